@@ -1,0 +1,6 @@
+namespace Riverhaul.Platform.Physics;
+
+/// <summary>A contact report. (Being built.)</summary>
+public sealed class Collision
+{
+}

@@ -1,0 +1,41 @@
+namespace Riverhaul.Platform.Timing;
+
+/// <summary>
+/// The scene's clock. Game code reads time from here, never from the wall clock. Times are in
+/// seconds. Physics runs in fixed steps of <see cref="StepTime"/>; frames take
+/// <see cref="FrameTime"/>, given by the host.
+/// </summary>
+public sealed class GameTime
+{
+    /// <summary>The fixed physics step: 0.02 s.</summary>
+    public const float DefaultStepTime = 0.02f;
+
+    /// <summary>Length of one physics step in seconds.</summary>
+    public float StepTime { get; internal set; } = DefaultStepTime;
+
+    /// <summary>Length of the current frame in seconds (after the catch-up cap).</summary>
+    public float FrameTime { get; internal set; }
+
+    /// <summary><see cref="StepTime"/> inside a physics step, <see cref="FrameTime"/> otherwise.</summary>
+    public float DeltaTime => InStep ? StepTime : FrameTime;
+
+    /// <summary>Sum of all frame times so far.</summary>
+    public double Time { get; internal set; }
+
+    /// <summary>Physics time: the number of completed steps times <see cref="StepTime"/> (exact, not accumulated).</summary>
+    public double PhysicsTime => StepCount * (double)StepTime;
+
+    /// <summary>Number of frames run so far.</summary>
+    public long FrameCount { get; internal set; }
+
+    /// <summary>Number of physics steps completed so far.</summary>
+    public long StepCount { get; internal set; }
+
+    /// <summary>True while a physics step runs (per-step work, routines, physics, contact callbacks).</summary>
+    public bool InStep { get; internal set; }
+
+    /// <summary>The most physics steps one frame may run; time beyond that is dropped so a slow frame cannot snowball.</summary>
+    public int MaxStepsPerFrame { get; set; } = 5;
+
+    internal double Accumulator { get; set; }
+}
