@@ -1,0 +1,172 @@
+using Riverhaul.Platform;
+using Riverhaul.Platform.Hosting;
+using Riverhaul.Platform.Timing;
+
+namespace Riverhaul.Platform.Tests.Timing;
+
+public class RoutineSchedulerTests
+{
+    private static readonly HostOptions OneStepPerFrame = new() { FrameTime = 0.02f };
+
+    private static IEnumerator<Wait> Log(List<string> log, Scene scene, params Wait[] waits)
+    {
+        log.Add($"begin@{scene.Time.StepCount}");
+        foreach (var w in waits)
+        {
+            yield return w;
+            log.Add($"resume@{scene.Time.StepCount}");
+        }
+    }
+
+    [Fact]
+    public void FirstStep_RunsInsideTheStartingCall()
+    {
+        var host = new HeadlessHost(OneStepPerFrame);
+        var log = new List<string>();
+
+        host.Scene.Routines.Start(Log(log, host.Scene, Wait.NextStep));
+
+        Assert.Equal(["begin@0"], log);
+    }
+
+    [Fact]
+    public void NextStep_StartedBetweenSteps_ResumesAtTheNextStep()
+    {
+        var host = new HeadlessHost(OneStepPerFrame);
+        var log = new List<string>();
+        host.RunFrames(3);
+
+        host.Scene.Routines.Start(Log(log, host.Scene, Wait.NextStep, Wait.NextStep));
+        host.RunFrames(2);
+
+        Assert.Equal(["begin@3", "resume@3", "resume@4"], log);
+    }
+
+    private sealed class StartsInFixedUpdate : Component
+    {
+        public List<string> Log = [];
+
+        protected internal override void FixedUpdate()
+        {
+            if (Scene.Time.StepCount == 2)
+                Scene.Routines.Start(RoutineSchedulerTests.Log(Log, Scene, Wait.NextStep));
+        }
+    }
+
+    [Fact]
+    public void NextStep_StartedInsideAStep_ResumesAtTheFollowingStep()
+    {
+        StartsInFixedUpdate c = null!;
+        var host = HeadlessHost.Boot(s => c = s.CreateObject("A").AddComponent<StartsInFixedUpdate>(), OneStepPerFrame);
+
+        host.RunFrames(5);
+
+        Assert.Equal(["begin@2", "resume@3"], c.Log);
+    }
+
+    [Theory]
+    [InlineData(0.5f, 25)]
+    [InlineData(1.5f, 75)]
+    [InlineData(0.02f, 1)]
+    [InlineData(0.03f, 2)]
+    [InlineData(0f, 0)]
+    public void WaitSeconds_ResumesAtTheFirstStepThatMuchLater(float seconds, int expectedStep)
+    {
+        var host = new HeadlessHost(OneStepPerFrame);
+        var log = new List<string>();
+
+        host.Scene.Routines.Start(Log(log, host.Scene, Wait.ForSeconds(seconds)));
+        host.RunFrames(expectedStep + 3);
+
+        Assert.Equal(["begin@0", $"resume@{expectedStep}"], log);
+    }
+
+    [Fact]
+    public void WaitSeconds_AtSixtyFramesASecond_CountsPhysicsTimeNotFrames()
+    {
+        var host = new HeadlessHost();
+        var log = new List<string>();
+
+        host.Scene.Routines.Start(Log(log, host.Scene, Wait.ForSeconds(1f)));
+        host.RunSeconds(2f);
+
+        Assert.Equal(["begin@0", "resume@50"], log);
+    }
+
+    [Fact]
+    public void StopAll_EndsEveryRoutine_AndLaterStartsRunNormally()
+    {
+        var host = new HeadlessHost(OneStepPerFrame);
+        var a = new List<string>();
+        var b = new List<string>();
+        host.Scene.Routines.Start(Log(a, host.Scene, Wait.NextStep, Wait.NextStep));
+        host.Scene.Routines.Start(Log(a, host.Scene, Wait.ForSeconds(1)));
+
+        host.Scene.Routines.StopAll();
+        var handle = host.Scene.Routines.Start(Log(b, host.Scene, Wait.NextStep));
+        host.RunFrames(60);
+
+        Assert.Equal(["begin@0", "begin@0"], a);
+        Assert.Equal(["begin@0", "resume@0"], b);
+        Assert.False(host.Scene.Routines.IsRunning(handle));
+        Assert.Equal(0, host.Scene.Routines.Count);
+    }
+
+    private static IEnumerator<Wait> KillsEverything(Scene scene, List<string> log)
+    {
+        yield return Wait.NextStep;
+        scene.Routines.StopAll();
+        scene.Routines.Start(Log(log, scene, Wait.NextStep));
+        yield return Wait.NextStep;
+        log.Add("never");
+    }
+
+    [Fact]
+    public void StopAll_FromInsideARoutine_StopsItselfAndOthersMidPass()
+    {
+        var host = new HeadlessHost(OneStepPerFrame);
+        var log = new List<string>();
+        var other = new List<string>();
+        host.Scene.Routines.Start(KillsEverything(host.Scene, log));
+        host.Scene.Routines.Start(Log(other, host.Scene, Wait.NextStep, Wait.NextStep));
+
+        host.RunFrames(4);
+
+        Assert.Equal(["begin@0", "resume@1"], log);
+        Assert.Equal(["begin@0"], other);
+    }
+
+    [Fact]
+    public void Stop_WithAStaleHandle_LeavesTheRoutineInItsSlotAlone()
+    {
+        var host = new HeadlessHost(OneStepPerFrame);
+        var first = host.Scene.Routines.Start(Log([], host.Scene, Wait.NextStep));
+        host.RunFrames(1);
+        var log = new List<string>();
+        var second = host.Scene.Routines.Start(Log(log, host.Scene, Wait.NextStep, Wait.NextStep));
+
+        host.Scene.Routines.Stop(first);
+        host.RunFrames(2);
+
+        Assert.Equal(3, log.Count);
+        Assert.False(host.Scene.Routines.IsRunning(second));
+    }
+
+    private static IEnumerator<Wait> Throws()
+    {
+        yield return Wait.NextStep;
+        throw new InvalidOperationException("routine broke");
+    }
+
+    [Fact]
+    public void FailingRoutine_IsLoggedAndDropped_WhenTheGameDoesNotRethrow()
+    {
+        var host = new HeadlessHost(new HostOptions { FrameTime = 0.02f, RethrowHookExceptions = false });
+        host.Scene.Routines.Start(Throws());
+
+        host.RunFrames(2);
+
+        Assert.Equal(0, host.Scene.Routines.Count);
+        Assert.Contains(host.LogLines.Messages(Diagnostics.LogLevel.Error), m => m.Contains("routine broke"));
+    }
+}
