@@ -101,7 +101,8 @@ internal sealed class ComponentLifecycle
         for (int i = 0; i < count && i < list.Count; i++)
         {
             var c = list[i];
-            if (c is not null && c.Live)
+            // A component made live during this frame gets its work only after its first-frame hook.
+            if (c is not null && c.Live && c.Started)
                 Run(c, hook);
         }
         Compact(list);
