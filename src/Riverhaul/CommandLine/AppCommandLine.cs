@@ -1,0 +1,106 @@
+using System.CommandLine;
+using System.CommandLine.Parsing;
+using Riverhaul.Scenes;
+
+namespace Riverhaul.CommandLine;
+
+/// <summary>The desktop app's command line: options, help text and validation.</summary>
+public static class AppCommandLine
+{
+    /// <summary>
+    /// Reads <paramref name="args"/>. Help goes to <paramref name="output"/> (exit code 0);
+    /// unknown options and bad values go to <paramref name="error"/> (exit code 2).
+    /// </summary>
+    public static ParseOutcome Parse(IReadOnlyList<string> args, TextWriter output, TextWriter error, string? defaultDataDirectory = null)
+    {
+        var dataDir = new Option<string>("--data-dir")
+        {
+            Description = "Folder for the preferences file and analytics (default: the user's local application data folder/riverhaul).",
+            HelpName = "DIR",
+        };
+        var size = new Option<(int Width, int Height)>("--size")
+        {
+            Description = $"Window size in pixels, e.g. {AppOptions.DefaultWidth}x{AppOptions.DefaultHeight}.",
+            HelpName = "WxH",
+            CustomParser = ParseSize,
+            DefaultValueFactory = _ => (AppOptions.DefaultWidth, AppOptions.DefaultHeight),
+        };
+        var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in fullscreen (F11 toggles it)." };
+        var frames = new Option<int?>("--frames")
+        {
+            Description = "Quit after N frames.",
+            HelpName = "N",
+        };
+        frames.Validators.Add(r =>
+        {
+            if (r.GetValueOrDefault<int?>() is <= 0)
+                r.AddError("--frames needs a positive number of frames.");
+        });
+        var screenshot = new Option<string?>("--screenshot")
+        {
+            Description = "Save the last frame as a PNG file before quitting.",
+            HelpName = "FILE",
+        };
+        var fixedDt = new Option<bool>("--fixed-dt") { Description = "Advance a fixed 1/60 s per frame instead of real time (reproducible runs)." };
+        var noVsync = new Option<bool>("--no-vsync") { Description = "Do not wait for the display between frames." };
+        var scene = new Option<string>("--scene")
+        {
+            Description = $"Scene to open: {string.Join(", ", SceneCatalog.Names)}.",
+            HelpName = "NAME",
+            DefaultValueFactory = _ => SceneCatalog.DefaultScene,
+        };
+        scene.AcceptOnlyFromAmong([.. SceneCatalog.Names]);
+
+        var root = new RootCommand("Riverhaul: load cargo onto your boat and steer it down the river.")
+        {
+            dataDir, size, fullscreen, frames, screenshot, fixedDt, noVsync, scene,
+        };
+
+        var result = root.Parse(args);
+        if (result.Errors.Count > 0)
+        {
+            foreach (var e in result.Errors)
+                error.WriteLine($"riverhaul: {e.Message}");
+            error.WriteLine("Try 'riverhaul --help' for the options.");
+            return new ParseOutcome(null, ParseOutcome.UsageError);
+        }
+        if (result.Action is not null)
+        {
+            // --help, --version and directives: the parser's own actions print and exit.
+            int code = result.Invoke(new InvocationConfiguration { Output = output, Error = error });
+            return new ParseOutcome(null, code);
+        }
+
+        var (width, height) = result.GetValue(size);
+        var options = new AppOptions
+        {
+            DataDirectory = result.GetValue(dataDir) ?? defaultDataDirectory ?? DefaultDataDirectory(),
+            Width = width,
+            Height = height,
+            Fullscreen = result.GetValue(fullscreen),
+            Frames = result.GetValue(frames),
+            ScreenshotPath = result.GetValue(screenshot),
+            FixedDeltaTime = result.GetValue(fixedDt),
+            VSync = !result.GetValue(noVsync),
+            SceneName = result.GetValue(scene) ?? SceneCatalog.DefaultScene,
+        };
+        return new ParseOutcome(options, 0);
+    }
+
+    /// <summary>Where preferences and analytics live when <c>--data-dir</c> is not given.</summary>
+    public static string DefaultDataDirectory() =>
+        Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify), "riverhaul");
+
+    private static (int, int) ParseSize(ArgumentResult result)
+    {
+        var text = result.Tokens.Count == 1 ? result.Tokens[0].Value : "";
+        var parts = text.Split('x', 'X');
+        if (parts.Length == 2
+            && int.TryParse(parts[0], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int w)
+            && int.TryParse(parts[1], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int h)
+            && w is >= 64 and <= 16384 && h is >= 64 and <= 16384)
+            return (w, h);
+        result.AddError($"--size takes WIDTHxHEIGHT in pixels (64 to 16384 each), e.g. 540x960, not '{text}'.");
+        return default;
+    }
+}

@@ -1,0 +1,38 @@
+namespace Riverhaul.CommandLine;
+
+/// <summary>How the desktop app was asked to run, as read from its command line.</summary>
+public sealed record AppOptions
+{
+    /// <summary>Default window width in pixels (portrait).</summary>
+    public const int DefaultWidth = 540;
+
+    /// <summary>Default window height in pixels (portrait).</summary>
+    public const int DefaultHeight = 960;
+
+    /// <summary>Folder for the preferences file and the analytics log.</summary>
+    public required string DataDirectory { get; init; }
+
+    /// <summary>Window width in pixels.</summary>
+    public int Width { get; init; } = DefaultWidth;
+
+    /// <summary>Window height in pixels.</summary>
+    public int Height { get; init; } = DefaultHeight;
+
+    /// <summary>Start in fullscreen.</summary>
+    public bool Fullscreen { get; init; }
+
+    /// <summary>Quit after this many frames; null runs until the window closes.</summary>
+    public int? Frames { get; init; }
+
+    /// <summary>Where to save the last frame as PNG before quitting, or null.</summary>
+    public string? ScreenshotPath { get; init; }
+
+    /// <summary>Advance a fixed 1/60 s per frame instead of the real elapsed time.</summary>
+    public bool FixedDeltaTime { get; init; }
+
+    /// <summary>Wait for the display's refresh between frames.</summary>
+    public bool VSync { get; init; } = true;
+
+    /// <summary>Name of the scene to open (see <see cref="Scenes.SceneCatalog"/>).</summary>
+    public string SceneName { get; init; } = Scenes.SceneCatalog.DefaultScene;
+}

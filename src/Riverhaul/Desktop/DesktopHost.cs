@@ -1,0 +1,133 @@
+using System.Diagnostics;
+using Raylib_cs;
+using Riverhaul.CommandLine;
+using Riverhaul.Platform;
+using Riverhaul.Platform.Diagnostics;
+using Riverhaul.Platform.Input;
+using Riverhaul.Rendering;
+
+namespace Riverhaul.Desktop;
+
+/// <summary>
+/// Plays a scene in a native window: opens it, runs the frame loop in real time (or at a fixed
+/// 1/60 s with <see cref="AppOptions.FixedDeltaTime"/>), reads the devices into the scene's
+/// input, renders each frame and runs the scene's quit handling when the window closes.
+/// </summary>
+internal sealed class DesktopHost : IDisposable
+{
+    /// <summary>Longest frame time handed to the scene (a stall is not replayed as a burst of steps).</summary>
+    public const float MaxFrameTime = 0.1f;
+
+    /// <summary>Frame time of a fixed-time run.</summary>
+    public const float FixedFrameTime = 1f / 60f;
+
+    private readonly AppOptions _options;
+    private readonly Log _log;
+    private readonly RawInput _input = new();
+    private readonly InputReader _reader = new();
+    private SceneRenderer? _renderer;
+    private bool _windowOpen;
+
+    public DesktopHost(AppOptions options, Log log)
+    {
+        _options = options;
+        _log = log;
+    }
+
+    /// <summary>Frames run so far.</summary>
+    public long FrameCount { get; private set; }
+
+    /// <summary>The renderer, once the window is open.</summary>
+    public SceneRenderer? Renderer => _renderer;
+
+    /// <summary>Opens the window. False (with a logged line) when no window can be opened.</summary>
+    public bool OpenWindow()
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow;
+        if (_options.VSync)
+            flags |= ConfigFlags.VSyncHint;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(_options.Width, _options.Height, "Riverhaul");
+        if (!Raylib.IsWindowReady())
+        {
+            _log.Error("The window could not be opened (is there a display?).");
+            return false;
+        }
+        _windowOpen = true;
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetTargetFPS(0);
+        Raylib.SetWindowMinSize(160, 160);
+        if (_options.Fullscreen)
+            Raylib.ToggleFullscreen();
+        _renderer = new SceneRenderer(_log);
+        return true;
+    }
+
+    /// <summary>
+    /// Runs frames until the window closes or the frame limit is reached; saves the screenshot
+    /// if asked, then runs the scene's quit handling.
+    /// </summary>
+    public void Run(Scene scene)
+    {
+        if (_renderer is null)
+            throw new InvalidOperationException("Open the window first.");
+        var clock = Stopwatch.StartNew();
+        long last = clock.ElapsedTicks;
+        bool screenshotTaken = false;
+        while (!Raylib.WindowShouldClose())
+        {
+            long now = clock.ElapsedTicks;
+            float elapsed = (float)((now - last) / (double)Stopwatch.Frequency);
+            last = now;
+            float frameTime = _options.FixedDeltaTime ? FixedFrameTime : Math.Clamp(elapsed, 0f, MaxFrameTime);
+
+            if (Raylib.IsKeyPressed(KeyboardKey.F11))
+                Raylib.ToggleFullscreen();
+            _reader.Read(_input);
+            scene.Frame(frameTime, _input);
+
+            Raylib.BeginDrawing();
+            _renderer.Draw(scene, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            FrameCount++;
+            bool last_ = _options.Frames is { } limit && FrameCount >= limit;
+            if (last_ && _options.ScreenshotPath is { } path)
+            {
+                SaveScreenshot(path);
+                screenshotTaken = true;
+            }
+            Raylib.EndDrawing();
+            if (last_)
+                break;
+        }
+        if (!screenshotTaken && _options.ScreenshotPath is { } finalPath && FrameCount > 0)
+            _log.Warning($"The window closed before the last frame; no screenshot written to '{finalPath}'.");
+        scene.Quit();
+    }
+
+    public void Dispose()
+    {
+        _renderer?.Dispose();
+        _renderer = null;
+        if (_windowOpen)
+            Raylib.CloseWindow();
+        _windowOpen = false;
+    }
+
+    // Reads the back buffer before it is presented; TakeScreenshot would drop the folder.
+    private void SaveScreenshot(string path)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var full = Path.GetFullPath(path);
+        var folder = Path.GetDirectoryName(full);
+        if (!string.IsNullOrEmpty(folder))
+            Directory.CreateDirectory(folder);
+        var image = Raylib.LoadImageFromScreen();
+        bool ok = Raylib.ExportImage(image, full);
+        Raylib.UnloadImage(image);
+        if (ok)
+            _log.Info($"Screenshot saved to {full}");
+        else
+            _log.Error($"The screenshot could not be written to '{full}'.");
+    }
+}

@@ -1,0 +1,51 @@
+using System.Numerics;
+using Raylib_cs;
+using Riverhaul.Platform.Input;
+
+namespace Riverhaul.Desktop;
+
+/// <summary>
+/// Fills a <see cref="RawInput"/> from raylib once per frame: window size, mouse (flipped to the
+/// engine's bottom-left origin, y up), wheel, touch points and the mapped keys. The mouse is the
+/// player's finger.
+/// </summary>
+internal sealed class InputReader
+{
+    private readonly bool[] _held = new bool[Enum.GetValues<Key>().Length];
+
+    /// <summary>Reads the devices into <paramref name="raw"/>.</summary>
+    public void Read(RawInput raw)
+    {
+        int width = Raylib.GetScreenWidth();
+        int height = Raylib.GetScreenHeight();
+        raw.ScreenWidth = width;
+        raw.ScreenHeight = height;
+        var mouse = Raylib.GetMousePosition();
+        raw.MousePosition = FlipY(mouse, height);
+        raw.MouseDown = Raylib.IsMouseButtonDown(MouseButton.Left);
+        raw.MouseInWindow = Raylib.IsCursorOnScreen();
+        raw.MouseWheel = Raylib.GetMouseWheelMoveV();
+
+        // On the desktop raylib reports no touch points and mirrors the mouse as touch 0; real
+        // touch screens report points and ids.
+        int touches = Math.Min(Raylib.GetTouchPointCount(), RawInput.MaxTouches);
+        raw.TouchCount = touches;
+        for (int i = 0; i < touches; i++)
+        {
+            raw.TouchIds[i] = Raylib.GetTouchPointId(i);
+            raw.TouchPositions[i] = FlipY(Raylib.GetTouchPosition(i), height);
+        }
+
+        Array.Clear(_held);
+        foreach (var (key, rl) in KeyMap.Pairs)
+        {
+            if (Raylib.IsKeyDown(rl))
+                _held[(int)key] = true;
+        }
+        for (int i = 1; i < _held.Length; i++)
+            raw.SetKey((Key)i, _held[i]);
+    }
+
+    /// <summary>Converts a raylib window point (top-left origin, y down) to the engine's (bottom-left, y up).</summary>
+    public static Vector2 FlipY(Vector2 raylibPoint, int windowHeight) => new(raylibPoint.X, windowHeight - raylibPoint.Y);
+}

@@ -1,0 +1,3 @@
+using Riverhaul;
+
+return App.Run(args);

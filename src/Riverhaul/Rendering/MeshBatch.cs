@@ -1,0 +1,32 @@
+using System.Numerics;
+
+namespace Riverhaul.Rendering;
+
+/// <summary>Opaque draws that share a mesh, a colour and lighting: drawn in one instanced call.</summary>
+internal sealed class MeshBatch
+{
+    public MeshBatch(GpuMesh mesh, Raylib_cs.Color color, bool lit)
+    {
+        Mesh = mesh;
+        Color = color;
+        Lit = lit;
+    }
+
+    public GpuMesh Mesh { get; }
+
+    public Raylib_cs.Color Color { get; }
+
+    public bool Lit { get; }
+
+    /// <summary>Model matrices in raylib's layout (already transposed).</summary>
+    public Matrix4x4[] Transforms = new Matrix4x4[8];
+
+    public int Count;
+
+    public void Add(in Matrix4x4 raylibTransform)
+    {
+        if (Count == Transforms.Length)
+            Array.Resize(ref Transforms, Count * 2);
+        Transforms[Count++] = raylibTransform;
+    }
+}
