@@ -18,24 +18,19 @@ public static class AppCommandLine
             Description = "Folder for the preferences file and analytics (default: the user's local application data folder/riverhaul).",
             HelpName = "DIR",
         };
-        var size = new Option<(int Width, int Height)>("--size")
+        var size = new Option<(int Width, int Height)?>("--size")
         {
-            Description = $"Window size in pixels, e.g. {AppOptions.DefaultWidth}x{AppOptions.DefaultHeight}.",
+            Description = $"Window size in pixels (default: {AppOptions.DefaultWidth}x{AppOptions.DefaultHeight}).",
             HelpName = "WxH",
             CustomParser = ParseSize,
-            DefaultValueFactory = _ => (AppOptions.DefaultWidth, AppOptions.DefaultHeight),
         };
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in fullscreen (F11 toggles it)." };
         var frames = new Option<int?>("--frames")
         {
             Description = "Quit after N frames.",
             HelpName = "N",
+            CustomParser = ParseFrames,
         };
-        frames.Validators.Add(r =>
-        {
-            if (r.GetValueOrDefault<int?>() is <= 0)
-                r.AddError("--frames needs a positive number of frames.");
-        });
         var screenshot = new Option<string?>("--screenshot")
         {
             Description = "Save the last frame as a PNG file before quitting.",
@@ -71,7 +66,7 @@ public static class AppCommandLine
             return new ParseOutcome(null, code);
         }
 
-        var (width, height) = result.GetValue(size);
+        var (width, height) = result.GetValue(size) ?? (AppOptions.DefaultWidth, AppOptions.DefaultHeight);
         var options = new AppOptions
         {
             DataDirectory = result.GetValue(dataDir) ?? defaultDataDirectory ?? DefaultDataDirectory(),
@@ -91,7 +86,16 @@ public static class AppCommandLine
     public static string DefaultDataDirectory() =>
         Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify), "riverhaul");
 
-    private static (int, int) ParseSize(ArgumentResult result)
+    private static int? ParseFrames(ArgumentResult result)
+    {
+        var text = result.Tokens.Count == 1 ? result.Tokens[0].Value : "";
+        if (int.TryParse(text, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int n) && n > 0)
+            return n;
+        result.AddError($"--frames takes a positive number of frames, not '{text}'.");
+        return null;
+    }
+
+    private static (int, int)? ParseSize(ArgumentResult result)
     {
         var text = result.Tokens.Count == 1 ? result.Tokens[0].Value : "";
         var parts = text.Split('x', 'X');
@@ -101,6 +105,6 @@ public static class AppCommandLine
             && w is >= 64 and <= 16384 && h is >= 64 and <= 16384)
             return (w, h);
         result.AddError($"--size takes WIDTHxHEIGHT in pixels (64 to 16384 each), e.g. 540x960, not '{text}'.");
-        return default;
+        return null;
     }
 }

@@ -1,0 +1,75 @@
+using Riverhaul.CommandLine;
+
+namespace Riverhaul.Tests.CommandLine;
+
+public sealed class AppCommandLineTests
+{
+    private const string DefaultDir = "/default/riverhaul";
+
+    public static TheoryData<string[], AppOptions> GoodArguments => new()
+    {
+        { [], new AppOptions { DataDirectory = DefaultDir } },
+        { ["--size", "800x600"], new AppOptions { DataDirectory = DefaultDir, Width = 800, Height = 600 } },
+        { ["--size", "1080X1920", "--fullscreen"], new AppOptions { DataDirectory = DefaultDir, Width = 1080, Height = 1920, Fullscreen = true } },
+        { ["--data-dir", "/tmp/save"], new AppOptions { DataDirectory = "/tmp/save" } },
+        { ["--frames", "30", "--fixed-dt", "--screenshot", "shot.png"], new AppOptions { DataDirectory = DefaultDir, Frames = 30, FixedDeltaTime = true, ScreenshotPath = "shot.png" } },
+        { ["--scene", "proving-ground", "--no-vsync"], new AppOptions { DataDirectory = DefaultDir, SceneName = "proving-ground", VSync = false } },
+    };
+
+    [Theory]
+    [MemberData(nameof(GoodArguments))]
+    public void Parse_GoodArguments_GiveOptions(string[] args, AppOptions expected)
+    {
+        var outcome = AppCommandLine.Parse(args, new StringWriter(), new StringWriter(), DefaultDir);
+
+        Assert.True(outcome.ShouldRun);
+        Assert.Equal(expected, outcome.Options);
+    }
+
+    [Theory]
+    [InlineData("--size", "0x0")]
+    [InlineData("--size", "abc")]
+    [InlineData("--size", "540")]
+    [InlineData("--size", "-540x960")]
+    [InlineData("--size", "540x960x2")]
+    [InlineData("--frames", "0")]
+    [InlineData("--frames", "many")]
+    [InlineData("--scene", "no-such-scene")]
+    [InlineData("--bogus")]
+    [InlineData("stray")]
+    [InlineData("--size")]
+    public void Parse_BadArguments_ExitWithUsageErrorOnStderr(params string[] args)
+    {
+        var output = new StringWriter();
+        var error = new StringWriter();
+
+        var outcome = AppCommandLine.Parse(args, output, error, DefaultDir);
+
+        Assert.False(outcome.ShouldRun);
+        Assert.Equal(2, outcome.ExitCode);
+        Assert.Contains("riverhaul:", error.ToString());
+        Assert.Equal("", output.ToString());
+    }
+
+    [Fact]
+    public void Parse_Help_ListsEveryOptionAndExitsZero()
+    {
+        var output = new StringWriter();
+
+        var outcome = AppCommandLine.Parse(["--help"], output, new StringWriter(), DefaultDir);
+
+        Assert.False(outcome.ShouldRun);
+        Assert.Equal(0, outcome.ExitCode);
+        foreach (var option in new[] { "--data-dir", "--size", "--fullscreen", "--frames", "--screenshot", "--fixed-dt", "--scene" })
+            Assert.Contains(option, output.ToString());
+    }
+
+    [Fact]
+    public void Parse_NoDataDir_UsesLocalApplicationDataRiverhaul()
+    {
+        var outcome = AppCommandLine.Parse([], new StringWriter(), new StringWriter());
+
+        var expected = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify), "riverhaul");
+        Assert.Equal(expected, outcome.Options!.DataDirectory);
+    }
+}
