@@ -7,9 +7,11 @@ namespace Riverhaul.Platform.UI;
 /// (reference pixels of a 1080 × 1920 portrait canvas, origin bottom-left, y up). The anchors
 /// (0–1 of the parent rectangle) give the anchor box; <see cref="AnchoredPosition"/> is the pivot's
 /// offset from the anchor reference point, <see cref="SizeDelta"/> the size beyond the anchor box.
-/// Local scale (from <see cref="Transform.LocalScale"/>) scales the element about its pivot.
+/// Local scale (from <see cref="Transform.LocalScale"/>, x and y) scales the element about its pivot
+/// and applies to its children; rotation is not applied to the layout. The layout is computed on
+/// demand and cached until this transform, a parent or the screen size changes.
 /// </summary>
-public class RectTransform : Transform
+public partial class RectTransform : Transform
 {
     private Vector2 _anchorMin = new(0.5f, 0.5f);
     private Vector2 _anchorMax = new(0.5f, 0.5f);

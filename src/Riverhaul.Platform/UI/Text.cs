@@ -1,0 +1,80 @@
+namespace Riverhaul.Platform.UI;
+
+/// <summary>
+/// A text label drawn in the element's rectangle. It does not take the pointer by default
+/// (<see cref="Graphic.RaycastTarget"/> false). <see cref="Version"/> changes whenever the text or
+/// its look changes, so a renderer can keep the prepared text until then.
+/// </summary>
+public sealed class Text : Graphic
+{
+    private string _value = "";
+    private float _fontSize = 48;
+    private TextAlignment _alignment = TextAlignment.MiddleCenter;
+    private bool _wrap;
+
+    public Text() => RaycastTarget = false;
+
+    /// <summary>The text shown (never null).</summary>
+    public string Value
+    {
+        get => _value;
+        set
+        {
+            value ??= "";
+            if (ReferenceEquals(_value, value) || _value == value)
+                return;
+            _value = value;
+            Version++;
+        }
+    }
+
+    /// <summary>Font size in canvas units (default 48); drawn times the element's screen scale.</summary>
+    public float FontSize
+    {
+        get => _fontSize;
+        set
+        {
+            _fontSize = value;
+            Version++;
+        }
+    }
+
+    /// <summary>Where the text sits in its rectangle (default middle centre).</summary>
+    public TextAlignment Alignment
+    {
+        get => _alignment;
+        set
+        {
+            _alignment = value;
+            Version++;
+        }
+    }
+
+    /// <summary>The horizontal part of <see cref="Alignment"/>; setting it keeps the vertical part.</summary>
+    public HorizontalAlignment HorizontalAlignment
+    {
+        get => _alignment.Horizontal();
+        set => Alignment = _alignment.WithHorizontal(value);
+    }
+
+    /// <summary>The vertical part of <see cref="Alignment"/>; setting it keeps the horizontal part.</summary>
+    public VerticalAlignment VerticalAlignment
+    {
+        get => _alignment.Vertical();
+        set => Alignment = _alignment.WithVertical(value);
+    }
+
+    /// <summary>When set, long lines break at spaces to fit the rectangle's width; otherwise they run over.</summary>
+    public bool Wrap
+    {
+        get => _wrap;
+        set
+        {
+            _wrap = value;
+            Version++;
+        }
+    }
+
+    /// <summary>Changes with every change of text, size, alignment or wrapping.</summary>
+    public int Version { get; private set; }
+}
