@@ -1,0 +1,351 @@
+using System.Numerics;
+
+namespace Riverhaul.Platform.Splines;
+
+/// <summary>
+/// A course through control points, evaluated in world space through the owner's transform.
+/// <para>
+/// <see cref="Points"/> are in the owner's local space; every query answers in world space (world
+/// units). The curve parameter t runs over [0, 1] and is uniform in control-point segments (with n
+/// points, segment k covers [k/(n−1), (k+1)/(n−1)]); distances along the course come from an
+/// arc-length table of <see cref="SamplesPerSegment"/> chords per segment.
+/// </para>
+/// <para>
+/// The table is rebuilt lazily on the next query when the points or their count change, the
+/// <see cref="Kind"/> changes, the owner (or a parent) moves, or <see cref="MarkChanged"/> is
+/// called. Queries allocate nothing; a rebuild allocates only when the point count grows.
+/// With no points every query answers the owner's position; with one point, that point.
+/// </para>
+/// </summary>
+public sealed class Spline : Component
+{
+    /// <summary>Chords per control-point segment in the arc-length table.</summary>
+    public const int SamplesPerSegment = 16;
+
+    private const int RefineIterations = 48;
+    private static readonly double InverseGolden = (Math.Sqrt(5.0) - 1.0) / 2.0;
+
+    /// <summary>Control points in the owner's local space (world units before the owner's scale).</summary>
+    public List<Vector3> Points = [];
+
+    /// <summary>How the points are joined (default: a Catmull-Rom curve through them).</summary>
+    public SplineKind Kind = SplineKind.CatmullRom;
+
+    [NotCloned] private bool _valid;
+    [NotCloned] private int _count;
+    [NotCloned] private long _stamp;
+    [NotCloned] private SplineKind _builtKind;
+    [NotCloned] private Vector3[]? _local;
+    [NotCloned] private Vector3[]? _world;
+    [NotCloned] private Vector3[]? _samples;
+    [NotCloned] private float[]? _cumulative;
+    [NotCloned] private int _chords;
+
+    /// <summary>Length of the course in world units (sum of the table's chords).</summary>
+    public float Length
+    {
+        get
+        {
+            EnsureTable();
+            return _chords == 0 ? 0f : _cumulative![_chords];
+        }
+    }
+
+    /// <summary>Number of control-point segments (points − 1, at least 0).</summary>
+    public int SegmentCount => Math.Max(Points.Count - 1, 0);
+
+    /// <summary>Tells the spline that its points changed (a change of values in place is also noticed on the next query).</summary>
+    public void MarkChanged() => _valid = false;
+
+    /// <summary>The world point at parameter <paramref name="t"/> (clamped to [0, 1]).</summary>
+    public Vector3 Evaluate(double t)
+    {
+        EnsureTable();
+        return PointAt(t);
+    }
+
+    /// <summary>The unit world tangent (direction of travel) at parameter <paramref name="t"/>; the owner's forward when the course has no direction.</summary>
+    public Vector3 TangentAt(double t)
+    {
+        EnsureTable();
+        return UnitTangentAt(t);
+    }
+
+    /// <summary>
+    /// A world rotation whose forward (local −Z) points along the tangent at <paramref name="t"/>
+    /// and whose up leans towards the owner's up.
+    /// </summary>
+    public Quaternion OrientationAt(double t)
+    {
+        EnsureTable();
+        return Angles.LookRotation(UnitTangentAt(t), Transform.Up);
+    }
+
+    /// <summary>The world point <paramref name="distance"/> world units along the course (clamped to [0, <see cref="Length"/>]).</summary>
+    public Vector3 GetPointAtDistance(float distance)
+    {
+        EnsureTable();
+        return PointAt(ParameterAtDistanceCore(distance));
+    }
+
+    /// <summary>The unit world tangent <paramref name="distance"/> world units along the course (clamped).</summary>
+    public Vector3 GetTangentAtDistance(float distance)
+    {
+        EnsureTable();
+        return UnitTangentAt(ParameterAtDistanceCore(distance));
+    }
+
+    /// <summary>The distance in world units from the start to parameter <paramref name="t"/> (clamped to [0, 1]).</summary>
+    public float DistanceAtParameter(double t)
+    {
+        EnsureTable();
+        if (_chords == 0)
+            return 0f;
+        double u = Math.Clamp(t, 0.0, 1.0) * _chords;
+        int i = Math.Min((int)u, _chords - 1);
+        var cum = _cumulative!;
+        return (float)(cum[i] + (cum[i + 1] - cum[i]) * (u - i));
+    }
+
+    /// <summary>The parameter at <paramref name="distance"/> world units from the start (clamped to [0, <see cref="Length"/>]); the inverse of <see cref="DistanceAtParameter"/>.</summary>
+    public double ParameterAtDistance(float distance)
+    {
+        EnsureTable();
+        return ParameterAtDistanceCore(distance);
+    }
+
+    /// <summary>
+    /// The point of the course nearest to <paramref name="worldPoint"/>, and its parameter in
+    /// <paramref name="t"/>. Searches every chord of the table, then refines on the curve around the
+    /// best one; beyond either end the answer is that end (t = 0 or 1).
+    /// </summary>
+    public Vector3 Project(Vector3 worldPoint, out double t)
+    {
+        EnsureTable();
+        t = 0.0;
+        if (_chords == 0)
+            return PointAt(0.0);
+
+        var samples = _samples!;
+        int bestChord = 0;
+        float bestFraction = 0f;
+        float bestDistance = float.PositiveInfinity;
+        for (int i = 0; i < _chords; i++)
+        {
+            var a = samples[i];
+            var ab = samples[i + 1] - a;
+            float len2 = ab.LengthSquared();
+            float s = len2 > 0f ? Math.Clamp(Vector3.Dot(worldPoint - a, ab) / len2, 0f, 1f) : 0f;
+            float d2 = Vector3.DistanceSquared(worldPoint, a + ab * s);
+            if (d2 < bestDistance)
+            {
+                bestDistance = d2;
+                bestChord = i;
+                bestFraction = s;
+            }
+        }
+
+        double best = (bestChord + (double)bestFraction) / _chords;
+        if (_builtKind == SplineKind.Linear)
+        {
+            // Each chord lies on one straight segment, so the chord answer is exact.
+            t = best;
+            return PointAt(best);
+        }
+
+        double lo = Math.Max(0.0, (bestChord - 1.0) / _chords);
+        double hi = Math.Min(1.0, (bestChord + 2.0) / _chords);
+        best = Refine(worldPoint, lo, hi, best);
+        t = best;
+        return PointAt(best);
+    }
+
+    private double Refine(Vector3 p, double lo, double hi, double start)
+    {
+        double a = lo, b = hi;
+        double c = b - (b - a) * InverseGolden;
+        double d = a + (b - a) * InverseGolden;
+        float fc = Vector3.DistanceSquared(PointAt(c), p);
+        float fd = Vector3.DistanceSquared(PointAt(d), p);
+        for (int k = 0; k < RefineIterations; k++)
+        {
+            if (fc < fd)
+            {
+                b = d;
+                d = c;
+                fd = fc;
+                c = b - (b - a) * InverseGolden;
+                fc = Vector3.DistanceSquared(PointAt(c), p);
+            }
+            else
+            {
+                a = c;
+                c = d;
+                fc = fd;
+                d = a + (b - a) * InverseGolden;
+                fd = Vector3.DistanceSquared(PointAt(d), p);
+            }
+        }
+
+        // The window's ends and the chord answer compete too, so a point beyond an end lands exactly on it.
+        double best = (a + b) * 0.5;
+        float bestDistance = Vector3.DistanceSquared(PointAt(best), p);
+        Consider(lo, p, ref best, ref bestDistance);
+        Consider(hi, p, ref best, ref bestDistance);
+        Consider(start, p, ref best, ref bestDistance);
+        return best;
+    }
+
+    private void Consider(double candidate, Vector3 p, ref double best, ref float bestDistance)
+    {
+        float d = Vector3.DistanceSquared(PointAt(candidate), p);
+        if (d < bestDistance)
+        {
+            bestDistance = d;
+            best = candidate;
+        }
+    }
+
+    private double ParameterAtDistanceCore(float distance)
+    {
+        if (_chords == 0)
+            return 0.0;
+        var cum = _cumulative!;
+        float length = cum[_chords];
+        if (!(distance > 0f))
+            return 0.0;
+        if (distance >= length)
+            return 1.0;
+        int i = Array.BinarySearch(cum, 0, _chords + 1, distance);
+        if (i < 0)
+            i = ~i - 1;
+        if (i >= _chords)
+            return 1.0;
+        float span = cum[i + 1] - cum[i];
+        double fraction = span > 0f ? (distance - (double)cum[i]) / span : 0.0;
+        return (i + fraction) / _chords;
+    }
+
+    private void EnsureTable()
+    {
+        var points = Points;
+        long stamp = Transform.ChangeStamp;
+        if (_valid && points.Count == _count && stamp == _stamp && Kind == _builtKind && SameAsBuilt(points))
+            return;
+        Rebuild(points, stamp);
+    }
+
+    private bool SameAsBuilt(List<Vector3> points)
+    {
+        var local = _local!;
+        for (int i = 0; i < points.Count; i++)
+        {
+            if (points[i] != local[i])
+                return false;
+        }
+        return true;
+    }
+
+    private void Rebuild(List<Vector3> points, long stamp)
+    {
+        int n = points.Count;
+        int chords = Math.Max(n - 1, 0) * SamplesPerSegment;
+        if (_local is null || _local.Length < n)
+        {
+            _local = new Vector3[n];
+            _world = new Vector3[n];
+        }
+        if (_samples is null || _samples.Length < chords + 1)
+        {
+            _samples = new Vector3[chords + 1];
+            _cumulative = new float[chords + 1];
+        }
+
+        var transform = Transform;
+        for (int i = 0; i < n; i++)
+        {
+            _local[i] = points[i];
+            _world![i] = transform.TransformPoint(points[i]);
+        }
+        _count = n;
+        _builtKind = Kind;
+        _stamp = stamp;
+        _chords = chords;
+        _valid = true;
+
+        var samples = _samples;
+        var cum = _cumulative!;
+        samples[0] = PointAt(0.0);
+        cum[0] = 0f;
+        double length = 0.0;
+        for (int i = 1; i <= chords; i++)
+        {
+            samples[i] = PointAt(i / (double)chords);
+            length += Vector3.Distance(samples[i - 1], samples[i]);
+            cum[i] = (float)length;
+        }
+    }
+
+    /// <summary>The curve point at <paramref name="t"/> from the built world points.</summary>
+    private Vector3 PointAt(double t)
+    {
+        int n = _count;
+        if (n == 0)
+            return Transform.Position;
+        var w = _world!;
+        if (n == 1)
+            return w[0];
+        int seg = Locate(t, n, out float s);
+        var p1 = w[seg];
+        var p2 = w[seg + 1];
+        if (_builtKind == SplineKind.Linear)
+            return Vector3.Lerp(p1, p2, s);
+        Neighbours(w, n, seg, out var p0, out var p3);
+        float s2 = s * s, s3 = s2 * s;
+        return 0.5f * (2f * p1 + (p2 - p0) * s + (2f * p0 - 5f * p1 + 4f * p2 - p3) * s2 + (3f * p1 - p0 - 3f * p2 + p3) * s3);
+    }
+
+    /// <summary>The unnormalised derivative with respect to the local segment parameter.</summary>
+    private Vector3 DerivativeAt(double t)
+    {
+        int n = _count;
+        if (n < 2)
+            return Vector3.Zero;
+        var w = _world!;
+        int seg = Locate(t, n, out float s);
+        var p1 = w[seg];
+        var p2 = w[seg + 1];
+        if (_builtKind == SplineKind.Linear)
+            return p2 - p1;
+        Neighbours(w, n, seg, out var p0, out var p3);
+        return 0.5f * ((p2 - p0) + 2f * (2f * p0 - 5f * p1 + 4f * p2 - p3) * s + 3f * (3f * p1 - p0 - 3f * p2 + p3) * (s * s));
+    }
+
+    private Vector3 UnitTangentAt(double t)
+    {
+        var d = DerivativeAt(t);
+        if (d.LengthSquared() < 1e-12f && _chords > 0)
+        {
+            // A stationary point (repeated control points): take the course's direction nearby.
+            double h = 1.0 / _chords;
+            d = PointAt(Math.Min(1.0, t + h)) - PointAt(Math.Max(0.0, t - h));
+        }
+        return d.LengthSquared() < 1e-12f ? Transform.Forward : Vector3.Normalize(d);
+    }
+
+    private static int Locate(double t, int n, out float s)
+    {
+        int segments = n - 1;
+        double u = Math.Clamp(t, 0.0, 1.0) * segments;
+        int seg = Math.Min((int)u, segments - 1);
+        s = (float)(u - seg);
+        return seg;
+    }
+
+    private static void Neighbours(Vector3[] w, int n, int seg, out Vector3 p0, out Vector3 p3)
+    {
+        // Past the ends the curve is continued by mirroring the neighbour, so it starts and ends on the end points.
+        p0 = seg > 0 ? w[seg - 1] : 2f * w[seg] - w[seg + 1];
+        p3 = seg + 2 < n ? w[seg + 2] : 2f * w[seg + 1] - w[seg];
+    }
+}
