@@ -1,4 +1,5 @@
 using System.Numerics;
+using Riverhaul.Platform.Cameras;
 
 namespace Riverhaul.Platform.Input;
 
@@ -60,6 +61,22 @@ public sealed class Finger
     public bool IsMouse => Index == MouseIndex;
 
     internal bool Seen { get; set; }
+
+    /// <summary>The world point under the finger, <paramref name="depth"/> world units in front of <paramref name="camera"/>.</summary>
+    public Vector3 GetWorldPosition(float depth, Camera camera)
+    {
+        ArgumentNullException.ThrowIfNull(camera);
+        var screen = camera.Owner.Scene?.ScreenSize ?? new Vector2(1080, 1920);
+        return camera.ScreenToWorld(new Vector3(ScreenPosition, depth), screen);
+    }
+
+    /// <summary>The world point under where the finger was the previous frame, <paramref name="depth"/> world units in front of <paramref name="camera"/>.</summary>
+    public Vector3 GetLastWorldPosition(float depth, Camera camera)
+    {
+        ArgumentNullException.ThrowIfNull(camera);
+        var screen = camera.Owner.Scene?.ScreenSize ?? new Vector2(1080, 1920);
+        return camera.ScreenToWorld(new Vector3(LastScreenPosition, depth), screen);
+    }
 
     /// <inheritdoc/>
     public override string ToString() => $"Finger {Index} at {ScreenPosition}{(Down ? " down" : "")}{(Up ? " up" : "")}";

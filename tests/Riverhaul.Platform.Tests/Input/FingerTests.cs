@@ -100,6 +100,20 @@ public class FingerTests
     }
 
     [Fact]
+    public void GetWorldPosition_IsThePointAtTheDepthUnderTheFinger()
+    {
+        var cameraObj = _host.Scene.CreateObject("Camera");
+        var camera = cameraObj.AddComponent<Riverhaul.Platform.Cameras.Camera>();
+        _host.FingerDown(new(540, 960));   // screen centre
+
+        var world = Fingers[0].GetWorldPosition(5, camera);
+
+        Assert.Equal(0f, world.X, 4);
+        Assert.Equal(0f, world.Y, 4);
+        Assert.Equal(-5f, world.Z, 4);     // the camera looks down −Z
+    }
+
+    [Fact]
     public void FingerObjects_AreReusedFromThePool()
     {
         _host.Tap(new(100, 100));
