@@ -148,8 +148,12 @@ public sealed class TouchInput
         for (int i = 0; i < _fingers.Count; i++)
         {
             var f = _fingers[i];
-            if (!f.IsMouse)
-                ui.UpdatePointer(f.Index, f.ScreenPosition, f.Set, f.Set, f);
+            if (f.IsMouse)
+                continue;
+            // A lifting touch comes up where it was last seen (and may click there), then is gone.
+            ui.UpdatePointer(f.Index, f.ScreenPosition, f.Set, true, f);
+            if (f.Up)
+                ui.RemovePointer(f.Index);
         }
         ui.EndPointers();
 

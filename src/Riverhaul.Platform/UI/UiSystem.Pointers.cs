@@ -49,19 +49,35 @@ public sealed partial class UiSystem
         }
     }
 
+    /// <summary>The pointer is gone (a touch that lifted this frame): release it if held, exit what it was over and forget it.</summary>
+    internal void RemovePointer(int id)
+    {
+        for (int i = 0; i < _pointers.Count; i++)
+        {
+            if (_pointers[i].Id == id)
+            {
+                Vanish(_pointers[i]);
+                return;
+            }
+        }
+    }
+
     /// <summary>Ends a frame of pointer dispatch: pointers not reported this frame are released and forgotten.</summary>
     internal void EndPointers()
     {
         for (int i = _pointers.Count - 1; i >= 0; i--)
         {
-            var s = _pointers[i];
-            if (s.Seen)
-                continue;
-            if (s.Held)
-                Release(s, null);
-            UpdateHover(s, null);
-            Recycle(s);
+            if (!_pointers[i].Seen)
+                Vanish(_pointers[i]);
         }
+    }
+
+    private void Vanish(PointerState s)
+    {
+        if (s.Held)
+            Release(s, null);
+        UpdateHover(s, null);
+        Recycle(s);
     }
 
     private PointerState GetPointer(int id)

@@ -119,6 +119,22 @@ public class PointerEventTests
         Assert.Equal(["Left.Enter", "Left.Down", "Left.Exit", "Right.Enter", "Left.Up"], _journal);
     }
 
+    [Fact]
+    public void TouchPointer_EntersOnDown_AndExitsWhenLifted()
+    {
+        Recorded(UiBuilder.Box(_canvas, "pad", new(0, 0), new(300, 300)));
+
+        _host.Input.TouchCount = 1;
+        _host.Input.TouchIds[0] = 4;
+        _host.Input.TouchPositions[0] = new Vector2(100, 100);
+        _host.RunFrames(2);
+        _host.Input.TouchCount = 0;
+        _host.Input.MousePosition = new Vector2(1000, 1900);
+        _host.RunFrames();
+
+        Assert.Equal(["pad.Enter", "pad.Down", "pad.Up", "pad.Click", "pad.Exit"], _journal);
+    }
+
     private SceneObject Recorded(SceneObject obj)
     {
         obj.AddComponent(new PointerRecorder { Journal = _journal });
