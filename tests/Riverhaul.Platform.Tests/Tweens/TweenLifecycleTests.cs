@@ -83,6 +83,57 @@ public class TweenLifecycleTests
         Assert.False(seq.IsActive);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void KillAll_FromGameCode_EndsTweensAndSequencesCompletingOnlyWhenAsked(bool complete)
+    {
+        var (host, target) = OneObject();
+        var tweens = host.Scene.Tweens;
+        var calls = new List<string>();
+        tweens.LocalMoveX(target, 4f, 1f).SetEase(Ease.Linear).SetLoops(-1).OnComplete(() => calls.Add("endless"));
+        tweens.Sequence()
+            .Append(tweens.LocalMoveY(target, 2f, 1f).SetEase(Ease.Linear))
+            .AppendCallback(() => calls.Add("step"))
+            .OnComplete(() => calls.Add("sequence"));
+        host.RunFrames(5);
+
+        tweens.KillAll(complete);
+        host.RunFrames(20);
+
+        Assert.Equal(0, tweens.Count);
+        Assert.Equal(0, tweens.SequenceCount);
+        if (complete)
+        {
+            Assert.Equal(new Vector3(4, 2, 0), target.LocalPosition);
+            Assert.Equal(["step", "sequence", "endless"], calls);
+        }
+        else
+        {
+            Assert.Equal(new Vector3(2, 1, 0), target.LocalPosition, new Vector3Comparer(1e-4f));
+            Assert.Empty(calls);
+        }
+    }
+
+    [Fact]
+    public void KillTweensOf_EndsOnlyThatTargetsTweens()
+    {
+        var (host, target) = OneObject();
+        var other = host.Scene.CreateObject("Other").Transform;
+        var tweens = host.Scene.Tweens;
+        tweens.LocalMoveX(target, 1f, 1f);
+        tweens.Scale(target, 2f, 1f);
+        var kept = tweens.LocalMoveX(other, 1f, 1f);
+
+        int killed = tweens.KillTweensOf(target);
+        host.RunFrames(2);
+
+        Assert.Equal(2, killed);
+        Assert.Equal(Vector3.Zero, target.LocalPosition);
+        Assert.Equal(Vector3.One, target.LocalScale);
+        Assert.True(kept.IsActive);
+    }
+
     [Fact]
     public void CompletionCallback_KillingALaterTween_StopsItBeforeItMovesThisFrame()
     {

@@ -1,0 +1,9 @@
+namespace Riverhaul.Platform.Tests.Tweens;
+
+/// <summary>Vectors within a distance of each other count as equal.</summary>
+public sealed class Vector3Comparer(float tolerance) : IEqualityComparer<Vector3>
+{
+    public bool Equals(Vector3 x, Vector3 y) => Vector3.Distance(x, y) <= tolerance;
+
+    public int GetHashCode(Vector3 obj) => 0;
+}
