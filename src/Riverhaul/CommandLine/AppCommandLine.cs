@@ -82,6 +82,17 @@ public static class AppCommandLine
         return new ParseOutcome(options, 0);
     }
 
+    /// <summary>True when <paramref name="args"/> ask for help or the version rather than a game.</summary>
+    public static bool AsksForInformation(IReadOnlyList<string> args)
+    {
+        foreach (var a in args)
+        {
+            if (a is "--help" or "-h" or "-?" or "/?" or "/h" or "--version")
+                return true;
+        }
+        return false;
+    }
+
     /// <summary>Where preferences and analytics live when <c>--data-dir</c> is not given.</summary>
     public static string DefaultDataDirectory() =>
         Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify), "riverhaul");

@@ -21,47 +21,71 @@ internal sealed class DesktopHost : IDisposable
     /// <summary>Frame time of a fixed-time run.</summary>
     public const float FixedFrameTime = 1f / 60f;
 
-    private readonly AppOptions _options;
     private readonly Log _log;
     private readonly RawInput _input = new();
     private readonly InputReader _reader = new();
+    private AppOptions? _options;
     private SceneRenderer? _renderer;
     private bool _windowOpen;
 
-    public DesktopHost(AppOptions options, Log log)
-    {
-        _options = options;
-        _log = log;
-    }
+    public DesktopHost(Log log) => _log = log;
 
     /// <summary>Frames run so far.</summary>
     public long FrameCount { get; private set; }
 
+    /// <summary>Why <see cref="OpenWindow"/> failed, or null.</summary>
+    public string? NoWindowReason { get; private set; }
+
     /// <summary>The renderer, once the window is open.</summary>
     public SceneRenderer? Renderer => _renderer;
 
-    /// <summary>Opens the window. False (with a logged line) when no window can be opened.</summary>
+    /// <summary>
+    /// Opens the window hidden at the default size, so that it can be opened while the command
+    /// line is still being read; <see cref="Show"/> then gives it its size and shows it. False
+    /// when no window can be opened (see <see cref="NoWindowReason"/>).
+    /// </summary>
     public bool OpenWindow()
     {
+        if (DisplayProbe.WhyNoDisplay() is { } reason)
+        {
+            NoWindowReason = reason;
+            return false;
+        }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.ResizableWindow;
-        if (_options.VSync)
-            flags |= ConfigFlags.VSyncHint;
-        Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(_options.Width, _options.Height, "Riverhaul");
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow);
+        Raylib.InitWindow(AppOptions.DefaultWidth, AppOptions.DefaultHeight, "Riverhaul");
         if (!Raylib.IsWindowReady())
         {
-            _log.Error("The window could not be opened (is there a display?).");
+            NoWindowReason = "raylib could not open the window";
             return false;
         }
         _windowOpen = true;
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(0);
         Raylib.SetWindowMinSize(160, 160);
-        if (_options.Fullscreen)
-            Raylib.ToggleFullscreen();
         _renderer = new SceneRenderer(_log);
         return true;
+    }
+
+    /// <summary>Gives the open window the size, vsync and fullscreen state of <paramref name="options"/> and shows it.</summary>
+    public void Show(AppOptions options)
+    {
+        _options = options;
+        if (!_windowOpen)
+            throw new InvalidOperationException("Open the window first.");
+        if (options.Width != Raylib.GetScreenWidth() || options.Height != Raylib.GetScreenHeight())
+        {
+            Raylib.SetWindowSize(options.Width, options.Height);
+            int monitor = Raylib.GetCurrentMonitor();
+            int x = (Raylib.GetMonitorWidth(monitor) - options.Width) / 2;
+            int y = (Raylib.GetMonitorHeight(monitor) - options.Height) / 2;
+            Raylib.SetWindowPosition(Math.Max(0, x), Math.Max(0, y));
+        }
+        if (options.VSync)
+            Raylib.SetWindowState(ConfigFlags.VSyncHint);
+        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        if (options.Fullscreen)
+            Raylib.ToggleFullscreen();
     }
 
     /// <summary>
@@ -70,8 +94,8 @@ internal sealed class DesktopHost : IDisposable
     /// </summary>
     public void Run(Scene scene)
     {
-        if (_renderer is null)
-            throw new InvalidOperationException("Open the window first.");
+        if (_renderer is null || _options is null)
+            throw new InvalidOperationException("Open and show the window first.");
         var clock = Stopwatch.StartNew();
         long last = clock.ElapsedTicks;
         bool screenshotTaken = false;

@@ -8,13 +8,8 @@ public static class AppProcess
     /// <summary>The built app, next to the test assembly.</summary>
     public static string AppDll => Path.Combine(AppContext.BaseDirectory, "Riverhaul.dll");
 
-    /// <summary>Why a window cannot be opened here, or null when a display seems to exist.</summary>
-    public static string? MissingDisplayReason()
-    {
-        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
-            return "no display: DISPLAY is not set (run the tests under xvfb-run to include the window tests)";
-        return null;
-    }
+    /// <summary>Why a window cannot be opened here, or null when the display answers (the app's own check).</summary>
+    public static string? MissingDisplayReason() => Riverhaul.Desktop.DisplayProbe.WhyNoDisplay();
 
     /// <summary>Runs the app with <paramref name="args"/> and waits at most <paramref name="timeout"/>.</summary>
     public static (int ExitCode, string Output, string Error) Run(IEnumerable<string> args, TimeSpan timeout)
