@@ -1,0 +1,34 @@
+namespace Riverhaul.RenderBench;
+
+/// <summary>
+/// Whole-frame figures of the desktop app against bare raylib programs doing the same drawing.
+/// <c>frames</c>: median frame time of the app's renderer (300 lit meshes + UI) vs a bare loop
+/// drawing the same 300 meshes with the same shader, in one window, alternating rounds.
+/// <c>startup</c>: process start to the first presented frame (and exit), app vs bare program.
+/// </summary>
+public static class BenchProgram
+{
+    public static int Run(string[] args)
+    {
+        var mode = args.Length > 0 ? args[0] : "help";
+        switch (mode)
+        {
+            case "frames":
+                return FrameBench.Run(ReadInt(args, "--frames", 600), ReadInt(args, "--meshes", 300), ReadInt(args, "--rounds", 3));
+            case "startup":
+                return StartupBench.Run(ReadInt(args, "--runs", 5));
+            case "bare-first-frame":
+                return StartupBench.BareFirstFrame();
+            default:
+                Console.WriteLine("usage: Riverhaul.RenderBench frames [--frames N] [--meshes N] [--rounds N] | startup [--runs N]");
+                Console.WriteLine("Run under a display, e.g. xvfb-run -a -s \"-screen 0 1280x1400x24\" dotnet run -c Release --project bench/Riverhaul.RenderBench -- frames");
+                return mode == "help" ? 0 : 2;
+        }
+    }
+
+    private static int ReadInt(string[] args, string name, int fallback)
+    {
+        int i = Array.IndexOf(args, name);
+        return i >= 0 && i + 1 < args.Length && int.TryParse(args[i + 1], out int v) ? v : fallback;
+    }
+}

@@ -1,0 +1,3 @@
+using Riverhaul.RenderBench;
+
+return BenchProgram.Run(args);
