@@ -9,6 +9,8 @@ public sealed partial class TweenEngine
     /// </summary>
     public Sequence Sequence()
     {
+        if (_freeSequences.Count == 0 && _walking == 0 && _activeSequenceCount - _sequenceCount >= Math.Max(8, _sequenceCount >> 3))
+            CompactSequences();
         int slot;
         if (_freeSequences.Count > 0)
         {

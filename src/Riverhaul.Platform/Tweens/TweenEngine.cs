@@ -14,6 +14,12 @@ namespace Riverhaul.Platform.Tweens;
 /// in that frame; tweens made during the advance (from a completion callback) move from the next
 /// frame on. A tween whose target object is destroyed is killed without completing.
 /// </para>
+/// <para>
+/// The factories take the target first, then the end value (world units, degrees, canvas units or
+/// a scale factor), then the duration in seconds (zero or more), and return a <see cref="Tween"/>
+/// handle whose settings chain. Later tweens write after earlier ones in the same frame, so when two
+/// tweens drive the same value the newer one prevails.
+/// </para>
 /// <para>Tween and sequence records are pooled: once warmed up, running and creating tweens allocates nothing.</para>
 /// </summary>
 public sealed partial class TweenEngine
@@ -32,6 +38,10 @@ public sealed partial class TweenEngine
     private int _activeSequenceCount;
     private int _sequenceCount;
 
+    // Non-zero while the active lists are being walked; released records then wait for the next
+    // compaction, so that no record is reused while a walk may still reach it.
+    private int _walking;
+
     internal TweenEngine(Scene scene) => _scene = scene;
 
     /// <summary>Number of tweens that are running or waiting out their delay, those inside sequences included.</summary>
@@ -47,19 +57,27 @@ public sealed partial class TweenEngine
     /// </summary>
     public void KillAll(bool complete = false)
     {
-        int sequences = _activeSequenceCount;
-        for (int i = 0; i < sequences; i++)
+        _walking++;
+        try
         {
-            var s = _sequences[_activeSequences[i]];
-            if (s.Alive)
-                KillSequence(s, complete);
+            int sequences = _activeSequenceCount;
+            for (int i = 0; i < sequences; i++)
+            {
+                var s = _sequences[_activeSequences[i]];
+                if (s.Alive)
+                    KillSequence(s, complete);
+            }
+            int tweens = _activeTweenCount;
+            for (int i = 0; i < tweens; i++)
+            {
+                var r = _tweens[_activeTweens[i]];
+                if (r.Alive)
+                    KillTween(r, complete);
+            }
         }
-        int tweens = _activeTweenCount;
-        for (int i = 0; i < tweens; i++)
+        finally
         {
-            var r = _tweens[_activeTweens[i]];
-            if (r.Alive)
-                KillTween(r, complete);
+            _walking--;
         }
     }
 
@@ -71,15 +89,23 @@ public sealed partial class TweenEngine
     {
         ArgumentNullException.ThrowIfNull(target);
         int killed = 0;
-        int tweens = _activeTweenCount;
-        for (int i = 0; i < tweens; i++)
+        _walking++;
+        try
         {
-            var r = _tweens[_activeTweens[i]];
-            if (r.Alive && r.Target == target)
+            int tweens = _activeTweenCount;
+            for (int i = 0; i < tweens; i++)
             {
-                KillTween(r, complete);
-                killed++;
+                var r = _tweens[_activeTweens[i]];
+                if (r.Alive && r.Target == target)
+                {
+                    KillTween(r, complete);
+                    killed++;
+                }
             }
+        }
+        finally
+        {
+            _walking--;
         }
         return killed;
     }
@@ -91,21 +117,28 @@ public sealed partial class TweenEngine
             frameTime = 0f;
         CompactTweens();
         CompactSequences();
-
-        // Counts taken now: whatever callbacks create during this advance waits for the next frame.
-        int tweens = _activeTweenCount;
-        for (int i = 0; i < tweens; i++)
+        _walking++;
+        try
         {
-            var r = _tweens[_activeTweens[i]];
-            if (r.Alive && r.Sequence == TweenRecord.NoSequence)
-                AdvanceTween(r, frameTime);
+            // Counts taken now: whatever callbacks create during this advance waits for the next frame.
+            int tweens = _activeTweenCount;
+            for (int i = 0; i < tweens; i++)
+            {
+                var r = _tweens[_activeTweens[i]];
+                if (r.Alive && r.Sequence == TweenRecord.NoSequence)
+                    AdvanceTween(r, frameTime);
+            }
+            int sequences = _activeSequenceCount;
+            for (int i = 0; i < sequences; i++)
+            {
+                var s = _sequences[_activeSequences[i]];
+                if (s.Alive)
+                    AdvanceSequence(s, frameTime);
+            }
         }
-        int sequences = _activeSequenceCount;
-        for (int i = 0; i < sequences; i++)
+        finally
         {
-            var s = _sequences[_activeSequences[i]];
-            if (s.Alive)
-                AdvanceSequence(s, frameTime);
+            _walking--;
         }
     }
 
@@ -141,6 +174,9 @@ public sealed partial class TweenEngine
     {
         if (!(duration >= 0f) || float.IsPositiveInfinity(duration))
             throw new ArgumentOutOfRangeException(nameof(duration), duration, "A tween's duration is a finite number of seconds, zero or more.");
+        // Between frames, reclaim released records once enough have piled up (compaction walks the whole list).
+        if (_freeTweens.Count == 0 && _walking == 0 && _activeTweenCount - _tweenCount >= Math.Max(8, _tweenCount >> 3))
+            CompactTweens();
         int slot;
         if (_freeTweens.Count > 0)
         {
@@ -405,8 +441,7 @@ public sealed partial class TweenEngine
         }
     }
 
-    // Released records go back to the pool only here, between frames' advances, so a record is never
-    // reused while an advance still walks the list that holds it.
+    // Released records go back to the pool only here, never during a walk of the active lists.
     private void CompactTweens()
     {
         int kept = 0;
