@@ -102,6 +102,29 @@ public class TweenAllocationTests
         Assert.Equal(0, tweens.Count);
     }
 
+    [Fact]
+    public void CreatingAndKillingBetweenFrames_ReusesRecordsWithoutWaitingForAFrame()
+    {
+        var host = new HeadlessHost();
+        var tweens = host.Scene.Tweens;
+        var target = host.Scene.CreateObject("Target").Transform;
+        for (int i = 0; i < 100; i++)
+        {
+            tweens.Move(target, Vector3.One, 1f).Kill();
+            tweens.Sequence().Append(tweens.Scale(target, 2f, 1f)).Kill();
+        }
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 1000; i++)
+        {
+            tweens.Move(target, Vector3.One, 1f).SetEase(Ease.Linear).Kill();
+            tweens.Sequence().Append(tweens.Scale(target, 2f, 1f)).Kill();
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+    }
+
     private static void CreateRound(TweenEngine tweens, Transform[] objects, Action done)
     {
         for (int i = 0; i < objects.Length; i++)
