@@ -6,59 +6,51 @@ namespace Riverhaul.ProvingGround;
 
 /// <summary>
 /// A scene that exercises every engine facility in the window: water, a boat driven from the
-/// keyboard and on-screen arrows, cargo boxes on its deck, banks to bump, a course, tweens, a
-/// trigger zone, UI widgets and a draggable box.
+/// keyboard and on-screen arrows, cargo boxes on its deck, banks to bump, a course with a rider,
+/// tweens, a trigger zone, UI widgets in a scroll view, a draggable box and a camera rig with two
+/// presets (C switches). Built in code; it runs the same on the headless host.
 /// </summary>
 public static partial class ProvingGroundScene
 {
     /// <summary>Colour of the water plane: RGB (38, 120, 170).</summary>
     public static readonly Color WaterColor = Color.FromBytes(38, 120, 170);
 
+    /// <summary>Clear colour: the sky.</summary>
+    public static readonly Color SkyColor = Color.FromBytes(168, 214, 240);
+
     /// <summary>Builds the proving ground into <paramref name="scene"/>.</summary>
     public static void Build(Scene scene)
     {
         var water = scene.CreateObject("Water");
-        water.Transform.LocalScale = new Vector3(60, 1, 120);
+        water.Transform.Position = new Vector3(0, 0, -20);
+        water.Transform.LocalScale = new Vector3(80, 1, 140);
         var waterRenderer = water.AddComponent<MeshRenderer>();
         waterRenderer.Mesh = MeshPrimitives.Plane;
         waterRenderer.Color = WaterColor;
         waterRenderer.Lit = false;
 
-        BuildBoat(scene);
+        var boat = BuildBoat(scene);
         BuildBanks(scene);
+        BuildCourse(scene);
+        BuildTweens(scene);
+        var ui = BuildInterface(scene);
+        BuildZone(scene, boat, ui.ZoneLabel);
+        BuildDraggable(scene);
+        BuildCameras(scene, boat);
+
+        var controls = boat.GetComponent<BoatControls>()!;
+        controls.ForwardButton = ui.Forward;
+        controls.BackButton = ui.Back;
+        controls.LeftButton = ui.Left;
+        controls.RightButton = ui.Right;
     }
 
-    private static SceneObject BuildBoat(Scene scene)
+    private static MeshRenderer Renderer(SceneObject obj, Color color, Mesh? mesh = null)
     {
-        var boat = scene.CreateObject("Boat");
-        boat.Transform.Position = new Vector3(0, BoatHull.HalfHeight, 0);
-        var hull = boat.AddComponent<MeshRenderer>();
-        hull.Mesh = BoatHull.Build();
-        hull.Color = Color.FromBytes(196, 72, 48);
-
-        var cabin = scene.CreateObject("Cabin", boat);
-        cabin.Transform.LocalPosition = new Vector3(0, BoatHull.HalfHeight + 0.35f, 1.0f);
-        cabin.Transform.LocalScale = new Vector3(1.1f, 0.7f, 0.6f);
-        cabin.AddComponent<MeshRenderer>().Color = Color.FromBytes(240, 236, 220);
-
-        for (int i = 0; i < 3; i++)
-        {
-            var box = scene.CreateObject($"DeckBox{i}");
-            box.Transform.Position = new Vector3(-0.35f + 0.35f * i, BoatHull.HalfHeight * 2 + 0.2f, -0.2f + 0.15f * (i % 2));
-            box.Transform.LocalScale = new Vector3(0.4f);
-            box.AddComponent<MeshRenderer>().Color = Color.FromBytes(222, 170, 60);
-        }
-        return boat;
-    }
-
-    private static void BuildBanks(Scene scene)
-    {
-        foreach (var side in stackalloc[] { -1f, 1f })
-        {
-            var bank = scene.CreateObject(side < 0 ? "LeftBank" : "RightBank");
-            bank.Transform.Position = new Vector3(side * 7.5f, 0.4f, -10f);
-            bank.Transform.LocalScale = new Vector3(3f, 1.2f, 60f);
-            bank.AddComponent<MeshRenderer>().Color = Color.FromBytes(92, 150, 70);
-        }
+        var r = obj.AddComponent<MeshRenderer>();
+        r.Color = color;
+        if (mesh is not null)
+            r.Mesh = mesh;
+        return r;
     }
 }

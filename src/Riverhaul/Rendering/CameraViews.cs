@@ -12,7 +12,15 @@ internal static class CameraViews
     /// <summary>The view of the scene's main camera, or a default view over the origin when it has none.</summary>
     public static RenderView Resolve(Scene scene, float aspect)
     {
-        _ = scene;
-        return RenderView.LookAt(new Vector3(0, 14, 16), Vector3.Zero, 50f, aspect, DefaultBackground);
+        var camera = scene.Cameras.Main;
+        if (camera is null)
+            return RenderView.LookAt(new Vector3(0, 14, 16), Vector3.Zero, 50f, aspect, DefaultBackground);
+        return new RenderView
+        {
+            View = camera.ViewMatrix,
+            Projection = camera.ProjectionMatrix(aspect),
+            Eye = camera.Transform.Position,
+            Background = camera.BackgroundColor,
+        };
     }
 }

@@ -1,0 +1,111 @@
+using System.Numerics;
+using Riverhaul.Platform;
+using Riverhaul.Platform.Rendering;
+using Riverhaul.Platform.Splines;
+using Riverhaul.Platform.Tweens;
+
+namespace Riverhaul.ProvingGround;
+
+public static partial class ProvingGroundScene
+{
+    private static readonly Color BankColor = Color.FromBytes(92, 150, 70);
+    private static readonly Color CargoColor = Color.FromBytes(222, 170, 60);
+
+    private static SceneObject BuildBoat(Scene scene)
+    {
+        var boat = scene.CreateObject("Boat");
+        boat.Transform.Position = new Vector3(0, BoatHull.HalfHeight, 0);
+        Renderer(boat, Color.FromBytes(196, 72, 48), BoatHull.Build());
+        var controls = boat.AddComponent<BoatControls>();
+        boat.AddComponent(new KinematicBoatMotor { Controls = controls });
+
+        var cabin = scene.CreateObject("Cabin", boat);
+        cabin.Transform.LocalPosition = new Vector3(0, BoatHull.HalfHeight + 0.35f, 1.0f);
+        cabin.Transform.LocalScale = new Vector3(1.1f, 0.7f, 0.6f);
+        Renderer(cabin, Color.FromBytes(240, 236, 220));
+
+        for (int i = 0; i < 3; i++)
+        {
+            var box = scene.CreateObject($"DeckBox{i}", boat);
+            box.Transform.LocalPosition = new Vector3(-0.45f + 0.45f * i, BoatHull.HalfHeight + 0.2f, -0.3f + 0.2f * (i % 2));
+            box.Transform.LocalScale = new Vector3(0.4f);
+            Renderer(box, CargoColor);
+        }
+        return boat;
+    }
+
+    private static void BuildBanks(Scene scene)
+    {
+        foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
+        {
+            var bank = scene.CreateObject(side < 0 ? "LeftBank" : "RightBank");
+            bank.Transform.Position = new Vector3(side * 8f, 0.4f, -20f);
+            bank.Transform.LocalScale = new Vector3(3f, 1.2f, 100f);
+            Renderer(bank, BankColor);
+        }
+    }
+
+    private static void BuildCourse(Scene scene)
+    {
+        var course = scene.CreateObject("Course");
+        var spline = course.AddComponent<Spline>();
+        spline.Points.AddRange([new(3, 0.05f, 6), new(4.5f, 0.05f, 0), new(2.5f, 0.05f, -6), new(4.5f, 0.05f, -12), new(3, 0.05f, -18)]);
+        spline.MarkChanged();
+
+        var ribbon = scene.CreateObject("CourseLine", course);
+        var line = Renderer(ribbon, Color.FromBytes(250, 250, 250, 200), CourseRibbon.Build(spline, 0.12f, 64));
+        line.Lit = false;
+
+        foreach (var p in spline.Points)
+        {
+            var marker = scene.CreateObject("CoursePoint", course);
+            marker.Transform.LocalPosition = p;
+            marker.Transform.LocalScale = new Vector3(0.3f);
+            Renderer(marker, Color.FromBytes(250, 250, 250), MeshPrimitives.Sphere);
+        }
+
+        var rider = scene.CreateObject("Rider");
+        rider.Transform.LocalScale = new Vector3(0.6f, 0.4f, 0.9f);
+        Renderer(rider, Color.FromBytes(120, 80, 200));
+        var follower = rider.Attach(new SplineFollower { Spline = spline, Speed = 3f });
+        follower.EndReached = () => follower.Speed = -follower.Speed;
+    }
+
+    private static void BuildTweens(Scene scene)
+    {
+        var post = scene.CreateObject("Post");
+        post.Transform.Position = new Vector3(-4, 0.5f, -6);
+        post.Transform.LocalScale = new Vector3(0.4f, 1.5f, 0.4f);
+        Renderer(post, Color.FromBytes(200, 200, 210), MeshPrimitives.Cylinder);
+        scene.Tweens.MoveY(post.Transform, 2.5f, 1.2f).SetEase(Ease.InOutQuad).SetLoops(-1, LoopType.Yoyo);
+
+        var pulse = scene.CreateObject("Pulse");
+        pulse.Transform.Position = new Vector3(-4, 0.6f, -12);
+        pulse.Transform.LocalScale = new Vector3(0.8f);
+        Renderer(pulse, Color.FromBytes(230, 90, 140), MeshPrimitives.Sphere);
+        scene.Tweens.Scale(pulse.Transform, 1.3f, 0.6f).SetEase(Ease.InOutQuad).SetLoops(-1, LoopType.Yoyo);
+    }
+
+    private static void BuildZone(Scene scene, SceneObject boat, SceneObject label)
+    {
+        var zone = scene.CreateObject("Zone");
+        zone.Transform.Position = new Vector3(0, 0.02f, -14);
+        zone.Transform.LocalScale = new Vector3(5, 1, 4);
+        var pad = scene.CreateObject("ZonePad", zone);
+        pad.Transform.LocalScale = new Vector3(1, 0.02f, 1);
+        Renderer(pad, Color.FromBytes(255, 230, 90, 110)).Lit = false;
+        zone.AddComponent(new ZoneWatcher { Visitor = boat, Label = label });
+    }
+
+    private static void BuildDraggable(Scene scene)
+    {
+        var box = scene.CreateObject("DragBox");
+        box.Transform.Position = new Vector3(-3, 0.5f, 2);
+        Renderer(box, Color.FromBytes(70, 200, 190));
+        var selectable = box.AddComponent<Platform.Input.Selectable>();
+        box.AddComponent(new FingerDrag { Height = 0.5f });
+
+        var picker = scene.CreateObject("FingerPicker").AddComponent<FingerPicker>();
+        picker.Add(selectable);
+    }
+}

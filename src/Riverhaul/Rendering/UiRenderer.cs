@@ -1,0 +1,118 @@
+using Raylib_cs;
+using Riverhaul.Platform.UI;
+using EngineColor = Riverhaul.Platform.Color;
+using Image = Riverhaul.Platform.UI.Image;
+
+namespace Riverhaul.Rendering;
+
+/// <summary>
+/// Draws the UI model through raylib: images (sprites uploaded from their textures), text labels
+/// in the system font, sliders, and scroll-view clipping by scissor. Rectangles come in engine
+/// screen pixels (bottom-left origin, y up) and are flipped here. Texts are laid out once per
+/// change and drawn from native buffers, so an unchanged screen allocates nothing.
+/// </summary>
+internal sealed class UiRenderer : IUiDrawVisitor, IDisposable
+{
+    private const long DropTextsAfterFrames = 300;
+
+    private readonly FontLibrary _fonts;
+    private readonly GpuTextureCache _textures = new();
+    private readonly Dictionary<Text, PreparedText> _texts = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Text> _stale = [];
+    private float _windowHeight;
+    private long _frame;
+
+    public UiRenderer(FontLibrary fonts) => _fonts = fonts;
+
+    /// <summary>Elements drawn in the last frame.</summary>
+    public int ElementsDrawn { get; private set; }
+
+    /// <summary>Draws every canvas of <paramref name="ui"/> over a window <paramref name="windowHeight"/> pixels tall.</summary>
+    public void Draw(UiSystem ui, int windowHeight)
+    {
+        _windowHeight = windowHeight;
+        ElementsDrawn = 0;
+        ui.Draw(this);
+        Raylib.EndScissorMode();
+        _frame++;
+        if (_frame % 120 == 0)
+            DropUnusedTexts();
+    }
+
+    public void SetClip(bool enabled, in UiRect clip)
+    {
+        if (!enabled)
+        {
+            Raylib.EndScissorMode();
+            return;
+        }
+        int x = (int)MathF.Floor(clip.X);
+        int top = (int)MathF.Floor(_windowHeight - (clip.Y + clip.Height));
+        Raylib.BeginScissorMode(x, top, Math.Max(0, (int)MathF.Ceiling(clip.Width)), Math.Max(0, (int)MathF.Ceiling(clip.Height)));
+    }
+
+    public void DrawImage(Image image, in UiRect rect, EngineColor color)
+    {
+        ElementsDrawn++;
+        var dest = Flip(rect);
+        if (image.Sprite is not { } sprite)
+        {
+            Raylib.DrawRectangleRec(dest, color.ToRaylib());
+            return;
+        }
+        var texture = _textures.Get(sprite.Texture);
+        var source = new Rectangle(sprite.X, sprite.Y, sprite.Width, sprite.Height);
+        Raylib.DrawTexturePro(texture, source, dest, System.Numerics.Vector2.Zero, 0f, color.ToRaylib());
+    }
+
+    public void DrawText(Text text, in UiRect rect, float fontSize, EngineColor color)
+    {
+        if (fontSize <= 0.5f)
+            return;
+        ElementsDrawn++;
+        if (!_texts.TryGetValue(text, out var prepared))
+        {
+            prepared = new PreparedText();
+            _texts.Add(text, prepared);
+        }
+        prepared.LastUsedFrame = _frame;
+        var font = _fonts.Font;
+        prepared.Prepare(text, font, fontSize, rect.Width);
+        prepared.Draw(font, rect, text.Alignment, color.ToRaylib(), _windowHeight);
+    }
+
+    public void DrawSlider(Slider slider, in UiRect background, in UiRect fill)
+    {
+        ElementsDrawn++;
+        var back = Flip(background);
+        float radius = 0.5f;
+        Raylib.DrawRectangleRounded(back, radius, 8, slider.BackgroundColor.ToRaylib());
+        if (fill.Width > 0.5f)
+            Raylib.DrawRectangleRounded(Flip(fill), radius, 8, slider.FillColor.ToRaylib());
+    }
+
+    public void Dispose()
+    {
+        _textures.Dispose();
+        foreach (var t in _texts.Values)
+            t.Dispose();
+        _texts.Clear();
+    }
+
+    private Rectangle Flip(in UiRect r) => new(r.X, _windowHeight - (r.Y + r.Height), r.Width, r.Height);
+
+    private void DropUnusedTexts()
+    {
+        foreach (var (text, prepared) in _texts)
+        {
+            if (_frame - prepared.LastUsedFrame > DropTextsAfterFrames)
+                _stale.Add(text);
+        }
+        foreach (var text in _stale)
+        {
+            _texts[text].Dispose();
+            _texts.Remove(text);
+        }
+        _stale.Clear();
+    }
+}
