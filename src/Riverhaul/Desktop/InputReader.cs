@@ -22,6 +22,7 @@ internal sealed class InputReader
         raw.ScreenHeight = height;
         var mouse = Raylib.GetMousePosition();
         raw.MousePosition = FlipY(mouse, height);
+        // raylib keeps only the button state at each poll: a click shorter than one frame is not seen.
         raw.MouseDown = Raylib.IsMouseButtonDown(MouseButton.Left);
         raw.MouseInWindow = Raylib.IsCursorOnScreen();
         raw.MouseWheel = Raylib.GetMouseWheelMoveV();

@@ -1,0 +1,102 @@
+using System.Numerics;
+using Riverhaul.Platform.Hosting;
+using Riverhaul.Platform.Input;
+using Riverhaul.Platform.UI;
+using Riverhaul.ProvingGround;
+
+namespace Riverhaul.Tests.ProvingGround;
+
+/// <summary>The proving ground runs on the headless host and answers the keyboard and the finger as it does in the window.</summary>
+public sealed class ProvingGroundTests
+{
+    private readonly HeadlessHost _host = HeadlessHost.Boot(ProvingGroundScene.Build, new HostOptions { ScreenWidth = 540, ScreenHeight = 960 });
+
+    [Fact]
+    public void CrateButton_Tapped_ShowsWhichOne()
+    {
+        _host.RunFrames(2);
+        var button = ScreenCentre("Button3");
+
+        _host.Tap(button);
+
+        Assert.Equal("Crate 3 tapped", _host.Scene.Find("ButtonStatus")!.GetComponent<Text>()!.Value);
+    }
+
+    [Theory]
+    [InlineData(Key.Up)]
+    [InlineData(Key.W)]
+    public void Boat_ForwardKeyHeld_MovesAlongItsForward(Key key)
+    {
+        var boat = _host.Scene.Find("Boat")!.Transform;
+        var start = boat.Position;
+
+        _host.HoldKey(key);
+        _host.RunSeconds(1);
+
+        var moved = boat.Position - start;
+        Assert.True(Vector3.Dot(moved, -Vector3.UnitZ) > 0.5f, $"moved {moved}");
+    }
+
+    [Fact]
+    public void Boat_OnScreenLeftArrowHeld_TurnsLeft()
+    {
+        _host.RunFrames(2);
+        var boat = _host.Scene.Find("Boat")!.Transform;
+
+        _host.FingerDown(ScreenCentre("Left"));
+        _host.RunSeconds(0.5f);
+        _host.FingerUp();
+
+        Assert.True(boat.Forward.X < -0.2f, $"forward {boat.Forward}");
+    }
+
+    [Fact]
+    public void PowerSlider_Dragged_UpdatesItsLabel()
+    {
+        _host.RunFrames(2);
+        var rect = Rect("PowerSlider");
+
+        _host.Tap(new Vector2(rect.X + rect.Width * 0.25f, rect.Center.Y));
+
+        Assert.Equal("Engine power 25%", _host.Scene.Find("PowerLabel")!.GetComponent<Text>()!.Value);
+    }
+
+    [Fact]
+    public void DragBox_DraggedWithTheFinger_FollowsItOverTheWater()
+    {
+        _host.RunFrames(2);
+        var box = _host.Scene.Find("DragBox")!.Transform;
+        var camera = _host.Scene.Cameras.Main!;
+        var start = box.Position;
+        var from = camera.WorldToScreen(start);
+        var to = new Vector2(from.X + 120, from.Y - 80);
+
+        _host.FingerDown(new Vector2(from.X, from.Y));
+        _host.FingerMoveTo(to, 20);
+        _host.RunFrames(30);
+        var expected = camera.ScreenPointToRay(to);
+        _host.FingerUp();
+
+        Assert.True(FingerDrag.PointOnPlane(expected, 0.5f, out var target));
+        Assert.True(Vector3.Distance(box.Position, target) < 0.2f, $"box at {box.Position}, finger over {target}");
+        Assert.True(Vector3.Distance(box.Position, start) > 1f);
+    }
+
+    [Fact]
+    public void Camera_KeyC_BlendsToTheHighPresetAndBack()
+    {
+        var live = _host.Scene.Cameras.Live!;
+
+        _host.PressKey(Key.C);
+        _host.RunSeconds(1);
+        Assert.Equal(ProvingGroundScene.HighOffset, live.FollowOffset);
+
+        _host.PressKey(Key.C);
+        _host.RunSeconds(1);
+        Assert.Equal(ProvingGroundScene.ChaseOffset, live.FollowOffset);
+    }
+
+    private UiRect Rect(string name) => ((RectTransform)_host.Scene.Find(name)!.Transform).GetScreenRect();
+
+    private Vector2 ScreenCentre(string name) => Rect(name).Center;
+}
