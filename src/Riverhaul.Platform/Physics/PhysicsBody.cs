@@ -1,0 +1,173 @@
+using System.Numerics;
+using Jitter2.Dynamics;
+
+namespace Riverhaul.Platform.Physics;
+
+/// <summary>
+/// One engine body: a <see cref="Rigidbody"/> with its compound of colliders, or the fixed colliders
+/// of one object (kept as a kinematic body that follows the object's transform). Holds the Jitter2
+/// body and what the world needs to mirror it to the transform.
+/// </summary>
+internal sealed class PhysicsBody
+{
+    public PhysicsBody(PhysicsWorld world, SceneObject owner, Rigidbody? rigidbody)
+    {
+        World = world;
+        Owner = owner;
+        Rigidbody = rigidbody;
+    }
+
+    public PhysicsWorld World { get; }
+
+    /// <summary>The object whose transform the body mirrors and whose components get its contact reports.</summary>
+    public SceneObject Owner { get; }
+
+    /// <summary>The rigid body component; null for fixed colliders.</summary>
+    public Rigidbody? Rigidbody { get; }
+
+    public List<Collider> Colliders { get; } = [];
+
+    public RigidBody? Handle;
+
+    /// <summary>Owner transform's change stamp when the body and transform last agreed.</summary>
+    public long Stamp;
+
+    public bool ShapesDirty = true;
+
+    public bool Used;
+
+    /// <summary>Driven by velocity towards <see cref="TargetPosition"/> in the current step (kinematic and fixed bodies).</summary>
+    public bool Driven;
+
+    public Vector3 TargetPosition;
+
+    public Quaternion TargetRotation;
+
+    public Vector3 WrittenPosition;
+
+    public Quaternion WrittenRotation;
+
+    public bool HasTrigger;
+
+    /// <summary>The engine body was awake when the step began.</summary>
+    public bool AwakeBeforeStep;
+
+    public bool HasChildColliders;
+
+    /// <summary>Some component on the owner overrides a contact or trigger hook.</summary>
+    public bool Listens;
+
+    public int ListenerScanCount = -1;
+
+    public bool IsDynamic => Rigidbody is { IsKinematic: false };
+
+    /// <summary>Rescans the owner's components for contact hooks when their number changed.</summary>
+    public void RefreshListenersIfChanged()
+    {
+        var components = Owner.Components;
+        if (components.Count == ListenerScanCount)
+            return;
+        ListenerScanCount = components.Count;
+        Listens = false;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i].Hooks.Has(HookFlags.Contacts))
+            {
+                Listens = true;
+                return;
+            }
+        }
+    }
+
+    /// <summary>Motion type, axis locks, gravity, damping, mass and material from the component; switching type stops the body.</summary>
+    public void RefreshMotionType()
+    {
+        if (Handle is null)
+            return;
+        var wanted = IsDynamic ? MotionType.Dynamic : MotionType.Kinematic;
+        if (Handle.MotionType != wanted)
+        {
+            Handle.MotionType = wanted;
+            Handle.Velocity = default;
+            Handle.AngularVelocity = default;
+            Driven = false;
+        }
+        RefreshMotion();
+        RefreshMass();
+        RefreshMaterial();
+    }
+
+    /// <summary>Axis locks, gravity and damping.</summary>
+    public void RefreshMotion()
+    {
+        if (Handle is null)
+            return;
+        var rb = Rigidbody;
+        Handle.AllowedMotion = IsDynamic ? ToAllowedMotion(rb!.Constraints) : MotionAxes.All;
+        Handle.AffectedByGravity = rb is null || rb.UseGravity;
+        float dt = World.StepTime;
+        Handle.Damping = rb is null ? (0f, 0f) : (DampingFactor(rb.LinearDamping, dt), DampingFactor(rb.AngularDamping, dt));
+    }
+
+    public void RefreshMass()
+    {
+        if (Handle is not null && Rigidbody is not null)
+            Handle.SetMassInertia(Rigidbody.Mass);
+    }
+
+    public void RefreshMaterial()
+    {
+        if (Handle is null)
+            return;
+        float friction = Rigidbody?.Friction ?? 0.2f;
+        for (int i = 0; i < Colliders.Count; i++)
+        {
+            if (Colliders[i].Friction is { } f)
+            {
+                friction = MathF.Max(0f, f);
+                break;
+            }
+        }
+        Handle.Friction = friction;
+        Handle.Restitution = Rigidbody?.Restitution ?? 0f;
+    }
+
+    public void SetVelocity(Vector3 velocity)
+    {
+        if (Handle is null || !IsDynamic)
+            return;
+        Handle.Velocity = velocity;
+        if (!Handle.IsActive && velocity != Vector3.Zero)
+            Handle.SetActivationState(true);
+    }
+
+    public void SetAngularVelocity(Vector3 angularVelocity)
+    {
+        if (Handle is null || !IsDynamic)
+            return;
+        Handle.AngularVelocity = angularVelocity;
+        if (!Handle.IsActive && angularVelocity != Vector3.Zero)
+            Handle.SetActivationState(true);
+    }
+
+    /// <summary>Jitter2 damps by a factor per step; a drag in 1/s divides the velocity by 1 + drag × dt each step.</summary>
+    private static float DampingFactor(float drag, float dt) => Math.Clamp(drag * dt / (1f + drag * dt), 0f, 1f);
+
+    internal static MotionAxes ToAllowedMotion(RigidbodyConstraints c)
+    {
+        var m = MotionAxes.All;
+        if ((c & RigidbodyConstraints.FreezePositionX) != 0)
+            m &= ~MotionAxes.LinearX;
+        if ((c & RigidbodyConstraints.FreezePositionY) != 0)
+            m &= ~MotionAxes.LinearY;
+        if ((c & RigidbodyConstraints.FreezePositionZ) != 0)
+            m &= ~MotionAxes.LinearZ;
+        if ((c & RigidbodyConstraints.FreezeRotationX) != 0)
+            m &= ~MotionAxes.AngularX;
+        if ((c & RigidbodyConstraints.FreezeRotationY) != 0)
+            m &= ~MotionAxes.AngularY;
+        if ((c & RigidbodyConstraints.FreezeRotationZ) != 0)
+            m &= ~MotionAxes.AngularZ;
+        return m;
+    }
+}

@@ -1,0 +1,259 @@
+using System.Numerics;
+
+namespace Riverhaul.Platform.Physics;
+
+/// <summary>
+/// Puts its object under physics: a dynamic body moves by gravity, forces and contacts and writes
+/// its world pose back to the transform after every physics step; a kinematic body follows its
+/// transform (moving the transform drives the body, which pushes dynamic bodies) and ignores
+/// gravity and forces. Colliders on the object and on children without their own rigid body make
+/// up its shape; the body's origin (its centre of mass) is the object's origin. Writing the
+/// transform of a dynamic body (or of a parent) teleports it before the next step and keeps its
+/// velocity. Units: kilograms, world units, seconds, radians per second.
+/// </summary>
+public sealed class Rigidbody : Component
+{
+    private float _mass = 1f;
+    private bool _isKinematic;
+    private bool _useGravity = true;
+    private RigidbodyConstraints _constraints;
+    private float _linearDamping;
+    private float _angularDamping = 0.05f;
+    private float _friction = 0.2f;
+    private float _restitution;
+    private Vector3 _velocity;
+    private Vector3 _angularVelocity;
+
+    [NotCloned]
+    internal PhysicsBody? Body;
+
+    [NotCloned]
+    internal bool Registered;
+
+    [NotCloned]
+    internal Vector3 PendingForce;
+
+    [NotCloned]
+    internal Vector3 PendingAcceleration;
+
+    [NotCloned]
+    internal Vector3 PendingImpulse;
+
+    [NotCloned]
+    internal Vector3 PendingVelocityChange;
+
+    [NotCloned]
+    internal Vector3 PendingTorque;
+
+    [NotCloned]
+    internal Vector3 PendingAngularAcceleration;
+
+    [NotCloned]
+    internal Vector3 PendingAngularImpulse;
+
+    [NotCloned]
+    internal Vector3 PendingAngularVelocityChange;
+
+    [NotCloned]
+    internal bool HasPending;
+
+    /// <summary>Mass in kilograms (default 1); values below 1e-6 are raised to it. The inertia follows the colliders' shapes.</summary>
+    public float Mass
+    {
+        get => _mass;
+        set
+        {
+            _mass = float.IsFinite(value) ? MathF.Max(value, 1e-6f) : 1f;
+            Body?.RefreshMass();
+        }
+    }
+
+    /// <summary>
+    /// A kinematic body follows its transform and is not moved by gravity, forces or contacts;
+    /// switching either way stops the body (zero velocity).
+    /// </summary>
+    public bool IsKinematic
+    {
+        get => _isKinematic;
+        set
+        {
+            if (_isKinematic == value)
+                return;
+            _isKinematic = value;
+            Body?.RefreshMotionType();
+        }
+    }
+
+    /// <summary>Whether the world's gravity pulls the body (default true; kinematic bodies ignore it).</summary>
+    public bool UseGravity
+    {
+        get => _useGravity;
+        set
+        {
+            _useGravity = value;
+            Body?.RefreshMotion();
+        }
+    }
+
+    /// <summary>World axes the dynamic body may not move along or turn about (default none). Game code can still place the body.</summary>
+    public RigidbodyConstraints Constraints
+    {
+        get => _constraints;
+        set
+        {
+            if (_constraints == value)
+                return;
+            _constraints = value;
+            Body?.RefreshMotion();
+        }
+    }
+
+    /// <summary>Linear drag in 1/s (default 0): each step the velocity is divided by 1 + drag × step time.</summary>
+    public float LinearDamping
+    {
+        get => _linearDamping;
+        set
+        {
+            _linearDamping = MathF.Max(0f, value);
+            Body?.RefreshMotion();
+        }
+    }
+
+    /// <summary>Angular drag in 1/s (default 0.05): each step the angular velocity is divided by 1 + drag × step time.</summary>
+    public float AngularDamping
+    {
+        get => _angularDamping;
+        set
+        {
+            _angularDamping = MathF.Max(0f, value);
+            Body?.RefreshMotion();
+        }
+    }
+
+    /// <summary>Friction coefficient (default 0.2; 0 slides freely). A collider's <see cref="Collider.Friction"/> overrides it.</summary>
+    public float Friction
+    {
+        get => _friction;
+        set
+        {
+            _friction = MathF.Max(0f, value);
+            Body?.RefreshMaterial();
+        }
+    }
+
+    /// <summary>Bounciness from 0 (default, no bounce) to 1 (elastic).</summary>
+    public float Restitution
+    {
+        get => _restitution;
+        set
+        {
+            _restitution = Math.Clamp(value, 0f, 1f);
+            Body?.RefreshMaterial();
+        }
+    }
+
+    /// <summary>
+    /// Linear velocity in world units per second. Setting it on a dynamic body changes the motion at
+    /// once (frozen axes stay zero); on a kinematic body it is ignored, since the transform drives it.
+    /// </summary>
+    public Vector3 Velocity
+    {
+        get => Body?.Handle is { } h ? h.Velocity : _velocity;
+        set
+        {
+            if (_isKinematic)
+                return;
+            if (Body?.Handle is not null)
+                Body.SetVelocity(value);
+            else
+                _velocity = value;
+        }
+    }
+
+    /// <summary>Angular velocity in radians per second about world axes (the vector is the axis, its length the rate); kinematic bodies ignore writes.</summary>
+    public Vector3 AngularVelocity
+    {
+        get => Body?.Handle is { } h ? h.AngularVelocity : _angularVelocity;
+        set
+        {
+            if (_isKinematic)
+                return;
+            if (Body?.Handle is not null)
+                Body.SetAngularVelocity(value);
+            else
+                _angularVelocity = value;
+        }
+    }
+
+    /// <summary>
+    /// Adds a force (world axes) to the dynamic body. It acts at the centre of mass during the next
+    /// physics step (call it from per-step work to push every step). Kinematic bodies ignore it.
+    /// </summary>
+    public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
+    {
+        if (_isKinematic || !IsFinite(force))
+            return;
+        switch (mode)
+        {
+            case ForceMode.Force:
+                PendingForce += force;
+                break;
+            case ForceMode.Acceleration:
+                PendingAcceleration += force;
+                break;
+            case ForceMode.Impulse:
+                PendingImpulse += force;
+                break;
+            default:
+                PendingVelocityChange += force;
+                break;
+        }
+        HasPending = true;
+    }
+
+    /// <summary>Adds a torque (world axes, newton metres for <see cref="ForceMode.Force"/>) acting during the next physics step. Kinematic bodies ignore it.</summary>
+    public void AddTorque(Vector3 torque, ForceMode mode = ForceMode.Force)
+    {
+        if (_isKinematic || !IsFinite(torque))
+            return;
+        switch (mode)
+        {
+            case ForceMode.Force:
+                PendingTorque += torque;
+                break;
+            case ForceMode.Acceleration:
+                PendingAngularAcceleration += torque;
+                break;
+            case ForceMode.Impulse:
+                PendingAngularImpulse += torque;
+                break;
+            default:
+                PendingAngularVelocityChange += torque;
+                break;
+        }
+        HasPending = true;
+    }
+
+    /// <summary>Velocities set while the body was not in the world; handed over once when it is created.</summary>
+    internal (Vector3 Linear, Vector3 Angular) TakeInitialVelocity()
+    {
+        var v = (_velocity, _angularVelocity);
+        _velocity = _angularVelocity = Vector3.Zero;
+        return v;
+    }
+
+    internal void ClearPending()
+    {
+        PendingForce = PendingAcceleration = PendingImpulse = PendingVelocityChange = Vector3.Zero;
+        PendingTorque = PendingAngularAcceleration = PendingAngularImpulse = PendingAngularVelocityChange = Vector3.Zero;
+        HasPending = false;
+    }
+
+    /// <summary>Adds the body to the physics world.</summary>
+    protected internal override void OnEnable() => Scene.Physics.Register(this);
+
+    /// <summary>Removes the body from the physics world.</summary>
+    protected internal override void OnDisable() => Scene.Physics.Unregister(this);
+
+    private static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
+}

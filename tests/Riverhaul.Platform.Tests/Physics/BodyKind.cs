@@ -1,0 +1,8 @@
+namespace Riverhaul.Platform.Tests.Physics;
+
+public enum BodyKind
+{
+    Dynamic,
+    Kinematic,
+    Fixed,
+}

@@ -1,0 +1,77 @@
+using Riverhaul.Platform.Physics;
+
+namespace Riverhaul.Platform.Tests.Physics;
+
+public class KinematicTests
+{
+    [Theory]
+    [InlineData(BodyKind.Kinematic)]
+    [InlineData(BodyKind.Fixed)]
+    public void PlatformMovedByItsTransform_CarriesTheBoxRestingOnIt(BodyKind kind)
+    {
+        var host = PhysicsScene.NewHost();
+        var platform = PhysicsScene.Box(host.Scene, "Platform", new Vector3(0, -0.5f, 0), new Vector3(6, 1, 6), kind);
+        var box = PhysicsScene.Box(host.Scene, "Box", new Vector3(0, 0.5f, 0), Vector3.One);
+        box.Body().Friction = 1f;
+        host.RunFrames(25);
+        var mover = platform.AddComponent<Mover>();
+        mover.Velocity = new Vector3(1, 0, 0);
+
+        host.RunFrames(100);
+
+        // Two seconds at 1 unit/s, and the transform is exactly where game code put it.
+        Assert.Equal(2f, platform.Transform.Position.X, 1e-4f);
+        Assert.Equal(2f, box.Transform.Position.X, 0.1f);
+        Assert.Equal(0.5f, box.Transform.Position.Y, 0.03f);
+    }
+
+    [Fact]
+    public void TurningKinematicBody_EndsEachStepExactlyAtItsTransform()
+    {
+        var host = PhysicsScene.NewHost();
+        var paddle = PhysicsScene.Box(host.Scene, "Paddle", Vector3.Zero, new Vector3(4, 1, 0.5f), BodyKind.Kinematic);
+        var mover = paddle.AddComponent<Mover>();
+        mover.TurnDegreesPerSecond = 90;
+        mover.Velocity = new Vector3(0, 0, 0.5f);
+        host.RunFrames(30);
+
+        // A ray down the paddle's long axis end finds it where the transform says it is.
+        var tip = paddle.Transform.TransformPoint(new Vector3(1.9f, 0, 0));
+        Assert.True(host.Scene.Physics.Raycast(tip + new Vector3(0, 5, 0), -Vector3.UnitY, 10, out var hit));
+        Assert.Same(paddle.GetComponent<BoxCollider>(), hit.Collider);
+        Assert.Equal(4.5f, hit.Distance, 1e-3f);
+    }
+
+    [Fact]
+    public void KinematicBodyThatStopsMoving_StaysStill()
+    {
+        var host = PhysicsScene.NewHost();
+        var platform = PhysicsScene.Box(host.Scene, "Platform", Vector3.Zero, Vector3.One, BodyKind.Kinematic);
+        var mover = platform.AddComponent<Mover>();
+        mover.Velocity = new Vector3(2, 0, 0);
+        host.RunFrames(10);
+        Assert.Equal(2f, platform.Body().Velocity.X, 1e-3f);
+
+        mover.Enabled = false;
+        host.RunFrames(10);
+
+        Assert.Equal(Vector3.Zero, platform.Body().Velocity);
+        Assert.Equal(0.4f, platform.Transform.Position.X, 1e-5f);
+    }
+
+    [Fact]
+    public void FixedWallMovedByItsTransform_PushesADynamicBox()
+    {
+        var host = PhysicsScene.NewHost();
+        PhysicsScene.Floor(host.Scene);
+        var wall = PhysicsScene.Box(host.Scene, "Wall", new Vector3(-2, 1, 0), new Vector3(0.5f, 2, 4), BodyKind.Fixed);
+        var box = PhysicsScene.Box(host.Scene, "Box", new Vector3(0, 0.5f, 0), Vector3.One);
+        host.RunFrames(20);
+
+        wall.AddComponent<Mover>().Velocity = new Vector3(1, 0, 0);
+        host.RunFrames(150);
+
+        // The wall moved 3 units to x = 1; the box is held in front of it.
+        Assert.True(box.Transform.Position.X > 1.6f, $"the box is at {box.Transform.Position}");
+    }
+}
