@@ -63,6 +63,32 @@ public static class FrameBench
             Raylib.EndDrawing();
         }
 
+        // The same meshes grouped by colour and drawn instanced, the way the renderer batches them.
+        var groups = new Matrix4x4[BenchScene.Colors.Length][];
+        var groupCounts = new int[BenchScene.Colors.Length];
+        for (int c = 0; c < groups.Length; c++)
+            groups[c] = new Matrix4x4[meshes];
+        for (int i = 0; i < meshes; i++)
+        {
+            int c = i % BenchScene.Colors.Length;
+            groups[c][groupCounts[c]++] = bareTransforms[i];
+        }
+
+        void BareInstancedFrame()
+        {
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(CameraViews.DefaultBackground.ToRaylib());
+            Raylib.BeginMode3D(camera);
+            shader.SetLit(true, instanced: true);
+            for (int c = 0; c < groups.Length; c++)
+            {
+                shader.SetColor(BenchScene.Colors[c].ToRaylib(), instanced: true);
+                Raylib.DrawMeshInstanced(cube, shader.InstancedMaterial, groups[c], groupCounts[c]);
+            }
+            Raylib.EndMode3D();
+            Raylib.EndDrawing();
+        }
+
         void AppFrame()
         {
             scene.Frame(1f / 60f, input);
@@ -74,11 +100,13 @@ public static class FrameBench
         for (int i = 0; i < Warmup; i++)
         {
             BareFrame();
+            BareInstancedFrame();
             AppFrame();
         }
 
         var bare = new FrameTimes(frames * rounds);
         var app = new FrameTimes(frames * rounds);
+        var bareInstanced = new FrameTimes(frames * rounds);
         long appBytes = 0;
         int allocatingFrames = 0;
         var sw = new Stopwatch();
@@ -89,6 +117,12 @@ public static class FrameBench
                 sw.Restart();
                 BareFrame();
                 bare.Add(sw.Elapsed.TotalMilliseconds);
+            }
+            for (int i = 0; i < frames; i++)
+            {
+                sw.Restart();
+                BareInstancedFrame();
+                bareInstanced.Add(sw.Elapsed.TotalMilliseconds);
             }
             for (int i = 0; i < frames; i++)
             {
@@ -106,8 +140,10 @@ public static class FrameBench
         Console.WriteLine($"window 540x960, vsync off, {meshes} lit meshes, {rounds} rounds x {frames} frames each, after {Warmup} warm-up frames");
         Console.WriteLine($"bare raylib loop (DrawMesh x{meshes}, same shader): median {bare.Median:F3} ms  p90 {bare.Percentile(0.9):F3} ms  ({1000 / bare.Median:F0} fps)");
         Console.WriteLine($"app frame (scene frame + renderer + UI):     median {app.Median:F3} ms  p90 {app.Percentile(0.9):F3} ms  ({1000 / app.Median:F0} fps)");
-        Console.WriteLine($"ratio app / bare: {app.Median / bare.Median:F2}x  (goal <= 1.25x)");
-        Console.WriteLine($"renderer: {renderer.MeshesDrawn} meshes in {renderer.MeshDrawCalls} mesh draw calls; managed allocation {appBytes / (double)(frames * rounds):F1} B per app frame on average, {allocatingFrames} of {frames * rounds} frames allocated anything");
+        Console.WriteLine($"bare raylib, instanced by colour (same shader): median {bareInstanced.Median:F3} ms  p90 {bareInstanced.Percentile(0.9):F3} ms  ({1000 / bareInstanced.Median:F0} fps)");
+        Console.WriteLine($"ratio app / bare DrawMesh loop: {app.Median / bare.Median:F2}x  (goal <= 1.25x)");
+        Console.WriteLine($"ratio app / bare instanced loop: {app.Median / bareInstanced.Median:F2}x");
+        Console.WriteLine($"renderer: {renderer.MeshesDrawn} meshes in {renderer.MeshDrawCalls} mesh draw calls, {renderer.Overlay.UiElementsDrawn} UI elements; managed allocation {appBytes / (double)(frames * rounds):F1} B per app frame on average, {allocatingFrames} of {frames * rounds} frames allocated anything");
 
         Raylib.UnloadMesh(cube);
         renderer.Dispose();
