@@ -1,12 +1,14 @@
 using System.Numerics;
 using Riverhaul.Platform;
 using Riverhaul.Platform.Input;
+using Riverhaul.Platform.Physics;
 
 namespace Riverhaul.ProvingGround;
 
 /// <summary>
 /// While its selectable is held by a finger, keeps the object under that finger on a horizontal
-/// plane at <see cref="Height"/> (per-frame work), and lets go when the finger lifts.
+/// plane at <see cref="Height"/> (per-frame work), and lets go when the finger lifts. A rigid
+/// body on the object is kinematic while dragged (it pushes what it meets) and falls when let go.
 /// </summary>
 public sealed class FingerDrag : SelectableBehaviour
 {
@@ -20,10 +22,24 @@ public sealed class FingerDrag : SelectableBehaviour
     public bool IsDragging { get; private set; }
 
     /// <inheritdoc/>
-    protected override void OnSelected(Selectable selectable) => IsDragging = selectable.SelectingFinger is not null;
+    protected override void OnSelected(Selectable selectable)
+    {
+        IsDragging = selectable.SelectingFinger is not null;
+        if (IsDragging && GetComponent<Rigidbody>() is { } body)
+            body.IsKinematic = true;
+    }
 
     /// <inheritdoc/>
-    protected override void OnDeselected(Selectable selectable) => IsDragging = false;
+    protected override void OnDeselected(Selectable selectable)
+    {
+        IsDragging = false;
+        if (GetComponent<Rigidbody>() is { } body)
+        {
+            body.IsKinematic = false;
+            body.Velocity = Vector3.Zero;
+            body.AngularVelocity = Vector3.Zero;
+        }
+    }
 
     /// <inheritdoc/>
     protected override void Update()

@@ -9,7 +9,7 @@ public static partial class ProvingGroundScene
     private static readonly Color PanelColor = new(0.05f, 0.1f, 0.16f, 0.6f);
     private static readonly Color ButtonColor = Color.FromBytes(240, 180, 60);
 
-    private static InterfaceParts BuildInterface(Scene scene)
+    private static InterfaceParts BuildInterface(Scene scene, BoatMotor motor)
     {
         var canvas = RectTransform.CreateObject("Canvas");
         canvas.AddComponent(new Canvas());
@@ -23,13 +23,17 @@ public static partial class ProvingGroundScene
         var powerLabel = Label(top, "PowerLabel", "Engine power 60%", 36, new(0, 1), new(0, 1), new(40, -180), new(440, 50), TextAlignment.MiddleLeft);
         var sliderObj = Element(top, "PowerSlider", new(0, 1), new(1, 1), new(500, -180), new(-540, 36), new(0, 0.5f));
         var slider = sliderObj.Attach(new Slider { MinValue = 0, MaxValue = 100, WholeNumbers = true });
-        slider.Value = 60;
+        slider.Value = motor.Power * 100;
         var text = powerLabel.GetComponent<Text>()!;
-        slider.ValueChanged += v => text.Value = $"Engine power {v:0}%";
+        slider.ValueChanged += v =>
+        {
+            text.Value = $"Engine power {v:0}%";
+            motor.Power = v / 100f;
+        };
 
         BuildButtonRow(top);
 
-        var zoneLabel = Label(canvas, "ZoneLabel", "In the zone!", 72, new(0.5f, 0.62f), new(0.5f, 0.62f), Vector2.Zero, new(700, 110), TextAlignment.MiddleCenter);
+        var zoneLabel = Label(canvas, "ZoneLabel", "Boat in the zone", 72, new(0.5f, 0.62f), new(0.5f, 0.62f), Vector2.Zero, new(700, 110), TextAlignment.MiddleCenter);
         zoneLabel.GetComponent<Text>()!.Color = Color.FromBytes(255, 236, 120);
         zoneLabel.SetActive(false);
 

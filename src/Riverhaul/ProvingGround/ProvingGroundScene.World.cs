@@ -1,5 +1,6 @@
 using System.Numerics;
 using Riverhaul.Platform;
+using Riverhaul.Platform.Physics;
 using Riverhaul.Platform.Rendering;
 using Riverhaul.Platform.Splines;
 using Riverhaul.Platform.Tweens;
@@ -11,26 +12,47 @@ public static partial class ProvingGroundScene
     private static readonly Color BankColor = Color.FromBytes(92, 150, 70);
     private static readonly Color CargoColor = Color.FromBytes(222, 170, 60);
 
+    /// <summary>Top of the invisible floor under the water that fallen cargo rests on (the hull clears it).</summary>
+    public const float WaterFloorTop = -0.15f;
+
     private static SceneObject BuildBoat(Scene scene)
     {
         var boat = scene.CreateObject("Boat");
         boat.Transform.Position = new Vector3(0, BoatHull.HalfHeight, 0);
         Renderer(boat, Color.FromBytes(196, 72, 48), BoatHull.Build());
+        boat.AddComponent(new BoxCollider { Size = new Vector3(BoatHull.HalfWidth * 2, BoatHull.HalfHeight * 2, BoatHull.Length), Center = new Vector3(0, 0, -0.2f) });
+        boat.AddComponent(new Rigidbody
+        {
+            Mass = 5,
+            UseGravity = false,
+            Constraints = RigidbodyConstraints.FreezePositionY,
+            LinearDamping = 0.8f,
+            AngularDamping = 2f,
+            Friction = 0.6f,
+        });
         var controls = boat.AddComponent<BoatControls>();
-        boat.AddComponent(new KinematicBoatMotor { Controls = controls });
+        boat.AddComponent(new BoatMotor { Controls = controls });
 
         var cabin = scene.CreateObject("Cabin", boat);
         cabin.Transform.LocalPosition = new Vector3(0, BoatHull.HalfHeight + 0.35f, 1.0f);
         cabin.Transform.LocalScale = new Vector3(1.1f, 0.7f, 0.6f);
         Renderer(cabin, Color.FromBytes(240, 236, 220));
+        cabin.AddComponent<BoxCollider>();
 
         for (int i = 0; i < 3; i++)
         {
-            var box = scene.CreateObject($"DeckBox{i}", boat);
-            box.Transform.LocalPosition = new Vector3(-0.45f + 0.45f * i, BoatHull.HalfHeight + 0.2f, -0.3f + 0.2f * (i % 2));
+            var box = scene.CreateObject($"DeckBox{i}");
+            box.Transform.Position = new Vector3(-0.45f + 0.45f * i, BoatHull.HalfHeight * 2 + 0.21f, -0.3f + 0.25f * (i % 2));
             box.Transform.LocalScale = new Vector3(0.4f);
             Renderer(box, CargoColor);
+            box.AddComponent<BoxCollider>();
+            box.AddComponent(new Rigidbody { Mass = 0.3f, Friction = 0.5f });
         }
+
+        var marker = scene.CreateObject("ContactNormal");
+        Renderer(marker, Color.FromBytes(255, 60, 60)).Lit = false;
+        marker.SetActive(false);
+        boat.AddComponent(new BoatReports { NormalMarker = marker });
         return boat;
     }
 
@@ -39,10 +61,17 @@ public static partial class ProvingGroundScene
         foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
         {
             var bank = scene.CreateObject(side < 0 ? "LeftBank" : "RightBank");
+            bank.Tag = "Bank";
             bank.Transform.Position = new Vector3(side * 8f, 0.4f, -20f);
             bank.Transform.LocalScale = new Vector3(3f, 1.2f, 100f);
             Renderer(bank, BankColor);
+            bank.AddComponent<BoxCollider>();
         }
+
+        var floor = scene.CreateObject("WaterFloor");
+        floor.Transform.Position = new Vector3(0, WaterFloorTop - 0.5f, -20);
+        floor.Transform.LocalScale = new Vector3(80, 1, 140);
+        floor.AddComponent(new BoxCollider { Friction = 0.9f });
     }
 
     private static void BuildCourse(Scene scene)
@@ -89,23 +118,27 @@ public static partial class ProvingGroundScene
     private static void BuildZone(Scene scene, SceneObject boat, SceneObject label)
     {
         var zone = scene.CreateObject("Zone");
-        zone.Transform.Position = new Vector3(0, 0.02f, -14);
-        zone.Transform.LocalScale = new Vector3(5, 1, 4);
+        zone.Transform.Position = new Vector3(0, 0.3f, -14);
+        zone.Transform.LocalScale = new Vector3(5, 2, 4);
+        zone.AddComponent(new BoxCollider { IsTrigger = true });
         var pad = scene.CreateObject("ZonePad", zone);
-        pad.Transform.LocalScale = new Vector3(1, 0.02f, 1);
+        pad.Transform.LocalPosition = new Vector3(0, -0.14f, 0);
+        pad.Transform.LocalScale = new Vector3(1, 0.01f, 1);
         Renderer(pad, Color.FromBytes(255, 230, 90, 110)).Lit = false;
-        zone.AddComponent(new ZoneWatcher { Visitor = boat, Label = label });
+        boat.GetComponent<BoatReports>()!.ZoneLabel = label;
     }
 
     private static void BuildDraggable(Scene scene)
     {
         var box = scene.CreateObject("DragBox");
-        box.Transform.Position = new Vector3(-3, 0.5f, 2);
+        box.Transform.Position = new Vector3(-3, WaterFloorTop + 0.35f, 2);
+        box.Transform.LocalScale = new Vector3(0.7f);
         Renderer(box, Color.FromBytes(70, 200, 190));
-        var selectable = box.AddComponent<Platform.Input.Selectable>();
-        box.AddComponent(new FingerDrag { Height = 0.5f });
+        box.AddComponent<BoxCollider>();
+        box.AddComponent(new Rigidbody { Mass = 0.4f, Friction = 0.5f });
+        box.AddComponent<Platform.Input.Selectable>();
+        box.AddComponent(new FingerDrag { Height = 1.3f });
 
-        var picker = scene.CreateObject("FingerPicker").AddComponent<FingerPicker>();
-        picker.Add(selectable);
+        scene.CreateObject("FingerPicker").AddComponent<FingerPicker>();
     }
 }

@@ -33,7 +33,7 @@ public static partial class ProvingGroundScene
         BuildBanks(scene);
         BuildCourse(scene);
         BuildTweens(scene);
-        var ui = BuildInterface(scene);
+        var ui = BuildInterface(scene, boat.GetComponent<BoatMotor>()!);
         BuildZone(scene, boat, ui.ZoneLabel);
         BuildDraggable(scene);
         BuildCameras(scene, boat);

@@ -77,9 +77,67 @@ public sealed class ProvingGroundTests
         var expected = camera.ScreenPointToRay(to);
         _host.FingerUp();
 
-        Assert.True(FingerDrag.PointOnPlane(expected, 0.5f, out var target));
+        float height = _host.Scene.Find("DragBox")!.GetComponent<FingerDrag>()!.Height;
+        Assert.True(FingerDrag.PointOnPlane(expected, height, out var target));
         Assert.True(Vector3.Distance(box.Position, target) < 0.2f, $"box at {box.Position}, finger over {target}");
         Assert.True(Vector3.Distance(box.Position, start) > 1f);
+    }
+
+    [Fact]
+    public void DragBox_LetGo_FallsAndComesToRestOnTheWaterFloor()
+    {
+        _host.RunFrames(2);
+        var box = _host.Scene.Find("DragBox")!.Transform;
+        var from = _host.Scene.Cameras.Main!.WorldToScreen(box.Position);
+
+        _host.Drag(new Vector2(from.X, from.Y), new Vector2(from.X + 60, from.Y + 40), 10);
+        Assert.True(box.Position.Y > 1f, $"box at {box.Position} while held");
+        _host.RunSeconds(3);
+
+        Assert.InRange(box.Position.Y, ProvingGroundScene.WaterFloorTop, ProvingGroundScene.WaterFloorTop + 0.6f);
+    }
+
+    [Fact]
+    public void Boat_SteeredIntoTheRightBank_ShowsTheContactNormalPointingBackAtTheRiver()
+    {
+        var reports = _host.Scene.Find("Boat")!.GetComponent<BoatReports>()!;
+        _host.HoldKey(Key.Right);
+        _host.RunSeconds(0.45f);
+        _host.ReleaseKey(Key.Right);
+        _host.HoldKey(Key.Up);
+
+        bool touched = _host.RunUntil(() => _host.Scene.FindIncludingInactive("ContactNormal")!.ActiveSelf, 600);
+
+        Assert.True(touched, "the boat never touched the bank");
+        Assert.True(reports.LastNormal.X < -0.5f, $"normal {reports.LastNormal}");
+    }
+
+    [Fact]
+    public void Boat_DrivenIntoTheZone_ShowsTheZoneLabel()
+    {
+        var label = _host.Scene.FindIncludingInactive("ZoneLabel")!;
+        Assert.False(label.ActiveSelf);
+        _host.HoldKey(Key.Up);
+
+        Assert.True(_host.RunUntil(() => label.ActiveSelf, 600), "the label never showed");
+        Assert.Equal(1, _host.Scene.Find("Boat")!.GetComponent<BoatReports>()!.ZoneEntries);
+    }
+
+    [Fact]
+    public void DeckBoxes_BoatCruisingGently_StayOnDeck()
+    {
+        var boat = _host.Scene.Find("Boat")!.Transform;
+        _host.Scene.Find("PowerSlider")!.GetComponent<Slider>()!.Value = 30;
+        _host.HoldKey(Key.Up);
+        _host.RunSeconds(2);
+
+        for (int i = 0; i < 3; i++)
+        {
+            var box = _host.Scene.Find($"DeckBox{i}")!.Transform.Position;
+            var local = boat.InverseTransformPoint(box);
+            Assert.True(local.Y > BoatHull.HalfHeight && MathF.Abs(local.X) < BoatHull.HalfWidth, $"box {i} at {local} in the boat's frame");
+        }
+        Assert.True(boat.Position.Z < -3, $"boat at {boat.Position}");
     }
 
     [Fact]
