@@ -16,6 +16,16 @@ namespace Riverhaul.Platform.Physics;
 /// transforms, then contact reports and trigger enters are delivered. Bodies are kept in the
 /// engine's own order (the order they joined), which fixes the order of every per-body pass and
 /// of the reports, so identical scenes give bit-identical runs.
+/// <para>Reports, in the physics-step phase: for every touching collider pair with a listening
+/// object, <see cref="Component.OnContactBegin"/> in the first step of the touch, then
+/// <see cref="Component.OnContactStay"/> in that step and every later step of the touch; both
+/// objects hear it, each with the other collider. A trigger overlap gives
+/// <see cref="Component.OnTriggerEnter"/> once, to both sides. Hooks go to every component of the
+/// object that owns the body (the rigid body's object, or a fixed collider's own object).</para>
+/// <para>Bodies join or leave lazily, at the next step or query, when components are enabled,
+/// disabled or destroyed. Jitter2 prepares gravity one step ahead, so a new (or newly dynamic) body
+/// starts falling in its second step; forces added by <see cref="Rigidbody.AddForce"/> act in the
+/// very next step.</para>
 /// </summary>
 public sealed partial class PhysicsWorld
 {
