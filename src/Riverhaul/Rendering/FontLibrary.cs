@@ -4,8 +4,8 @@ using Riverhaul.Platform.Diagnostics;
 namespace Riverhaul.Rendering;
 
 /// <summary>
-/// The UI font: a TrueType font found among the system fonts, loaded large (64 px, bilinear
-/// filtered) so it reads well when scaled; raylib's built-in font when none is found.
+/// The UI font: a TrueType font found among the system fonts, loaded large (64 px,
+/// with mipmaps, trilinear filtered) so it reads well when scaled; raylib's built-in font when none is found.
 /// </summary>
 internal sealed class FontLibrary : IDisposable
 {
@@ -22,10 +22,13 @@ internal sealed class FontLibrary : IDisposable
         if (path is not null)
         {
             var codepoints = Codepoints();
-            Font = Raylib.LoadFontEx(path, LoadSize, codepoints, codepoints.Length);
-            if (Raylib.IsFontValid(Font))
+            var font = Raylib.LoadFontEx(path, LoadSize, codepoints, codepoints.Length);
+            if (Raylib.IsFontValid(font))
             {
-                Raylib.SetTextureFilter(Font.Texture, TextureFilter.Bilinear);
+                // Mipmaps keep small labels (a large font drawn scaled down) smooth.
+                Raylib.GenTextureMipmaps(ref font.Texture);
+                Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+                Font = font;
                 _owned = true;
                 Path = path;
                 return;
