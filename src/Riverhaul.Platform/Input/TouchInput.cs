@@ -5,8 +5,9 @@ namespace Riverhaul.Platform.Input;
 /// <summary>
 /// The fingers (the mouse while its button is held, or the touch points when there are any) and the
 /// finger events. Each frame, in the input phase: the raw input is read, the fingers are updated,
-/// UI pointer events go to the topmost element under each pointer, then touch selection runs for
-/// the fingers that went down and <see cref="FingerDown"/> is raised, then <see cref="FingerUp"/> is
+/// UI pointer events go to the topmost element under each pointer, then taps on 3D colliders go to
+/// their <see cref="ITapHandler"/> components, touch selection runs for the fingers that went down
+/// and <see cref="FingerDown"/> is raised, then <see cref="FingerUp"/> is
 /// raised for the fingers that lifted, followed by the deselection of what they had selected.
 /// </summary>
 public sealed class TouchInput
@@ -19,6 +20,7 @@ public sealed class TouchInput
     private readonly Stack<Finger> _pool = new();
     private readonly List<SelectByFinger> _selectors = [];
     private readonly List<Selectable> _selected = [];
+    private readonly List<ITapHandler> _tapHandlers = [];
 
     internal TouchInput(Scene scene)
     {
@@ -214,6 +216,7 @@ public sealed class TouchInput
             var f = _fingers[i];
             if (!f.Down)
                 continue;
+            DispatchTap(f);
             for (int k = 0; k < _selectors.Count; k++)
                 Guard(_selectors[k], f, static (s, finger) => s.HandleFingerDown(finger));
             Raise(FingerDown, f);
@@ -227,6 +230,36 @@ public sealed class TouchInput
             for (int k = 0; k < _selectors.Count; k++)
                 Guard(_selectors[k], f, static (s, finger) => s.HandleFingerUp(finger));
         }
+    }
+
+    /// <summary>Sends a tap to the tap handlers on the object whose collider is under a finger that went down outside the UI.</summary>
+    private void DispatchTap(Finger finger)
+    {
+        if (finger.StartedOverGui)
+            return;
+        var camera = _scene.Cameras.Main;
+        if (camera is null)
+            return;
+        var ray = camera.ScreenPointToRay(finger.ScreenPosition, _scene.ScreenSize);
+        if (!_scene.Physics.Raycast(ray.Origin, ray.Direction, camera.FarClip, out var hit) || hit.Collider is null)
+            return;
+        var target = hit.Collider.Owner;
+        _tapHandlers.Clear();
+        target.GetComponents(_tapHandlers);
+        for (int i = 0; i < _tapHandlers.Count; i++)
+        {
+            if (_tapHandlers[i] is Component { IsActiveAndEnabled: false })
+                continue;
+            try
+            {
+                _tapHandlers[i].OnTap(finger);
+            }
+            catch (Exception ex)
+            {
+                _scene.ReportError($"A tap on '{target.Name}' failed", ex);
+            }
+        }
+        _tapHandlers.Clear();
     }
 
     private void Raise(Action<Finger>? handler, Finger finger)
