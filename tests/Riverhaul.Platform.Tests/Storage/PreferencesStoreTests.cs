@@ -1,0 +1,203 @@
+using System.Text;
+using Riverhaul.Platform.Diagnostics;
+using Riverhaul.Platform.Storage;
+
+namespace Riverhaul.Platform.Tests.Storage;
+
+public sealed class PreferencesStoreTests : IDisposable
+{
+    private readonly TempFolder _folder = new();
+    private readonly CapturingLogSink _lines = new();
+    private readonly Log _log;
+
+    public PreferencesStoreTests() => _log = new Log(_lines);
+
+    private string FilePath => _folder.File("preferences.json");
+
+    public void Dispose() => _folder.Dispose();
+
+    private PreferencesStore Open() => PreferencesStore.Open(FilePath, _log, FixedClock.Morning);
+
+    public static TheoryData<string, byte[]> BadFiles()
+    {
+        var oversized = new StringBuilder("{\"version\":1,\"ints\":{\"Level\":3},\"strings\":{\"Pad\":\"");
+        oversized.Append('x', 1024 * 1024).Append("\"}}");
+        return new TheoryData<string, byte[]>
+        {
+            { "empty", [] },
+            { "truncated", "{\"version\":1,\"ints\":{\"Level\":"u8.ToArray() },
+            { "garbage bytes", [0xFF, 0xFE, 0x00, 0x13, 0x9C, 0x7B, 0x01] },
+            { "a JSON array", "[1,2,3]"u8.ToArray() },
+            { "JSON null", "null"u8.ToArray() },
+            { "another object", "{\"Level\":3}"u8.ToArray() },
+            { "int stored as text", "{\"version\":1,\"ints\":{\"Level\":\"3\"},\"strings\":{}}"u8.ToArray() },
+            { "string stored as number", "{\"version\":1,\"ints\":{},\"strings\":{\"Money\":500}}"u8.ToArray() },
+            { "string stored as null", "{\"version\":1,\"ints\":{},\"strings\":{\"Money\":null}}"u8.ToArray() },
+            { "int out of range", "{\"version\":1,\"ints\":{\"Level\":99999999999},\"strings\":{}}"u8.ToArray() },
+            { "unknown version", "{\"version\":2,\"ints\":{\"Level\":3},\"strings\":{}}"u8.ToArray() },
+            { "oversized", Encoding.UTF8.GetBytes(oversized.ToString()) },
+        };
+    }
+
+    [Theory]
+    [MemberData(nameof(BadFiles))]
+    public void Open_UnreadableFile_KeepsItAside_WarnsAndStartsFromDefaults(string what, byte[] content)
+    {
+        File.WriteAllBytes(FilePath, content);
+
+        var store = Open();
+
+        string aside = _folder.File("preferences.json.bad-20261223T101500Z");
+        Assert.Equal(0, store.GetInt("Level"));
+        Assert.Equal("", store.GetString("Money"));
+        Assert.Empty(store.Keys);
+        Assert.False(File.Exists(FilePath), what);
+        Assert.Equal(content, File.ReadAllBytes(aside));
+        var warning = Assert.Single(_lines.Messages(LogLevel.Warning));
+        Assert.Contains(FilePath, warning);
+        Assert.Contains(aside, warning);
+
+        store.SetInt("Level", 4);
+        _lines.Clear();
+        Assert.Equal(4, Open().GetInt("Level"));
+        Assert.Empty(_lines.Entries);
+    }
+
+    [Fact]
+    public void Open_SecondBadFileInTheSameSecond_IsKeptUnderAnotherName()
+    {
+        File.WriteAllText(FilePath, "first");
+        Open();
+        File.WriteAllText(FilePath, "second");
+
+        Open();
+
+        Assert.Equal("first", File.ReadAllText(_folder.File("preferences.json.bad-20261223T101500Z")));
+        Assert.Equal("second", File.ReadAllText(_folder.File("preferences.json.bad-20261223T101500Z-1")));
+    }
+
+    [Fact]
+    public void Open_ValidFileWithByteOrderMark_IsRead()
+    {
+        byte[] json = "{\"version\":1,\"ints\":{\"Level\":3},\"strings\":{\"Money\":\"750\"}}"u8.ToArray();
+        File.WriteAllBytes(FilePath, [0xEF, 0xBB, 0xBF, .. json]);
+
+        var store = Open();
+
+        Assert.Equal(3, store.GetInt("Level"));
+        Assert.Equal("750", store.GetString("Money"));
+        Assert.Empty(_lines.Entries);
+        Assert.Equal(["preferences.json"], _folder.FileNames());
+    }
+
+    [Fact]
+    public void Values_SurviveReopening()
+    {
+        var store = Open();
+        store.SetInt("Level", 7);
+        store.SetInt("WeightLevel", -2);
+        store.SetString("Money", "9223372036854775807");
+        store.SetString("LevelAddsOn", "2&0&1&0&0&0&0&0&");
+        store.SetString("Name", "Zoë \"the\" \\ boat\n");
+        store.SetInt("Gone", 1);
+        store.DeleteKey("Gone");
+
+        var reopened = Open();
+
+        Assert.Equal(7, reopened.GetInt("Level"));
+        Assert.Equal(-2, reopened.GetInt("WeightLevel"));
+        Assert.Equal("9223372036854775807", reopened.GetString("Money"));
+        Assert.Equal("2&0&1&0&0&0&0&0&", reopened.GetString("LevelAddsOn"));
+        Assert.Equal("Zoë \"the\" \\ boat\n", reopened.GetString("Name"));
+        Assert.False(reopened.HasKey("Gone"));
+        Assert.Equal(["Level", "LevelAddsOn", "Money", "Name", "WeightLevel"], reopened.Keys);
+        Assert.Empty(_lines.Entries);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void MissingKeys_ReadAsZeroAndEmpty(bool onFile)
+    {
+        var store = onFile ? Open() : PreferencesStore.InMemory();
+
+        Assert.Equal(0, store.GetInt("Level"));
+        Assert.Equal("", store.GetString("Money"));
+        Assert.False(store.HasKey("Level"));
+    }
+
+    [Fact]
+    public void Key_HoldsOneKindOfValue_TheLastOneSet()
+    {
+        var store = Open();
+        store.SetString("Level", "three");
+        store.SetInt("Level", 3);
+
+        var reopened = Open();
+
+        Assert.Equal(3, reopened.GetInt("Level"));
+        Assert.Equal("", reopened.GetString("Level"));
+        Assert.Equal(["Level"], reopened.Keys);
+    }
+
+    [Fact]
+    public void Set_LeavesOnlyThePreferencesFile_EvenAfterACrashLeftATemporaryFile()
+    {
+        var store = Open();
+        store.SetInt("Level", 1);
+        File.WriteAllText(FilePath + ".tmp", "half-written by a crash");
+
+        var reopened = Open();
+        reopened.SetInt("Level", 2);
+        reopened.SetString("Money", "500");
+
+        Assert.Equal(1, store.GetInt("Level"));
+        Assert.Equal(2, Open().GetInt("Level"));
+        Assert.Equal(["preferences.json"], _folder.FileNames());
+        Assert.Empty(_lines.Entries);
+    }
+
+    [Fact]
+    public void Set_WhenTheFileCannotBeWritten_LogsAnErrorAndKeepsTheValue()
+    {
+        // A folder that is a file: no write can succeed, even for root.
+        File.WriteAllText(_folder.File("blocker"), "");
+        var store = PreferencesStore.Open(Path.Combine(_folder.File("blocker"), "preferences.json"), _log);
+
+        store.SetInt("Level", 5);
+        store.SetString("Money", "600");
+
+        Assert.Equal(5, store.GetInt("Level"));
+        Assert.Equal("600", store.GetString("Money"));
+        var errors = _lines.Messages(LogLevel.Error);
+        Assert.Equal(2, errors.Count);
+        Assert.All(errors, e => Assert.Contains("preferences.json", e));
+    }
+
+    [Fact]
+    public void InMemory_WritesNoFile()
+    {
+        var store = PreferencesStore.InMemory();
+
+        store.SetInt("Level", 2);
+
+        Assert.Equal(2, store.GetInt("Level"));
+        Assert.Null(store.FilePath);
+    }
+
+    [Fact]
+    public void DataDirectory_Ensure_CreatesTheFolder_OrSaysWhyNot()
+    {
+        string nested = Path.Combine(_folder.Path, "a", "riverhaul");
+        File.WriteAllText(_folder.File("file"), "");
+
+        DataDirectory.Ensure(nested);
+        bool ok = DataDirectory.TryEnsure(_folder.File("file"), out string? error);
+
+        Assert.True(Directory.Exists(nested));
+        Assert.False(ok);
+        Assert.Contains(_folder.File("file"), error);
+        Assert.Throws<IOException>(() => DataDirectory.Ensure(Path.Combine(_folder.File("file"), "sub")));
+        Assert.EndsWith("riverhaul", DataDirectory.Default);
+    }
+}
