@@ -1,9 +1,11 @@
 namespace Riverhaul.Rendering;
 
 /// <summary>Sorts translucent draws back to front.</summary>
-internal sealed class FarthestFirst : IComparer<SingleDraw>
+internal static class FarthestFirst
 {
-    public static readonly FarthestFirst Instance = new();
-
-    public int Compare(SingleDraw x, SingleDraw y) => y.Depth.CompareTo(x.Depth);
+    /// <summary>
+    /// One cached delegate: sorting with an <see cref="IComparer{T}"/> wraps it in a new
+    /// delegate on every call, which would allocate each frame.
+    /// </summary>
+    public static readonly Comparison<SingleDraw> Comparison = static (x, y) => y.Depth.CompareTo(x.Depth);
 }

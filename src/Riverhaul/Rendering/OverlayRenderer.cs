@@ -1,23 +1,100 @@
+using System.Numerics;
+using Raylib_cs;
 using Riverhaul.Platform;
+using Riverhaul.Platform.UI;
 
 namespace Riverhaul.Rendering;
 
-/// <summary>Draws what lies over the 3D scene: number popups and the user interface.</summary>
+/// <summary>
+/// Draws what lies over the 3D scene: number popups (text that rises and fades, at the screen
+/// point of its world position, sized in canvas units) and then the user interface.
+/// </summary>
 internal sealed class OverlayRenderer : IDisposable
 {
-    private readonly UiRenderer _ui;
+    private const long DropAfterFrames = 120;
 
-    public OverlayRenderer(FontLibrary fonts) => _ui = new UiRenderer(fonts);
+    private readonly FontLibrary _fonts;
+    private readonly UiRenderer _ui;
+    private readonly Dictionary<string, NativeText> _popupTexts = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<string, long> _popupLastUsed = new(ReferenceEqualityComparer.Instance);
+    private readonly List<string> _stale = [];
+    private long _frame;
+
+    public OverlayRenderer(FontLibrary fonts)
+    {
+        _fonts = fonts;
+        _ui = new UiRenderer(fonts);
+    }
 
     /// <summary>UI elements drawn in the last frame.</summary>
     public int UiElementsDrawn => _ui.ElementsDrawn;
 
+    /// <summary>Popups drawn in the last frame.</summary>
+    public int PopupsDrawn { get; private set; }
+
     /// <summary>Draws the overlay of <paramref name="scene"/> seen through <paramref name="view"/>.</summary>
     public void Draw(Scene scene, in RenderView view, int width, int height)
     {
-        _ = (view, width);
+        DrawPopups(scene, view, width, height);
         _ui.Draw(scene.Ui, height);
+        _frame++;
+        if (_frame % DropAfterFrames == 0)
+            DropUnused();
     }
 
-    public void Dispose() => _ui.Dispose();
+    public void Dispose()
+    {
+        _ui.Dispose();
+        foreach (var t in _popupTexts.Values)
+            t.Dispose();
+        _popupTexts.Clear();
+    }
+
+    private void DrawPopups(Scene scene, in RenderView view, int width, int height)
+    {
+        PopupsDrawn = 0;
+        var popups = scene.Effects.Popups;
+        if (popups.Length == 0)
+            return;
+        var reference = Canvas.DefaultReferenceResolution;
+        float canvasScale = MathF.Min(width / reference.X, height / reference.Y);
+        var font = _fonts.Font;
+        foreach (ref readonly var popup in popups)
+        {
+            if (string.IsNullOrEmpty(popup.Text) || !view.WorldToScreen(popup.WorldPosition, width, height, out var screen))
+                continue;
+            if (!_popupTexts.TryGetValue(popup.Text, out var native))
+            {
+                native = new NativeText();
+                native.Set(popup.Text);
+                _popupTexts.Add(popup.Text, native);
+            }
+            _popupLastUsed[popup.Text] = _frame;
+            float size = popup.Size * canvasScale;
+            float spacing = PreparedText.Spacing(size);
+            var extent = native.Measure(font, size, spacing);
+            var position = new Vector2(MathF.Round(screen.X - extent.X * 0.5f), MathF.Round(screen.Y - extent.Y * 0.5f));
+            unsafe
+            {
+                Raylib.DrawTextEx(font, native.Pointer, position, size, spacing, popup.Color.ToRaylib());
+            }
+            PopupsDrawn++;
+        }
+    }
+
+    private void DropUnused()
+    {
+        foreach (var (text, last) in _popupLastUsed)
+        {
+            if (_frame - last > DropAfterFrames)
+                _stale.Add(text);
+        }
+        foreach (var text in _stale)
+        {
+            _popupTexts[text].Dispose();
+            _popupTexts.Remove(text);
+            _popupLastUsed.Remove(text);
+        }
+        _stale.Clear();
+    }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Raylib_cs;
 using Riverhaul.Platform;
 using Riverhaul.Platform.Diagnostics;
+using Riverhaul.Platform.Effects;
 using EngineMeshRenderer = Riverhaul.Platform.Rendering.MeshRenderer;
 
 namespace Riverhaul.Rendering;
@@ -22,8 +23,12 @@ internal sealed class SceneRenderer : IDisposable
     private readonly LitShader _shader;
     private readonly Dictionary<BatchKey, MeshBatch> _batchByKey = [];
     private readonly List<MeshBatch> _batches = [];
+    private readonly EffectsRenderer _effects = new();
     private SingleDraw[] _translucent = new SingleDraw[64];
     private int _translucentCount;
+    private SingleDraw[] _outlines = new SingleDraw[16];
+    private int _outlineCount;
+    private float _pixelsPerUnitAtOne;
     private RenderView _view;
 
     public SceneRenderer(Log log)
@@ -49,6 +54,9 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>Draw calls issued for meshes in the last frame.</summary>
     public int MeshDrawCalls { get; private set; }
 
+    /// <summary>Particles drawn in the last frame.</summary>
+    public int ParticlesDrawn => _effects.ParticlesDrawn;
+
     /// <summary>Meshes uploaded so far.</summary>
     public int MeshUploads => _meshes.UploadCount;
 
@@ -60,12 +68,16 @@ internal sealed class SceneRenderer : IDisposable
     {
         float aspect = width / (float)Math.Max(1, height);
         _view = CameraViews.Resolve(scene, aspect);
+        // Projection M22 is 1 / tan(fov / 2): a world unit at distance 1 spans M22 × height / 2 pixels.
+        _pixelsPerUnitAtOne = MathF.Abs(_view.Projection.M22) * height * 0.5f;
         Raylib.ClearBackground(_view.Background.ToRaylib());
 
         Collect(scene);
         Begin3D();
         DrawOpaque();
+        DrawOutlines();
         DrawTranslucent();
+        _effects.Draw(_view);
         End3D();
 
         Overlay.Draw(scene, _view, width, height);
@@ -85,28 +97,46 @@ internal sealed class SceneRenderer : IDisposable
         foreach (var batch in _batches)
             batch.Count = 0;
         _translucentCount = 0;
+        _outlineCount = 0;
+        _effects.Clear();
         MeshesDrawn = 0;
         var roots = scene.Roots;
         for (int i = 0; i < roots.Count; i++)
-            CollectObject(roots[i]);
+            CollectObject(roots[i], null);
     }
 
-    private void CollectObject(SceneObject obj)
+    // An enabled outline on an object outlines its meshes and those of its children.
+    private void CollectObject(SceneObject obj, Outline? outline)
     {
         if (!obj.ActiveInHierarchy)
             return;
         var components = obj.Components;
         for (int i = 0; i < components.Count; i++)
         {
-            if (components[i] is EngineMeshRenderer { Enabled: true } renderer)
-                Add(renderer);
+            if (components[i] is Outline { Enabled: true } o)
+                outline = o;
+        }
+        for (int i = 0; i < components.Count; i++)
+        {
+            switch (components[i])
+            {
+                case EngineMeshRenderer { Enabled: true } renderer:
+                    Add(renderer, outline);
+                    break;
+                case ParticleEffect { Enabled: true } particles when particles.ParticleCount > 0:
+                    _effects.Add(particles);
+                    break;
+                case TrailLine { Enabled: true } trail when trail.PointCount > 1:
+                    _effects.Add(trail);
+                    break;
+            }
         }
         var children = obj.Children;
         for (int i = 0; i < children.Count; i++)
-            CollectObject(children[i]);
+            CollectObject(children[i], outline);
     }
 
-    private void Add(EngineMeshRenderer renderer)
+    private void Add(EngineMeshRenderer renderer, Outline? outline)
     {
         if (renderer.Mesh is not { } mesh || mesh.Indices.Length == 0)
             return;
@@ -114,6 +144,8 @@ internal sealed class SceneRenderer : IDisposable
         var world = renderer.Transform.LocalToWorld;
         var transform = Matrix4x4.Transpose(world);
         MeshesDrawn++;
+        if (outline is not null && outline.Width > 0)
+            AddOutline(gpu, mesh, renderer.Transform, world, outline);
         if (renderer.Color.A < 0.999f)
         {
             if (_translucentCount == _translucent.Length)
@@ -138,6 +170,47 @@ internal sealed class SceneRenderer : IDisposable
             _batches.Add(batch);
         }
         batch.Add(transform);
+    }
+
+    // The outline is the mesh grown about its centre by the outline width (converted from pixels
+    // at the object's distance) and drawn inside out in the outline colour behind the object.
+    private void AddOutline(GpuMesh gpu, Platform.Rendering.Mesh mesh, Platform.Transform transform, in Matrix4x4 world, Outline outline)
+    {
+        var (min, max) = mesh.Bounds;
+        var centre = (min + max) * 0.5f;
+        float distance = MathF.Max(0.1f, Vector3.Distance(Vector3.Transform(centre, world), _view.Eye));
+        float grow = outline.Width * distance / MathF.Max(1f, _pixelsPerUnitAtOne);
+        var worldSize = Vector3.Abs((max - min) * transform.LossyScale);
+        var factor = Vector3.One + new Vector3(
+            2 * grow / MathF.Max(worldSize.X, 1e-3f),
+            2 * grow / MathF.Max(worldSize.Y, 1e-3f),
+            2 * grow / MathF.Max(worldSize.Z, 1e-3f));
+        var grown = Matrix4x4.CreateTranslation(-centre) * Matrix4x4.CreateScale(factor) * Matrix4x4.CreateTranslation(centre) * world;
+        if (_outlineCount == _outlines.Length)
+            Array.Resize(ref _outlines, _outlineCount * 2);
+        _outlines[_outlineCount++] = new SingleDraw
+        {
+            Mesh = gpu,
+            Transform = Matrix4x4.Transpose(grown),
+            Color = outline.Color.ToRaylib(),
+            Lit = false,
+        };
+    }
+
+    private void DrawOutlines()
+    {
+        if (_outlineCount == 0)
+            return;
+        Rlgl.SetCullFace(0); // front faces culled: only the grown shell's far side shows, around the object
+        for (int i = 0; i < _outlineCount; i++)
+        {
+            ref var d = ref _outlines[i];
+            _shader.SetLit(false, instanced: false);
+            _shader.SetColor(d.Color, instanced: false);
+            Raylib.DrawMesh(d.Mesh.Native, _shader.Material, d.Transform);
+            MeshDrawCalls++;
+        }
+        Rlgl.SetCullFace(1);
     }
 
     // Colours that change every frame (tweens) would grow the batch table without end: start afresh.
@@ -195,7 +268,7 @@ internal sealed class SceneRenderer : IDisposable
     {
         if (_translucentCount == 0)
             return;
-        Array.Sort(_translucent, 0, _translucentCount, FarthestFirst.Instance);
+        _translucent.AsSpan(0, _translucentCount).Sort(FarthestFirst.Comparison);
         Rlgl.DisableDepthMask();
         for (int i = 0; i < _translucentCount; i++)
         {
