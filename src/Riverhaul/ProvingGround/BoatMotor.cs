@@ -1,5 +1,6 @@
 using System.Numerics;
 using Riverhaul.Platform;
+using Riverhaul.Platform.Effects;
 using Riverhaul.Platform.Physics;
 
 namespace Riverhaul.ProvingGround;
@@ -27,6 +28,12 @@ public sealed class BoatMotor : Component
 
     public float RightingDamping = 6f;
 
+    /// <summary>Spray behind the boat; its emission follows the throttle.</summary>
+    public ParticleEffect? Wake;
+
+    /// <summary>Wake particles per second at full throttle.</summary>
+    public float WakeRate = 60f;
+
     private Rigidbody? _body;
 
     /// <inheritdoc/>
@@ -47,5 +54,7 @@ public sealed class BoatMotor : Component
         var spin = _body.AngularVelocity;
         var level = tilt * Righting - new Vector3(spin.X, 0, spin.Z) * RightingDamping;
         _body.AddTorque(level, ForceMode.Acceleration);
+        if (Wake is not null)
+            Wake.EmissionRate = MathF.Abs(Controls.Throttle) * Power * WakeRate;
     }
 }

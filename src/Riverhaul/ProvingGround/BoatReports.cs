@@ -1,12 +1,14 @@
 using System.Numerics;
 using Riverhaul.Platform;
+using Riverhaul.Platform.Effects;
 using Riverhaul.Platform.Physics;
 
 namespace Riverhaul.ProvingGround;
 
 /// <summary>
 /// Shows what the physics reports for the boat: when it touches a bank, the contact normal as a
-/// thin marker for a moment; when it enters the zone trigger, the zone label for a moment.
+/// thin marker for a moment; when it enters the zone trigger, the zone label for a moment and a
+/// number popup over the boat.
 /// Reports arrive in the physics step; the markers are hidden again in the per-frame work.
 /// </summary>
 public sealed class BoatReports : Component
@@ -16,6 +18,9 @@ public sealed class BoatReports : Component
 
     /// <summary>The label shown on entering the zone.</summary>
     public SceneObject? ZoneLabel;
+
+    /// <summary>The popup spawned over the boat on entering the zone.</summary>
+    public NumberPopupTemplate ZonePopup = new() { Prefix = "+", Color = Color.FromBytes(255, 236, 120), Size = 80, Lifetime = 1.5f, RiseSpeed = 1.5f };
 
     /// <summary>Seconds a marker or the label stays.</summary>
     public float ShowSeconds = 1.5f;
@@ -50,6 +55,7 @@ public sealed class BoatReports : Component
             return;
         ZoneEntries++;
         ZoneLabel?.SetActive(true);
+        Scene.Effects.SpawnNumber(ZonePopup, Transform.Position + Vector3.UnitY * 1.5f, 100);
         _labelLeft = ShowSeconds * 2;
     }
 

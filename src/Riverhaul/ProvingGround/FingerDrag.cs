@@ -1,5 +1,6 @@
 using System.Numerics;
 using Riverhaul.Platform;
+using Riverhaul.Platform.Effects;
 using Riverhaul.Platform.Input;
 using Riverhaul.Platform.Physics;
 
@@ -7,8 +8,10 @@ namespace Riverhaul.ProvingGround;
 
 /// <summary>
 /// While its selectable is held by a finger, keeps the object under that finger on a horizontal
-/// plane at <see cref="Height"/> (per-frame work), and lets go when the finger lifts. A rigid
-/// body on the object is kinematic while dragged (it pushes what it meets) and falls when let go.
+/// plane at <see cref="Height"/> (per-frame work); <see cref="SelectByFinger"/> selects it under
+/// the finger and deselects it when the finger lifts. A rigid
+/// body on the object is kinematic while dragged (it pushes what it meets) and falls when let go;
+/// an <see cref="Outline"/> on it is switched on while dragged.
 /// </summary>
 public sealed class FingerDrag : SelectableBehaviour
 {
@@ -25,6 +28,8 @@ public sealed class FingerDrag : SelectableBehaviour
     protected override void OnSelected(Selectable selectable)
     {
         IsDragging = selectable.SelectingFinger is not null;
+        if (GetComponent<Outline>() is { } outline)
+            outline.Enabled = IsDragging;
         if (IsDragging && GetComponent<Rigidbody>() is { } body)
             body.IsKinematic = true;
     }
@@ -33,6 +38,8 @@ public sealed class FingerDrag : SelectableBehaviour
     protected override void OnDeselected(Selectable selectable)
     {
         IsDragging = false;
+        if (GetComponent<Outline>() is { } outline)
+            outline.Enabled = false;
         if (GetComponent<Rigidbody>() is { } body)
         {
             body.IsKinematic = false;
@@ -47,11 +54,6 @@ public sealed class FingerDrag : SelectableBehaviour
         var finger = Selectable?.SelectingFinger;
         if (!IsDragging || finger is null)
             return;
-        if (!finger.Set)
-        {
-            Selectable!.Deselect();
-            return;
-        }
         var camera = Scene.Cameras.Main;
         if (camera is null || !PointOnPlane(camera.ScreenPointToRay(finger.ScreenPosition), Height, out var target))
             return;

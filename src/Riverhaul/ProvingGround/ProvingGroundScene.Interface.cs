@@ -43,7 +43,8 @@ public static partial class ProvingGroundScene
         var back = Arrow(pad, "Back", atlas, 1, new(0, -90));
         var left = Arrow(pad, "Left", atlas, 2, new(-180, -90));
         var right = Arrow(pad, "Right", atlas, 3, new(180, -90));
-        return new InterfaceParts(zoneLabel, forward, back, left, right);
+        var launch = Label(canvas, "LaunchLabel", "", 30, new(0, 0), new(0, 0), new(30, 30), new(300, 44), TextAlignment.LowerLeft);
+        return new InterfaceParts(zoneLabel, launch.GetComponent<Text>()!, forward, back, left, right);
     }
 
     private static void BuildButtonRow(SceneObject parent)

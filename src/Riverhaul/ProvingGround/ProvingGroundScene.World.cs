@@ -1,5 +1,6 @@
 using System.Numerics;
 using Riverhaul.Platform;
+using Riverhaul.Platform.Effects;
 using Riverhaul.Platform.Physics;
 using Riverhaul.Platform.Rendering;
 using Riverhaul.Platform.Splines;
@@ -49,6 +50,24 @@ public static partial class ProvingGroundScene
             box.AddComponent(new Rigidbody { Mass = 0.3f, Friction = 0.5f });
         }
 
+        var wake = scene.CreateObject("Wake", boat);
+        wake.Transform.LocalPosition = new Vector3(0, 0, BoatHull.Length * 0.45f);
+        wake.Transform.LocalEulerAngles = new Vector3(70, 0, 0);
+        boat.GetComponent<BoatMotor>()!.Wake = wake.Attach(new ParticleEffect
+        {
+            EmissionRate = 0,
+            Lifetime = 0.8f,
+            StartSpeed = 2.5f,
+            SpreadAngle = 25,
+            EmitRadius = 0.3f,
+            StartSize = 0.25f,
+            EndSize = 0.05f,
+            StartColor = new Color(1, 1, 1, 0.9f),
+            EndColor = new Color(0.8f, 0.9f, 1, 0),
+            GravityScale = 0.6f,
+            MaxParticles = 300,
+        });
+
         var marker = scene.CreateObject("ContactNormal");
         Renderer(marker, Color.FromBytes(255, 60, 60)).Lit = false;
         marker.SetActive(false);
@@ -97,6 +116,7 @@ public static partial class ProvingGroundScene
         rider.Transform.LocalScale = new Vector3(0.6f, 0.4f, 0.9f);
         Renderer(rider, Color.FromBytes(120, 80, 200));
         var follower = rider.Attach(new SplineFollower { Spline = spline, Speed = 3f });
+        rider.AddComponent(new TrailLine { Width = 0.25f, StartColor = new Color(0.47f, 0.31f, 0.78f, 0), EndColor = new Color(0.7f, 0.55f, 1f, 0.85f), Time = 1.2f });
         follower.EndReached = () => follower.Speed = -follower.Speed;
     }
 
@@ -107,6 +127,22 @@ public static partial class ProvingGroundScene
         post.Transform.LocalScale = new Vector3(0.4f, 1.5f, 0.4f);
         Renderer(post, Color.FromBytes(200, 200, 210), MeshPrimitives.Cylinder);
         scene.Tweens.MoveY(post.Transform, 2.5f, 1.2f).SetEase(Ease.InOutQuad).SetLoops(-1, LoopType.Yoyo);
+        post.AddComponent(new Outline { Color = Color.FromBytes(40, 40, 60), Width = 3 });
+
+        var fountain = scene.CreateObject("Fountain");
+        fountain.Transform.Position = new Vector3(-4.5f, 0, -2);
+        fountain.AddComponent(new ParticleEffect
+        {
+            EmissionRate = 40,
+            Lifetime = 1.4f,
+            StartSpeed = 4.5f,
+            SpreadAngle = 12,
+            StartSize = 0.18f,
+            EndSize = 0.06f,
+            StartColor = Color.FromBytes(220, 240, 255),
+            EndColor = new Color(0.6f, 0.8f, 1, 0),
+            GravityScale = 1,
+        });
 
         var pulse = scene.CreateObject("Pulse");
         pulse.Transform.Position = new Vector3(-4, 0.6f, -12);
@@ -138,7 +174,8 @@ public static partial class ProvingGroundScene
         box.AddComponent(new Rigidbody { Mass = 0.4f, Friction = 0.5f });
         box.AddComponent<Platform.Input.Selectable>();
         box.AddComponent(new FingerDrag { Height = 1.3f });
+        box.AddComponent(new Outline { Color = Color.FromBytes(255, 220, 60), Width = 4, Enabled = false });
 
-        scene.CreateObject("FingerPicker").AddComponent<FingerPicker>();
+        scene.CreateObject("TouchSelection").AddComponent<Platform.Input.SelectByFinger>();
     }
 }

@@ -38,11 +38,25 @@ public static partial class ProvingGroundScene
         BuildDraggable(scene);
         BuildCameras(scene, boat);
 
+        CountLaunch(scene, ui.LaunchLabel);
+
         var controls = boat.GetComponent<BoatControls>()!;
         controls.ForwardButton = ui.Forward;
         controls.BackButton = ui.Back;
         controls.LeftButton = ui.Left;
         controls.RightButton = ui.Right;
+    }
+
+    /// <summary>Preference key counting how often the proving ground was opened.</summary>
+    public const string LaunchCountKey = "proving-ground.launches";
+
+    // Exercises storage and analytics: the launch count survives restarts in the data folder.
+    private static void CountLaunch(Scene scene, Platform.UI.Text label)
+    {
+        int launches = scene.Preferences.GetInt(LaunchCountKey) + 1;
+        scene.Preferences.SetInt(LaunchCountKey, launches);
+        scene.Analytics.LevelStarted(Scenes.SceneCatalog.ProvingGroundName);
+        label.Value = $"Launch {launches}";
     }
 
     private static MeshRenderer Renderer(SceneObject obj, Color color, Mesh? mesh = null)

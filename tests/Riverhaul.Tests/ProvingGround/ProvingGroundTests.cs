@@ -1,4 +1,5 @@
 using System.Numerics;
+using Riverhaul.Platform.Effects;
 using Riverhaul.Platform.Hosting;
 using Riverhaul.Platform.Input;
 using Riverhaul.Platform.UI;
@@ -38,6 +39,19 @@ public sealed class ProvingGroundTests
     }
 
     [Fact]
+    public void Wake_SpraysOnlyUnderThrottle()
+    {
+        var wake = _host.Scene.Find("Wake")!.GetComponent<ParticleEffect>()!;
+        _host.RunSeconds(1);
+        Assert.Equal(0, wake.ParticleCount);
+
+        _host.HoldKey(Key.Up);
+        _host.RunSeconds(0.5f);
+
+        Assert.True(wake.ParticleCount > 5, $"{wake.ParticleCount} particles");
+    }
+
+    [Fact]
     public void Boat_OnScreenLeftArrowHeld_TurnsLeft()
     {
         _host.RunFrames(2);
@@ -71,11 +85,14 @@ public sealed class ProvingGroundTests
         var from = camera.WorldToScreen(start);
         var to = new Vector2(from.X + 120, from.Y - 80);
 
+        var outline = _host.Scene.Find("DragBox")!.GetComponent<Outline>()!;
         _host.FingerDown(new Vector2(from.X, from.Y));
         _host.FingerMoveTo(to, 20);
         _host.RunFrames(30);
         var expected = camera.ScreenPointToRay(to);
+        Assert.True(outline.Enabled, "no outline while dragged");
         _host.FingerUp();
+        Assert.False(outline.Enabled, "the outline stayed after letting go");
 
         float height = _host.Scene.Find("DragBox")!.GetComponent<FingerDrag>()!.Height;
         Assert.True(FingerDrag.PointOnPlane(expected, height, out var target));
@@ -121,6 +138,7 @@ public sealed class ProvingGroundTests
 
         Assert.True(_host.RunUntil(() => label.ActiveSelf, 600), "the label never showed");
         Assert.Equal(1, _host.Scene.Find("Boat")!.GetComponent<BoatReports>()!.ZoneEntries);
+        Assert.Equal("+100", Assert.Single(_host.Scene.Effects.Popups.ToArray()).Text);
     }
 
     [Fact]
