@@ -47,12 +47,25 @@ public static class App
 
     private static Scene BuildScene(AppOptions options, Log log)
     {
-        Directory.CreateDirectory(options.DataDirectory);
-        var services = new SceneServices { Log = log };
-        var scene = new Scene(services);
+        var scene = new Scene(OpenServices(options.DataDirectory, log));
         SceneCatalog.Build(options.SceneName, scene);
         WarmUp(options.SceneName);
         return scene;
+    }
+
+    // Preferences and analytics live in the data folder; without one the game still plays, but
+    // nothing it saves outlives the session.
+    private static SceneServices OpenServices(string dataDirectory, Log log)
+    {
+        try
+        {
+            return SceneServices.ForDataDirectory(dataDirectory, log);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            log.Error($"The data folder '{dataDirectory}' cannot be used ({ex.Message}); progress will not be saved this session.");
+            return new SceneServices { Log = log };
+        }
     }
 
     // Runs a throwaway copy of the scene for two frames (with in-memory services) so that the

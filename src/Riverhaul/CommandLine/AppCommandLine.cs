@@ -94,8 +94,7 @@ public static class AppCommandLine
     }
 
     /// <summary>Where preferences and analytics live when <c>--data-dir</c> is not given.</summary>
-    public static string DefaultDataDirectory() =>
-        Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify), "riverhaul");
+    public static string DefaultDataDirectory() => Platform.Storage.DataDirectory.Default;
 
     private static int? ParseFrames(ArgumentResult result)
     {

@@ -52,6 +52,24 @@ public sealed class RenderSmokeTests : IDisposable
     }
 
     [SkippableFact]
+    public void App_RunTwice_KeepsTheLaunchCountAndAnalyticsInTheDataFolder()
+    {
+        var data = Path.Combine(_dir, "data");
+        for (int run = 0; run < 2; run++)
+        {
+            var (exitCode, stdout, stderr) = RunApp(540, 960, Path.Combine(_dir, $"run{run}.png"));
+            Assert.True(exitCode == 0, $"exit code {exitCode}\n{stdout}\n{stderr}");
+        }
+
+        var preferences = File.ReadAllText(Path.Combine(data, Platform.SceneServices.PreferencesFileName));
+        Assert.Contains("\"proving-ground.launches\"", preferences);
+        Assert.Matches("\"proving-ground.launches\"\\s*:\\s*2", preferences);
+        var analytics = File.ReadAllLines(Path.Combine(data, Platform.SceneServices.AnalyticsFileName));
+        Assert.Equal(2, analytics.Length);
+        Assert.All(analytics, line => Assert.Contains("level_started", line));
+    }
+
+    [SkippableFact]
     public void Screenshot_PathInAFolderNotYetMade_IsWrittenThereNotInTheWorkingDirectory()
     {
         var shot = Path.Combine(_dir, "sub", "shot.png");
