@@ -51,7 +51,8 @@ public sealed class BoatReports : Component
     /// <inheritdoc/>
     protected override void OnTriggerEnter(Collider other)
     {
-        if (other.Owner.Name != "Zone")
+        // Each of the boat's colliders reports its own entry: count the boat once per visit.
+        if (other.Owner.Name != "Zone" || _labelLeft > 0)
             return;
         ZoneEntries++;
         ZoneLabel?.SetActive(true);

@@ -137,6 +137,7 @@ public sealed class ProvingGroundTests
         _host.HoldKey(Key.Up);
 
         Assert.True(_host.RunUntil(() => label.ActiveSelf, 600), "the label never showed");
+        _host.RunSeconds(0.5f);
         Assert.Equal(1, _host.Scene.Find("Boat")!.GetComponent<BoatReports>()!.ZoneEntries);
         Assert.Equal("+100", Assert.Single(_host.Scene.Effects.Popups.ToArray()).Text);
     }
