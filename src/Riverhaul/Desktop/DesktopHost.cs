@@ -114,14 +114,14 @@ internal sealed class DesktopHost : IDisposable
             Raylib.BeginDrawing();
             _renderer.Draw(scene, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             FrameCount++;
-            bool last_ = _options.Frames is { } limit && FrameCount >= limit;
-            if (last_ && _options.ScreenshotPath is { } path)
+            bool lastFrame = _options.Frames is { } limit && FrameCount >= limit;
+            if (lastFrame && _options.ScreenshotPath is { } path)
             {
                 SaveScreenshot(path);
                 screenshotTaken = true;
             }
             Raylib.EndDrawing();
-            if (last_)
+            if (lastFrame)
                 break;
         }
         if (!screenshotTaken && _options.ScreenshotPath is { } finalPath && FrameCount > 0)

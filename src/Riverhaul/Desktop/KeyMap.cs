@@ -45,14 +45,4 @@ internal static class KeyMap
         (Key.Q, KeyboardKey.Q),
         (Key.R, KeyboardKey.R),
     ];
-
-    /// <summary>The raylib keys that stand for <paramref name="key"/> (empty for <see cref="Key.None"/>).</summary>
-    public static IEnumerable<KeyboardKey> RaylibKeysFor(Key key)
-    {
-        foreach (var (k, r) in Pairs)
-        {
-            if (k == key)
-                yield return r;
-        }
-    }
 }
