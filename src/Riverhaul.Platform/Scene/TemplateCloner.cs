@@ -94,25 +94,25 @@ internal static class TemplateCloner
             case ICloneOnInstantiate c:
                 return c.CloneForInstance(remap);
             case Array array when !array.GetType().GetElementType()!.IsPrimitive:
-            {
-                var copy = (Array)array.Clone();
-                for (int i = 0; i < copy.Length; i++)
                 {
-                    var e = copy.GetValue(i);
-                    if (e is not null)
-                        copy.SetValue(CopyValue(e, remap), i);
+                    var copy = (Array)array.Clone();
+                    for (int i = 0; i < copy.Length; i++)
+                    {
+                        var e = copy.GetValue(i);
+                        if (e is not null)
+                            copy.SetValue(CopyValue(e, remap), i);
+                    }
+                    return copy;
                 }
-                return copy;
-            }
             case Array primitive:
                 return primitive.Clone();
             case IList list when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
-            {
-                var copy = (IList)Activator.CreateInstance(value.GetType(), list.Count)!;
-                foreach (var e in list)
-                    copy.Add(e is null ? null : CopyValue(e, remap));
-                return copy;
-            }
+                {
+                    var copy = (IList)Activator.CreateInstance(value.GetType(), list.Count)!;
+                    foreach (var e in list)
+                        copy.Add(e is null ? null : CopyValue(e, remap));
+                    return copy;
+                }
             default:
                 return value;
         }

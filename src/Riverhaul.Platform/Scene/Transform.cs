@@ -20,7 +20,7 @@ public enum Space
 /// </summary>
 public class Transform
 {
-    private static long s_stamp;
+    private static long _stampCounter;
 
     private Vector3 _localPosition;
     private Quaternion _localRotation = Quaternion.Identity;
@@ -185,7 +185,7 @@ public class Transform
     internal void MarkChanged()
     {
         _worldDirty = true;
-        ChangeStamp = Interlocked.Increment(ref s_stamp);
+        ChangeStamp = Interlocked.Increment(ref _stampCounter);
         var children = Owner.ChildList;
         for (int i = 0; i < children.Count; i++)
             children[i].Transform.MarkChanged();
