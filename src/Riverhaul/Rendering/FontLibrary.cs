@@ -22,11 +22,9 @@ internal sealed class FontLibrary : IDisposable
         if (path is not null)
         {
             var codepoints = Codepoints();
-            var font = Raylib.LoadFontEx(path, LoadSize, codepoints, codepoints.Length);
+            var font = LoadWithMipmaps(path, codepoints);
             if (Raylib.IsFontValid(font))
             {
-                // Mipmaps keep small labels (a large font drawn scaled down) smooth.
-                Raylib.GenTextureMipmaps(ref font.Texture);
                 Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
                 Font = font;
                 _owned = true;
@@ -102,6 +100,45 @@ internal sealed class FontLibrary : IDisposable
         if (_owned)
             Raylib.UnloadFont(Font);
     }
+
+    // What LoadFontEx does, plus mipmaps made on the CPU before the upload: small labels (the
+    // large font drawn scaled down) stay smooth, and generating them on the GPU costs ~90 ms
+    // on a software renderer at start-up.
+    private static unsafe Font LoadWithMipmaps(string path, int[] codepoints)
+    {
+        byte[] data;
+        try
+        {
+            data = File.ReadAllBytes(path);
+        }
+        catch (IOException)
+        {
+            return default;
+        }
+        catch (UnauthorizedAccessException)
+        {
+            return default;
+        }
+        var font = new Font { BaseSize = LoadSize, GlyphCount = codepoints.Length };
+        fixed (byte* file = data)
+        fixed (int* cp = codepoints)
+        {
+            font.Glyphs = Raylib.LoadFontData(file, data.Length, LoadSize, cp, codepoints.Length, FontType.Default);
+        }
+        if (font.Glyphs is null)
+            return default;
+        font.GlyphPadding = GlyphPadding;
+        Rectangle* recs = null;
+        var atlas = Raylib.GenImageFontAtlas(font.Glyphs, &recs, font.GlyphCount, LoadSize, GlyphPadding, 0);
+        font.Recs = recs;
+        Raylib.ImageMipmaps(&atlas);
+        font.Texture = Raylib.LoadTextureFromImage(atlas);
+        Raylib.UnloadImage(atlas);
+        return font;
+    }
+
+    // Space around each glyph in the atlas, as raylib's own TrueType loading leaves.
+    private const int GlyphPadding = 4;
 
     private static int[] Codepoints()
     {
