@@ -2,7 +2,6 @@ using Riverhaul.CommandLine;
 using Riverhaul.Desktop;
 using Riverhaul.Platform;
 using Riverhaul.Platform.Diagnostics;
-using Riverhaul.Platform.Input;
 using Riverhaul.Scenes;
 
 namespace Riverhaul;
@@ -22,10 +21,12 @@ public static class App
         // Opening the window takes longest: read the command line and build the (headless)
         // scene on another thread meanwhile. The window stays hidden until the options are known.
         var log = new Log(new ConsoleLogSink());
-        var preparing = Task.Run(() => Prepare(args, log));
+        var windowReady = new WindowReadyFlag();
+        var preparing = Task.Run(() => Prepare(args, log, windowReady));
 
         using var host = new DesktopHost(log);
         bool windowOpen = host.OpenWindow();
+        windowReady.Set();
         var (outcome, scene) = preparing.GetAwaiter().GetResult();
         if (outcome.Options is not { } options || scene is null)
             return outcome.ExitCode;
@@ -39,17 +40,33 @@ public static class App
         return 0;
     }
 
-    private static (ParseOutcome, Scene?) Prepare(string[] args, Log log)
+    // The frame's own code first: the renderer, then the engine in the order a frame runs it.
+    private static readonly string[] AppNamespaces = ["Riverhaul.Rendering", "Riverhaul.Desktop"];
+    private static readonly string[] EngineNamespaces =
+    [
+        "Riverhaul.Platform.Input", "Riverhaul.Platform.UI", "Riverhaul.Platform.Physics", "Riverhaul.Platform.Tweens",
+        "Riverhaul.Platform.Cameras", "Riverhaul.Platform.Effects", "Riverhaul.Platform.Splines", "Riverhaul.Platform",
+    ];
+
+    private static (ParseOutcome, Scene?) Prepare(string[] args, Log log, WindowReadyFlag windowReady)
     {
         var outcome = AppCommandLine.Parse(args, Console.Out, Console.Error);
-        return outcome.Options is { } options ? (outcome, BuildScene(options, log)) : (outcome, null);
+        if (outcome.Options is not { } options)
+            return (outcome, null);
+        var scene = BuildScene(options, log);
+        // Whatever time is left until the window is open goes into compiling frame code ahead.
+        Func<bool> stop = windowReady.IsSet;
+        if (!stop())
+            CodeWarmer.Compile(typeof(App).Assembly, AppNamespaces, stop);
+        if (!stop())
+            CodeWarmer.Compile(typeof(Scene).Assembly, EngineNamespaces, stop);
+        return (outcome, scene);
     }
 
     private static Scene BuildScene(AppOptions options, Log log)
     {
         var scene = new Scene(OpenServices(options.DataDirectory, log));
         SceneCatalog.Build(options.SceneName, scene);
-        WarmUp(options.SceneName);
         return scene;
     }
 
@@ -68,21 +85,4 @@ public static class App
         }
     }
 
-    // Runs a throwaway copy of the scene for two frames (with in-memory services) so that the
-    // first real frame does not pay for compiling the frame loop.
-    private static void WarmUp(string sceneName)
-    {
-        try
-        {
-            var scratch = new Scene();
-            SceneCatalog.Build(sceneName, scratch);
-            var input = new RawInput();
-            scratch.Frame(1f / 60f, input);
-            scratch.Frame(1f / 60f, input);
-        }
-        catch (Exception)
-        {
-            // Warming up is only an optimisation; the real scene reports its own errors.
-        }
-    }
 }
