@@ -52,12 +52,12 @@ public static class StartupBench
             start.ArgumentList.Add(a);
         var sw = Stopwatch.StartNew();
         using var p = Process.Start(start)!;
-        p.StandardOutput.ReadToEnd();
-        p.StandardError.ReadToEnd();
+        var output = p.StandardOutput.ReadToEndAsync();
+        var error = p.StandardError.ReadToEndAsync();
         p.WaitForExit();
         var ms = sw.Elapsed.TotalMilliseconds;
         if (p.ExitCode != 0)
-            throw new InvalidOperationException($"{Path.GetFileName(dll)} exited with {p.ExitCode}.");
+            throw new InvalidOperationException($"{Path.GetFileName(dll)} exited with {p.ExitCode}:\n{output.Result}\n{error.Result}");
         return ms;
     }
 }
