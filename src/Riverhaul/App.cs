@@ -18,16 +18,19 @@ public static class App
         if (AppCommandLine.AsksForInformation(args))
             return AppCommandLine.Parse(args, Console.Out, Console.Error).ExitCode;
 
-        // Opening the window takes longest: read the command line and build the (headless)
-        // scene on another thread meanwhile. The window stays hidden until the options are known.
+        // Opening the window takes longest: meanwhile one thread reads the command line and builds
+        // the (headless) scene, another compiles frame code ahead. The window stays hidden until
+        // the options are known.
         var log = new Log(new ConsoleLogSink());
         var windowReady = new WindowReadyFlag();
-        var preparing = Task.Run(() => Prepare(args, log, windowReady));
+        var preparing = Task.Run(() => Prepare(args, log));
+        var warming = Task.Run(() => WarmUp(windowReady));
 
         using var host = new DesktopHost(log);
         bool windowOpen = host.OpenWindow();
         windowReady.Set();
         var (outcome, scene) = preparing.GetAwaiter().GetResult();
+        warming.Wait();
         if (outcome.Options is not { } options || scene is null)
             return outcome.ExitCode;
         if (!windowOpen)
@@ -48,19 +51,18 @@ public static class App
         "Riverhaul.Platform.Cameras", "Riverhaul.Platform.Effects", "Riverhaul.Platform.Splines", "Riverhaul.Platform",
     ];
 
-    private static (ParseOutcome, Scene?) Prepare(string[] args, Log log, WindowReadyFlag windowReady)
+    private static (ParseOutcome, Scene?) Prepare(string[] args, Log log)
     {
         var outcome = AppCommandLine.Parse(args, Console.Out, Console.Error);
-        if (outcome.Options is not { } options)
-            return (outcome, null);
-        var scene = BuildScene(options, log);
-        // Whatever time is left until the window is open goes into compiling frame code ahead.
+        return outcome.Options is { } options ? (outcome, BuildScene(options, log)) : (outcome, null);
+    }
+
+    // Until the window is open, compile frame code ahead on a thread of its own.
+    private static void WarmUp(WindowReadyFlag windowReady)
+    {
         Func<bool> stop = windowReady.IsSet;
-        if (!stop())
-            CodeWarmer.Compile(typeof(App).Assembly, AppNamespaces, stop);
-        if (!stop())
-            CodeWarmer.Compile(typeof(Scene).Assembly, EngineNamespaces, stop);
-        return (outcome, scene);
+        CodeWarmer.Compile(typeof(App).Assembly, AppNamespaces, stop);
+        CodeWarmer.Compile(typeof(Scene).Assembly, EngineNamespaces, stop);
     }
 
     private static Scene BuildScene(AppOptions options, Log log)

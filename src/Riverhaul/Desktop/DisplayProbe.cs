@@ -20,6 +20,11 @@ internal static partial class DisplayProbe
                 ? "no display to open the window on (DISPLAY is not set)"
                 : null;
         }
+        // A local display ("[unix]:N[.S]") has its socket file while its server runs: looking for
+        // it costs microseconds, opening an X connection ten milliseconds of start-up. (A socket
+        // left behind by a crashed server still passes.)
+        if (LocalDisplaySocket(display) is { } socketPath)
+            return File.Exists(socketPath) ? null : $"the X display '{display}' does not answer (no {socketPath})";
         try
         {
             var handle = XOpenDisplay(IntPtr.Zero);
@@ -36,6 +41,17 @@ internal static partial class DisplayProbe
         {
             return "the X11 client library (libX11.so.6) is not usable";
         }
+    }
+
+    /// <summary>The socket of a local X display name such as ":0", ":99.0" or "unix:1", or null for other displays.</summary>
+    public static string? LocalDisplaySocket(string display)
+    {
+        string rest = display.StartsWith("unix:", StringComparison.Ordinal) ? display[5..]
+            : display.StartsWith(':') ? display[1..]
+            : "";
+        int dot = rest.IndexOf('.');
+        var number = dot >= 0 ? rest[..dot] : rest;
+        return number.Length > 0 && number.All(char.IsAsciiDigit) ? $"/tmp/.X11-unix/X{number}" : null;
     }
 
     [LibraryImport("libX11.so.6")]
