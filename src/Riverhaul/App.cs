@@ -12,6 +12,9 @@ public static class App
     /// <summary>Exit code when the window could not be opened.</summary>
     public const int NoWindow = 3;
 
+    /// <summary>Folder inside the data folder where F12 saves screenshots.</summary>
+    public const string ScreenshotFolderName = "screenshots";
+
     /// <summary>Runs the app with <paramref name="args"/>; returns the process exit code.</summary>
     public static int Run(string[] args)
     {
@@ -22,12 +25,14 @@ public static class App
         // the (headless) scene, another compiles frame code ahead. The window stays hidden until
         // the options are known.
         var log = new Log(new ConsoleLogSink());
+        var workingDirectory = Environment.CurrentDirectory;
         var windowReady = new WindowReadyFlag();
-        var preparing = Task.Run(() => Prepare(args, log));
+        var preparing = Task.Run(() => Prepare(args, log, workingDirectory));
         var warming = Task.Run(() => WarmUp(windowReady));
 
         using var host = new DesktopHost(log);
-        bool windowOpen = host.OpenWindow();
+        var screenshots = Path.Combine(AppCommandLine.PeekDataDirectory(args, workingDirectory), ScreenshotFolderName);
+        bool windowOpen = host.OpenWindow(screenshots);
         windowReady.Set();
         var (outcome, scene) = preparing.GetAwaiter().GetResult();
         warming.Wait();
@@ -51,9 +56,9 @@ public static class App
         "Riverhaul.Platform.Cameras", "Riverhaul.Platform.Effects", "Riverhaul.Platform.Splines", "Riverhaul.Platform",
     ];
 
-    private static (ParseOutcome, Scene?) Prepare(string[] args, Log log)
+    private static (ParseOutcome, Scene?) Prepare(string[] args, Log log, string workingDirectory)
     {
-        var outcome = AppCommandLine.Parse(args, Console.Out, Console.Error);
+        var outcome = AppCommandLine.Parse(args, Console.Out, Console.Error, workingDirectory: workingDirectory);
         return outcome.Options is { } options ? (outcome, BuildScene(options, log)) : (outcome, null);
     }
 

@@ -9,10 +9,13 @@ public static class AppCommandLine
 {
     /// <summary>
     /// Reads <paramref name="args"/>. Help goes to <paramref name="output"/> (exit code 0);
-    /// unknown options and bad values go to <paramref name="error"/> (exit code 2).
+    /// unknown options and bad values go to <paramref name="error"/> (exit code 2). Relative
+    /// paths are made absolute against <paramref name="workingDirectory"/> (default: the current
+    /// one), so that the options mean the same whatever the process does with its directory later.
     /// </summary>
-    public static ParseOutcome Parse(IReadOnlyList<string> args, TextWriter output, TextWriter error, string? defaultDataDirectory = null)
+    public static ParseOutcome Parse(IReadOnlyList<string> args, TextWriter output, TextWriter error, string? defaultDataDirectory = null, string? workingDirectory = null)
     {
+        var baseDirectory = workingDirectory ?? Environment.CurrentDirectory;
         var dataDir = new Option<string>("--data-dir")
         {
             Description = "Folder for the preferences file and analytics (default: the user's local application data folder/riverhaul).",
@@ -69,12 +72,12 @@ public static class AppCommandLine
         var (width, height) = result.GetValue(size) ?? (AppOptions.DefaultWidth, AppOptions.DefaultHeight);
         var options = new AppOptions
         {
-            DataDirectory = result.GetValue(dataDir) ?? defaultDataDirectory ?? DefaultDataDirectory(),
+            DataDirectory = Path.GetFullPath(result.GetValue(dataDir) ?? defaultDataDirectory ?? DefaultDataDirectory(), baseDirectory),
             Width = width,
             Height = height,
             Fullscreen = result.GetValue(fullscreen),
             Frames = result.GetValue(frames),
-            ScreenshotPath = result.GetValue(screenshot),
+            ScreenshotPath = result.GetValue(screenshot) is { } shot ? Path.GetFullPath(shot, baseDirectory) : null,
             FixedDeltaTime = result.GetValue(fixedDt),
             VSync = !result.GetValue(noVsync),
             SceneName = result.GetValue(scene) ?? SceneCatalog.DefaultScene,
@@ -91,6 +94,33 @@ public static class AppCommandLine
                 return true;
         }
         return false;
+    }
+
+    /// <summary>
+    /// The data folder named by <c>--data-dir</c> (absolute, against <paramref name="workingDirectory"/>)
+    /// or the default one, read without validating the rest of the command line: for what must be
+    /// decided before the command line has been read in full.
+    /// </summary>
+    public static string PeekDataDirectory(IReadOnlyList<string> args, string workingDirectory)
+    {
+        for (int i = 0; i < args.Count; i++)
+        {
+            string? value = args[i] == "--data-dir" && i + 1 < args.Count ? args[i + 1]
+                : args[i].StartsWith("--data-dir=", StringComparison.Ordinal) ? args[i]["--data-dir=".Length..]
+                : null;
+            if (!string.IsNullOrWhiteSpace(value))
+            {
+                try
+                {
+                    return Path.GetFullPath(value, workingDirectory);
+                }
+                catch (Exception ex) when (ex is ArgumentException or NotSupportedException or PathTooLongException)
+                {
+                    break;
+                }
+            }
+        }
+        return DefaultDataDirectory();
     }
 
     /// <summary>Where preferences and analytics live when <c>--data-dir</c> is not given.</summary>

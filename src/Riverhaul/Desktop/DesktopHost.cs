@@ -33,6 +33,9 @@ internal sealed class DesktopHost : IDisposable
     /// <summary>Frames run so far.</summary>
     public long FrameCount { get; private set; }
 
+    /// <summary>Where F12 screenshots are saved (null: the working directory).</summary>
+    public string? ScreenshotFolder { get; private set; }
+
     /// <summary>Why <see cref="OpenWindow"/> failed, or null.</summary>
     public string? NoWindowReason { get; private set; }
 
@@ -42,9 +45,11 @@ internal sealed class DesktopHost : IDisposable
     /// <summary>
     /// Opens the window hidden at the default size, so that it can be opened while the command
     /// line is still being read; <see cref="Show"/> then gives it its size and shows it. False
-    /// when no window can be opened (see <see cref="NoWindowReason"/>).
+    /// when no window can be opened (see <see cref="NoWindowReason"/>). raylib saves a screenshot
+    /// on F12 into the working directory it saw when the window opened: the window is opened from
+    /// <paramref name="screenshotFolder"/> (created if needed) so that they land there.
     /// </summary>
-    public bool OpenWindow()
+    public bool OpenWindow(string? screenshotFolder = null)
     {
         if (DisplayProbe.WhyNoDisplay() is { } reason)
         {
@@ -53,7 +58,7 @@ internal sealed class DesktopHost : IDisposable
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow);
-        Raylib.InitWindow(AppOptions.DefaultWidth, AppOptions.DefaultHeight, "Riverhaul");
+        InitWindowFrom(screenshotFolder);
         if (!Raylib.IsWindowReady())
         {
             NoWindowReason = "raylib could not open the window";
@@ -65,6 +70,34 @@ internal sealed class DesktopHost : IDisposable
         Raylib.SetWindowMinSize(160, 160);
         _renderer = new SceneRenderer(_log);
         return true;
+    }
+
+    private void InitWindowFrom(string? folder)
+    {
+        string? previous = null;
+        if (folder is not null)
+        {
+            try
+            {
+                Directory.CreateDirectory(folder);
+                previous = Environment.CurrentDirectory;
+                Environment.CurrentDirectory = folder;
+                ScreenshotFolder = folder;
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException)
+            {
+                _log.Warning($"F12 screenshots go to the working directory: '{folder}' cannot be used ({ex.Message}).");
+            }
+        }
+        try
+        {
+            Raylib.InitWindow(AppOptions.DefaultWidth, AppOptions.DefaultHeight, "Riverhaul");
+        }
+        finally
+        {
+            if (previous is not null)
+                Environment.CurrentDirectory = previous;
+        }
     }
 
     /// <summary>Gives the open window the size, vsync and fullscreen state of <paramref name="options"/> and shows it.</summary>
@@ -108,6 +141,8 @@ internal sealed class DesktopHost : IDisposable
 
             if (Raylib.IsKeyPressed(KeyboardKey.F11))
                 Raylib.ToggleFullscreen();
+            if (Raylib.IsKeyPressed(KeyboardKey.F12))
+                _log.Info($"Screenshot saved in {ScreenshotFolder ?? Environment.CurrentDirectory}");
             _reader.Read(_input);
             scene.Frame(frameTime, _input);
 

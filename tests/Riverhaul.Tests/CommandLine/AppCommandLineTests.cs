@@ -5,6 +5,7 @@ namespace Riverhaul.Tests.CommandLine;
 public sealed class AppCommandLineTests
 {
     private const string DefaultDir = "/default/riverhaul";
+    private const string WorkingDir = "/work/dir";
 
     public static TheoryData<string[], AppOptions> GoodArguments => new()
     {
@@ -12,7 +13,8 @@ public sealed class AppCommandLineTests
         { ["--size", "800x600"], new AppOptions { DataDirectory = DefaultDir, Width = 800, Height = 600 } },
         { ["--size", "1080X1920", "--fullscreen"], new AppOptions { DataDirectory = DefaultDir, Width = 1080, Height = 1920, Fullscreen = true } },
         { ["--data-dir", "/tmp/save"], new AppOptions { DataDirectory = "/tmp/save" } },
-        { ["--frames", "30", "--fixed-dt", "--screenshot", "shot.png"], new AppOptions { DataDirectory = DefaultDir, Frames = 30, FixedDeltaTime = true, ScreenshotPath = "shot.png" } },
+        { ["--frames", "30", "--fixed-dt", "--screenshot", "shot.png"], new AppOptions { DataDirectory = DefaultDir, Frames = 30, FixedDeltaTime = true, ScreenshotPath = "/work/dir/shot.png" } },
+        { ["--data-dir", "save", "--screenshot", "/tmp/a.png"], new AppOptions { DataDirectory = "/work/dir/save", ScreenshotPath = "/tmp/a.png" } },
         { ["--scene", "proving-ground", "--no-vsync"], new AppOptions { DataDirectory = DefaultDir, SceneName = "proving-ground", VSync = false } },
     };
 
@@ -20,7 +22,7 @@ public sealed class AppCommandLineTests
     [MemberData(nameof(GoodArguments))]
     public void Parse_GoodArguments_GiveOptions(string[] args, AppOptions expected)
     {
-        var outcome = AppCommandLine.Parse(args, new StringWriter(), new StringWriter(), DefaultDir);
+        var outcome = AppCommandLine.Parse(args, new StringWriter(), new StringWriter(), DefaultDir, WorkingDir);
 
         Assert.True(outcome.ShouldRun);
         Assert.Equal(expected, outcome.Options);
@@ -71,5 +73,20 @@ public sealed class AppCommandLineTests
 
         var expected = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify), "riverhaul");
         Assert.Equal(expected, outcome.Options!.DataDirectory);
+    }
+
+    [Theory]
+    [InlineData(new[] { "--data-dir", "save" }, "/work/dir/save")]
+    [InlineData(new[] { "--frames", "3", "--data-dir=/abs/data" }, "/abs/data")]
+    [InlineData(new[] { "--size", "abc", "--data-dir", "../up" }, "/work/up")]
+    public void PeekDataDirectory_BeforeTheFullParse_FindsTheFolderTheParseWillGive(string[] args, string expected)
+    {
+        Assert.Equal(expected, AppCommandLine.PeekDataDirectory(args, WorkingDir));
+    }
+
+    [Fact]
+    public void PeekDataDirectory_NoOption_GivesTheDefaultFolder()
+    {
+        Assert.Equal(AppCommandLine.DefaultDataDirectory(), AppCommandLine.PeekDataDirectory(["--frames", "3"], WorkingDir));
     }
 }
