@@ -53,8 +53,10 @@ public sealed class Canvas : Component
     /// <summary>True for a canvas at the root of a UI tree (its parent is not a UI element); only those are drawn as canvases.</summary>
     public bool IsRootCanvas => Owner.Parent?.Transform is not global::Riverhaul.Platform.UI.RectTransform;
 
+    [field: NotCloned]
     internal bool Registered { get; set; }
 
+    [field: NotCloned]
     internal long Sequence { get; set; }
 
     internal float ComputeScaleFactor(Vector2 screen)

@@ -2,6 +2,7 @@ using Riverhaul.Platform;
 using Riverhaul.Platform.Hosting;
 using Riverhaul.Platform.Physics;
 using Riverhaul.Platform.Splines;
+using Riverhaul.Platform.UI;
 
 namespace Riverhaul.Platform.Tests.Scenes;
 
@@ -47,5 +48,23 @@ public class TemplateInstancesTests
         Assert.NotSame(spline.Points, copy.Points);
         Assert.True(Vector3.Distance(new Vector3(35, 0, 0), copy.GetPointAtDistance(5)) < 1e-4f);
         Assert.True(Vector3.Distance(new Vector3(5, 0, 0), spline.GetPointAtDistance(5)) < 1e-4f);
+    }
+
+    [Fact]
+    public void CanvasCopiedFromAShownScreen_IsDrawnAndHitLikeTheOriginal()
+    {
+        var host = new HeadlessHost();
+        var screen = RectTransform.CreateObject("Screen");
+        var canvas = screen.AddComponent<Canvas>();
+        host.Scene.Add(screen);
+        host.RunFrames(1);
+
+        var copy = host.Scene.Instantiate(screen).GetComponent<Canvas>()!;
+        host.RunFrames(1);
+
+        Assert.Contains(copy, host.Scene.Ui.Canvases);
+        Assert.Contains(canvas, host.Scene.Ui.Canvases);
+        copy.Owner.SetActive(false);
+        Assert.DoesNotContain(copy, host.Scene.Ui.Canvases);
     }
 }
