@@ -19,7 +19,7 @@ public interface ICloneOnInstantiate
 /// remapped into the clone: fields holding scene objects, transforms or components; lists and
 /// arrays of them; delegates whose target is a component of the template; and objects that
 /// implement <see cref="ICloneOnInstantiate"/>. Lists and arrays of plain values are copied. Fields
-/// marked <see cref="NonSerializedAttribute"/> start at their default in the clone. Everything else
+/// marked <see cref="NotClonedAttribute"/> start at their default in the clone. Everything else
 /// (meshes, textures, shared settings) is shared with the template.
 /// </summary>
 internal static class TemplateCloner
