@@ -2,6 +2,7 @@ using Riverhaul.CommandLine;
 using Riverhaul.Desktop;
 using Riverhaul.Platform;
 using Riverhaul.Platform.Diagnostics;
+using Riverhaul.Rendering;
 using Riverhaul.Scenes;
 
 namespace Riverhaul;
@@ -22,17 +23,18 @@ public static class App
             return AppCommandLine.Parse(args, Console.Out, Console.Error).ExitCode;
 
         // Opening the window takes longest: meanwhile one thread reads the command line and builds
-        // the (headless) scene, another compiles frame code ahead. The window stays hidden until
-        // the options are known.
+        // the (headless) scene, one rasterises the UI font, one compiles frame code ahead. The
+        // window stays hidden until the options are known.
         var log = new Log(new ConsoleLogSink());
         var workingDirectory = Environment.CurrentDirectory;
         var windowReady = new WindowReadyFlag();
         var preparing = Task.Run(() => Prepare(args, log, workingDirectory));
+        var font = Task.Run(FontAtlas.Prepare);
         var warming = Task.Run(() => WarmUp(windowReady));
 
         using var host = new DesktopHost(log);
         var screenshots = Path.Combine(AppCommandLine.PeekDataDirectory(args, workingDirectory), ScreenshotFolderName);
-        bool windowOpen = host.OpenWindow(screenshots);
+        bool windowOpen = host.OpenWindow(screenshots, () => font.GetAwaiter().GetResult());
         windowReady.Set();
         var (outcome, scene) = preparing.GetAwaiter().GetResult();
         warming.Wait();

@@ -47,9 +47,10 @@ internal sealed class DesktopHost : IDisposable
     /// line is still being read; <see cref="Show"/> then gives it its size and shows it. False
     /// when no window can be opened (see <see cref="NoWindowReason"/>). raylib saves a screenshot
     /// on F12 into the working directory it saw when the window opened: the window is opened from
-    /// <paramref name="screenshotFolder"/> (created if needed) so that they land there.
+    /// <paramref name="screenshotFolder"/> (created if needed) so that they land there. The UI
+    /// font comes from <paramref name="font"/> when given (prepared on another thread meanwhile).
     /// </summary>
-    public bool OpenWindow(string? screenshotFolder = null)
+    public bool OpenWindow(string? screenshotFolder = null, Func<FontAtlas?>? font = null)
     {
         if (DisplayProbe.WhyNoDisplay() is { } reason)
         {
@@ -68,7 +69,7 @@ internal sealed class DesktopHost : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(0);
         Raylib.SetWindowMinSize(160, 160);
-        _renderer = new SceneRenderer(_log);
+        _renderer = new SceneRenderer(_log, font?.Invoke());
         return true;
     }
 

@@ -31,11 +31,12 @@ internal sealed class SceneRenderer : IDisposable
     private float _pixelsPerUnitAtOne;
     private RenderView _view;
 
-    public SceneRenderer(Log log)
+    /// <summary>Creates the renderer on the window's thread; <paramref name="font"/> is the UI font prepared ahead, if any.</summary>
+    public SceneRenderer(Log log, FontAtlas? font = null)
     {
         _log = log;
         _shader = new LitShader(log);
-        Fonts = new FontLibrary(log);
+        Fonts = new FontLibrary(log, font);
         Overlay = new OverlayRenderer(Fonts);
     }
 
