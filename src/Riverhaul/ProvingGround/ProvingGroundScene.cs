@@ -39,6 +39,7 @@ public static partial class ProvingGroundScene
         BuildCameras(scene, boat);
 
         CountLaunch(scene, ui.LaunchLabel);
+        scene.CreateObject("QuitRecorder").AddComponent<QuitRecorder>();
 
         var controls = boat.GetComponent<BoatControls>()!;
         controls.ForwardButton = ui.Forward;

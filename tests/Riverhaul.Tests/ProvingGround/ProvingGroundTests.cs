@@ -173,6 +173,16 @@ public sealed class ProvingGroundTests
         Assert.Equal(ProvingGroundScene.ChaseOffset, live.FollowOffset);
     }
 
+    [Fact]
+    public void Quit_RecordsTheFrameCountInThePreferences()
+    {
+        _host.RunFrames(12);
+
+        _host.Scene.Quit();
+
+        Assert.Equal(12, _host.Scene.Preferences.GetInt(QuitRecorder.LastQuitFrameKey));
+    }
+
     private UiRect Rect(string name) => ((RectTransform)_host.Scene.Find(name)!.Transform).GetScreenRect();
 
     private Vector2 ScreenCentre(string name) => Rect(name).Center;

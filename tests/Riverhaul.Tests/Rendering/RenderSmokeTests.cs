@@ -52,7 +52,7 @@ public sealed class RenderSmokeTests : IDisposable
     }
 
     [SkippableFact]
-    public void App_RunTwice_KeepsTheLaunchCountAndAnalyticsInTheDataFolder()
+    public void App_RunTwice_KeepsTheLaunchCountAnalyticsAndQuitHandlingInTheDataFolder()
     {
         var data = Path.Combine(_dir, "data");
         for (int run = 0; run < 2; run++)
@@ -64,6 +64,7 @@ public sealed class RenderSmokeTests : IDisposable
         var preferences = File.ReadAllText(Path.Combine(data, Platform.SceneServices.PreferencesFileName));
         Assert.Contains("\"proving-ground.launches\"", preferences);
         Assert.Matches("\"proving-ground.launches\"\\s*:\\s*2", preferences);
+        Assert.Matches("\"proving-ground.last-quit-frame\"\\s*:\\s*30\\b", preferences);
         var analytics = File.ReadAllLines(Path.Combine(data, Platform.SceneServices.AnalyticsFileName));
         Assert.Equal(2, analytics.Length);
         Assert.All(analytics, line => Assert.Contains("level_started", line));
