@@ -122,7 +122,7 @@ internal sealed class PhysicsBody
         float friction = Rigidbody?.Friction ?? 0.2f;
         for (int i = 0; i < Colliders.Count; i++)
         {
-            if (Colliders[i].Friction is { } f)
+            if (Colliders[i].Friction is { } f && float.IsFinite(f))
             {
                 friction = MathF.Max(0f, f);
                 break;

@@ -114,6 +114,8 @@ public sealed class Rigidbody : Component
         get => _linearDamping;
         set
         {
+            if (!float.IsFinite(value))
+                return;
             _linearDamping = MathF.Max(0f, value);
             Body?.RefreshMotion();
         }
@@ -125,6 +127,8 @@ public sealed class Rigidbody : Component
         get => _angularDamping;
         set
         {
+            if (!float.IsFinite(value))
+                return;
             _angularDamping = MathF.Max(0f, value);
             Body?.RefreshMotion();
         }
@@ -136,6 +140,8 @@ public sealed class Rigidbody : Component
         get => _friction;
         set
         {
+            if (!float.IsFinite(value))
+                return;
             _friction = MathF.Max(0f, value);
             Body?.RefreshMaterial();
         }
@@ -147,6 +153,8 @@ public sealed class Rigidbody : Component
         get => _restitution;
         set
         {
+            if (!float.IsFinite(value))
+                return;
             _restitution = Math.Clamp(value, 0f, 1f);
             Body?.RefreshMaterial();
         }
@@ -155,13 +163,14 @@ public sealed class Rigidbody : Component
     /// <summary>
     /// Linear velocity in world units per second. Setting it on a dynamic body changes the motion at
     /// once (frozen axes stay zero); on a kinematic body it is ignored, since the transform drives it.
+    /// Like every setting of a body, a value that is not finite is ignored.
     /// </summary>
     public Vector3 Velocity
     {
         get => Body?.Handle is { } h ? h.Velocity : _velocity;
         set
         {
-            if (_isKinematic)
+            if (_isKinematic || !IsFinite(value))
                 return;
             if (Body?.Handle is not null)
                 Body.SetVelocity(value);
@@ -176,7 +185,7 @@ public sealed class Rigidbody : Component
         get => Body?.Handle is { } h ? h.AngularVelocity : _angularVelocity;
         set
         {
-            if (_isKinematic)
+            if (_isKinematic || !IsFinite(value))
                 return;
             if (Body?.Handle is not null)
                 Body.SetAngularVelocity(value);

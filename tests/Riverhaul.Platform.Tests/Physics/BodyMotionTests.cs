@@ -145,4 +145,54 @@ public class BodyMotionTests
         Assert.Equal(y, box.Transform.Position.Y);
         Assert.Equal(Vector3.Zero, box.Body().Velocity);
     }
+
+    [Theory]
+    [InlineData("velocity")]
+    [InlineData("angularVelocity")]
+    [InlineData("linearDamping")]
+    [InlineData("angularDamping")]
+    [InlineData("friction")]
+    [InlineData("restitution")]
+    [InlineData("colliderFriction")]
+    public void NotANumber_WrittenToABody_LeavesItsMotionFinite(string setting)
+    {
+        var host = PhysicsScene.NewHost();
+        PhysicsScene.Floor(host.Scene);
+        var box = PhysicsScene.Box(host.Scene, "Box", new Vector3(0, 2, 0), Vector3.One);
+        host.RunFrames(1);
+
+        var body = box.Body();
+        body.Velocity = new Vector3(1, 0, 0);
+        body.AngularVelocity = new Vector3(0, 1, 0);
+        var nan = new Vector3(float.NaN, 0, 0);
+        switch (setting)
+        {
+            case "velocity":
+                body.Velocity = nan;
+                break;
+            case "angularVelocity":
+                body.AngularVelocity = nan;
+                break;
+            case "linearDamping":
+                body.LinearDamping = float.NaN;
+                break;
+            case "angularDamping":
+                body.AngularDamping = float.NaN;
+                break;
+            case "restitution":
+                body.Restitution = float.NaN;
+                break;
+            case "colliderFriction":
+                box.GetComponent<BoxCollider>()!.Friction = float.NaN;
+                break;
+            default:
+                body.Friction = float.NaN;
+                break;
+        }
+        host.RunFrames(20);
+
+        var p = box.Transform.Position;
+        Assert.True(float.IsFinite(p.X) && float.IsFinite(p.Y) && float.IsFinite(p.Z), $"position {p}");
+        Assert.True(float.IsFinite(box.Transform.Rotation.W), $"rotation {box.Transform.Rotation}");
+    }
 }
