@@ -101,7 +101,11 @@ internal sealed class DesktopHost : IDisposable
         }
     }
 
-    /// <summary>Gives the open window the size, vsync and fullscreen state of <paramref name="options"/> and shows it.</summary>
+    /// <summary>
+    /// Gives the open window the size, vsync and fullscreen state of <paramref name="options"/>
+    /// and shows it. Fullscreen (here and on F11) is a borderless window over the whole monitor at
+    /// its own resolution, so the monitor's video mode never changes.
+    /// </summary>
     public void Show(AppOptions options)
     {
         _options = options;
@@ -119,7 +123,7 @@ internal sealed class DesktopHost : IDisposable
             Raylib.SetWindowState(ConfigFlags.VSyncHint);
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         if (options.Fullscreen)
-            Raylib.ToggleFullscreen();
+            Raylib.ToggleBorderlessWindowed();
     }
 
     /// <summary>
@@ -141,7 +145,7 @@ internal sealed class DesktopHost : IDisposable
             float frameTime = _options.FixedDeltaTime ? FixedFrameTime : Math.Clamp(elapsed, 0f, MaxFrameTime);
 
             if (Raylib.IsKeyPressed(KeyboardKey.F11))
-                Raylib.ToggleFullscreen();
+                Raylib.ToggleBorderlessWindowed();
             if (Raylib.IsKeyPressed(KeyboardKey.F12))
                 _log.Info($"Screenshot saved in {ScreenshotFolder ?? Environment.CurrentDirectory}");
             _reader.Read(_input);
