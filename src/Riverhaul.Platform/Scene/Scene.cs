@@ -106,17 +106,15 @@ public sealed partial class Scene
             throw new InvalidOperationException($"'{obj.Name}' is already in a scene.");
         if (obj.Parent is not null)
             throw new InvalidOperationException($"'{obj.Name}' is a child of '{obj.Parent.Name}'; add the root instead.");
+        if (parent is not null && parent.Scene != this)
+            throw new InvalidOperationException($"'{parent.Name}' is not in this scene.");
+        if (parent is { IsDestroyed: true })
+            throw new InvalidOperationException($"'{parent.Name}' has been destroyed and cannot take children.");
         obj.AttachToScene(this);
         if (parent is null)
-        {
             _roots.Add(obj);
-        }
         else
-        {
-            if (parent.Scene != this)
-                throw new InvalidOperationException($"'{parent.Name}' is not in this scene.");
             parent.AddChildSilently(obj);
-        }
         obj.Transform.MarkChanged();
         obj.RefreshActive();
         return obj;

@@ -153,4 +153,20 @@ public class TemplateTests
 
         Assert.Throws<InvalidOperationException>(() => host.Scene.Instantiate(gone));
     }
+
+    [Fact]
+    public void Instantiate_UnderADestroyedParent_IsRefused_AndLeavesNothingBehind()
+    {
+        var host = HeadlessHost.Boot(s => s.CreateObject("Stage"));
+        var stage = host.Scene.Roots[0];
+        host.Scene.Destroy(stage);
+        host.RunFrames(1);
+        var template = new SceneObject("Crate");
+        template.SetActive(false);
+
+        Assert.Throws<InvalidOperationException>(() => host.Scene.Instantiate(template, parent: stage));
+        Assert.Throws<InvalidOperationException>(() => host.Scene.CreateObject("Crate", stage));
+        Assert.Empty(stage.Children);
+        Assert.Empty(host.Scene.Roots);
+    }
 }
