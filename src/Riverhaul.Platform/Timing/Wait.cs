@@ -18,6 +18,9 @@ public readonly struct Wait
     /// <summary>True for a one-step wait.</summary>
     public bool IsStep { get; }
 
-    /// <summary>Resume at the first physics step at least <paramref name="seconds"/> of physics time later.</summary>
-    public static Wait ForSeconds(float seconds) => new(seconds, false);
+    /// <summary>
+    /// Resume at the first physics step at least <paramref name="seconds"/> of physics time later.
+    /// A negative or NaN time waits for the next step.
+    /// </summary>
+    public static Wait ForSeconds(float seconds) => new(float.IsNaN(seconds) || seconds < 0f ? 0f : seconds, false);
 }

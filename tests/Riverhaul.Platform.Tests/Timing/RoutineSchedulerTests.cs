@@ -70,6 +70,8 @@ public class RoutineSchedulerTests
     [InlineData(0.02f, 1)]
     [InlineData(0.03f, 2)]
     [InlineData(0f, 0)]
+    [InlineData(-1f, 0)]
+    [InlineData(float.NaN, 0)]
     public void WaitSeconds_ResumesAtTheFirstStepThatMuchLater(float seconds, int expectedStep)
     {
         var host = new HeadlessHost(OneStepPerFrame);
