@@ -4,10 +4,11 @@ using Raylib_cs;
 namespace Riverhaul.RenderBench;
 
 /// <summary>
-/// Start-up: wall time from starting a process until it has presented its first frame and
-/// exited, for the app (<c>Riverhaul.dll --frames 1</c>) and for a bare raylib program (this
-/// bench's <c>bare-first-frame</c> mode: open a window, present one frame, close). Both run as
-/// <c>dotnet x.dll</c>, so both pay the same runtime start-up; runs alternate.
+/// Start-up: wall time from starting a process until its first frame is presented (the child
+/// prints the moment), and until it has exited, for the app (<c>Riverhaul.dll --frames 1</c>)
+/// and for a bare raylib program (this bench's <c>bare-first-frame</c> mode: open a window,
+/// present one frame, close). Both run as <c>dotnet x.dll</c>, so both pay the same runtime
+/// start-up; runs alternate.
 /// </summary>
 public static class StartupBench
 {
@@ -16,19 +17,27 @@ public static class StartupBench
         var benchDll = typeof(StartupBench).Assembly.Location;
         var appDll = Path.Combine(AppContext.BaseDirectory, "Riverhaul.dll");
         var dataDir = Path.Combine(Path.GetTempPath(), "riverhaul-startup-bench");
-        var bare = new FrameTimes();
-        var app = new FrameTimes();
+        var bareFirst = new FrameTimes();
+        var bareExit = new FrameTimes();
+        var appFirst = new FrameTimes();
+        var appExit = new FrameTimes();
+        string[] appArgs = ["--frames", "1", "--no-vsync", "--data-dir", dataDir];
         Time(benchDll, ["bare-first-frame"]);
-        Time(appDll, ["--frames", "1", "--no-vsync", "--data-dir", dataDir]);
+        Time(appDll, appArgs);
         for (int i = 0; i < runs; i++)
         {
-            bare.Add(Time(benchDll, ["bare-first-frame"]));
-            app.Add(Time(appDll, ["--frames", "1", "--no-vsync", "--data-dir", dataDir]));
+            var (first, exit) = Time(benchDll, ["bare-first-frame"]);
+            bareFirst.Add(first);
+            bareExit.Add(exit);
+            (first, exit) = Time(appDll, appArgs);
+            appFirst.Add(first);
+            appExit.Add(exit);
         }
-        Console.WriteLine($"start-up to first presented frame and exit, {runs} runs each (after one warm run each):");
-        Console.WriteLine($"bare raylib program: median {bare.Median:F0} ms");
-        Console.WriteLine($"Riverhaul app:       median {app.Median:F0} ms");
-        Console.WriteLine($"ratio app / bare: {app.Median / bare.Median:F2}x  (goal <= 1.5x)");
+        Console.WriteLine($"start-up, {runs} runs each (after one warm run each), medians:");
+        Console.WriteLine($"bare raylib program: first frame presented {bareFirst.Median:F0} ms, exited {bareExit.Median:F0} ms");
+        Console.WriteLine($"Riverhaul app:       first frame presented {appFirst.Median:F0} ms, exited {appExit.Median:F0} ms");
+        Console.WriteLine($"ratio app / bare to the first presented frame: {appFirst.Median / bareFirst.Median:F2}x  (goal <= 1.5x)");
+        Console.WriteLine($"ratio app / bare to exit (the app also saves preferences on quit): {appExit.Median / bareExit.Median:F2}x");
         return 0;
     }
 
@@ -40,16 +49,25 @@ public static class StartupBench
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Color.SkyBlue);
         Raylib.EndDrawing();
+        // Printed here rather than through the app's host, so the bare program loads nothing of the app.
+        if (Environment.GetEnvironmentVariable(Desktop.DesktopHost.ReportFirstFrameVariable) == "1")
+        {
+            Console.Out.WriteLine($"first-frame-presented-utc-ticks {DateTime.UtcNow.Ticks}");
+            Console.Out.Flush();
+        }
         Raylib.CloseWindow();
         return 0;
     }
 
-    private static double Time(string dll, string[] args)
+    // Milliseconds from starting the process to its first presented frame, and to its exit.
+    private static (double FirstFrame, double Exit) Time(string dll, string[] args)
     {
         var start = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        start.Environment[Desktop.DesktopHost.ReportFirstFrameVariable] = "1";
         start.ArgumentList.Add(dll);
         foreach (var a in args)
             start.ArgumentList.Add(a);
+        long startTicks = DateTime.UtcNow.Ticks;
         var sw = Stopwatch.StartNew();
         using var p = Process.Start(start)!;
         var output = p.StandardOutput.ReadToEndAsync();
@@ -58,6 +76,12 @@ public static class StartupBench
         var ms = sw.Elapsed.TotalMilliseconds;
         if (p.ExitCode != 0)
             throw new InvalidOperationException($"{Path.GetFileName(dll)} exited with {p.ExitCode}:\n{output.Result}\n{error.Result}");
-        return ms;
+        const string marker = "first-frame-presented-utc-ticks ";
+        foreach (var line in output.Result.Split('\n'))
+        {
+            if (line.StartsWith(marker, StringComparison.Ordinal) && long.TryParse(line.AsSpan(marker.Length).Trim(), out long ticks))
+                return ((ticks - startTicks) / (double)TimeSpan.TicksPerMillisecond, ms);
+        }
+        throw new InvalidOperationException($"{Path.GetFileName(dll)} did not report its first frame:\n{output.Result}");
     }
 }

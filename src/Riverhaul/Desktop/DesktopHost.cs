@@ -18,6 +18,12 @@ internal sealed class DesktopHost : IDisposable
     /// <summary>Longest frame time handed to the scene (a stall is not replayed as a burst of steps).</summary>
     public const float MaxFrameTime = 0.1f;
 
+    /// <summary>
+    /// Environment variable that makes the host print <c>first-frame-presented-utc-ticks N</c> to
+    /// standard output once the first frame is on screen (the render bench's start-up figure).
+    /// </summary>
+    public const string ReportFirstFrameVariable = "RIVERHAUL_REPORT_FIRST_FRAME";
+
     /// <summary>Frame time of a fixed-time run.</summary>
     public const float FixedFrameTime = 1f / 60f;
 
@@ -137,6 +143,7 @@ internal sealed class DesktopHost : IDisposable
         var clock = Stopwatch.StartNew();
         long last = clock.ElapsedTicks;
         bool screenshotTaken = false;
+        bool reportFirstFrame = Environment.GetEnvironmentVariable(ReportFirstFrameVariable) == "1";
         while (!Raylib.WindowShouldClose())
         {
             long now = clock.ElapsedTicks;
@@ -161,6 +168,8 @@ internal sealed class DesktopHost : IDisposable
                 screenshotTaken = true;
             }
             Raylib.EndDrawing();
+            if (reportFirstFrame && FrameCount == 1)
+                ReportFirstFrame();
             if (lastFrame)
                 break;
         }
@@ -176,6 +185,13 @@ internal sealed class DesktopHost : IDisposable
         if (_windowOpen)
             Raylib.CloseWindow();
         _windowOpen = false;
+    }
+
+    /// <summary>Prints the moment the first frame was presented (UTC ticks), for start-up measurements.</summary>
+    public static void ReportFirstFrame()
+    {
+        Console.Out.WriteLine($"first-frame-presented-utc-ticks {DateTime.UtcNow.Ticks}");
+        Console.Out.Flush();
     }
 
     // Reads the back buffer before it is presented; TakeScreenshot would drop the folder.
