@@ -188,7 +188,7 @@ internal sealed class DesktopHost : IDisposable
     }
 
     /// <summary>Prints the moment the first frame was presented (UTC ticks), for start-up measurements.</summary>
-    public static void ReportFirstFrame()
+    private static void ReportFirstFrame()
     {
         Console.Out.WriteLine($"first-frame-presented-utc-ticks {DateTime.UtcNow.Ticks}");
         Console.Out.Flush();

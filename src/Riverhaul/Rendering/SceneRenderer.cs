@@ -18,7 +18,6 @@ internal sealed class SceneRenderer : IDisposable
 {
     private const int MaxBatchKeys = 1024;
 
-    private readonly Log _log;
     private readonly GpuMeshCache _meshes = new();
     private readonly LitShader _shader;
     private readonly Dictionary<BatchKey, MeshBatch> _batchByKey = [];
@@ -34,7 +33,6 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>Creates the renderer on the window's thread; <paramref name="font"/> is the UI font prepared ahead, if any.</summary>
     public SceneRenderer(Log log, FontAtlas? font = null)
     {
-        _log = log;
         _shader = new LitShader(log);
         Fonts = new FontLibrary(log, font);
         Overlay = new OverlayRenderer(Fonts);
