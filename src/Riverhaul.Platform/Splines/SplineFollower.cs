@@ -53,7 +53,9 @@ public sealed class SplineFollower : Component
             return;
 
         float length = spline!.Length;
-        Distance = Math.Clamp(Distance + Speed * Scene.Time.FrameTime, 0f, length);
+        // A distance or speed that is not a number would carry the object to NaN: treat it as standing still at the start.
+        float next = Distance + Speed * Scene.Time.FrameTime;
+        Distance = float.IsNaN(next) ? (float.IsNaN(Distance) ? 0f : Math.Clamp(Distance, 0f, length)) : Math.Clamp(next, 0f, length);
         Place(spline, Distance);
 
         if (Distance < length)

@@ -66,6 +66,21 @@ public class SplineFollowerTests
         Assert.Equal(0, c.Handler.Ends);
     }
 
+    [Theory]
+    [InlineData(float.NaN, 2f, 2f)]
+    [InlineData(0f, float.NaN, 0f)]
+    [InlineData(float.NaN, float.NaN, 0f)]
+    public void Follower_WithANotANumberSpeedOrDistance_StaysOnTheCourse(float speed, float distance, float expected)
+    {
+        var c = Build(speed);
+        c.Follower.Distance = distance;
+
+        c.Host.RunFrames(3);
+
+        Assert.Equal(expected, c.Follower.Distance);
+        Near(new Vector3(expected, 0, 0), c.Follower.Transform.Position);
+    }
+
     [Fact]
     public void Follower_PastTheEnd_StopsThereAndRaisesEndReachedOnce()
     {
