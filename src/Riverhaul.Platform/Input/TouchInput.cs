@@ -21,6 +21,7 @@ public sealed class TouchInput
     private readonly List<SelectByFinger> _selectors = [];
     private readonly List<Selectable> _selected = [];
     private readonly List<ITapHandler> _tapHandlers = [];
+    private readonly List<SelectByFinger> _selectorSnapshot = [];
 
     internal TouchInput(Scene scene)
     {
@@ -217,8 +218,9 @@ public sealed class TouchInput
             if (!f.Down)
                 continue;
             DispatchTap(f);
-            for (int k = 0; k < _selectors.Count; k++)
-                Guard(_selectors[k], f, static (s, finger) => s.HandleFingerDown(finger));
+            SnapshotSelectors();
+            for (int k = 0; k < _selectorSnapshot.Count; k++)
+                Guard(_selectorSnapshot[k], f, static (s, finger) => s.HandleFingerDown(finger));
             Raise(FingerDown, f);
         }
         for (int i = 0; i < count && i < _fingers.Count; i++)
@@ -227,9 +229,18 @@ public sealed class TouchInput
             if (!f.Up)
                 continue;
             Raise(FingerUp, f);
-            for (int k = 0; k < _selectors.Count; k++)
-                Guard(_selectors[k], f, static (s, finger) => s.HandleFingerUp(finger));
+            SnapshotSelectors();
+            for (int k = 0; k < _selectorSnapshot.Count; k++)
+                Guard(_selectorSnapshot[k], f, static (s, finger) => s.HandleFingerUp(finger));
         }
+    }
+
+    // A selector's handler may disable or destroy another selector; walking a copy keeps every
+    // selector that was live when the finger event began (Guard skips the ones no longer live).
+    private void SnapshotSelectors()
+    {
+        _selectorSnapshot.Clear();
+        _selectorSnapshot.AddRange(_selectors);
     }
 
     /// <summary>Sends a tap to the tap handlers on the object whose collider is under a finger that went down outside the UI.</summary>
