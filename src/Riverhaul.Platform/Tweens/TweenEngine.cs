@@ -320,51 +320,15 @@ public sealed partial class TweenEngine
             case TweenProperty.Position:
                 target!.Position = v;
                 break;
-            case TweenProperty.PositionX:
-                {
-                    var p = target!.Position;
-                    p.X = v.X;
-                    target.Position = p;
-                    break;
-                }
-            case TweenProperty.PositionY:
-                {
-                    var p = target!.Position;
-                    p.Y = v.Y;
-                    target.Position = p;
-                    break;
-                }
-            case TweenProperty.PositionZ:
-                {
-                    var p = target!.Position;
-                    p.Z = v.Z;
-                    target.Position = p;
-                    break;
-                }
+            case TweenProperty.PositionX or TweenProperty.PositionY or TweenProperty.PositionZ:
+                target!.Position = WithAxis(target.Position, v, r.Property - TweenProperty.PositionX);
+                break;
             case TweenProperty.LocalPosition:
                 target!.LocalPosition = v;
                 break;
-            case TweenProperty.LocalPositionX:
-                {
-                    var p = target!.LocalPosition;
-                    p.X = v.X;
-                    target.LocalPosition = p;
-                    break;
-                }
-            case TweenProperty.LocalPositionY:
-                {
-                    var p = target!.LocalPosition;
-                    p.Y = v.Y;
-                    target.LocalPosition = p;
-                    break;
-                }
-            case TweenProperty.LocalPositionZ:
-                {
-                    var p = target!.LocalPosition;
-                    p.Z = v.Z;
-                    target.LocalPosition = p;
-                    break;
-                }
+            case TweenProperty.LocalPositionX or TweenProperty.LocalPositionY or TweenProperty.LocalPositionZ:
+                target!.LocalPosition = WithAxis(target.LocalPosition, v, r.Property - TweenProperty.LocalPositionX);
+                break;
             case TweenProperty.Rotation:
                 target!.Rotation = Angles.ToRotation(v);
                 break;
@@ -377,20 +341,11 @@ public sealed partial class TweenEngine
             case TweenProperty.AnchoredPosition:
                 ((RectTransform)target!).AnchoredPosition = new Vector2(v.X, v.Y);
                 break;
-            case TweenProperty.AnchoredPositionX:
+            case TweenProperty.AnchoredPositionX or TweenProperty.AnchoredPositionY:
                 {
                     var rect = (RectTransform)target!;
-                    var a = rect.AnchoredPosition;
-                    a.X = v.X;
-                    rect.AnchoredPosition = a;
-                    break;
-                }
-            case TweenProperty.AnchoredPositionY:
-                {
-                    var rect = (RectTransform)target!;
-                    var a = rect.AnchoredPosition;
-                    a.Y = v.Y;
-                    rect.AnchoredPosition = a;
+                    var a = WithAxis(new Vector3(rect.AnchoredPosition, 0f), v, r.Property - TweenProperty.AnchoredPositionX);
+                    rect.AnchoredPosition = new Vector2(a.X, a.Y);
                     break;
                 }
             case TweenProperty.Float:
@@ -408,6 +363,13 @@ public sealed partial class TweenEngine
                 }
                 break;
         }
+    }
+
+    /// <summary><paramref name="current"/> with one axis (0 = X, 1 = Y, 2 = Z) taken from <paramref name="value"/>.</summary>
+    private static Vector3 WithAxis(Vector3 current, Vector3 value, int axis)
+    {
+        current[axis] = value[axis];
+        return current;
     }
 
     private static bool TargetGone(TweenRecord r) => r.Target is { } t && t.Owner.IsDestroyed;
