@@ -141,8 +141,8 @@ public sealed class SceneObject
         return component;
     }
 
-    /// <summary>Adds <paramref name="component"/>, which must not belong to another object.</summary>
-    public void AddComponent(Component component)
+    /// <summary>Adds <paramref name="component"/> (set up by the caller), which must not belong to another object, and returns it.</summary>
+    public T AddComponent<T>(T component) where T : Component
     {
         ArgumentNullException.ThrowIfNull(component);
         if (component.OwnerOrNull is not null)
@@ -151,6 +151,7 @@ public sealed class SceneObject
         _components.Add(component);
         if (ActiveInHierarchy)
             Scene!.Lifecycle.Activate(component);
+        return component;
     }
 
     /// <summary>The first component of type <typeparamref name="T"/> on this object, or null.</summary>
