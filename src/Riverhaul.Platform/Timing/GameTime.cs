@@ -38,4 +38,13 @@ public sealed class GameTime
     public int MaxStepsPerFrame { get; set; } = 5;
 
     internal double Accumulator { get; set; }
+
+    /// <summary>
+    /// True when <paramref name="elapsed"/> seconds have reached the mark <paramref name="mark"/>.
+    /// Frame times and durations arrive as single-precision numbers, each a little off the decimal
+    /// value it stands for (1/60 s, 0.3 s); summed in double and compared with a tolerance of a
+    /// millionth (relative, at least a microsecond), the mark counts as passed in the frame where the
+    /// decimal values reach it. The tolerance stays far below one frame at any refresh rate.
+    /// </summary>
+    internal static bool Reached(double elapsed, double mark) => elapsed >= mark - (1e-6 * (1d + Math.Abs(mark)));
 }
