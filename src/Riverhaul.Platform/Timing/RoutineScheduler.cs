@@ -4,13 +4,12 @@ namespace Riverhaul.Platform.Timing;
 /// Runs routines: iterators that yield a <see cref="Wait"/>. The first step runs inside
 /// <see cref="Start"/>; later steps run at physics steps, after the per-step work of components,
 /// once the wait is over. A routine waiting t seconds resumes at the first physics step whose
-/// physics time is at least t later than when it began waiting. Routines owned by a component stop
-/// when its object is destroyed.
+/// physics time is at least t later than when it began waiting; the wait is counted in whole steps
+/// (45 s at 0.02 s a step is exactly 2,250 steps), so it never drifts however long the game runs.
+/// Routines owned by a component stop when its object is destroyed.
 /// </summary>
 public sealed class RoutineScheduler
 {
-    private const double TimeEpsilon = 1e-6;
-
     private readonly GameTime _time;
     private readonly Action<Exception> _onError;
     private Entry[] _entries = new Entry[32];
@@ -92,15 +91,13 @@ public sealed class RoutineScheduler
     internal void Step()
     {
         long step = _time.StepCount;
-        double now = _time.PhysicsTime;
         int count = _count;
         for (int i = 0; i < count; i++)
         {
             ref var e = ref _entries[i];
             if (e.Routine is null)
                 continue;
-            bool ready = e.IsStepWait ? step >= e.ResumeStep : now + TimeEpsilon >= e.ResumeTime;
-            if (!ready)
+            if (step < e.ResumeStep)
                 continue;
             var routine = e.Routine;
             if (TryAdvance(routine, out var wait))
@@ -126,19 +123,9 @@ public sealed class RoutineScheduler
     private void SetWait(ref Entry e, Wait wait)
     {
         // Inside a step the next step is StepCount + 1; between steps the next one is StepCount.
+        // A step numbered n starts at physics time n steps, so t seconds from now is step StepCount + steps(t).
         long nextStep = _time.InStep ? _time.StepCount + 1 : _time.StepCount;
-        if (wait.IsStep)
-        {
-            e.IsStepWait = true;
-            e.ResumeStep = nextStep;
-        }
-        else
-        {
-            e.IsStepWait = false;
-            e.ResumeTime = _time.PhysicsTime + wait.Seconds;
-            if (_time.InStep && wait.Seconds <= 0f)
-                e.ResumeTime = (_time.StepCount + 1) * (double)_time.StepTime;
-        }
+        e.ResumeStep = wait.IsStep ? nextStep : Math.Max(nextStep, _time.StepCount + _time.StepsFor(wait.Seconds));
     }
 
     private bool TryAdvance(IEnumerator<Wait> routine, out Wait wait)
@@ -182,8 +169,6 @@ public sealed class RoutineScheduler
         public IEnumerator<Wait>? Routine;
         public Component? Owner;
         public int Generation;
-        public bool IsStepWait;
         public long ResumeStep;
-        public double ResumeTime;
     }
 }
