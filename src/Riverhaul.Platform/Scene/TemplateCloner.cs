@@ -23,7 +23,8 @@ public interface ICloneOnInstantiate
 /// instance, with those references remapped, so a button of an instance acts on the instance);
 /// and objects that implement <see cref="ICloneOnInstantiate"/>. Lists and arrays of plain values
 /// are copied. A lambda that captures nothing inside the template stays shared, so it still
-/// updates the variables it captured. Fields marked <see cref="NotClonedAttribute"/> start at their
+/// updates the variables it captured; plain variables captured in the same scope as template
+/// objects belong to each instance from then on, as component fields do. Fields marked <see cref="NotClonedAttribute"/> start at their
 /// default in the clone. Everything else (meshes, textures, shared settings) is shared with the
 /// template.
 /// </summary>

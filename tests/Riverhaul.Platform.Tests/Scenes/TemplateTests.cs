@@ -98,10 +98,10 @@ public class TemplateTests
 
     /// <summary>
     /// A panel template whose button is wired with lambdas, as scene-building code writes it: one
-    /// hides the panel's door (captured from the builder's scope), one counts clicks in a variable
+    /// hides the panel's door (captured from the builder's scope), one counts clicks in a counter
     /// outside the template, one (in an inner scope) moves the lamp and tells the panel's holder.
     /// </summary>
-    private static (SceneObject Template, Func<int> OutsideClicks) BuildPanelTemplate()
+    private static (SceneObject Template, int[] OutsideClicks) BuildPanelTemplate()
     {
         var template = new SceneObject("Panel");
         template.SetActive(false);
@@ -111,9 +111,9 @@ public class TemplateTests
         var buttonObject = new SceneObject("Button");
         buttonObject.SetParent(template, keepWorldPlacement: false);
         var button = buttonObject.AddComponent(new Button());
-        int outsideClicks = 0;
+        int[] outsideClicks = [0];
         button.Clicked += () => door.SetActive(false);
-        button.Clicked += () => outsideClicks++;
+        CountClicks(button, outsideClicks);
         for (int i = 1; i <= 1; i++)
         {
             var lamp = new SceneObject("Lamp");
@@ -126,8 +126,10 @@ public class TemplateTests
                 door.Tag = "Opened";
             };
         }
-        return (template, () => outsideClicks);
+        return (template, outsideClicks);
     }
+
+    private static void CountClicks(Button button, int[] counter) => button.Clicked += () => counter[0]++;
 
     [Fact]
     public void Instantiate_ButtonWiredWithLambdas_ActsOnItsOwnInstance()
@@ -150,7 +152,7 @@ public class TemplateTests
             Assert.Equal(Vector3.Zero, untouched.FindChild("Lamp")!.Transform.LocalPosition);
             Assert.Equal(0, untouched.GetComponent<Holder>()!.Notified);
         }
-        Assert.Equal(1, outsideClicks());
+        Assert.Equal(1, outsideClicks[0]);
     }
 
     [Fact]
