@@ -11,14 +11,14 @@ namespace Riverhaul.Platform.Timing;
 public sealed class RoutineScheduler
 {
     private readonly GameTime _time;
-    private readonly Action<Exception> _onError;
+    private readonly Action<Component?, Exception> _onError;
     private Entry[] _entries = new Entry[32];
     private int _count;
     private int _running;
     private int _generation;
     private readonly Stack<int> _free = new();
 
-    internal RoutineScheduler(GameTime time, Action<Exception> onError)
+    internal RoutineScheduler(GameTime time, Action<Component?, Exception> onError)
     {
         _time = time;
         _onError = onError;
@@ -31,8 +31,12 @@ public sealed class RoutineScheduler
     public RoutineHandle Start(IEnumerator<Wait> routine, Component? owner = null)
     {
         ArgumentNullException.ThrowIfNull(routine);
-        if (!TryAdvance(routine, out var wait))
+        if (!TryAdvance(routine, out var wait, out var failure))
+        {
+            if (failure is not null)
+                _onError(owner, failure);
             return RoutineHandle.None;
+        }
         int slot;
         if (_free.Count > 0)
         {
@@ -100,7 +104,8 @@ public sealed class RoutineScheduler
             if (step < e.ResumeStep)
                 continue;
             var routine = e.Routine;
-            if (TryAdvance(routine, out var wait))
+            var owner = e.Owner;
+            if (TryAdvance(routine, out var wait, out var failure))
             {
                 // The routine may have been stopped (or all routines) from inside its own step.
                 ref var again = ref _entries[i];
@@ -116,6 +121,9 @@ public sealed class RoutineScheduler
                     _running--;
                     _free.Push(i);
                 }
+                // Reported once the slot is free, so a rethrown failure leaves the scheduler consistent.
+                if (failure is not null)
+                    _onError(owner, failure);
             }
         }
     }
@@ -128,8 +136,9 @@ public sealed class RoutineScheduler
         e.ResumeStep = wait.IsStep ? nextStep : Math.Max(nextStep, _time.StepCount + _time.StepsFor(wait.Seconds));
     }
 
-    private bool TryAdvance(IEnumerator<Wait> routine, out Wait wait)
+    private static bool TryAdvance(IEnumerator<Wait> routine, out Wait wait, out Exception? failure)
     {
+        failure = null;
         try
         {
             if (routine.MoveNext())
@@ -140,10 +149,17 @@ public sealed class RoutineScheduler
         }
         catch (Exception ex)
         {
-            _onError(ex);
+            failure = ex;
         }
         wait = default;
-        routine.Dispose();
+        try
+        {
+            routine.Dispose();
+        }
+        catch (Exception ex)
+        {
+            failure ??= ex;
+        }
         return false;
     }
 
@@ -151,6 +167,7 @@ public sealed class RoutineScheduler
     {
         ref var e = ref _entries[slot];
         var routine = e.Routine;
+        var owner = e.Owner;
         e = default;
         _running--;
         _free.Push(slot);
@@ -160,7 +177,7 @@ public sealed class RoutineScheduler
         }
         catch (Exception ex)
         {
-            _onError(ex);
+            _onError(owner, ex);
         }
     }
 

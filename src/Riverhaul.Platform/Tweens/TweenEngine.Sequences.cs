@@ -182,7 +182,7 @@ public sealed partial class TweenEngine
             if (finished && IsCurrent(r, e.TweenGeneration))
             {
                 r.Done = true;
-                Invoke(r.OnComplete);
+                Invoke(r.OnComplete, r.Target);
                 if (!IsCurrent(s, generation))
                     return;
             }

@@ -167,8 +167,9 @@ public sealed partial class TweenEngine
         if (!IsCurrent(r, generation))
             return;
         var callback = r.OnComplete;
+        var target = r.Target;
         Release(r);
-        Invoke(callback);
+        Invoke(callback, target);
     }
 
     private TweenRecord Create(TweenProperty property, Transform? target, Vector3 end, float duration)
@@ -216,8 +217,9 @@ public sealed partial class TweenEngine
         if (finished)
         {
             var callback = r.OnComplete;
+            var target = r.Target;
             Release(r);
-            Invoke(callback);
+            Invoke(callback, target);
             return;
         }
         // Endless loops: drop whole pairs of loops so the clock keeps its precision (pairs keep the yoyo direction).
@@ -359,7 +361,7 @@ public sealed partial class TweenEngine
                     }
                     catch (Exception ex)
                     {
-                        _scene.ReportError("A tween's update callback failed", ex);
+                        _scene.ReportCallbackError(HookPhase.TweenUpdate, update, null, ex);
                     }
                 }
                 break;
@@ -390,7 +392,7 @@ public sealed partial class TweenEngine
         _tweenCount--;
     }
 
-    private void Invoke(Action? callback)
+    private void Invoke(Action? callback, Transform? target = null)
     {
         if (callback is null)
             return;
@@ -400,7 +402,7 @@ public sealed partial class TweenEngine
         }
         catch (Exception ex)
         {
-            _scene.ReportError("A tween's completion callback failed", ex);
+            _scene.ReportCallbackError(HookPhase.TweenComplete, callback, target?.Owner, ex);
         }
     }
 

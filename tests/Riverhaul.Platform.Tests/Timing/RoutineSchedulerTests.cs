@@ -201,7 +201,7 @@ public class RoutineSchedulerTests
     [Fact]
     public void FailingRoutine_IsLoggedAndDropped_WhenTheGameDoesNotRethrow()
     {
-        var host = new HeadlessHost(new HostOptions { FrameTime = 0.02f, RethrowHookExceptions = false });
+        var host = new HeadlessHost(new HostOptions { FrameTime = 0.02f, RethrowHookExceptions = false }).ExpectErrors();
         host.Scene.Routines.Start(Throws());
 
         host.RunFrames(2);
