@@ -30,6 +30,7 @@ public sealed partial class Scene
     public Scene(SceneServices? services = null)
     {
         Services = services ?? new SceneServices();
+        Services.Preferences.WriteAtFrameEnd();
         Lifecycle = new ComponentLifecycle(this);
         Time = new GameTime();
         Routines = new RoutineScheduler(Time, (owner, ex) => ReportHookError(HookPhase.Routine, owner, ex));
@@ -212,7 +213,8 @@ public sealed partial class Scene
     /// <summary>
     /// Runs one frame: input, as many fixed physics steps as the accumulated time needs (at most
     /// <see cref="GameTime.MaxStepsPerFrame"/>), per-frame work, tweens, late work and the camera
-    /// rig, then removes the objects destroyed during the frame.
+    /// rig, then removes the objects destroyed during the frame; last, the preferences set during
+    /// the frame are written in one write.
     /// </summary>
     public void Frame(float frameTime, RawInput? input = null)
     {
@@ -246,9 +248,13 @@ public sealed partial class Scene
         Cameras.LateUpdate(frameTime);
         Input.EndFrame();
         ProcessDestroys();
+        Preferences.EndFrame();
     }
 
-    /// <summary>Runs the quit handling of every live component (the host calls this once when the window closes).</summary>
+    /// <summary>
+    /// Runs the quit handling of every live component (the host calls this once when the window
+    /// closes), then writes the preferences they set.
+    /// </summary>
     public void Quit()
     {
         var live = new List<Component>();
@@ -262,8 +268,15 @@ public sealed partial class Scene
                     live.Add(c);
             }
         });
-        foreach (var c in live)
-            Lifecycle.Run(c, HookPhase.OnApplicationQuit, static x => x.OnApplicationQuit());
+        try
+        {
+            foreach (var c in live)
+                Lifecycle.Run(c, HookPhase.OnApplicationQuit, static x => x.OnApplicationQuit());
+        }
+        finally
+        {
+            Preferences.Flush();
+        }
     }
 
     internal void AddRoot(SceneObject obj) => _roots.Add(obj);
