@@ -8,13 +8,13 @@ public sealed class BoxCollider : Collider
 {
     private Vector3 _size = Vector3.One;
 
-    /// <summary>Full edge lengths in local units (default 1 × 1 × 1).</summary>
+    /// <summary>Full edge lengths in local units (default 1 × 1 × 1); a value that is not finite is ignored (with one warning).</summary>
     public Vector3 Size
     {
         get => _size;
         set
         {
-            if (_size == value)
+            if (_size == value || !CheckFinite(value, "size"))
                 return;
             _size = value;
             MarkShapeChanged();

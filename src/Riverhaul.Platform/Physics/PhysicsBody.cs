@@ -49,6 +49,9 @@ internal sealed class PhysicsBody
 
     public bool HasTrigger;
 
+    /// <summary>A pose that is not finite was refused once already (so it is logged only once).</summary>
+    public bool WarnedNotFinite;
+
     /// <summary>The engine body was awake when the step began.</summary>
     public bool AwakeBeforeStep;
 

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Jitter2.Dynamics;
 
 namespace Riverhaul.Platform.Physics;
@@ -141,6 +142,8 @@ public sealed partial class PhysicsWorld
         handle.Tag = body;
         body.Handle = handle;
         var t = body.Owner.Transform;
+        if (!IsFinite(t.Position, t.Rotation))
+            RestorePose(body, handle, t);
         var position = t.Position;
         var rotation = t.Rotation;
         handle.Position = position;
@@ -204,8 +207,15 @@ public sealed partial class PhysicsWorld
         {
             var collider = body.Colliders[i];
             var key = collider.ComputeKey(body.Owner, position, rotation);
+            if (!key.IsFinite)
+            {
+                // Keep the shape last built (a collider never built gets the smallest one at the body's origin).
+                WarnNotFinite(body, $"the {collider.GetType().Name} on '{collider.Owner.Name}' has a placement or scale that is not finite; its last good shape is kept");
+                key = collider.HasBuiltKey ? collider.BuiltKey : new ShapeKey(Vector3.Zero, Quaternion.Identity, Vector3.Zero);
+            }
             var shape = collider.CreateShape(key);
             collider.BuiltKey = key;
+            collider.HasBuiltKey = true;
             collider.SyncedStamp = collider.Owner.Transform.ChangeStamp;
             collider.Shape = shape;
             handle.AddShape(shape, MassInertiaUpdateMode.Preserve);

@@ -13,6 +13,17 @@ namespace Riverhaul.Platform.Physics;
 /// </summary>
 public sealed class Rigidbody : Component
 {
+    /// <summary>
+    /// Fastest linear speed a body is given, in world units per second. A velocity written by game
+    /// code, or reached through forces and impulses, beyond it is scaled down to it (with one
+    /// warning per body): far faster than anything in the game, and far below speeds whose squares
+    /// overflow the solver and turn every body they touch into NaN.
+    /// </summary>
+    public const float MaxSpeed = 1e4f;
+
+    /// <summary>Fastest turn a body is given, in radians per second; handled like <see cref="MaxSpeed"/>.</summary>
+    public const float MaxAngularSpeed = 1e4f;
+
     private float _mass = 1f;
     private bool _isKinematic;
     private bool _useGravity = true;
@@ -56,6 +67,9 @@ public sealed class Rigidbody : Component
 
     [NotCloned]
     internal bool HasPending;
+
+    [NotCloned]
+    private bool _warnedTooFast;
 
     /// <summary>Mass in kilograms (default 1); values below 1e-6 are raised to it. The inertia follows the colliders' shapes.</summary>
     public float Mass
@@ -172,6 +186,7 @@ public sealed class Rigidbody : Component
         {
             if (_isKinematic || !IsFinite(value))
                 return;
+            value = LimitSpeed(value, MaxSpeed);
             if (Body?.Handle is not null)
                 Body.SetVelocity(value);
             else
@@ -187,6 +202,7 @@ public sealed class Rigidbody : Component
         {
             if (_isKinematic || !IsFinite(value))
                 return;
+            value = LimitSpeed(value, MaxAngularSpeed);
             if (Body?.Handle is not null)
                 Body.SetAngularVelocity(value);
             else
@@ -249,6 +265,22 @@ public sealed class Rigidbody : Component
         var v = (_velocity, _angularVelocity);
         _velocity = _angularVelocity = Vector3.Zero;
         return v;
+    }
+
+    /// <summary><paramref name="v"/> scaled down to at most <paramref name="max"/> in length (zero when it is not finite), warning once per body.</summary>
+    internal Vector3 LimitSpeed(Vector3 v, float max)
+    {
+        float length2 = v.LengthSquared();
+        if (length2 <= max * max)
+            return v;
+        if (!_warnedTooFast)
+        {
+            _warnedTooFast = true;
+            OwnerOrNull?.Scene?.Log.Warning($"Rigidbody on '{OwnerOrNull.Name}': a speed of {MathF.Sqrt(length2)} is too fast and was limited to {max}.");
+        }
+        // A vector whose squared length overflows still has a direction: scale it down first.
+        var scaled = v / MathF.Max(MathF.Abs(v.X), MathF.Max(MathF.Abs(v.Y), MathF.Abs(v.Z)));
+        return IsFinite(scaled) && scaled != Vector3.Zero ? Vector3.Normalize(scaled) * max : Vector3.Zero;
     }
 
     internal void ClearPending()
