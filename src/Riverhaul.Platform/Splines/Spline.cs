@@ -15,6 +15,8 @@ namespace Riverhaul.Platform.Splines;
 /// <see cref="Kind"/> changes, the owner (or a parent) moves, or <see cref="MarkChanged"/> is
 /// called. Queries allocate nothing; a rebuild allocates only when the point count grows.
 /// With no points every query answers the owner's position; with one point, that point.
+/// A point that is not finite (NaN or infinite) is left out of the course, with a warning each
+/// time the table is built.
 /// </para>
 /// </summary>
 public sealed class Spline : Component
@@ -33,6 +35,7 @@ public sealed class Spline : Component
 
     [NotCloned] private bool _valid;
     [NotCloned] private int _count;
+    [NotCloned] private int _points;
     [NotCloned] private long _stamp;
     [NotCloned] private SplineKind _builtKind;
     [NotCloned] private Vector3[]? _local;
@@ -51,8 +54,15 @@ public sealed class Spline : Component
         }
     }
 
-    /// <summary>Number of control-point segments (points − 1, at least 0).</summary>
-    public int SegmentCount => Math.Max(Points.Count - 1, 0);
+    /// <summary>Number of control-point segments (finite points − 1, at least 0).</summary>
+    public int SegmentCount
+    {
+        get
+        {
+            EnsureTable();
+            return Math.Max(_points - 1, 0);
+        }
+    }
 
     /// <summary>Tells the spline that its points changed (a change of values in place is also noticed on the next query).</summary>
     public void MarkChanged() => _valid = false;
@@ -240,7 +250,12 @@ public sealed class Spline : Component
         var local = _local!;
         for (int i = 0; i < points.Count; i++)
         {
-            if (points[i] != local[i])
+            // Compared by bits: a point that is not a number must not read as changed on every query.
+            var p = points[i];
+            var q = local[i];
+            if (BitConverter.SingleToInt32Bits(p.X) != BitConverter.SingleToInt32Bits(q.X)
+                || BitConverter.SingleToInt32Bits(p.Y) != BitConverter.SingleToInt32Bits(q.Y)
+                || BitConverter.SingleToInt32Bits(p.Z) != BitConverter.SingleToInt32Bits(q.Z))
                 return false;
         }
         return true;
@@ -248,26 +263,38 @@ public sealed class Spline : Component
 
     private void Rebuild(List<Vector3> points, long stamp)
     {
-        int n = points.Count;
-        int chords = Math.Max(n - 1, 0) * SamplesPerSegment;
-        if (_local is null || _local.Length < n)
+        int count = points.Count;
+        if (_local is null || _local.Length < count)
         {
-            _local = new Vector3[n];
-            _world = new Vector3[n];
+            _local = new Vector3[count];
+            _world = new Vector3[count];
         }
+
+        // Points (or an owner placement) that are not finite are left out, so followers stay on the rest of the course.
+        var transform = Transform;
+        int n = 0;
+        int skipped = 0;
+        for (int i = 0; i < count; i++)
+        {
+            var p = points[i];
+            _local[i] = p;
+            var w = transform.TransformPoint(p);
+            if (float.IsFinite(w.X) && float.IsFinite(w.Y) && float.IsFinite(w.Z))
+                _world![n++] = w;
+            else
+                skipped++;
+        }
+        if (skipped > 0)
+            OwnerOrNull?.Scene?.Log.Warning($"Spline on '{Owner.Name}': {skipped} of {count} points are not finite and were skipped.");
+
+        int chords = Math.Max(n - 1, 0) * SamplesPerSegment;
         if (_samples is null || _samples.Length < chords + 1)
         {
             _samples = new Vector3[chords + 1];
             _cumulative = new float[chords + 1];
         }
-
-        var transform = Transform;
-        for (int i = 0; i < n; i++)
-        {
-            _local[i] = points[i];
-            _world![i] = transform.TransformPoint(points[i]);
-        }
-        _count = n;
+        _count = count;
+        _points = n;
         _builtKind = Kind;
         _stamp = stamp;
         _chords = chords;
@@ -289,7 +316,7 @@ public sealed class Spline : Component
     /// <summary>The curve point at <paramref name="t"/> from the built world points.</summary>
     private Vector3 PointAt(double t)
     {
-        int n = _count;
+        int n = _points;
         if (n == 0)
             return Transform.Position;
         var w = _world!;
@@ -308,7 +335,7 @@ public sealed class Spline : Component
     /// <summary>The unnormalised derivative with respect to the local segment parameter.</summary>
     private Vector3 DerivativeAt(double t)
     {
-        int n = _count;
+        int n = _points;
         if (n < 2)
             return Vector3.Zero;
         var w = _world!;
