@@ -26,5 +26,7 @@ public sealed class BoxCollider : Collider
     private protected override RigidBodyShape CreateBasicShape(Vector3 extent) =>
         new BoxShape(Math.Max(extent.X, MinimumExtent), Math.Max(extent.Y, MinimumExtent), Math.Max(extent.Z, MinimumExtent));
 
+    internal override float BoundingRadius(Vector3 extent) => extent.Length() * 0.5f;
+
     internal const float MinimumExtent = 1e-4f;
 }

@@ -143,6 +143,9 @@ public abstract class Collider : Component
     /// <summary>The shape's size in world units for the object's lossy scale (box: full size; sphere: radius in X).</summary>
     private protected abstract Vector3 ScaledExtent(Vector3 lossyScale);
 
+    /// <summary>Radius of the sphere around the shape's own centre that holds it, for a scaled extent (world units).</summary>
+    internal abstract float BoundingRadius(Vector3 extent);
+
     /// <summary>The shape at the origin of its own frame for a scaled extent.</summary>
     private protected abstract RigidBodyShape CreateBasicShape(Vector3 extent);
 

@@ -49,6 +49,12 @@ internal sealed class PhysicsBody
 
     public bool HasTrigger;
 
+    /// <summary>Radius around the body's origin that holds its solid shapes (world units).</summary>
+    public float Radius;
+
+    /// <summary>Place in the world's body list during the current step.</summary>
+    public int Index;
+
     /// <summary>A pose that is not finite was refused once already (so it is logged only once).</summary>
     public bool WarnedNotFinite;
 

@@ -203,6 +203,7 @@ public sealed partial class PhysicsWorld
         var rotation = t.Rotation;
         body.HasTrigger = false;
         body.HasChildColliders = false;
+        body.Radius = 0f;
         for (int i = 0; i < body.Colliders.Count; i++)
         {
             var collider = body.Colliders[i];
@@ -221,6 +222,8 @@ public sealed partial class PhysicsWorld
             handle.AddShape(shape, MassInertiaUpdateMode.Preserve);
             _shapeColliders[shape.ShapeId] = collider;
             body.HasTrigger |= collider.IsTrigger;
+            if (!collider.IsTrigger)
+                body.Radius = MathF.Max(body.Radius, key.Translation.Length() + collider.BoundingRadius(key.Extent));
             body.HasChildColliders |= collider.Owner != body.Owner;
         }
         body.RefreshMass();

@@ -12,6 +12,7 @@ public sealed partial class PhysicsWorld
     /// <summary>Before the step: follow transforms moved by game code, hand pending forces to the bodies.</summary>
     private void PrepareBodies(float dt)
     {
+        _anyDriven = false;
         for (int i = 0; i < _bodies.Count; i++)
         {
             var body = _bodies[i];
@@ -56,6 +57,7 @@ public sealed partial class PhysicsWorld
                 handle.AngularVelocity = JVector.Zero;
                 body.Driven = false;
             }
+            _anyDriven |= body.Driven;
             if (body.Rigidbody is { HasPending: true } rb)
                 ApplyPending(body, handle, rb, dt);
             body.RefreshListenersIfChanged();

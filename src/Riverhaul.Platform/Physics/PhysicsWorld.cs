@@ -12,7 +12,8 @@ namespace Riverhaul.Platform.Physics;
 /// with two substeps. Before a step, bodies whose transforms game code moved are brought along:
 /// dynamic bodies are teleported (keeping their velocity), kinematic bodies and fixed colliders are
 /// driven by velocity so that they reach the new pose at the end of the step (pushing what they
-/// meet) and are then set exactly to it. After the step, dynamic poses are written back to the
+/// meet, but never faster than <see cref="KinematicPushSpeed"/>, as a hand would) and are then set
+/// exactly to it. After the step, dynamic poses are written back to the
 /// transforms, then contact reports and trigger enters are delivered. Bodies are kept in the
 /// engine's own order (the order they joined), which fixes the order of every per-body pass and
 /// of the reports, so identical scenes give bit-identical runs.
@@ -176,8 +177,12 @@ public sealed partial class PhysicsWorld
                 return;
         }
 
+        if (_anyDriven)
+            RecordVelocitiesBeforePushes();
         BeginTriggerStep();
         _world.Step(stepTime, multiThread: false);
+        if (_anyDriven)
+            BoundPushes(stepTime);
         FinishBodies();
         DeliverContacts();
         DeliverTriggers();

@@ -27,6 +27,8 @@ public sealed class SphereCollider : Collider
         return new Vector3(MathF.Abs(_radius) * MathF.Max(s.X, MathF.Max(s.Y, s.Z)), 0f, 0f);
     }
 
+    internal override float BoundingRadius(Vector3 extent) => extent.X;
+
     private protected override RigidBodyShape CreateBasicShape(Vector3 extent) =>
         new SphereShape(Math.Max(extent.X, BoxCollider.MinimumExtent));
 }
