@@ -1,5 +1,6 @@
 using System.Numerics;
 using Jitter2.Dynamics;
+using Jitter2.LinearMath;
 
 namespace Riverhaul.Platform.Physics;
 
@@ -120,8 +121,20 @@ internal sealed class PhysicsBody
 
     public void RefreshMass()
     {
-        if (Handle is not null && Rigidbody is not null)
-            Handle.SetMassInertia(Rigidbody.Mass);
+        if (Handle is null || Rigidbody is not { } rb)
+            return;
+        Handle.SetMassInertia(rb.Mass);
+        var scale = rb.InertiaScale;
+        if (scale == Vector3.One)
+            return;
+        // Inertia I scaled by s about the body's axes is D I D with D = diag(√s); its inverse is D⁻¹ I⁻¹ D⁻¹ (zero for an infinite scale).
+        var d = new Vector3(1f / MathF.Sqrt(scale.X), 1f / MathF.Sqrt(scale.Y), 1f / MathF.Sqrt(scale.Z));
+        var inverse = Handle.InverseInertia;
+        var scaled = new JSymmetricMatrix(
+            inverse.M11 * d.X * d.X, inverse.M12 * d.X * d.Y, inverse.M13 * d.X * d.Z,
+            inverse.M22 * d.Y * d.Y, inverse.M23 * d.Y * d.Z,
+            inverse.M33 * d.Z * d.Z);
+        Handle.SetMassInertia(scaled, 1f / rb.Mass, setAsInverse: true);
     }
 
     public void RefreshMaterial()

@@ -32,6 +32,7 @@ public sealed class Rigidbody : Component
     private float _angularDamping = 0.05f;
     private float _friction = 0.2f;
     private float _restitution;
+    private Vector3 _inertiaScale = Vector3.One;
     private Vector3 _velocity;
     private Vector3 _angularVelocity;
 
@@ -78,6 +79,27 @@ public sealed class Rigidbody : Component
         set
         {
             _mass = float.IsFinite(value) ? MathF.Max(value, 1e-6f) : 1f;
+            Body?.RefreshMass();
+        }
+    }
+
+    /// <summary>
+    /// Multiplies the body's resistance to turning about its own X, Y and Z axes (default (1, 1, 1):
+    /// the inertia of its colliders' shapes at its <see cref="Mass"/>). Content gives a boat that
+    /// must stay upright under an off-centre load, while only its height is frozen, a large scale
+    /// about X and Z (for example (1000, 1, 1000)); positive infinity means contacts, forces and
+    /// torques never turn the body about that axis (game code can still set its rotation). Each
+    /// axis that is not a positive number is ignored, keeping its last value.
+    /// </summary>
+    public Vector3 InertiaScale
+    {
+        get => _inertiaScale;
+        set
+        {
+            var s = new Vector3(ValidScale(value.X, _inertiaScale.X), ValidScale(value.Y, _inertiaScale.Y), ValidScale(value.Z, _inertiaScale.Z));
+            if (s == _inertiaScale)
+                return;
+            _inertiaScale = s;
             Body?.RefreshMass();
         }
     }
@@ -295,6 +317,8 @@ public sealed class Rigidbody : Component
 
     /// <summary>Removes the body from the physics world.</summary>
     protected internal override void OnDisable() => Scene.Physics.Unregister(this);
+
+    private static float ValidScale(float value, float last) => value > 0f ? value : last;
 
     private static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
 }
