@@ -15,6 +15,7 @@ internal sealed class PhysicsBody
     {
         World = world;
         Owner = owner;
+        Transform = owner.Transform;
         Rigidbody = rigidbody;
     }
 
@@ -22,6 +23,9 @@ internal sealed class PhysicsBody
 
     /// <summary>The object whose transform the body mirrors and whose components get its contact reports.</summary>
     public SceneObject Owner { get; }
+
+    /// <summary>The owner's transform (kept here: it is read for every body in every step).</summary>
+    public readonly Transform Transform;
 
     /// <summary>The rigid body component; null for fixed colliders.</summary>
     public Rigidbody? Rigidbody { get; }
@@ -69,7 +73,8 @@ internal sealed class PhysicsBody
 
     public int ListenerScanCount = -1;
 
-    public bool IsDynamic => Rigidbody is { IsKinematic: false };
+    /// <summary>A dynamic rigid body (not kinematic, not fixed colliders); follows the component from <see cref="RefreshMotionType"/> on.</summary>
+    public bool IsDynamic { get; private set; }
 
     /// <summary>Rescans the owner's components for contact hooks when their number changed.</summary>
     public void RefreshListenersIfChanged()
@@ -92,6 +97,7 @@ internal sealed class PhysicsBody
     /// <summary>Motion type, axis locks, gravity, damping, mass and material from the component; switching type stops the body.</summary>
     public void RefreshMotionType()
     {
+        IsDynamic = Rigidbody is { IsKinematic: false };
         if (Handle is null)
             return;
         var wanted = IsDynamic ? MotionType.Dynamic : MotionType.Kinematic;

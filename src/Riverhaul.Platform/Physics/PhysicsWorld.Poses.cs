@@ -13,13 +13,23 @@ public sealed partial class PhysicsWorld
     private void PrepareBodies(float dt)
     {
         _anyDriven = false;
+        // Whether a body was awake matters only to overlaps found in the last step (see DeliverTriggers).
+        bool trackAwake = _overlaps.Count > 0;
         for (int i = 0; i < _bodies.Count; i++)
         {
             var body = _bodies[i];
-            var handle = body.Handle!;
-            var t = body.Owner.Transform;
+            var t = body.Transform;
             long stamp = t.ChangeStamp;
             bool moved = stamp != body.Stamp;
+            // Most bodies most steps: nothing moved, nothing pending, the same components.
+            if (!moved && !body.HasChildColliders && !body.Driven && body.Rigidbody is not { HasPending: true }
+                && body.Owner.Components.Count == body.ListenerScanCount)
+            {
+                if (trackAwake)
+                    body.AwakeBeforeStep = body.Handle!.IsActive;
+                continue;
+            }
+            var handle = body.Handle!;
             Vector3 position = default;
             Quaternion rotation = default;
             if (moved)
@@ -61,7 +71,8 @@ public sealed partial class PhysicsWorld
             if (body.Rigidbody is { HasPending: true } rb)
                 ApplyPending(body, handle, rb, dt);
             body.RefreshListenersIfChanged();
-            body.AwakeBeforeStep = handle.IsActive;
+            if (trackAwake)
+                body.AwakeBeforeStep = handle.IsActive;
         }
     }
 
@@ -189,6 +200,7 @@ public sealed partial class PhysicsWorld
     /// <summary>After the step: dynamic poses to transforms (parents before children), driven bodies exactly onto their targets.</summary>
     private void FinishBodies()
     {
+        bool wrote = false;
         for (int i = 0; i < _bodies.Count; i++)
         {
             var body = _bodies[i];
@@ -196,7 +208,10 @@ public sealed partial class PhysicsWorld
             if (body.IsDynamic)
             {
                 if (handle.IsActive)
+                {
                     WritePose(body, handle);
+                    wrote = true;
+                }
             }
             else if (body.Driven)
             {
@@ -205,7 +220,7 @@ public sealed partial class PhysicsWorld
         }
 
         // A body written after one of its descendants moved that descendant's transform: write those again.
-        for (int pass = 0; pass < MaxNestedWritePasses; pass++)
+        for (int pass = 0; wrote && pass < MaxNestedWritePasses; pass++)
         {
             bool rewrote = false;
             for (int i = 0; i < _bodies.Count; i++)
