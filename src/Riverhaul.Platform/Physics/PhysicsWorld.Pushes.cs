@@ -9,7 +9,9 @@ namespace Riverhaul.Platform.Physics;
 /// that grows with the overlap), so a finger that sweeps a crate across a hull would fling the
 /// hull far out of the world. After each step in which some body was driven, a dynamic body
 /// touching a driven one may come out of the step faster than it went in only up to
-/// <see cref="KinematicPushSpeed"/>; a push may still slow it down or turn it aside.
+/// <see cref="KinematicPushSpeed"/>, and moves in that step no farther than that speed allows
+/// (the driver may then pass through it, as a finger's crate does); a push may still slow it down
+/// or turn it aside.
 /// </summary>
 public sealed partial class PhysicsWorld
 {
