@@ -88,6 +88,8 @@ internal static class CodeWarmer
             }
             foreach (var ctor in type.GetConstructors(DeclaredMembers))
             {
+                if (stop())
+                    return compiled;
                 if (!ctor.IsStatic && Prepare(ctor))
                     compiled++;
             }

@@ -40,7 +40,7 @@ internal sealed class FrameGuard
     /// <summary>
     /// Runs <paramref name="frame"/> on <paramref name="state"/> as frame number
     /// <paramref name="frameNumber"/>; true when it ran through. An exception is logged with the
-    /// frame number (in full the first time, then in one line while the same failure repeats)
+    /// frame number (in full the first time, then in one line while the same fault repeats)
     /// and false is returned.
     /// </summary>
     public bool TryRun<TState>(long frameNumber, TState state, Action<TState> frame)
@@ -57,9 +57,11 @@ internal sealed class FrameGuard
             Failures++;
             FailuresInARow++;
             LastException = ex;
-            string failure = $"{ex.GetType().FullName}: {ex.Message}";
+            // The same fault again (same exception type thrown from the same method) gets one line.
+            var cause = ex.GetBaseException();
+            string failure = $"{cause.GetType().FullName} in {cause.TargetSite?.DeclaringType?.FullName}.{cause.TargetSite?.Name}";
             if (failure == _lastFailure)
-                _log.Error($"Frame {frameNumber} failed again: {failure}");
+                _log.Error($"Frame {frameNumber} failed again: {cause.GetType().Name}: {cause.Message}");
             else
                 _log.Error($"Frame {frameNumber} failed; the game goes on with the next frame. {ex}");
             _lastFailure = failure;

@@ -17,6 +17,7 @@ internal static class RaylibLog
     private static Log? _log;
     private static volatile bool _openingWindow;
     private static string? _lastGlfwError;
+    private static readonly List<string> HeldWhileOpening = [];
 
     /// <summary>Sends raylib's log lines to <paramref name="log"/> from now on. Call before the first raylib call.</summary>
     public static unsafe void Install(Log log)
@@ -38,6 +39,10 @@ internal static class RaylibLog
         {
             _openingWindow = false;
         }
+        // The window opened after all: what GLFW complained about on the way is still worth a line.
+        foreach (var line in HeldWhileOpening)
+            _log?.Warning($"raylib: {line}");
+        HeldWhileOpening.Clear();
     }
 
     /// <summary>What raylib prints when GLFW cannot start or cannot make the window.</summary>
@@ -66,7 +71,14 @@ internal static class RaylibLog
             message = new string(text);
         }
         if (message.StartsWith("GLFW: Error", StringComparison.Ordinal))
+        {
             _lastGlfwError = message;
+            if (_openingWindow)
+            {
+                HeldWhileOpening.Add(message);
+                return;
+            }
+        }
         if (_openingWindow && message.StartsWith(GlfwFailure, StringComparison.Ordinal))
         {
             Console.Error.WriteLine($"riverhaul: the window could not be opened: {Reason(_lastGlfwError)}.");

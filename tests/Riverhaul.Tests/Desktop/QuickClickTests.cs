@@ -8,6 +8,7 @@ namespace Riverhaul.Tests.Desktop;
 
 /// <summary>Real clicks from the X server (xdotool) on a window of this process, shorter than its frames.</summary>
 [Trait("Category", "Window")]
+[Collection(WindowCollection.Name)]
 public sealed class QuickClickTests
 {
     [SkippableFact]
