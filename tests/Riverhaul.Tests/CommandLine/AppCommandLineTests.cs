@@ -20,7 +20,7 @@ public sealed class AppCommandLineTests
     };
 
     [Theory]
-    [MemberData(nameof(GoodArguments))]
+    [MemberData(nameof(GoodArguments), DisableDiscoveryEnumeration = true)]
     public void Parse_GoodArguments_GiveOptions(string[] args, AppOptions expected)
     {
         var outcome = AppCommandLine.Parse(args, new StringWriter(), new StringWriter(), DefaultDir, WorkingDir);

@@ -95,7 +95,7 @@ public sealed class AppRobustnessTests : IDisposable
     }
 
     [SkippableTheory]
-    [MemberData(nameof(DisplaysThatCannotStart))]
+    [MemberData(nameof(DisplaysThatCannotStart), DisableDiscoveryEnumeration = true)]
     public void App_DisplayThatCannotStart_SaysWhyAndExits3(string display, Dictionary<string, string?> environment)
     {
         Skip.IfNot(OperatingSystem.IsLinux(), "the displays tried are those of Linux desktops");

@@ -16,7 +16,7 @@ public sealed class ClickLatchTests
     };
 
     [Theory]
-    [MemberData(nameof(Journeys))]
+    [MemberData(nameof(Journeys), DisableDiscoveryEnumeration = true)]
     public void Next_PolledStateAndCountedClicks_EveryClickShowsHeldThenReleased(string journey, (bool Down, int Presses, int Releases)[] frames, bool[] expected)
     {
         var latch = new ClickLatch();
