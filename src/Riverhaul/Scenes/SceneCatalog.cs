@@ -14,6 +14,7 @@ public static class SceneCatalog
     private static readonly Dictionary<string, Action<Scene>> Builders = new(StringComparer.Ordinal)
     {
         [ProvingGroundName] = ProvingGround.ProvingGroundScene.Build,
+        [Rendering.LightingCheckScene.Name] = Rendering.LightingCheckScene.Build,
     };
 
     /// <summary>Every scene name, sorted.</summary>

@@ -7,8 +7,6 @@ namespace Riverhaul.Tests.Rendering;
 [Trait("Category", "Window")]
 public sealed class RenderSmokeTests : IDisposable
 {
-    private static readonly (byte R, byte G, byte B) Water = (38, 120, 170);
-
     private readonly ITestOutputHelper _output;
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "riverhaul-smoke-" + Guid.NewGuid().ToString("N"));
 
@@ -40,7 +38,7 @@ public sealed class RenderSmokeTests : IDisposable
             for (int x = 0; x < image.Width; x++)
             {
                 var p = image[x, y];
-                if (Math.Abs(p.R - Water.R) <= 3 && Math.Abs(p.G - Water.G) <= 3 && Math.Abs(p.B - Water.B) <= 3)
+                if (LitImage.IsWater(p))
                     water++;
                 if (p != first)
                     allSame = false;
