@@ -64,8 +64,15 @@ internal sealed class DesktopHost : IDisposable
             return false;
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow);
+        // 4× multisampling smooths edges where the driver offers it; without it the window opens plain.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow | ConfigFlags.Msaa4xHint);
         InitWindowFrom(screenshotFolder);
+        if (!Raylib.IsWindowReady())
+        {
+            _log.Warning("The window could not be opened with 4x anti-aliasing; opening it without.");
+            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow);
+            InitWindowFrom(screenshotFolder);
+        }
         if (!Raylib.IsWindowReady())
         {
             NoWindowReason = "raylib could not open the window";
