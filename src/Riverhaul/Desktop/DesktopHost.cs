@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Raylib_cs;
+using Riverhaul.Audio;
 using Riverhaul.CommandLine;
 using Riverhaul.Platform;
 using Riverhaul.Platform.Diagnostics;
@@ -30,6 +31,7 @@ internal sealed class DesktopHost : IDisposable
     private readonly Log _log;
     private readonly RawInput _input = new();
     private readonly InputReader _reader = new();
+    private readonly DesktopAudio _audio = new();
     private AppOptions? _options;
     private SceneRenderer? _renderer;
     private bool _windowOpen;
@@ -164,6 +166,7 @@ internal sealed class DesktopHost : IDisposable
                 _log.Info($"Screenshot saved in {ScreenshotFolder ?? Environment.CurrentDirectory}");
             _reader.Read(_input);
             scene.Frame(frameTime, _input);
+            _audio.Frame(frameTime);
 
             Raylib.BeginDrawing();
             _renderer.Draw(scene, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -177,6 +180,8 @@ internal sealed class DesktopHost : IDisposable
             Raylib.EndDrawing();
             if (reportFirstFrame && FrameCount == 1)
                 ReportFirstFrame();
+            if (FrameCount == 1)
+                StartAudio(scene);
             if (lastFrame)
                 break;
         }
@@ -187,11 +192,19 @@ internal sealed class DesktopHost : IDisposable
 
     public void Dispose()
     {
+        _audio.Dispose();
         _renderer?.Dispose();
         _renderer = null;
         if (_windowOpen)
             Raylib.CloseWindow();
         _windowOpen = false;
+    }
+
+    // The sound device opens once the first frame is on screen, so that it never delays it.
+    private void StartAudio(Scene scene)
+    {
+        _audio.Open(_log);
+        _audio.Attach(scene);
     }
 
     /// <summary>Prints the moment the first frame was presented (UTC ticks), for start-up measurements.</summary>
