@@ -6,13 +6,17 @@ namespace Riverhaul.Scenes;
 public static class SceneCatalog
 {
     /// <summary>The scene opened when none is named.</summary>
-    public const string DefaultScene = ProvingGroundName;
+    public const string DefaultScene = GameName;
+
+    /// <summary>The game itself.</summary>
+    public const string GameName = "game";
 
     /// <summary>The scene that exercises every engine facility.</summary>
     public const string ProvingGroundName = "proving-ground";
 
     private static readonly Dictionary<string, Action<Scene>> Builders = new(StringComparer.Ordinal)
     {
+        [GameName] = Game.Content.GameScene.Build,
         [ProvingGroundName] = ProvingGround.ProvingGroundScene.Build,
         [Rendering.LightingCheckScene.Name] = Rendering.LightingCheckScene.Build,
     };

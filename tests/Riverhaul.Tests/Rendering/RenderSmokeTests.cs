@@ -98,7 +98,7 @@ public sealed class RenderSmokeTests : IDisposable
         Skip.If(reason is not null, reason);
 
         var result = AppProcess.Run(
-            ["--frames", "30", "--fixed-dt", "--size", $"{width}x{height}", "--data-dir", Path.Combine(_dir, "data"), "--screenshot", shot, "--no-vsync"],
+            ["--scene", "proving-ground", "--frames", "30", "--fixed-dt", "--size", $"{width}x{height}", "--data-dir", Path.Combine(_dir, "data"), "--screenshot", shot, "--no-vsync"],
             TimeSpan.FromSeconds(90));
         if (result.ExitCode == App.NoWindow)
         {

@@ -1,10 +1,9 @@
 using System.Numerics;
-using Riverhaul.Platform.Rendering;
 
-namespace Riverhaul.ProvingGround;
+namespace Riverhaul.Platform.Rendering;
 
 /// <summary>Builds flat-shaded meshes in code, face by face (counter-clockwise seen from outside).</summary>
-internal sealed class MeshBuilder
+public sealed class MeshBuilder
 {
     private readonly List<Vector3> _positions = [];
     private readonly List<Vector3> _normals = [];

@@ -1,0 +1,74 @@
+using Riverhaul.Game.Cargo;
+using Riverhaul.Game.Voyage;
+using Riverhaul.Platform;
+
+namespace Riverhaul.Game.Core;
+
+// The catalogue's display: which kinds are unlocked at this level, their prices or "Free", and
+// whether the money covers them (the caption colour is the affordability flag).
+public sealed partial class GameManager
+{
+    /// <summary>Rebuilds the lock and price display of every slot for the current level.</summary>
+    public void UpdateItemList()
+    {
+        for (int i = 0; i < ListAllIcons.Count; i++)
+        {
+            var slot = ListAllIcons[i].GetComponent<Slot>()!;
+            if (i < Level)
+            {
+                slot.NotChoose.SetActive(true);
+                slot.AlreadyChoose.SetActive(false);
+                slot.Locked.SetActive(false);
+                slot.LockedLevel.SetActive(false);
+                slot.PriceText.Value = i == 0 ? "Free" : MoneyFormat.Dollars(ListPriceItems[i]);
+                slot.PriceText.Owner.SetActive(true);
+                slot.PriceText.Color = Money - ListPriceItems[i] >= 0 ? PriceGreen : PriceRed;
+            }
+            else
+            {
+                slot.PriceText.Owner.SetActive(false);
+                slot.NotChoose.SetActive(false);
+                slot.AlreadyChoose.SetActive(false);
+                slot.Locked.SetActive(true);
+                slot.LockedLevel.SetActive(false);
+            }
+        }
+        if (Level < ListAllIcons.Count)
+        {
+            var next = ListAllIcons[Level].GetComponent<Slot>()!;
+            next.NotChoose.SetActive(false);
+            next.AlreadyChoose.SetActive(false);
+            next.Locked.SetActive(false);
+            next.LockedLevel.SetActive(true);
+            next.LockLevelText.Value = "Lv." + MoneyFormat.Plain(Level + 1L);
+        }
+    }
+
+    /// <summary>Recolours the unlocked slots for the current money, lets go of a held item that is still affordable, and refreshes the capacity button.</summary>
+    public void UpdateItemPrice()
+    {
+        for (int i = 0; i < ListAllIcons.Count && i < Level; i++)
+        {
+            var slot = ListAllIcons[i].GetComponent<Slot>()!;
+            if (i == 0)
+                slot.PriceText.Value = "Free";
+            if (Money - ListPriceItems[i] < 0)
+            {
+                slot.NotChoose.SetActive(true);
+                slot.AlreadyChoose.SetActive(false);
+                slot.PriceText.Color = PriceRed;
+            }
+            else
+            {
+                slot.PriceText.Color = PriceGreen;
+            }
+        }
+        if (SceneObject.IsAlive(CurrentItemDrop))
+        {
+            int price = ListPriceItems[CurrentItemDrop!.GetComponent<ItemDrop>()!.indexValue];
+            if (Money - ((long)TotalPrice + price) >= 0)
+                CurrentItemDrop = null;
+        }
+        UpdateUpgradeWeightButton();
+    }
+}

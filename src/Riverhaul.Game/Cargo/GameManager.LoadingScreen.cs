@@ -1,0 +1,119 @@
+using System.Numerics;
+using Riverhaul.Game.Voyage;
+using Riverhaul.Platform;
+using Riverhaul.Platform.Effects;
+using Riverhaul.Platform.Physics;
+using Riverhaul.Platform.Timing;
+
+namespace Riverhaul.Game.Core;
+
+// The loading screen: opening it with the kept placements bought again, its running total and
+// weight, and clearing the load with a refund.
+public sealed partial class GameManager
+{
+    /// <summary>Scale of a cargo item on the deck, relative to its template.</summary>
+    public const float ItemScaleOnDeck = 0.23f;
+
+    /// <summary>Seconds after the loading screen opens before the drop area (and placing) is live.</summary>
+    public const float DropAreaDelay = 0.5f;
+
+    private RoutineHandle _dropAreaRoutine = RoutineHandle.None;
+
+    /// <summary>Opens the loading screen and buys back the placements kept from the last visit, as far as the money goes.</summary>
+    public void SwitchToAddItemsPage()
+    {
+        ClearAllComponentObjects(AllUsedBox);
+        LevelTop.Owner.SetActive(false);
+        resetStage();
+        ChooseItemScroll.HorizontalNormalizedPosition = Level / 19f;
+        M_camera.BackgroundColor = new Color(0, 0, 0, 1);
+        TotalPrice = 0;
+        CurrentBucket = -1;
+        WriteTotalPrice();
+        UpdateItemList();
+        AllCurrentWeight = 0;
+        SetWeight();
+        NextButtonAtUpgradeScene.SetActive(false);
+        CanvasUpgradeBoat.SetActive(false);
+        Scene.Tweens.Move(ForCamera.Transform, Forcamera_ForChooseItem.Transform.Position, 1f);
+        Scene.Tweens.Rotate(ForCamera.Transform, Forcamera_ForChooseItem.Transform.EulerAngles, 1f);
+        ChooseItemPanel.SetActive(true);
+        StopDropAreaDelay();
+        _dropAreaRoutine = Scene.Routines.Start(SwitchToAddItemsPage_Camera_(), this);
+        StartCameraTransition(Cinema_ForChoose);
+
+        for (int r = 0; r < ListKeepPositionInChooseItem.Count; r++)
+        {
+            var kept = ListKeepPositionInChooseItem[r];
+            int price = ListPriceItems[kept.index];
+            if (Money - price < 0)
+                continue;
+            var item = Scene.Instantiate(ListAllTemplates[kept.index], kept.Position, Angles.ToRotation(kept.Euler), active: true);
+            item.Transform.LocalScale *= ItemScaleOnDeck;
+            AllCurrentWeight += WeightOf(kept.index);
+            SetWeight();
+            TotalPrice += price;
+            WriteTotalPrice();
+            Money -= price;
+            SetMoney();
+            var body = item.GetComponent<Rigidbody>()!;
+            body.IsKinematic = true;
+            item.GetComponent<ItemDrop>()!.Enabled = true;
+            if (item.GetComponent<Outline>() is { } outline)
+                outline.Enabled = false;
+            AllUsedBox.Add(item);
+            body.Constraints = RigidbodyConstraints.FreezeRotation;
+        }
+
+        UpdateItemPrice();
+        PanelMoney.SetActive(true);
+        if (Level == 1 && AllCurrentWeight <= 4)
+            fingerTutorialInSlot.SetActive(true);
+    }
+
+    private IEnumerator<Wait> SwitchToAddItemsPage_Camera_()
+    {
+        yield return Wait.ForSeconds(DropAreaDelay);
+        CanvasDropHere.SetActive(true);
+        _dropAreaRoutine = RoutineHandle.None;
+    }
+
+    partial void StopDropAreaDelay()
+    {
+        if (Scene.Routines.IsRunning(_dropAreaRoutine))
+            Scene.Routines.Stop(_dropAreaRoutine);
+        _dropAreaRoutine = RoutineHandle.None;
+    }
+
+    /// <summary>Empties the load: every item on the boat is taken off with its price given back, and the kept placements are dropped.</summary>
+    public void ClearAll()
+    {
+        ReleaseHeldItemBeforeLeaving();
+        ListKeepPositionInChooseItem.Clear();
+        for (int i = 0; i < AllUsedBox.Count; i++)
+        {
+            var item = AllUsedBox[i];
+            if (!SceneObject.IsAlive(item))
+                continue;
+            if (item.ActiveSelf)
+            {
+                int price = ListPriceItems[item.GetComponent<ItemDrop>()!.indexValue];
+                TotalPrice -= price;
+                WriteTotalPrice();
+                Money += price;
+                SetMoney();
+            }
+            item.SetActive(false);
+        }
+        AllCurrentWeight = 0;
+        SetWeight();
+        UpdateItemPrice();
+    }
+
+    /// <summary>Writes the weight caption: the load against the capacity of the current capacity level.</summary>
+    public void SetWeight() =>
+        WeightText.Value = "weight : " + MoneyFormat.Plain(AllCurrentWeight) + "/" + MoneyFormat.Plain(ListWeightValue[WeightLevel]);
+
+    /// <summary>Writes the total caption ("Total : -$" and the money spent on the load).</summary>
+    public void WriteTotalPrice() => TotalPriceText.Value = "Total : -$" + MoneyFormat.Group(TotalPrice);
+}

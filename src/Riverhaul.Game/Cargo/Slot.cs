@@ -1,0 +1,32 @@
+using Riverhaul.Platform;
+using Riverhaul.Platform.UI;
+
+namespace Riverhaul.Game.Cargo;
+
+/// <summary>The parts of one catalogue slot that the catalogue shows, hides and captions.</summary>
+public sealed class Slot : Component
+{
+    /// <summary>Frame of an unlocked slot that is not chosen; while shown the slot can be chosen.</summary>
+    public SceneObject NotChoose = null!;
+
+    /// <summary>Frame of the chosen slot.</summary>
+    public SceneObject AlreadyChoose = null!;
+
+    /// <summary>Lock of a locked slot.</summary>
+    public SceneObject Locked = null!;
+
+    /// <summary>Lock of the one slot that unlocks at the next level.</summary>
+    public SceneObject LockedLevel = null!;
+
+    /// <summary>Price caption; its colour records whether the kind is affordable (green) or not (red).</summary>
+    public Text PriceText = null!;
+
+    /// <summary>Caption of <see cref="LockedLevel"/>: "Lv." and the level that unlocks the kind.</summary>
+    public Text LockLevelText = null!;
+
+    /// <summary>The kind's icon.</summary>
+    public Image ImageItem = null!;
+
+    /// <summary>The kind's weight caption.</summary>
+    public Text WeightText = null!;
+}

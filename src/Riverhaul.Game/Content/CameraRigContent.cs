@@ -1,0 +1,73 @@
+using System.Numerics;
+using Riverhaul.Game.Core;
+using Riverhaul.Platform;
+using Riverhaul.Platform.Cameras;
+
+namespace Riverhaul.Game.Content;
+
+/// <summary>
+/// The camera rig: the scene camera, the anchor the live virtual camera follows, the viewpoint of
+/// each screen and the presets whose follow offset and lens each screen moves the live camera to.
+/// </summary>
+internal static class CameraRigContent
+{
+    /// <summary>Upgrade screen: the boat seen from the side, a little from the front, with room below for the buttons.</summary>
+    public static readonly Vector3 UpgradeAnchor = new(-2.8f, -2.9f, -5f);
+    public static readonly Vector3 UpgradeAnchorEuler = new(0, 20, 0);
+    public static readonly Vector3 UpgradeOffset = new(-1f, 3.6f, 9.8f);
+    public const float UpgradeFieldOfView = 42f;
+
+    /// <summary>Loading screen: the deck from the front and a little above, about 5 units away (the finger's depth).</summary>
+    public static readonly Vector3 LoadingAnchor = new(-2.95f, -1.95f, -5f);
+    public static readonly Vector3 LoadingEuler = Vector3.Zero;
+    public static readonly Vector3 LoadingOffset = new(0f, 1.6f, 4.75f);
+    public const float LoadingFieldOfView = 38f;
+
+    /// <summary>Voyage: behind and above the boat, looking down the river (+X) with the anchor turned to 50 degrees.</summary>
+    public static readonly Vector3 VoyageOffset = new(-7.4f, 7f, -4.2f);
+    public const float VoyageFieldOfView = 50f;
+
+    public static void Build(Scene scene, GameManager game)
+    {
+        var cameraObj = scene.CreateObject(SceneNames.MainCamera);
+        var camera = cameraObj.AddComponent(new Camera { BackgroundColor = Color.Black, FieldOfView = UpgradeFieldOfView, NearClip = 0.1f, FarClip = 400f });
+        game.M_camera = camera;
+
+        var anchor = scene.CreateObject(SceneNames.ForCamera);
+        anchor.Transform.Position = UpgradeAnchor;
+        anchor.Transform.EulerAngles = UpgradeAnchorEuler;
+        game.ForCamera = anchor;
+
+        var live = scene.CreateObject(SceneNames.FollowCamera).AddComponent(new VirtualCamera
+        {
+            Follow = anchor,
+            FollowOffset = UpgradeOffset,
+            FieldOfView = UpgradeFieldOfView,
+            Priority = 10,
+        });
+        game.FollowCamera_cam = live;
+
+        game.Forcamera_ForUpgrade = Viewpoint(scene, "Forcamera_ForUpgrade", UpgradeAnchor, UpgradeAnchorEuler);
+        game.Forcamera_ForChooseItem = Viewpoint(scene, "Forcamera_ForChooseItem", LoadingAnchor, LoadingEuler);
+        game.Forcamera_OnPlay = Viewpoint(scene, "Forcamera_OnPlay", new Vector3(-2.94f, -2f, -5f), new Vector3(0, 50, 0));
+        game.Cinema_ForUpgrade = Preset(scene, "Cinema_ForUpgrade", UpgradeOffset, UpgradeFieldOfView);
+        game.Cinema_ForChoose = Preset(scene, "Cinema_ForChoose", LoadingOffset, LoadingFieldOfView);
+        game.Cinema_OnPlay = Preset(scene, "Cinema_OnPlay", VoyageOffset, VoyageFieldOfView);
+    }
+
+    private static SceneObject Viewpoint(Scene scene, string name, Vector3 position, Vector3 euler)
+    {
+        var obj = scene.CreateObject(name);
+        obj.Transform.Position = position;
+        obj.Transform.EulerAngles = euler;
+        return obj;
+    }
+
+    // A preset is never live: it is disabled and only holds an offset and a lens.
+    private static VirtualCamera Preset(Scene scene, string name, Vector3 offset, float fieldOfView)
+    {
+        var preset = scene.CreateObject(name).AddComponent(new VirtualCamera { FollowOffset = offset, FieldOfView = fieldOfView });
+        preset.Enabled = false;
+        return preset;
+    }
+}

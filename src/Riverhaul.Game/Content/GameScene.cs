@@ -1,0 +1,114 @@
+using System.Numerics;
+using Riverhaul.Game.Cargo;
+using Riverhaul.Game.Content.Levels;
+using Riverhaul.Game.Content.Screens;
+using Riverhaul.Game.Content.Templates;
+using Riverhaul.Game.Core;
+using Riverhaul.Platform;
+using Riverhaul.Platform.Effects;
+using Riverhaul.Platform.Input;
+using Riverhaul.Platform.Physics;
+using Riverhaul.Platform.UI;
+
+namespace Riverhaul.Game.Content;
+
+/// <summary>The whole game scene: the controller with its content, every screen, the camera rig, the templates and the level library.</summary>
+public static class GameScene
+{
+    /// <summary>Builds the game into <paramref name="scene"/>; it opens on the upgrade screen at the first frame.</summary>
+    public static void Build(Scene scene)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        RegisterLevels(scene);
+
+        var controller = scene.CreateObject(SceneNames.GameManager);
+        var game = controller.AddComponent(new GameManager());
+        int kinds = CargoCatalogue.Kinds.Length;
+
+        CameraRigContent.Build(scene, game);
+        var canvasObj = RectTransform.CreateObject(SceneNames.CanvasMain);
+        canvasObj.AddComponent(new Canvas());
+        scene.Add(canvasObj);
+        game.CanvasMain = canvasObj;
+
+        UpgradeScreen.Build(canvasObj, game);
+        LoadingScreen.Build(canvasObj, game, kinds);
+        VoyageScreen.Build(canvasObj, game);
+        FinishScreen.Build(canvasObj, game);
+        HudScreen.Build(canvasObj, game);
+
+        game.BoatTemplate = BoatTemplate.Build();
+        for (int i = 0; i < kinds; i++)
+        {
+            game.ListAllTemplates.Add(CargoTemplates.Build(i));
+            game.ImageIcons.Add(CargoIcons.Paint(i));
+        }
+        EconomyContent.Apply(game, kinds);
+        BuildEffects(scene, game);
+        BuildTouch(scene, game);
+
+        var choose = scene.CreateObject("ChoosePanel");
+        choose.AddComponent(new ChoosePanel());
+        game.ChoosePanel = choose;
+
+        game.ChooseItemPanel.SetActive(false);
+        game.CanvasDropHere.SetActive(false);
+        game.PanelArrowControlBoat.SetActive(false);
+        game.ButtonRetryInGamePlay.SetActive(false);
+    }
+
+    private static void RegisterLevels(Scene scene)
+    {
+        for (int n = 1; n <= GameManager.TemplateCount; n++)
+        {
+            int template = n;
+            scene.Resources.Register(GameManager.LevelPathPrefix + GameManager.TemplateNameFor(n), () => StageBuilder.Build(template));
+        }
+    }
+
+    private static void BuildEffects(Scene scene, GameManager game)
+    {
+        for (int i = 0; i < 2; i++)
+            game.ListParticleBigUpgrade.Add(Burst(scene, "BigUpgradeEffect" + i, Palette.Gold, 60));
+        for (int i = 0; i < 3; i++)
+            game.ListParticleUpgrade.Add(Burst(scene, "UpgradeEffect" + i, new Color(0.6f, 1f, 0.7f, 1f), 30));
+        game.WinParticle = Burst(scene, "WinParticle", Palette.Gold, 120);
+    }
+
+    private static SceneObject Burst(Scene scene, string name, Color color, int count)
+    {
+        var obj = scene.CreateObject(name);
+        obj.AddComponent(new ParticleEffect
+        {
+            PlayOnAwake = true,
+            Looping = false,
+            Duration = 1.2f,
+            EmissionRate = 0f,
+            Burst = count,
+            Lifetime = 1.1f,
+            StartSpeed = 3.5f,
+            SpreadAngle = 70f,
+            StartSize = 0.5f,
+            EndSize = 0.1f,
+            StartColor = color,
+            EndColor = new Color(color.R, color.G, color.B, 0f),
+            GravityScale = 0.6f,
+        });
+        obj.SetActive(false);
+        return obj;
+    }
+
+    private static void BuildTouch(Scene scene, GameManager game)
+    {
+        game.M_camera.Owner.AddComponent(new SelectByFinger { Camera = game.M_camera });
+
+        var trailTemplate = new SceneObject("FingerTrail");
+        trailTemplate.AddComponent(new TrailLine { Width = 0.04f, StartColor = new Color(1, 1, 1, 0.6f), EndColor = new Color(1, 1, 1, 0f) });
+        scene.CreateObject(SceneNames.DragTrail).AddComponent(new DragTrailEdit { template = trailTemplate });
+
+        var area = scene.CreateObject("DeckArea");
+        area.Transform.Position = new Vector3(-2.95f, -1.4f, -5f);
+        game.Area = area.AddComponent(new BoxCollider { Size = new Vector3(1.3f, 0.8f, 1.2f), IsTrigger = true });
+        area.SetActive(false);
+    }
+}

@@ -1,0 +1,51 @@
+namespace Riverhaul.Game.Content;
+
+/// <summary>The object names that the rules, the scene builders and the tests share.</summary>
+public static class SceneNames
+{
+    public const string GameManager = "GameManager";
+    public const string CanvasMain = "CanvasMain";
+    public const string PanelMoney = "PanelMoney";
+    public const string MoneyText = "MoneyText";
+    public const string LevelTop = "LevelTop";
+    public const string CanvasUpgradeBoat = "CanvasUpgradeBoat";
+    public const string WeightUpgrade = "WeightUpgrade";
+    public const string NextButtonAtUpgradeScene = "NextButtonAtUpgradeScene";
+    public const string ChooseItemPanel = "ChooseItemPanel";
+    public const string ChooseItemScroll = "ChooseItemScroll";
+    public const string CanvasDropHere = "CanvasDropHere";
+    public const string TotalPriceText = "TotalPriceText";
+    public const string WeightText = "WeightText";
+    public const string ButtonGo = "ButtonGo";
+    public const string ButtonClearAll = "ButtonClearAll";
+    public const string ButtonBackToUpgrade = "ButtonBackToUpgrade";
+    public const string PanelArrowControlBoat = "PanelArrowControlBoat";
+    public const string ButtonTop = "ButtonTop";
+    public const string ButtonBottom = "ButtonBottom";
+    public const string ButtonLeft = "ButtonLeft";
+    public const string ButtonRight = "ButtonRight";
+    public const string ButtonRetryInGamePlay = "ButtonRetryInGamePlay";
+    public const string BGAtFinish = "BGAtFinish";
+    public const string SliderEnd = "SliderEnd";
+    public const string TextInSlider = "TextInSlider";
+    public const string StarsInSlide = "StarsInSlide";
+    public const string MultiplyFromStars = "MultiplyFromStars";
+    public const string ButtonNext = "ButtonNext";
+    public const string ButtonRetry = "ButtonRetry";
+    public const string ButtonPlay = "ButtonPlay";
+    public const string ButtonUpgradeBoat = "ButtonUpgradeBoat";
+    public const string DragTrail = "DragTrail";
+    public const string MainCamera = "MainCamera";
+    public const string ForCamera = "ForCamera";
+    public const string FollowCamera = "FollowCamera";
+
+    /// <summary>Name of catalogue slot <paramref name="index"/> ("Slot0", "Slot1", ...).</summary>
+    public static string Slot(int index) => "Slot" + index.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    /// <summary>Names of the eight add-on buttons, in add-on order.</summary>
+    public static readonly string[] AddOnButtons =
+        ["AddOnMotor", "AddOnCabin", "AddOnMast", "AddOnLamps", "AddOnRailing", "AddOnCrane", "AddOnRadar", "AddOnHorn"];
+
+    /// <summary>What the player reads on the eight add-on buttons.</summary>
+    public static readonly string[] AddOnTitles = ["Motor", "Cabin", "Mast", "Lamps", "Railing", "Crane", "Radar", "Horn"];
+}

@@ -1,0 +1,83 @@
+using System.Numerics;
+using Riverhaul.Game.Core;
+using Riverhaul.Platform;
+using Riverhaul.Platform.Effects;
+using Riverhaul.Platform.UI;
+
+namespace Riverhaul.Game.Content.Screens;
+
+/// <summary>
+/// The finish: the background of the summary, the slider with its total label and five stars,
+/// the star bonus label, the layout markers the elements move between, and the next, retry and
+/// play buttons.
+/// </summary>
+internal static class FinishScreen
+{
+    public static void Build(SceneObject canvas, GameManager game)
+    {
+        var bg = Ui.Fill(canvas, SceneNames.BGAtFinish);
+        Ui.Paint(bg, Palette.Dim, blocksTouches: false);
+        Ui.Label(bg, "Title", "Delivered!", 110, Palette.Gold, new Vector2(0.5f, 1), new Vector2(0, -420), new Vector2(900, 140));
+        game.BGAtFinish = bg;
+
+        var sliderObj = Ui.At(canvas, SceneNames.SliderEnd, new Vector2(0.5f, 1), new Vector2(0, -330), new Vector2(820, 60));
+        var slider = sliderObj.AddComponent(new Slider { MinValue = 0, MaxValue = 100, Interactable = false });
+        slider.FillColor = Palette.Gold;
+        game.SliderEnd = slider;
+
+        // The summary's parts live under the slider, so they show and hide with it; the markers are
+        // where they sit while items are counted (…Old) and where they move for the summary.
+        game.PositionAllMoneyInMatchOld = Marker(sliderObj, "PositionAllMoneyInMatchOld", new Vector2(0, 0), new Vector2(0, -70));
+        game.PositionAllMoneyInMatch = Marker(sliderObj, "PositionAllMoneyInMatch", new Vector2(0.5f, 0.5f), new Vector2(-200, -560));
+        game.PositionStarsOld = Marker(sliderObj, "PositionStarsOld", new Vector2(0.5f, 1), new Vector2(0, 80));
+        game.PositionStars = Marker(sliderObj, "PositionStars", new Vector2(0.5f, 0.5f), new Vector2(0, -360));
+        game.PositionMultiplyFromStarsOld = Marker(sliderObj, "PositionMultiplyFromStarsOld", new Vector2(0.5f, 0.5f), new Vector2(0, -700));
+
+        game.TextInSlider = Ui.Label(sliderObj, SceneNames.TextInSlider, "", 60, Palette.Text, new Vector2(0, 0), new Vector2(0, -70), new Vector2(400, 80),
+            TextAlignment.MiddleLeft);
+
+        var stars = Ui.At(sliderObj, SceneNames.StarsInSlide, new Vector2(0.5f, 1), new Vector2(0, 80), new Vector2(700, 130));
+        game.StarsInSlide = stars;
+        for (int i = 0; i < 5; i++)
+        {
+            var star = Ui.At(stars, "Star" + (i + 1), new Vector2(0.5f, 0.5f), new Vector2(-280 + i * 140, 0), new Vector2(120, 120));
+            Ui.Paint(star, new Color(1, 1, 1, 0.25f), blocksTouches: false);
+            var lit = Ui.Fill(star, "Lit", 6f);
+            Ui.Paint(lit, Palette.Gold, blocksTouches: false);
+            lit.SetActive(false);
+            game.ListAllStars.Add(star);
+        }
+
+        game.MultiplyFromStars = Ui.Label(sliderObj, SceneNames.MultiplyFromStars, "+0", 72, Palette.Gold, new Vector2(0.5f, 0.5f), new Vector2(0, -700), new Vector2(600, 100));
+
+        var next = Ui.Button(canvas, SceneNames.ButtonNext, "Next", new Vector2(0.5f, 0), new Vector2(0, 260), new Vector2(560, 160), Palette.Go, 72);
+        next.Clicked += game.NextButton;
+        game.ButtonNext = next.Owner;
+        var retry = Ui.Button(canvas, SceneNames.ButtonRetry, "Retry", new Vector2(0.5f, 0), new Vector2(0, 260), new Vector2(560, 160), Palette.Action, 72);
+        retry.Clicked += game.SetUpgradeScene;
+        game.ButtonRetry = retry.Owner;
+        var play = Ui.Button(canvas, SceneNames.ButtonPlay, "Play", new Vector2(0.5f, 0), new Vector2(0, 260), new Vector2(560, 160), Palette.Go, 72);
+        play.Clicked += game.StartGame;
+        game.ButtonPlay = play.Owner;
+        var upgrade = Ui.Button(canvas, SceneNames.ButtonUpgradeBoat, "Upgrade", new Vector2(0.5f, 0), new Vector2(0, 450), new Vector2(420, 120), Palette.Neutral, 56);
+        upgrade.Clicked += game.StartGame;
+        game.ButtonUpgradeBoat = upgrade.Owner;
+        game.ButtonUpgradeBoatLockLevel = Ui.Fill(upgrade.Owner, "LockLevel");
+        game.ButtonUpgradeBoatLockLevelText = Ui.Write(game.ButtonUpgradeBoatLockLevel, "", 30, Palette.Text);
+        game.ButtonUpgradeBoatPriceText = Ui.Write(Ui.Fill(upgrade.Owner, "Price"), "", 30, Palette.Text);
+        game.ButtonUpgradeBoatLockLevel.SetActive(false);
+
+        game.popupNumber = new NumberPopupTemplate { Color = Palette.Gold, Size = 64f, Lifetime = 1.2f, RiseSpeed = 1.2f, Prefix = "+$" };
+
+        bg.SetActive(false);
+        sliderObj.SetActive(false);
+        game.MultiplyFromStars.Owner.SetActive(false);
+        next.Owner.SetActive(false);
+        retry.Owner.SetActive(false);
+        play.Owner.SetActive(false);
+        upgrade.Owner.SetActive(false);
+    }
+
+    private static SceneObject Marker(SceneObject parent, string name, Vector2 anchor, Vector2 position) =>
+        Ui.At(parent, name, anchor, position, new Vector2(10, 10));
+}

@@ -1,0 +1,107 @@
+using System.Numerics;
+using Riverhaul.Game.Cargo;
+using Riverhaul.Game.Core;
+using Riverhaul.Game.Upgrade;
+using Riverhaul.Platform;
+using Riverhaul.Platform.UI;
+
+namespace Riverhaul.Game.Content.Screens;
+
+/// <summary>
+/// The loading screen: the catalogue of cargo kinds in a horizontal scroll view, the total and
+/// weight captions, the go, clear and back buttons, the drop-here hint over the deck and the
+/// tutorial hands.
+/// </summary>
+internal static class LoadingScreen
+{
+    private const float SlotWidth = 230f;
+    private const float SlotGap = 20f;
+
+    public static void Build(SceneObject canvas, GameManager game, int slotCount)
+    {
+        var panel = Ui.Rect(canvas, SceneNames.ChooseItemPanel, new Vector2(0, 0), new Vector2(1, 0), Vector2.Zero, new Vector2(0, 660), new Vector2(0.5f, 0));
+        Ui.Paint(panel, Palette.Panel);
+        game.ChooseItemPanel = panel;
+
+        game.TotalPriceText = Ui.Label(panel, SceneNames.TotalPriceText, "Total : -$0", 50, Palette.Gold,
+            new Vector2(0, 1), new Vector2(40, -50), new Vector2(520, 70), TextAlignment.MiddleLeft);
+        ((RectTransform)game.TotalPriceText.Transform).Pivot = new Vector2(0, 0.5f);
+        game.WeightText = Ui.Label(panel, SceneNames.WeightText, "weight : 0/10", 50, Palette.Text,
+            new Vector2(1, 1), new Vector2(-40, -50), new Vector2(480, 70), TextAlignment.MiddleRight);
+        ((RectTransform)game.WeightText.Transform).Pivot = new Vector2(1, 0.5f);
+
+        var viewport = Ui.Rect(panel, SceneNames.ChooseItemScroll, new Vector2(0, 0), new Vector2(1, 0), new Vector2(0, 190), new Vector2(-20, 340), new Vector2(0.5f, 0));
+        Ui.Paint(viewport, new Color(0, 0, 0, 0.2f));
+        var scroll = viewport.AddComponent(new ScrollView());
+        var content = Ui.Rect(viewport, "Content", new Vector2(0, 0), new Vector2(0, 1), Vector2.Zero,
+            new Vector2(slotCount * (SlotWidth + SlotGap) + SlotGap, 0), new Vector2(0, 0.5f));
+        scroll.Content = (RectTransform)content.Transform;
+        game.ChooseItemScroll = scroll;
+        for (int i = 0; i < slotCount; i++)
+            game.ListAllIcons.Add(Slot(content, i));
+
+        var go = Ui.Button(panel, SceneNames.ButtonGo, "GO!", new Vector2(1, 0), new Vector2(-170, 95), new Vector2(300, 140), Palette.Go, 72);
+        go.Clicked += game.GOBoat;
+        game.ButtonGo = go.Owner;
+        var clear = Ui.Button(panel, SceneNames.ButtonClearAll, "Clear", new Vector2(0.5f, 0), new Vector2(0, 95), new Vector2(260, 120), Palette.Danger, 56);
+        clear.Clicked += game.ClearAll;
+        var back = Ui.Button(panel, SceneNames.ButtonBackToUpgrade, "Back", new Vector2(0, 0), new Vector2(170, 95), new Vector2(280, 120), Palette.Neutral, 56);
+        back.Clicked += game.SetUpgradeScene;
+        // Nothing in the rules shows the go button again after a launch: the panel does, each time it opens.
+        panel.AddComponent(new ShowWhenShown { Targets = [game.ButtonGo] });
+
+        var drop = Ui.Rect(canvas, SceneNames.CanvasDropHere, new Vector2(0, 0), new Vector2(1, 1), Vector2.Zero, Vector2.Zero);
+        var hint = Ui.Label(drop, "DropHint", "Tap the deck to load cargo", 54, Palette.Text, new Vector2(0.5f, 0), new Vector2(0, 720), new Vector2(900, 80));
+        hint.RaycastTarget = false;
+        game.CanvasDropHere = drop;
+
+        game.fingerTutorialInSlot = Hand(panel, "FingerTutorialInSlot", new Vector2(0, 0), new Vector2(SlotGap + SlotWidth * 0.5f + 10, 140));
+        game.fingerTutorialAtDropHere = Hand(panel, "FingerTutorialAtDropHere", new Vector2(0.5f, 1), new Vector2(0, 420));
+        game.fingerTutorial = Hand(canvas, "FingerTutorial", new Vector2(0.5f, 0.5f), Vector2.Zero);
+        game.fingerTutorialAtResetInGamePlay = Hand(canvas, "FingerTutorialAtReset", new Vector2(0, 1), new Vector2(150, -340));
+    }
+
+    private static SceneObject Slot(SceneObject content, int index)
+    {
+        var obj = Ui.At(content, SceneNames.Slot(index), new Vector2(0, 0.5f), new Vector2(SlotGap + index * (SlotWidth + SlotGap), 0), new Vector2(SlotWidth, 310), new Vector2(0, 0.5f));
+        Ui.Paint(obj, Palette.PanelLight);
+        var notChoose = Ui.Fill(obj, "NotChoose");
+        Ui.Paint(notChoose, new Color(1, 1, 1, 0.12f), blocksTouches: false);
+        var chosen = Ui.Fill(obj, "AlreadyChoose");
+        Ui.Paint(chosen, new Color(Palette.Chosen.R, Palette.Chosen.G, Palette.Chosen.B, 0.45f), blocksTouches: false);
+        var icon = Ui.At(obj, "ImageItem", new Vector2(0.5f, 1), new Vector2(0, -110), new Vector2(150, 150));
+        var image = icon.AddComponent(new Image { RaycastTarget = false, PreserveAspect = true });
+        var weight = Ui.Write(Ui.Rect(obj, "WeightText", new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, -8), new Vector2(-10, 40), new Vector2(0.5f, 1)),
+            "Weight : 1", 30, Palette.Text);
+        var price = Ui.Write(Ui.Rect(obj, "PriceText", new Vector2(0, 0), new Vector2(1, 0), new Vector2(0, 12), new Vector2(-10, 60), new Vector2(0.5f, 0)),
+            "", 46, GameManager.PriceGreen);
+        var locked = Ui.Fill(obj, "Locked");
+        Ui.Paint(locked, Palette.LockShade, blocksTouches: false);
+        Ui.Write(Ui.Fill(locked, "LockSign"), "LOCKED", 34, Palette.Neutral);
+        var lockedLevel = Ui.Fill(obj, "LockedLevel");
+        Ui.Paint(lockedLevel, Palette.LockShade, blocksTouches: false);
+        var lockLevel = Ui.Write(Ui.Fill(lockedLevel, "LockLevelText"), "Lv.2", 52, Palette.Gold);
+        obj.AddComponent(new Slot
+        {
+            NotChoose = notChoose,
+            AlreadyChoose = chosen,
+            Locked = locked,
+            LockedLevel = lockedLevel,
+            PriceText = price,
+            LockLevelText = lockLevel,
+            ImageItem = image,
+            WeightText = weight,
+        });
+        obj.AddComponent(new PressButton());
+        return obj;
+    }
+
+    private static SceneObject Hand(SceneObject parent, string name, Vector2 anchor, Vector2 position)
+    {
+        var hand = Ui.At(parent, name, anchor, position, new Vector2(120, 120));
+        Ui.Paint(hand, new Color(1, 1, 1, 0.85f), blocksTouches: false);
+        Ui.Write(Ui.Fill(hand, "Point"), "TAP", 40, Palette.Panel);
+        hand.SetActive(false);
+        return hand;
+    }
+}

@@ -1,0 +1,162 @@
+using System.Numerics;
+using Riverhaul.Game.Voyage;
+using Riverhaul.Platform;
+using Riverhaul.Platform.Physics;
+using Riverhaul.Platform.Splines;
+using Riverhaul.Platform.UI;
+
+namespace Riverhaul.Game.Core;
+
+// Screen flow: the upgrade screen entered from any state, the start-of-level controls, the play
+// button and playing on from the arrival point.
+public sealed partial class GameManager
+{
+    /// <summary>Opens the upgrade screen from any state (see the steps in order below).</summary>
+    public void SetUpgradeScene()
+    {
+        LevelTop.Value = "Level " + MoneyFormat.Plain(Level);
+        LevelTop.Owner.SetActive(true);
+        ReleaseHeldItemBeforeLeaving();
+        StopDropAreaDelay();
+        ChooseItemPanel.SetActive(false);
+        CurrentBucket = -1;
+
+        if (!SceneObject.IsAlive(CurrentStage))
+        {
+            SetMapByLevel();
+        }
+        else if (CurrentStage!.ActiveSelf)
+        {
+            StopEveryMotion();
+            SetMapByLevel();
+        }
+        else
+        {
+            StopLaunchInProgress();
+            Money += TotalPrice;
+            TotalPrice = 0;
+            SetMoney();
+            ListKeepPositionInChooseItem.Clear();
+            for (int i = 0; i < AllUsedBox.Count; i++)
+            {
+                var item = AllUsedBox[i];
+                if (!SceneObject.IsAlive(item) || !item.ActiveSelf)
+                    continue;
+                ListKeepPositionInChooseItem.Add(new OldPositionItem(item.GetComponent<ItemDrop>()!.indexValue, item.Transform.Position, item.Transform.EulerAngles));
+            }
+        }
+
+        ClearAllComponentObjects(AllUsedBox);
+        CanvasDropHere.SetActive(false);
+        StartCameraTransition(Cinema_ForUpgrade);
+        NextButtonAtUpgradeScene.SetActive(true);
+        M_camera.BackgroundColor = new Color(0, 0, 0, 1);
+        CountParticleUpgrade = 0;
+        Scene.Tweens.Move(ForCamera.Transform, Forcamera_ForUpgrade.Transform.Position, 1f);
+        Scene.Tweens.Rotate(ForCamera.Transform, Forcamera_ForUpgrade.Transform.EulerAngles, 1f);
+        CanvasUpgradeBoat.SetActive(true);
+        PanelMoney.SetActive(true);
+        AddNewBoat();
+        UpdateAddsOn();
+        resetStage();
+        ButtonPlay.SetActive(false);
+        setNextStage();
+        if (SceneObject.IsAlive(CurrentStage))
+            CurrentStage!.SetActive(false);
+        // The capacity button shows the state of this screen, not what the last screen left there.
+        UpdateUpgradeWeightButton();
+    }
+
+    /// <summary>Does exactly what <see cref="SetUpgradeScene"/> does: the play button's way back to the upgrade screen of the new level.</summary>
+    public void StartGame() => SetUpgradeScene();
+
+    /// <summary>Puts the screen's controls into their state for the start of the current level.</summary>
+    public void SetStartGame()
+    {
+        ButtonUpgradeBoat.SetActive(true);
+        CurrentValue = 0;
+        CurrentBucket = -1;
+        ChooseItemScroll.HorizontalNormalizedPosition = Level / 19f;
+        UpdateItemList();
+        BGAtFinish.SetActive(false);
+        StopEveryMotion();
+        ForCamera.Transform.EulerAngles = new Vector3(0, 20, 0);
+        ButtonRetryInGamePlay.SetActive(false);
+        ButtonGo.SetActive(false);
+        PanelArrowControlBoat.SetActive(false);
+        Scene.Analytics.LevelStarted(MoneyFormat.Plain(Level));
+        LevelTop.Owner.SetActive(true);
+        WinParticle.SetActive(false);
+        LevelTop.Value = "Level " + MoneyFormat.Plain(Level);
+        ButtonPlay.SetActive(true);
+        ButtonRetry.SetActive(false);
+        ButtonNext.SetActive(false);
+        PanelMoney.SetActive(true);
+        ChooseItemPanel.SetActive(false);
+        SliderEnd.Owner.SetActive(false);
+    }
+
+    /// <summary>Shows the play button and the level label (the boat has arrived at the next stage).</summary>
+    public void SetButtonPlay()
+    {
+        ButtonPlay.SetActive(true);
+        LevelTop.Value = "Level " + MoneyFormat.Plain(Level);
+        LevelTop.Owner.SetActive(true);
+    }
+
+    /// <summary>Plays on from the arrival point: adopts the stage loaded ahead and frees the boat, without the upgrade and loading screens.</summary>
+    public void Play()
+    {
+        var follower = Boat.GetComponent<SplineFollower>();
+        if (follower is not null)
+            follower.Enabled = false;
+        CurrentBucket = -1;
+        LevelTop.Owner.SetActive(false);
+        ButtonUpgradeBoat.SetActive(false);
+        PanelMoney.SetActive(true);
+        ButtonPlay.SetActive(false);
+        Boat.SetActive(true);
+        ButtonRetryInGamePlay.SetActive(true);
+        var body = Boat.GetComponent<Rigidbody>()!;
+        body.Constraints = RigidbodyConstraints.FreezePositionY;
+        body.IsKinematic = false;
+        setNextStage();
+        TextInSlider.Alignment = TextInSlider.Alignment.WithHorizontal(HorizontalAlignment.Left);
+        TextInSlider.Transform.LocalScale = Vector3.One;
+        MultiplyFromStars.Owner.SetActive(false);
+        var boat = Boat.GetComponent<Boat>()!;
+        boat.isTop = false;
+        boat.isBottom = false;
+        boat.isLeft = false;
+        boat.isRight = false;
+        boat.SmokeBoat.Stop();
+    }
+
+    /// <summary>Does nothing.</summary>
+    public void Win()
+    {
+    }
+
+    /// <summary>Does nothing.</summary>
+    public void Lose()
+    {
+    }
+
+    // Every running tween and routine stops where it is (the sequence held in mySequence first).
+    private void StopEveryMotion()
+    {
+        if (mySequence.IsActive)
+            mySequence.Kill();
+        Scene.Tweens.KillAll();
+        Scene.Routines.StopAll();
+    }
+
+    /// <summary>A launch still in its first seconds stops its own routines and camera tweens.</summary>
+    partial void StopLaunchInProgress();
+
+    /// <summary>The loading screen's delayed drop area no longer appears once the screen is left.</summary>
+    partial void StopDropAreaDelay();
+
+    /// <summary>An item still held by the finger is released onto the deck before the screen changes.</summary>
+    partial void ReleaseHeldItemBeforeLeaving();
+}

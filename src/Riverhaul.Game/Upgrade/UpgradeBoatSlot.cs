@@ -1,0 +1,14 @@
+using Riverhaul.Platform;
+using Riverhaul.Platform.UI;
+
+namespace Riverhaul.Game.Upgrade;
+
+/// <summary>The two parts of an upgrade button that the upgrade screen refreshes.</summary>
+public sealed class UpgradeBoatSlot : Component
+{
+    /// <summary>Shows the price, the unlock level or "Max"; its colour decides whether a press buys.</summary>
+    public Text textPrice = null!;
+
+    /// <summary>Shown while the next level cannot be bought (locked or at the top).</summary>
+    public SceneObject Lock = null!;
+}

@@ -1,0 +1,62 @@
+using Riverhaul.Game.Content;
+using Riverhaul.Game.Core;
+using Riverhaul.Game.Voyage;
+using Riverhaul.Platform;
+using Riverhaul.Platform.Diagnostics;
+using Riverhaul.Platform.Hosting;
+using Riverhaul.Platform.Storage;
+
+namespace Riverhaul.Game.Tests.Support;
+
+/// <summary>
+/// The real game scene booted on the headless host, with a preferences store of its own (in
+/// memory, or in a data folder to test restarts), run to its first frame: the upgrade screen.
+/// </summary>
+public sealed class GameHost
+{
+    private GameHost(HeadlessHost host) => Host = host;
+
+    public HeadlessHost Host { get; }
+
+    public Scene Scene => Host.Scene;
+
+    public GameManager Game => GameManager.Instance;
+
+    public PreferencesStore Preferences => Scene.Preferences;
+
+    public Boat Boat => Game.Boat.GetComponent<Boat>()!;
+
+    /// <summary>Boots the game on an empty in-memory store, or on <paramref name="preferences"/> (set up beforehand).</summary>
+    public static GameHost Boot(PreferencesStore? preferences = null, Action<Scene>? beforeFirstFrame = null)
+    {
+        var services = new SceneServices { Preferences = preferences ?? PreferencesStore.InMemory() };
+        return Boot(services, beforeFirstFrame);
+    }
+
+    /// <summary>Boots the game on the data folder <paramref name="dataDirectory"/> (its preferences file and analytics).</summary>
+    public static GameHost BootInFolder(string dataDirectory)
+    {
+        var log = new Log();
+        return Boot(SceneServices.ForDataDirectory(dataDirectory, log), null);
+    }
+
+    private static GameHost Boot(SceneServices services, Action<Scene>? beforeFirstFrame)
+    {
+        var host = HeadlessHost.Boot(GameScene.Build, new HostOptions { Services = services });
+        beforeFirstFrame?.Invoke(host.Scene);
+        host.RunFrames();
+        return new GameHost(host);
+    }
+
+    /// <summary>Runs whole frames.</summary>
+    public void Frames(int count = 1) => Host.RunFrames(count);
+
+    /// <summary>Runs the frames <paramref name="seconds"/> of game time take.</summary>
+    public void Seconds(float seconds) => Host.RunSeconds(seconds);
+
+    /// <summary>Presses and releases the named button (a click through the interface).</summary>
+    public void Click(string objectName) => Host.ClickOn(objectName);
+
+    /// <summary>True when the named object is shown.</summary>
+    public bool Shown(SceneObject obj) => obj.ActiveInHierarchy;
+}
