@@ -1,4 +1,5 @@
 using System.Numerics;
+using Riverhaul.Platform.Rendering;
 using Riverhaul.Platform.Timing;
 using Riverhaul.Platform.UI;
 
@@ -84,7 +85,8 @@ public sealed partial class TweenEngine
 
     /// <summary>
     /// Ends the tweens that move <paramref name="target"/> (as <see cref="KillAll"/> does, for this
-    /// target only); returns how many were running. Tweens inside a sequence are ended too.
+    /// target only); returns how many were running. Tweens inside a sequence are ended too. Colour
+    /// tweens of the object's components are ended by <see cref="KillTweensOf(Component, bool)"/>.
     /// </summary>
     public int KillTweensOf(Transform target, bool complete = false)
     {
@@ -97,7 +99,36 @@ public sealed partial class TweenEngine
             for (int i = 0; i < tweens; i++)
             {
                 var r = _tweens[_activeTweens[i]];
-                if (r.Alive && r.Target == target)
+                if (r.Alive && r.Target == target && r.Subject is null)
+                {
+                    KillTween(r, complete);
+                    killed++;
+                }
+            }
+        }
+        finally
+        {
+            _walking--;
+        }
+        return killed;
+    }
+
+    /// <summary>
+    /// Ends the colour and alpha tweens of <paramref name="target"/> (a UI graphic or a mesh
+    /// renderer), as <see cref="KillTweensOf(Transform, bool)"/> does for movements; returns how many were running.
+    /// </summary>
+    public int KillTweensOf(Component target, bool complete = false)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        int killed = 0;
+        _walking++;
+        try
+        {
+            int tweens = _activeTweenCount;
+            for (int i = 0; i < tweens; i++)
+            {
+                var r = _tweens[_activeTweens[i]];
+                if (r.Alive && r.Subject == target)
                 {
                     KillTween(r, complete);
                     killed++;
@@ -293,6 +324,9 @@ public sealed partial class TweenEngine
                 break;
             case TweenProperty.Float:
                 break;
+            case >= TweenProperty.GraphicColor:
+                CaptureColor(r);
+                return;
         }
         if (r.Property is TweenProperty.Rotation or TweenProperty.LocalRotation)
         {
@@ -307,13 +341,72 @@ public sealed partial class TweenEngine
         }
     }
 
-    private void ApplyEased(TweenRecord r, float eased) => Apply(r, r.Start + (r.Change * eased));
+    private void ApplyEased(TweenRecord r, float eased)
+    {
+        if (r.Property >= TweenProperty.GraphicColor)
+            ApplyColor(r, r.ColorStart + (r.ColorChange * eased));
+        else
+            Apply(r, r.Start + (r.Change * eased));
+    }
 
     private void ApplyFinal(TweenRecord r)
     {
         bool backAtStart = r.LoopType == LoopType.Yoyo && r.Loops > 0 && (r.Loops & 1) == 0;
-        Apply(r, backAtStart ? r.Start : r.End);
+        if (r.Property >= TweenProperty.GraphicColor)
+            ApplyColor(r, backAtStart ? r.ColorStart : r.ColorEnd);
+        else
+            Apply(r, backAtStart ? r.Start : r.End);
     }
+
+    /// <summary>Puts the target back at the start value (before a sequence's next loop).</summary>
+    private void ApplyStart(TweenRecord r)
+    {
+        if (r.Property >= TweenProperty.GraphicColor)
+            ApplyColor(r, r.ColorStart);
+        else
+            Apply(r, r.Start);
+    }
+
+    private static void CaptureColor(TweenRecord r)
+    {
+        var current = ToVector(r.Property is TweenProperty.GraphicColor or TweenProperty.GraphicAlpha
+            ? ((Graphic)r.Subject!).Color
+            : ((MeshRenderer)r.Subject!).Color);
+        r.ColorStart = current;
+        // An alpha tween moves only the alpha; red, green and blue stay with other writers.
+        if (r.Property is TweenProperty.GraphicAlpha or TweenProperty.RendererAlpha)
+            r.ColorEnd = current with { W = r.ColorEnd.W };
+        r.ColorChange = r.ColorEnd - r.ColorStart;
+    }
+
+    private static void ApplyColor(TweenRecord r, Vector4 v)
+    {
+        switch (r.Property)
+        {
+            case TweenProperty.GraphicColor:
+                ((Graphic)r.Subject!).Color = ToColor(v);
+                break;
+            case TweenProperty.GraphicAlpha:
+                {
+                    var graphic = (Graphic)r.Subject!;
+                    graphic.Color = graphic.Color with { A = v.W };
+                    break;
+                }
+            case TweenProperty.RendererColor:
+                ((MeshRenderer)r.Subject!).Color = ToColor(v);
+                break;
+            case TweenProperty.RendererAlpha:
+                {
+                    var renderer = (MeshRenderer)r.Subject!;
+                    renderer.Color = renderer.Color with { A = v.W };
+                    break;
+                }
+        }
+    }
+
+    internal static Vector4 ToVector(Color c) => new(c.R, c.G, c.B, c.A);
+
+    private static Color ToColor(Vector4 v) => new(v.X, v.Y, v.Z, v.W);
 
     private void Apply(TweenRecord r, Vector3 v)
     {
@@ -375,7 +468,8 @@ public sealed partial class TweenEngine
         return current;
     }
 
-    private static bool TargetGone(TweenRecord r) => r.Target is { } t && t.Owner.IsDestroyed;
+    private static bool TargetGone(TweenRecord r) =>
+        (r.Target is { } t && t.Owner.IsDestroyed) || r.Subject is { IsRemoved: true };
 
     private static bool IsCurrent(TweenRecord r, int generation) => r.Alive && r.Generation == generation;
 
@@ -387,6 +481,7 @@ public sealed partial class TweenEngine
         r.Alive = false;
         r.Generation++;
         r.Target = null;
+        r.Subject = null;
         r.OnUpdate = null;
         r.OnComplete = null;
         _tweenCount--;
