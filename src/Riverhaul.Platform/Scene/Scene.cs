@@ -311,7 +311,7 @@ public sealed partial class Scene
         Log.Error($"{HookException.Describe(phase, component, obj?.Name)}: {ex}");
     }
 
-    /// <summary>Reports a failure described only in words (kept for callers that name no component).</summary>
+    /// <summary>Reports a failure described only in words, through the same policy (for callers that have no component to name).</summary>
     internal void ReportError(string what, Exception ex) => ReportHookError(HookPhase.Callback, what, null, ex);
 
     private static Component? OwnerOf(Delegate callback)
@@ -319,14 +319,19 @@ public sealed partial class Scene
         var target = callback.Target;
         if (target is Component c)
             return c;
-        // A lambda that uses its component's members captures it in a field of its closure.
+        // A lambda that uses its component's members captures it ("<>4__this") in its closure.
         if (target is not null && target.GetType().IsDefined(typeof(CompilerGeneratedAttribute), inherit: false))
         {
+            Component? other = null;
             foreach (var field in target.GetType().GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic))
             {
-                if (field.GetValue(target) is Component captured)
+                if (field.GetValue(target) is not Component captured)
+                    continue;
+                if (field.Name.EndsWith("__this", StringComparison.Ordinal))
                     return captured;
+                other ??= captured;
             }
+            return other;
         }
         return null;
     }
