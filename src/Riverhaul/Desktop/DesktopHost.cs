@@ -158,8 +158,6 @@ internal sealed class DesktopHost : IDisposable
         _options = options;
         if (!_windowOpen)
             throw new InvalidOperationException("Open the window first.");
-        // From here on SIGTERM and Ctrl+C end the loop, so the quit handling runs.
-        _signals ??= new QuitSignals();
         int monitor = Raylib.GetCurrentMonitor();
         if (options.Width != Raylib.GetScreenWidth() || options.Height != Raylib.GetScreenHeight())
         {
@@ -202,8 +200,14 @@ internal sealed class DesktopHost : IDisposable
                 RecoverFromFailedFrame();
             if (_guard.GaveUp)
                 return GiveUp();
-            if (reportFirstFrame && FrameCount == 1)
-                ReportFirstFrame();
+            if (FrameCount == 1)
+            {
+                // From the first frame on, SIGTERM and Ctrl+C end the loop so the quit handling runs
+                // (taken over only now: setting up signal handling is not worth delaying that frame).
+                _signals ??= new QuitSignals();
+                if (reportFirstFrame)
+                    ReportFirstFrame();
+            }
             if (_options.Frames is { } limit && FrameCount >= limit)
                 break;
         }
