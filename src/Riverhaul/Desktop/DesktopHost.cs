@@ -272,6 +272,10 @@ internal sealed class DesktopHost : IDisposable
     private void ShowFailure()
     {
         var lines = new[] { "Riverhaul stopped because of an error.", "Your saved progress was left as it was.", "Close the window or press any key." };
+        // Keys pressed during the failing frames are still queued: they must not dismiss the message.
+        while (Raylib.GetKeyPressed() != 0)
+        {
+        }
         var clock = Stopwatch.StartNew();
         while (!Raylib.WindowShouldClose() && _signals?.Requested != true && clock.Elapsed.TotalSeconds < FailureMessageSeconds)
         {
