@@ -9,11 +9,12 @@ namespace Riverhaul.Game.Tests.Cargo;
 /// <summary>Plays the loading screen as the player does: buttons by name, the finger at points on the deck.</summary>
 internal static class LoadingDriver
 {
-    /// <summary>Deck points (world) spread over the deck box, at the deck's depth.</summary>
+    /// <summary>Twelve deck points (world) spread over the deck box, at the deck's depth, far enough apart that a touch on one never hits an item on another.</summary>
     public static readonly Vector3[] DeckSpots =
     [
-        new(-3.4f, -1.5f, -5f), new(-3.1f, -1.5f, -5f), new(-2.8f, -1.5f, -5f), new(-2.5f, -1.5f, -5f),
-        new(-3.4f, -1.2f, -5f), new(-3.1f, -1.2f, -5f), new(-2.8f, -1.2f, -5f), new(-2.5f, -1.2f, -5f),
+        new(-3.45f, -1.7f, -5f), new(-3.15f, -1.7f, -5f), new(-2.85f, -1.7f, -5f), new(-2.55f, -1.7f, -5f),
+        new(-3.45f, -1.4f, -5f), new(-3.15f, -1.4f, -5f), new(-2.85f, -1.4f, -5f), new(-2.55f, -1.4f, -5f),
+        new(-3.45f, -1.1f, -5f), new(-3.15f, -1.1f, -5f), new(-2.85f, -1.1f, -5f), new(-2.55f, -1.1f, -5f),
     ];
 
     /// <summary>Boots at <paramref name="level"/> with <paramref name="money"/> (and capacity level <paramref name="weightLevel"/>).</summary>
