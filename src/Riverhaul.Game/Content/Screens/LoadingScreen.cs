@@ -1,8 +1,10 @@
 using System.Numerics;
 using Riverhaul.Game.Cargo;
+using Riverhaul.Game.Content.Templates;
 using Riverhaul.Game.Core;
 using Riverhaul.Game.Upgrade;
 using Riverhaul.Platform;
+using Riverhaul.Platform.Rendering;
 using Riverhaul.Platform.UI;
 
 namespace Riverhaul.Game.Content.Screens;
@@ -66,6 +68,8 @@ internal static class LoadingScreen
         game.fingerTutorialInSlot = Hand(panel, "FingerTutorialInSlot", new Vector2(0, 0), new Vector2(10 + SlotGap + SlotWidth * 0.5f, 420));
         game.fingerTutorialAtDropHere = Hand(panel, "FingerTutorialAtDropHere", new Vector2(0.5f, 1), new Vector2(0, 420));
         game.fingerTutorial = Hand(canvas, "FingerTutorial", new Vector2(0.5f, 0.5f), Vector2.Zero);
+        if (canvas.Scene is { } scene)
+            CargoRack(scene);
         game.fingerTutorialAtResetInGamePlay = Hand(canvas, "FingerTutorialAtReset", new Vector2(0, 1), new Vector2(150, -340));
     }
 
@@ -102,6 +106,34 @@ internal static class LoadingScreen
         });
         obj.AddComponent(new PressButton());
         return obj;
+    }
+
+    /// <summary>Name of the harbour's cargo rack above the loading view.</summary>
+    public const string CargoRackName = "CargoRack";
+
+    // The harbour's rack of cargo kinds, hung above the boat in the loading view: one block in
+    // each kind's colour, lightest first. Dragging along the catalogue at the bottom of the screen
+    // slides it sideways with the catalogue (local x from 0 at the first kinds to -4 at the last),
+    // so it echoes the kinds being browsed.
+    private static void CargoRack(Scene scene)
+    {
+        var mount = scene.CreateObject(CargoRackName);
+        mount.Transform.Position = new Vector3(-3.45f, -0.45f, -6.2f);
+        var rack = scene.CreateObject("CargoRackSlide", mount);
+        var beam = scene.CreateObject("Beam", rack);
+        beam.Transform.LocalPosition = new Vector3(2.3f, -0.1f, 0f);
+        beam.Transform.LocalScale = new Vector3(5f, 0.04f, 0.2f);
+        beam.AddComponent(new MeshRenderer { Mesh = MeshPrimitives.Cube, Color = Color.FromBytes(120, 90, 60) });
+        var kinds = CargoCatalogue.Kinds;
+        for (int i = 0; i < kinds.Length; i++)
+        {
+            var block = scene.CreateObject("Kind" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), rack);
+            block.Transform.LocalPosition = new Vector3(i * 0.2f, 0f, 0f);
+            block.Transform.LocalScale = new Vector3(0.14f, 0.14f + (i / 4) * 0.012f, 0.14f);
+            block.AddComponent(new MeshRenderer { Mesh = MeshPrimitives.Cube, Color = kinds[i].Body });
+        }
+        // Fingers on the catalogue count: the rack follows the catalogue's drags.
+        rack.AddComponent(new DragTranslateEdit { Use = new Riverhaul.Platform.Input.FingerFilter(ignoreStartedOverGui: false) });
     }
 
     private static SceneObject Hand(SceneObject parent, string name, Vector2 anchor, Vector2 position)
