@@ -134,6 +134,8 @@ internal static class LoadingScreen
         }
         // Fingers on the catalogue count: the rack follows the catalogue's drags.
         rack.AddComponent(new DragTranslateEdit { Use = new Riverhaul.Platform.Input.FingerFilter(ignoreStartedOverGui: false) });
+        mount.AddComponent(new ShownWhileLoading { Target = rack });
+        rack.SetActive(false);
     }
 
     private static SceneObject Hand(SceneObject parent, string name, Vector2 anchor, Vector2 position)
