@@ -198,15 +198,7 @@ public sealed partial class GameManager : Component
     }
 
     /// <inheritdoc/>
-    protected override void Start()
-    {
-        // The scene may be built on another thread than the one that runs it (the desktop app
-        // prepares it while the window opens): the first frame registers the controller again
-        // on the thread of the game loop.
-        _instance = this;
-        LastScene = Scene;
-        StartUp();
-    }
+    protected override void Start() => StartUp();
 
     /// <inheritdoc/>
     protected override void FixedUpdate() => TrackBoatWithCameraAnchor();

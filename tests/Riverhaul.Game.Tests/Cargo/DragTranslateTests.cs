@@ -91,6 +91,7 @@ public sealed class DragTranslateTests
         var (g, probe) = Probe();
         g.Game.M_camera.Enabled = false;
         g.Host.LogLines.Clear();
+        g.Host.ExpectErrors();
 
         g.Host.Drag(new Vector2(60, FreeY), new Vector2(260, FreeY), 3);
 
