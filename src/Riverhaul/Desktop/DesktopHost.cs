@@ -93,7 +93,6 @@ internal sealed class DesktopHost : IDisposable
             NoWindowReason = reason;
             return false;
         }
-        var symbols = new StartupWork<Dictionary<string, ElfSymbols.Function>?>("Riverhaul start-up: click catcher", MouseClickCatcher.ReadSymbols);
         _shelf = new ScreenshotShelf(screenshotFolder, ScreenshotShelf.CaptureFolderForThisProcess(), _log);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow);
         InitWindowIn(_shelf.CaptureFolder);
@@ -106,8 +105,6 @@ internal sealed class DesktopHost : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(0);
         Raylib.SetWindowMinSize(160, 160);
-        if (MouseClickCatcher.Install(symbols.Result) is { } why)
-            _log.Info($"Clicks are read once per frame ({why}).");
         _renderer = new SceneRenderer(_log, font?.Invoke());
         return true;
     }
@@ -202,11 +199,14 @@ internal sealed class DesktopHost : IDisposable
                 return GiveUp();
             if (FrameCount == 1)
             {
-                // From the first frame on, SIGTERM and Ctrl+C end the loop so the quit handling runs
-                // (taken over only now: setting up signal handling is not worth delaying that frame).
+                // From the first frame on, SIGTERM and Ctrl+C end the loop so the quit handling runs,
+                // and clicks shorter than a frame count (both set up only now: neither is worth
+                // delaying the first frame for).
                 _signals ??= new QuitSignals();
                 if (reportFirstFrame)
                     ReportFirstFrame();
+                if (MouseClickCatcher.Install(MouseClickCatcher.ReadSymbols()) is { } why)
+                    _log.Info($"Clicks are read once per frame ({why}).");
             }
             if (_options.Frames is { } limit && FrameCount >= limit)
                 break;
