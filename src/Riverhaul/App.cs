@@ -68,15 +68,30 @@ public static class App
         var outcome = AppCommandLine.Parse(args, Console.Out, Console.Error, workingDirectory: workingDirectory);
         if (outcome.Options is not { } options)
             return (outcome, null);
-        if (File.Exists(options.DataDirectory))
+        if (FileInTheWay(options.DataDirectory) is { } file)
         {
-            Console.Error.WriteLine($"riverhaul: the data folder '{options.DataDirectory}' is a file; give --data-dir a folder.");
+            Console.Error.WriteLine(file == options.DataDirectory
+                ? $"riverhaul: the data folder '{file}' is a file; give --data-dir a folder."
+                : $"riverhaul: the data folder '{options.DataDirectory}' cannot be made: '{file}' is a file; give --data-dir a folder.");
             return (new ParseOutcome(null, ParseOutcome.UsageError), null);
         }
         var services = opening is not null && options.DataDirectory == named
             ? opening.Result
             : OpenServices(options.DataDirectory, log);
         return (outcome, BuildScene(options, services));
+    }
+
+    // The data folder itself, or the nearest of its parents, when it is a file.
+    private static string? FileInTheWay(string folder)
+    {
+        for (string? path = folder; !string.IsNullOrEmpty(path); path = Path.GetDirectoryName(path))
+        {
+            if (File.Exists(path))
+                return path;
+            if (Directory.Exists(path))
+                return null;
+        }
+        return null;
     }
 
     private static Scene BuildScene(AppOptions options, SceneServices services)
