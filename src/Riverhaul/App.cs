@@ -34,11 +34,17 @@ public static class App
         var windowReady = new WindowReadyFlag();
         var preparing = new StartupWork<(ParseOutcome, Scene?)>("Riverhaul start-up: command line and scene", () => Prepare(args, log, workingDirectory));
         var font = new StartupWork<FontAtlas>("Riverhaul start-up: font", FontAtlas.Prepare);
-        var warming = new StartupWork<int>("Riverhaul start-up: code warm-up", () => CodeWarmer.CompileGame(typeof(App).Assembly, windowReady.IsSet));
+        var warming = new StartupWork<int>("Riverhaul start-up: code warm-up", () =>
+        {
+            // Compiling ahead would only compete with the main thread's own first calls until it
+            // is inside the window's opening.
+            windowReady.WaitForOpening(TimeSpan.FromMilliseconds(100));
+            return CodeWarmer.CompileGame(typeof(App).Assembly, windowReady.IsSet);
+        });
 
         using var host = new DesktopHost(log);
         var screenshots = Path.Combine(AppCommandLine.PeekDataDirectory(args, workingDirectory), ScreenshotFolderName);
-        bool windowOpen = host.OpenWindow(screenshots, () => font.Result);
+        bool windowOpen = host.OpenWindow(screenshots, () => font.Result, windowReady.SetOpening);
         windowReady.Set();
         var (outcome, scene) = preparing.Result;
         _ = warming.Result;

@@ -84,9 +84,10 @@ internal sealed class DesktopHost : IDisposable
     /// start, the process ends inside this call with a plain message and <see cref="App.NoWindow"/>
     /// (raylib would crash on the next call). F12 screenshots are kept in
     /// <paramref name="screenshotFolder"/> (made on the first one). The UI font comes from
-    /// <paramref name="font"/> when given (prepared on another thread meanwhile).
+    /// <paramref name="font"/> when given (prepared on another thread meanwhile);
+    /// <paramref name="opening"/> is called just before the window starts opening.
     /// </summary>
-    public bool OpenWindow(string screenshotFolder, Func<FontAtlas?>? font = null)
+    public bool OpenWindow(string screenshotFolder, Func<FontAtlas?>? font = null, Action? opening = null)
     {
         if (DisplayProbe.WhyNoDisplay() is { } reason)
         {
@@ -95,6 +96,7 @@ internal sealed class DesktopHost : IDisposable
         }
         _shelf = new ScreenshotShelf(screenshotFolder, ScreenshotShelf.CaptureFolderForThisProcess(), _log);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow);
+        opening?.Invoke();
         InitWindowIn(_shelf.CaptureFolder);
         if (!Raylib.IsWindowReady())
         {
