@@ -127,7 +127,7 @@ internal sealed class DesktopHost : IDisposable
         }
         try
         {
-            RaylibLog.InitWindow(AppOptions.DefaultWidth, AppOptions.DefaultHeight, "Riverhaul");
+            RaylibLog.InitWindow(AppOptions.DefaultWidth, AppOptions.DefaultHeight, "Riverhaul", _shelf!.RemoveCaptureFolder);
         }
         finally
         {

@@ -104,12 +104,16 @@ public sealed class AppRobustnessTests : IDisposable
         string? socket = null;
         if (environment["DISPLAY"] == StaleSocket)
             (environment["DISPLAY"], socket) = StaleXSocket();
+        var capturesBefore = CaptureFolders();
         try
         {
             var (exit, stdout, stderr) = AppProcess.Run(["--frames", "3", "--no-vsync", "--data-dir", Path.Combine(_dir, "data")], Timeout, environment);
 
             Assert.True(exit == 3, $"{display}: exit {exit}\n{stdout}\n{stderr}");
             Assert.Contains("could not be opened", stderr);
+            var left = CaptureFolders();
+            left.ExceptWith(capturesBefore);
+            Assert.True(left.Count == 0, $"{display}: left behind {string.Join(", ", left)}");
         }
         finally
         {
@@ -119,6 +123,8 @@ public sealed class AppRobustnessTests : IDisposable
     }
 
     private const string StaleSocket = "(a stale socket)";
+
+    private static HashSet<string> CaptureFolders() => [.. Directory.GetDirectories(Path.GetTempPath(), "riverhaul-capture-*")];
 
     [SkippableTheory]
     [InlineData("TERM")]
