@@ -46,6 +46,7 @@ public sealed partial class GameManager
         boat.SmokeBoat.Stop();
         // A finish where nothing arrives earns nothing: no stars are carried over from an earlier one.
         boat.currentStar = 0;
+        boat.FinishArmed = true;
         CurrentValue = 0;
         MaxPointEachLevel = PointTargetFor(Level);
         ButtonRetryInGamePlay.SetActive(true);
