@@ -212,9 +212,9 @@ public sealed partial class PhysicsWorld
                     break;
             }
         }
-        catch (Exception ex) when (!_scene.RethrowHookExceptions)
+        catch (Exception ex)
         {
-            _scene.Log.Error($"{c.GetType().Name} on '{c.OwnerOrNull?.Name}' failed in a {kind} report: {ex}");
+            _scene.ReportHookError(kind switch { HookKind.Begin => HookPhase.OnContactBegin, HookKind.Stay => HookPhase.OnContactStay, _ => HookPhase.OnTriggerEnter }, c, ex);
         }
     }
 
