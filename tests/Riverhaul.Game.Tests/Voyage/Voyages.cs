@@ -2,7 +2,8 @@ using Riverhaul.Game.Core;
 using Riverhaul.Game.Tests.Support;
 using Riverhaul.Game.Voyage;
 using Riverhaul.Platform;
-using Riverhaul.Platform.Splines;
+using Riverhaul.Platform.Physics;
+using Riverhaul.Platform.Storage;
 
 namespace Riverhaul.Game.Tests.Voyage;
 
@@ -12,6 +13,41 @@ namespace Riverhaul.Game.Tests.Voyage;
 /// </summary>
 internal static class Voyages
 {
+    /// <summary>
+    /// Boots the game with the boat held upright (an infinite inertia about its tipping axes), so a
+    /// scripted voyage measures the rules rather than how the template's hull balances its load.
+    /// </summary>
+    public static GameHost Boot(PreferencesStore? store = null) =>
+        GameHost.Boot(store, _ => Upright(GameManager.Instance.BoatTemplate));
+
+    /// <summary>Boots with <paramref name="level"/> and <paramref name="money"/> stored.</summary>
+    public static GameHost BootAt(int level, long money = 500)
+    {
+        var store = PreferencesStore.InMemory();
+        store.SetInt(GameManager.LevelKey, level);
+        store.SetString(GameManager.MoneyKey, money.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        return Boot(store);
+    }
+
+    private static void Upright(SceneObject boat) =>
+        boat.GetComponent<Rigidbody>()!.InertiaScale = new Vector3(float.PositiveInfinity, 1f, float.PositiveInfinity);
+
+    /// <summary>Runs frames until exactly one more physics step has run (a frame holds at most one at 60 frames a second).</summary>
+    public static void Step(GameHost g)
+    {
+        long step = g.Scene.Time.StepCount;
+        while (g.Scene.Time.StepCount == step)
+            g.Frames();
+    }
+
+    /// <summary>Sails the launched boat to the finish and waits out the payout; returns whether the finish was reached.</summary>
+    public static bool SailToFinish(GameHost g)
+    {
+        bool reached = Steer(g, () => !g.Game.isGoBoat);
+        g.Host.RunUntil(() => g.Game.ButtonNext.ActiveInHierarchy || g.Game.ButtonRetry.ActiveInHierarchy, 1200);
+        return reached && !g.Game.ButtonRetryInGamePlay.ActiveInHierarchy;
+    }
+
     /// <summary>A grid of placements over the deck: <paramref name="count"/> items of kind <paramref name="kind"/>.</summary>
     public static OldPositionItem[] Deck(int count, int kind = 0)
     {
