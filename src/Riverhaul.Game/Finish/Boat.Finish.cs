@@ -172,16 +172,10 @@ public sealed partial class Boat
         game.SliderEnd.Value = game.MaxPointEachLevel > 0
             ? (float)game.CurrentValue / (float)game.MaxPointEachLevel * 100f
             : game.SliderEnd.MaxValue;
-        currentStar = 0;
-        for (int s = 0; s < StarThresholds.Length; s++)
-        {
-            if (game.SliderEnd.Value > StarThresholds[s])
-            {
-                currentStar = s + 1;
-                if (s < game.ListAllStars.Count)
-                    FirstChild(game.ListAllStars[s])?.SetActive(true);
-            }
-        }
+        // The stars are read from the slider, as it has limited the value to its range.
+        currentStar = StarsFor(game.SliderEnd.Value);
+        for (int s = 0; s < currentStar && s < game.ListAllStars.Count; s++)
+            FirstChild(game.ListAllStars[s])?.SetActive(true);
         Scene.Effects.SpawnNumber(game.popupNumber, box.Transform.Position - new Vector3(0, PopupDrop, 0), value);
         box.SetActive(false);
     }
@@ -220,6 +214,18 @@ public sealed partial class Boat
         if (remaining > 10)
             return 10;
         return remaining >= 1 ? 1 : 0;
+    }
+
+    /// <summary>The stars a slider value earns: one for each threshold it is strictly above.</summary>
+    public static int StarsFor(float sliderValue)
+    {
+        int stars = 0;
+        for (int s = 0; s < StarThresholds.Length; s++)
+        {
+            if (sliderValue > StarThresholds[s])
+                stars = s + 1;
+        }
+        return stars;
     }
 
     /// <summary>The star bonus: a fifth of the point target per star, in 32-bit arithmetic.</summary>

@@ -106,4 +106,18 @@ internal static class Voyages
         boat.isTop = boat.isBottom = boat.isLeft = boat.isRight = false;
         return done();
     }
+
+    /// <summary>The launched boat reaches the finish with nothing aboard: the cargo is swept far off and the boat put just before the finish.</summary>
+    public static void FinishWithNothingAboard(GameHost g)
+    {
+        foreach (var item in g.Game.AllUsedBox)
+        {
+            item.GetComponent<Rigidbody>()!.IsKinematic = true;
+            item.Transform.Position += new Vector3(0f, 0f, 30f);
+        }
+        g.Boat.countCheckFailed = 0f;
+        g.Game.Boat.Transform.Position = new Vector3(9.5f, -2.21f, -5f);
+        Steer(g, () => !g.Game.isGoBoat, maxSeconds: 1.5f);
+        g.Host.RunUntil(() => g.Game.ButtonNext.ActiveInHierarchy || g.Game.ButtonRetry.ActiveInHierarchy, 1200);
+    }
 }
