@@ -68,8 +68,8 @@ internal sealed class PhysicsBody
 
     public bool HasChildColliders;
 
-    /// <summary>Some component on the owner overrides a contact or trigger hook.</summary>
-    public bool Listens;
+    /// <summary>Some component on the owner overrides a contact or trigger hook (counted in <see cref="PhysicsWorld.ListeningBodies"/>).</summary>
+    public bool Listens { get; private set; }
 
     public int ListenerScanCount = -1;
 
@@ -83,15 +83,31 @@ internal sealed class PhysicsBody
         if (components.Count == ListenerScanCount)
             return;
         ListenerScanCount = components.Count;
-        Listens = false;
+        bool listens = false;
         for (int i = 0; i < components.Count; i++)
         {
             if (components[i].Hooks.Has(HookFlags.Contacts))
             {
-                Listens = true;
-                return;
+                listens = true;
+                break;
             }
         }
+        if (listens != Listens)
+        {
+            Listens = listens;
+            World.ListeningBodies += listens ? 1 : -1;
+        }
+    }
+
+    /// <summary>The body leaves the world: it no longer counts as listening.</summary>
+    public void StopListening()
+    {
+        if (Listens)
+        {
+            Listens = false;
+            World.ListeningBodies--;
+        }
+        ListenerScanCount = -1;
     }
 
     /// <summary>Motion type, axis locks, gravity, damping, mass and material from the component; switching type stops the body.</summary>

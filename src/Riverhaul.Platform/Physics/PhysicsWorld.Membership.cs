@@ -167,6 +167,7 @@ public sealed partial class PhysicsWorld
     {
         var body = _bodies[index];
         _bodies.RemoveAt(index);
+        body.StopListening();
         if (body.Handle is { } handle)
         {
             UnmapShapes(handle);

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Raylib_cs;
+using Riverhaul.Audio;
 using Riverhaul.CommandLine;
 using Riverhaul.Platform;
 using Riverhaul.Platform.Diagnostics;
@@ -37,6 +38,7 @@ internal sealed class DesktopHost : IDisposable
     private readonly InputReader _reader = new();
     private readonly QuitSignals _signals = new();
     private readonly FrameGuard _guard;
+    private readonly DesktopAudio _audio = new();
     private AppOptions? _options;
     private SceneRenderer? _renderer;
     private ScreenshotShelf? _shelf;
@@ -83,8 +85,15 @@ internal sealed class DesktopHost : IDisposable
         }
         var symbols = Task.Run(MouseClickCatcher.ReadSymbols);
         _shelf = new ScreenshotShelf(screenshotFolder, ScreenshotShelf.CaptureFolderForThisProcess(), _log);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow);
+        // 4x multisampling smooths edges where the driver offers it; without it the window opens plain.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow | ConfigFlags.Msaa4xHint);
         InitWindowIn(_shelf.CaptureFolder);
+        if (!Raylib.IsWindowReady())
+        {
+            _log.Warning("The window could not be opened with 4x anti-aliasing; opening it without.");
+            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow);
+            InitWindowIn(_shelf.CaptureFolder);
+        }
         if (!Raylib.IsWindowReady())
         {
             NoWindowReason = "raylib could not open the window";
@@ -190,6 +199,8 @@ internal sealed class DesktopHost : IDisposable
                 return GiveUp();
             if (reportFirstFrame && FrameCount == 1)
                 ReportFirstFrame();
+            if (FrameCount == 1)
+                StartAudio(_scene!);
             if (_options.Frames is { } limit && FrameCount >= limit)
                 break;
         }
@@ -210,6 +221,7 @@ internal sealed class DesktopHost : IDisposable
         bool screenshotKey = Raylib.IsKeyPressed(KeyboardKey.F12);
         _reader.Read(_input);
         scene.Frame(_frameTime, _input);
+        _audio.Frame(_frameTime);
 
         Raylib.BeginDrawing();
         _drawing = true;
@@ -270,6 +282,7 @@ internal sealed class DesktopHost : IDisposable
 
     public void Dispose()
     {
+        _audio.Dispose();
         _renderer?.Dispose();
         _renderer = null;
         if (_windowOpen)
@@ -277,6 +290,13 @@ internal sealed class DesktopHost : IDisposable
         _windowOpen = false;
         _shelf?.RemoveCaptureFolder();
         _signals.Dispose();
+    }
+
+    // The sound device opens once the first frame is on screen, so that it never delays it.
+    private void StartAudio(Scene scene)
+    {
+        _audio.Open(_log);
+        _audio.Attach(scene);
     }
 
     /// <summary>Prints the moment the first frame was presented (UTC ticks), for start-up measurements.</summary>

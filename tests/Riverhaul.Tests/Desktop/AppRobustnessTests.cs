@@ -126,7 +126,7 @@ public sealed class AppRobustnessTests : IDisposable
         WindowTestSkips.IfNoDisplay();
         var data = Path.Combine(_dir, "data");
 
-        var (exit, stdout, stderr) = AppProcess.RunAndSignal(["--no-vsync", "--data-dir", data], signal, Timeout);
+        var (exit, stdout, stderr) = AppProcess.RunAndSignal(["--scene", "proving-ground", "--no-vsync", "--data-dir", data], signal, Timeout);
 
         Assert.True(exit == 0, $"exit {exit}\n{stdout}\n{stderr}");
         var preferences = File.ReadAllText(Path.Combine(data, Platform.SceneServices.PreferencesFileName));

@@ -8,8 +8,6 @@ namespace Riverhaul.Tests.Rendering;
 [Collection(WindowCollection.Name)]
 public sealed class RenderSmokeTests : IDisposable
 {
-    private static readonly (byte R, byte G, byte B) Water = (38, 120, 170);
-
     private readonly ITestOutputHelper _output;
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "riverhaul-smoke-" + Guid.NewGuid().ToString("N"));
 
@@ -41,7 +39,7 @@ public sealed class RenderSmokeTests : IDisposable
             for (int x = 0; x < image.Width; x++)
             {
                 var p = image[x, y];
-                if (Math.Abs(p.R - Water.R) <= 3 && Math.Abs(p.G - Water.G) <= 3 && Math.Abs(p.B - Water.B) <= 3)
+                if (LitImage.IsWater(p))
                     water++;
                 if (p != first)
                     allSame = false;
