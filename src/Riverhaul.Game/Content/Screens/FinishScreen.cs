@@ -55,7 +55,8 @@ internal static class FinishScreen
         var next = Ui.Button(canvas, SceneNames.ButtonNext, "Next", new Vector2(0.5f, 0), new Vector2(0, 260), new Vector2(560, 160), Palette.Go, 72);
         next.Clicked += game.NextButton;
         game.ButtonNext = next.Owner;
-        var retry = Ui.Button(canvas, SceneNames.ButtonRetry, "Retry", new Vector2(0.5f, 0), new Vector2(0, 260), new Vector2(560, 160), Palette.Action, 72);
+        // Retry also shows over a lost voyage, where the arrows stay: it sits clear above them.
+        var retry = Ui.Button(canvas, SceneNames.ButtonRetry, "Retry", new Vector2(0.5f, 0), new Vector2(0, 620), new Vector2(560, 160), Palette.Action, 72);
         retry.Clicked += game.SetUpgradeScene;
         game.ButtonRetry = retry.Owner;
         var play = Ui.Button(canvas, SceneNames.ButtonPlay, "Play", new Vector2(0.5f, 0), new Vector2(0, 260), new Vector2(560, 160), Palette.Go, 72);
