@@ -22,7 +22,7 @@ public sealed class VoyageScenario : IScenario
     // Wall time and frames by part of the voyage: loading and launch, sailing, payout and transfer.
     private static readonly double[] Phases = new double[3];
     private static readonly long[] PhaseFrames = new long[3];
-    private static int Bodies;
+    private static int _bodies;
 
     public string Name => "voyage";
 
@@ -68,7 +68,7 @@ public sealed class VoyageScenario : IScenario
         string[] names = ["loading and launch", "sailing", "payout and transfer"];
         for (int p = 0; p < 3; p++)
             output.WriteLine($"  {names[p],-20} {measuredFrames[p] / 60.0 / measured[p],6:F0} simulated s per wall s ({measuredFrames[p] / Voyages} frames, {measured[p] / Voyages * 1000:F1} ms per voyage)");
-        output.WriteLine($"bodies in the world while sailing: {Bodies}");
+        output.WriteLine($"bodies in the world while sailing: {_bodies}");
         output.WriteLine($"bare Jitter2, same bodies, same steps: {bare / Voyages * 1000:F1} ms per voyage");
         output.WriteLine($"ratio to bare Jitter2: {ratio:F2} (goal ≤ {RatioGoal})");
         output.WriteLine($"allocated while sailing: {sailingBytes} bytes in {sailingFrames} frames, {perFrame:F2} bytes per frame (goal 0)");
@@ -89,7 +89,7 @@ public sealed class VoyageScenario : IScenario
             voyage.SteerOneFrame();
         double launched = Stopwatch.GetElapsedTime(start).TotalSeconds;
         long launchFrames = time.FrameCount - frame0;
-        Bodies = voyage.Host.Scene.Physics.BodyCount;
+        _bodies = voyage.Host.Scene.Physics.BodyCount;
         // Frames that end with the boat still sailing; the frame that touches the finish starts
         // the payout (its routine and flights are made then) and is not steady sailing.
         long sailedBytes = 0;
