@@ -56,7 +56,6 @@ public sealed class ObstacleTests
             deepest = MathF.Min(deepest, piece.Transform.LocalPosition.Y);
         }
         var p = piece.Transform.LocalPosition;
-        float yaw = piece.Transform.LocalEulerAngles.Y;
 
         switch (MoveWaterByPipe.KindOf(name))
         {
@@ -67,8 +66,14 @@ public sealed class ObstacleTests
                 Assert.InRange(deepest, -7f, -6.85f);
                 break;
             case MoveWaterByPipe.Kind.Rotate:
-                Assert.NotEqual(0f, yaw);
+                // The short way from 0 towards 250 is −110: each turn sweeps 360..250, then starts again at 0.
                 Assert.Equal(Vector3.Zero, p);
+                for (int i = 0; i < 45; i++)
+                {
+                    float y = piece.Transform.LocalEulerAngles.Y;
+                    Assert.True(y < 0.01f || y > 249.9f, $"yaw {y}");
+                    g.Frames();
+                }
                 break;
             case MoveWaterByPipe.Kind.FenceMove45:
                 Assert.Equal(Vector3.Zero, piece.Transform.LocalEulerAngles);
