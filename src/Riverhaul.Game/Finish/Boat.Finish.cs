@@ -167,7 +167,7 @@ public sealed partial class Boat
         var game = GameManager.Instance;
         int value = game.ListItemValue[box.GetComponent<ItemDrop>()!.indexValue];
         game.CurrentValue += value;
-        game.TextInSlider.Value = MoneyFormat.Dollars(game.CurrentValue);
+        game.TextInSlider.SetNumber(game.CurrentValue, "$");
         // A point target of 0 (long-run levels past the tables) is met by the first item delivered.
         game.SliderEnd.Value = game.MaxPointEachLevel > 0
             ? (float)game.CurrentValue / (float)game.MaxPointEachLevel * 100f
@@ -185,7 +185,7 @@ public sealed partial class Boat
     {
         var game = GameManager.Instance;
         game.CurrentValue += (int)CountStep((long)MaxMoney - game.CurrentValue);
-        game.TextInSlider.Value = MoneyFormat.Dollars(game.CurrentValue);
+        game.TextInSlider.SetNumber(game.CurrentValue, "$");
     }
 
     /// <summary>One count-up step of the money towards <paramref name="MaxMoney"/>, shown as the bare number until the money is stored.</summary>
@@ -193,7 +193,7 @@ public sealed partial class Boat
     {
         var game = GameManager.Instance;
         game.Money += CountStep(MaxMoney - game.Money);
-        game.MoneyText.Value = MoneyFormat.Group(game.Money);
+        game.MoneyText.SetNumber(game.Money);
     }
 
     /// <summary>What one count-up step adds when <paramref name="remaining"/> is left: the largest power of ten below it (at most ten million), 1 for 1 to 10, nothing for 0 or less.</summary>

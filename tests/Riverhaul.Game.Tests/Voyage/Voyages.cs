@@ -74,7 +74,7 @@ internal static class Voyages
     /// <summary>Presses go and runs until the voyage is live (the boat on the course, the cargo let go).</summary>
     public static void Launch(GameHost g)
     {
-        g.Click(Content.SceneNames.ButtonGo);
+        g.Click(Riverhaul.Game.Content.SceneNames.ButtonGo);
         g.Seconds(2.1f);
     }
 
