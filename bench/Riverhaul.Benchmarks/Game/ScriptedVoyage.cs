@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Riverhaul.Game.Content;
 using Riverhaul.Game.Core;
@@ -28,6 +29,16 @@ internal sealed class ScriptedVoyage
     }
 
     public HeadlessHost Host { get; }
+
+    /// <summary>Stopwatch ticks and count of the helmsman's frames that ran a physics step.</summary>
+    public long StepFrameTicks { get; private set; }
+
+    public long StepFrames { get; private set; }
+
+    /// <summary>Stopwatch ticks and count of the helmsman's frames without a physics step (frame work only).</summary>
+    public long PlainFrameTicks { get; private set; }
+
+    public long PlainFrames { get; private set; }
 
     public static GameManager Game => GameManager.Instance;
 
@@ -70,7 +81,21 @@ internal sealed class ScriptedVoyage
         boat.isRight = side > 0.05f * reach;
         boat.isLeft = side < -0.05f * reach;
         boat.isTop = boat.rb.Velocity.Length() < 3f;
+        long step = Host.Scene.Time.StepCount;
+        long start = Stopwatch.GetTimestamp();
         Host.RunFrames();
+        long ticks = Stopwatch.GetTimestamp() - start;
+        if (Host.Scene.Time.StepCount > step)
+        {
+            StepFrameTicks += ticks;
+            StepFrames++;
+        }
+        else
+        {
+            PlainFrameTicks += ticks;
+            PlainFrames++;
+        }
+
     }
 
     /// <summary>

@@ -23,6 +23,7 @@ public sealed class VoyageScenario : IScenario
     private static readonly double[] Phases = new double[3];
     private static readonly long[] PhaseFrames = new long[3];
     private static int _bodies;
+    private static long _phaseSteps;
 
     public string Name => "voyage";
 
@@ -41,6 +42,7 @@ public sealed class VoyageScenario : IScenario
         }
 
         double[] warm = [Phases[0], Phases[1], Phases[2]];
+        long warmSteps = _phaseSteps;
         long[] warmFrames = [PhaseFrames[0], PhaseFrames[1], PhaseFrames[2]];
         var wall = new double[Voyages];
         long frames = 0, steps = 0, sailingFrames = 0, sailingBytes = 0;
@@ -58,8 +60,15 @@ public sealed class VoyageScenario : IScenario
         double simulated = frames / 60.0;
         double speed = simulated / totalWall;
 
+        // Sailing is where the world holds the same bodies from step to step: the goal compares it
+        // with bare Jitter2 stepping that world for the same steps. The whole voyage is compared
+        // too, with the sailing world stepped for all of its steps (an upper bound on bare cost:
+        // loading, payout and transfer hold fewer awake bodies).
+        long sailingSteps = _phaseSteps - warmSteps;
+        double bareSailing = BareStepping(sailingSteps / Voyages) * Voyages;
+        double ratio = measured[1] / bareSailing;
         double bare = BareStepping(steps / Voyages) * Voyages;
-        double ratio = totalWall / bare;
+        double wholeRatio = totalWall / bare;
         double perFrame = sailingBytes / (double)sailingFrames;
 
         output.WriteLine($"voyages: {Voyages} in a row on one game after {WarmUpVoyages} warm-up, {frames / Voyages} frames ({simulated / Voyages:F1} simulated s, {steps / Voyages} physics steps) each");
@@ -69,8 +78,11 @@ public sealed class VoyageScenario : IScenario
         for (int p = 0; p < 3; p++)
             output.WriteLine($"  {names[p],-20} {measuredFrames[p] / 60.0 / measured[p],6:F0} simulated s per wall s ({measuredFrames[p] / Voyages} frames, {measured[p] / Voyages * 1000:F1} ms per voyage)");
         output.WriteLine($"bodies in the world while sailing: {_bodies}");
-        output.WriteLine($"bare Jitter2, same bodies, same steps: {bare / Voyages * 1000:F1} ms per voyage");
-        output.WriteLine($"ratio to bare Jitter2: {ratio:F2} (goal ≤ {RatioGoal})");
+        double us = Stopwatch.Frequency / 1e6;
+        output.WriteLine($"helmsman's frames: {game.StepFrameTicks / us / game.StepFrames:F1} µs with a physics step ({game.StepFrames}), {game.PlainFrameTicks / us / game.PlainFrames:F1} µs without ({game.PlainFrames})");
+        output.WriteLine($"sailing vs bare Jitter2 stepping the sailing world for its {sailingSteps / Voyages} steps: {measured[1] / Voyages * 1000:F1} ms against {bareSailing / Voyages * 1000:F1} ms per voyage");
+        output.WriteLine($"ratio to bare Jitter2 while sailing: {ratio:F2} (goal ≤ {RatioGoal})");
+        output.WriteLine($"whole voyage against the sailing world stepped bare for all {steps / Voyages} steps: {totalWall / Voyages * 1000:F1} ms against {bare / Voyages * 1000:F1} ms, ratio {wholeRatio:F2}");
         output.WriteLine($"allocated while sailing: {sailingBytes} bytes in {sailingFrames} frames, {perFrame:F2} bytes per frame (goal 0)");
         return speed >= SpeedGoal && ratio <= RatioGoal && sailingBytes == 0 ? 0 : 1;
     }
@@ -89,6 +101,7 @@ public sealed class VoyageScenario : IScenario
             voyage.SteerOneFrame();
         double launched = Stopwatch.GetElapsedTime(start).TotalSeconds;
         long launchFrames = time.FrameCount - frame0;
+        long launchSteps = time.StepCount - step0;
         _bodies = voyage.Host.Scene.Physics.BodyCount;
         // Frames that end with the boat still sailing; the frame that touches the finish starts
         // the payout (its routine and flights are made then) and is not steady sailing.
@@ -109,6 +122,7 @@ public sealed class VoyageScenario : IScenario
         }
         double sailedAt = Stopwatch.GetElapsedTime(start).TotalSeconds;
         long sailedFrames = time.FrameCount - frame0;
+        _phaseSteps += time.StepCount - step0 - launchSteps;
         bool ok = reached && voyage.PayOutAndSailOn();
 
         seconds = Stopwatch.GetElapsedTime(start).TotalSeconds;
