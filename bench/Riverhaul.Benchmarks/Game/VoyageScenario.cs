@@ -145,7 +145,7 @@ public sealed class VoyageScenario : IScenario
     private static double BareStepping(long stepsPerVoyage)
     {
         double best = double.MaxValue;
-        for (int round = 0; round < 3; round++)
+        for (int round = 0; round < 7; round++)
         {
             var voyage = ScriptedVoyage.Boot();
             voyage.LoadAndLaunch();
