@@ -16,7 +16,7 @@ namespace Riverhaul.Game.Content.Templates;
 internal static class BoatTemplate
 {
     /// <summary>Stages of every add-on: its top level.</summary>
-    public const int AddOnStages = 4;
+    public const int AddOnStages = 5;
 
     private static readonly Color HullColor = Color.FromBytes(200, 60, 48);
     private static readonly Color DeckColor = Color.FromBytes(196, 150, 96);
