@@ -38,4 +38,5 @@ public enum Key
     P,
     Q,
     R,
+    M,
 }

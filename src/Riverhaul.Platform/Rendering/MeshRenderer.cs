@@ -15,4 +15,12 @@ public sealed class MeshRenderer : Component
 
     /// <summary>When false the mesh is drawn flat, without lighting (for water, sky and markers).</summary>
     public bool Lit = true;
+
+    /// <summary>
+    /// When true the mesh is a water surface: the renderer moves it with small waves (in the
+    /// shading, so a flat two-triangle plane is enough), catches the sun on them, takes shadows,
+    /// shows a lighter foam band where it meets the boat and the banks, and never casts a shadow.
+    /// Mark the river's water planes with it; <see cref="Color"/> stays the water's colour.
+    /// </summary>
+    public bool IsWater;
 }

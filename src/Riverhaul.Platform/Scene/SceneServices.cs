@@ -1,3 +1,4 @@
+using Riverhaul.Platform.Audio;
 using Riverhaul.Platform.Diagnostics;
 using Riverhaul.Platform.Storage;
 
@@ -34,6 +35,9 @@ public sealed class SceneServices
         get => _analytics ??= new Analytics(Log);
         init => _analytics = value;
     }
+
+    /// <summary>The game's sounds (cues, the motor loop, the mute choice kept in <see cref="Preferences"/>); silent until the host gives it an output.</summary>
+    public SoundBoard Audio { get => field ??= new SoundBoard(Preferences, Log); init; }
 
     /// <summary>
     /// Services that keep the player's data in <paramref name="dataDirectory"/> (created if needed):

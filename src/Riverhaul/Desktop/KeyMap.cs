@@ -44,5 +44,6 @@ internal static class KeyMap
         (Key.P, KeyboardKey.P),
         (Key.Q, KeyboardKey.Q),
         (Key.R, KeyboardKey.R),
+        (Key.M, KeyboardKey.M),
     ];
 }

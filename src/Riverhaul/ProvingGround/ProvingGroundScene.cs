@@ -28,6 +28,7 @@ public static partial class ProvingGroundScene
         waterRenderer.Mesh = MeshPrimitives.Plane;
         waterRenderer.Color = WaterColor;
         waterRenderer.Lit = false;
+        waterRenderer.IsWater = true;
 
         var boat = BuildBoat(scene);
         BuildBanks(scene);

@@ -2,14 +2,15 @@ using System.Numerics;
 
 namespace Riverhaul.Rendering;
 
-/// <summary>Opaque draws that share a mesh, a colour and lighting: drawn in one instanced call.</summary>
+/// <summary>Opaque draws that share a mesh, a colour, lighting and surface: drawn in one instanced call.</summary>
 internal sealed class MeshBatch
 {
-    public MeshBatch(GpuMesh mesh, Raylib_cs.Color color, bool lit)
+    public MeshBatch(GpuMesh mesh, Raylib_cs.Color color, bool lit, bool water)
     {
         Mesh = mesh;
         Color = color;
         Lit = lit;
+        Water = water;
     }
 
     public GpuMesh Mesh { get; }
@@ -17,6 +18,9 @@ internal sealed class MeshBatch
     public Raylib_cs.Color Color { get; }
 
     public bool Lit { get; }
+
+    /// <summary>True for a water surface (waves, foam; never a shadow caster).</summary>
+    public bool Water { get; }
 
     /// <summary>Model matrices in raylib's layout (already transposed).</summary>
     public Matrix4x4[] Transforms = new Matrix4x4[8];

@@ -8,9 +8,11 @@ using EngineMeshRenderer = Riverhaul.Platform.Rendering.MeshRenderer;
 namespace Riverhaul.Rendering;
 
 /// <summary>
-/// Draws a scene into the current raylib frame: every active object with an enabled mesh
-/// renderer under the lit shader (opaque draws batched by mesh and colour and drawn instanced,
-/// translucent ones back to front), then effects and the user interface on top. Call
+/// Draws a scene into the current raylib frame: the sun's shadow map and the water's surface and
+/// underside maps from the opaque lit meshes, the sky (or the flat backdrop of a dark background), every active
+/// object with an enabled mesh renderer under the lit shader (opaque draws batched by mesh,
+/// colour and surface and drawn instanced, translucent ones back to front), then effects and the
+/// user interface on top. Call
 /// <see cref="Draw"/> between BeginDrawing and EndDrawing, after the scene's frame. Nothing is
 /// allocated per frame once the caches have grown.
 /// </summary>
@@ -20,6 +22,7 @@ internal sealed class SceneRenderer : IDisposable
 
     private readonly GpuMeshCache _meshes = new();
     private readonly LitShader _shader;
+    private readonly LightRig _lights;
     private readonly Dictionary<BatchKey, MeshBatch> _batchByKey = [];
     private readonly List<MeshBatch> _batches = [];
     private readonly EffectsRenderer _effects = new();
@@ -34,6 +37,9 @@ internal sealed class SceneRenderer : IDisposable
     public SceneRenderer(Log log, FontAtlas? font = null)
     {
         _shader = new LitShader(log);
+        _lights = new LightRig(log);
+        if (_lights.MapsValid)
+            _shader.BindMaps(_lights.Shadow.Texture, _lights.Surface.Texture, _lights.Underside.Texture);
         Fonts = new FontLibrary(log, font);
         Overlay = new OverlayRenderer(Fonts);
     }
@@ -62,6 +68,12 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>True when the lit shader compiled.</summary>
     public bool LitShaderValid => _shader.IsValid;
 
+    /// <summary>When false, no shadow or surface map is drawn (no shadows, no foam). On by default.</summary>
+    public bool ShadowsEnabled { get; set; } = true;
+
+    /// <summary>True when the last frame drew the shadow and surface maps.</summary>
+    public bool ShadowsDrawn { get; private set; }
+
     /// <summary>Draws <paramref name="scene"/> at <paramref name="width"/> × <paramref name="height"/> window pixels.</summary>
     public void Draw(Scene scene, int width, int height)
     {
@@ -69,9 +81,15 @@ internal sealed class SceneRenderer : IDisposable
         _view = CameraViews.Resolve(scene, aspect);
         // Projection M22 is 1 / tan(fov / 2): a world unit at distance 1 spans M22 × height / 2 pixels.
         _pixelsPerUnitAtOne = MathF.Abs(_view.Projection.M22) * height * 0.5f;
-        Raylib.ClearBackground(_view.Background.ToRaylib());
+        var atmosphere = new Atmosphere(_view.Background);
 
         Collect(scene);
+        ShadowsDrawn = ShadowsEnabled && _lights.MapsValid && _shader.IsValid && _shader.DepthValid;
+        _lights.Prepare(_view, atmosphere, (float)scene.Time.Time, ShadowsDrawn, out var lighting);
+        if (ShadowsDrawn)
+            DrawDepthMaps();
+        SkyBackdrop.Draw(_view, atmosphere, _view.Background, width, height);
+        _shader.SetFrame(lighting);
         Begin3D();
         DrawOpaque();
         DrawOutlines();
@@ -86,6 +104,7 @@ internal sealed class SceneRenderer : IDisposable
     public void Dispose()
     {
         _meshes.Dispose();
+        _lights.Dispose();
         _shader.Dispose();
         Fonts.Dispose();
         Overlay.Dispose();
@@ -155,16 +174,17 @@ internal sealed class SceneRenderer : IDisposable
                 Transform = transform,
                 Color = renderer.Color.ToRaylib(),
                 Lit = renderer.Lit,
+                Water = renderer.IsWater,
                 Depth = Vector3.DistanceSquared(world.Translation, _view.Eye),
             };
             return;
         }
-        var key = new BatchKey(gpu, renderer.Color.Pack(), renderer.Lit);
+        var key = new BatchKey(gpu, renderer.Color.Pack(), renderer.Lit, renderer.IsWater);
         if (!_batchByKey.TryGetValue(key, out var batch))
         {
             if (_batchByKey.Count >= MaxBatchKeys)
                 DropBatches();
-            batch = new MeshBatch(gpu, renderer.Color.ToRaylib(), renderer.Lit);
+            batch = new MeshBatch(gpu, renderer.Color.ToRaylib(), renderer.Lit, renderer.IsWater);
             _batchByKey.Add(key, batch);
             _batches.Add(batch);
         }
@@ -204,7 +224,7 @@ internal sealed class SceneRenderer : IDisposable
         for (int i = 0; i < _outlineCount; i++)
         {
             ref var d = ref _outlines[i];
-            _shader.SetLit(false, instanced: false);
+            _shader.SetSurface(false, false, instanced: false);
             _shader.SetColor(d.Color, instanced: false);
             Raylib.DrawMesh(d.Mesh.Native, _shader.Material, d.Transform);
             MeshDrawCalls++;
@@ -219,7 +239,8 @@ internal sealed class SceneRenderer : IDisposable
         {
             if (_batches[i].Count == 0)
             {
-                _batchByKey.Remove(new BatchKey(_batches[i].Mesh, _batches[i].Color.PackBytes(), _batches[i].Lit));
+                var b = _batches[i];
+                _batchByKey.Remove(new BatchKey(b.Mesh, b.Color.PackBytes(), b.Lit, b.Water));
                 _batches.RemoveAt(i);
             }
         }
@@ -239,6 +260,35 @@ internal sealed class SceneRenderer : IDisposable
 
     private static void End3D() => Raylib.EndMode3D();
 
+    // Opaque lit solids cast shadows and stand in the water; water, unlit markers and translucent
+    // things do neither.
+    private void DrawDepthMaps()
+    {
+        DrawCasters(_lights.Shadow, _lights.ShadowView, _lights.ShadowProjection);
+        DrawCasters(_lights.Surface, _lights.SurfaceView, _lights.SurfaceProjection);
+        DrawCasters(_lights.Underside, _lights.UndersideView, _lights.SurfaceProjection);
+    }
+
+    private void DrawCasters(DepthMap map, in Matrix4x4 view, in Matrix4x4 projection)
+    {
+        map.Begin(view, projection);
+        foreach (var batch in _batches)
+        {
+            if (batch.Count == 0 || !batch.Lit || batch.Water)
+                continue;
+            if (batch.Count > 1 && _shader.InstancedSupported)
+            {
+                Raylib.DrawMeshInstanced(batch.Mesh.Native, _shader.DepthInstancedMaterial, batch.Transforms, batch.Count);
+            }
+            else
+            {
+                for (int i = 0; i < batch.Count; i++)
+                    Raylib.DrawMesh(batch.Mesh.Native, _shader.DepthMaterial, batch.Transforms[i]);
+            }
+        }
+        map.End();
+    }
+
     private void DrawOpaque()
     {
         MeshDrawCalls = 0;
@@ -249,13 +299,13 @@ internal sealed class SceneRenderer : IDisposable
             MeshDrawCalls++;
             if (batch.Count > 1 && _shader.InstancedSupported)
             {
-                _shader.SetLit(batch.Lit, instanced: true);
+                _shader.SetSurface(batch.Lit, batch.Water, instanced: true);
                 _shader.SetColor(batch.Color, instanced: true);
                 Raylib.DrawMeshInstanced(batch.Mesh.Native, _shader.InstancedMaterial, batch.Transforms, batch.Count);
             }
             else
             {
-                _shader.SetLit(batch.Lit, instanced: false);
+                _shader.SetSurface(batch.Lit, batch.Water, instanced: false);
                 _shader.SetColor(batch.Color, instanced: false);
                 for (int i = 0; i < batch.Count; i++)
                     Raylib.DrawMesh(batch.Mesh.Native, _shader.Material, batch.Transforms[i]);
@@ -272,7 +322,7 @@ internal sealed class SceneRenderer : IDisposable
         for (int i = 0; i < _translucentCount; i++)
         {
             ref var d = ref _translucent[i];
-            _shader.SetLit(d.Lit, instanced: false);
+            _shader.SetSurface(d.Lit, d.Water, instanced: false);
             _shader.SetColor(d.Color, instanced: false);
             Raylib.DrawMesh(d.Mesh.Native, _shader.Material, d.Transform);
             MeshDrawCalls++;

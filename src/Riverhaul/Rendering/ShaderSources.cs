@@ -1,10 +1,23 @@
 namespace Riverhaul.Rendering;
 
 /// <summary>
-/// GLSL 330 sources of the lit shader: Lambert diffuse from one directional light plus ambient,
-/// multiplied by the vertex colour and the material colour. <c>lit</c> = 0 draws flat colour.
-/// raylib binds <c>vertexPosition</c>, <c>vertexNormal</c>, <c>vertexColor</c>, <c>mvp</c>,
-/// <c>matNormal</c> and <c>colDiffuse</c> by name.
+/// GLSL 330 sources of the renderer's shaders. The lit shader: one sun with soft shadows from a
+/// shadow map (3 × 3 filtered, slope-scaled bias), a sky/ground hemisphere ambient so shaded sides
+/// keep their form, distance fog towards the horizon colour, and for water (<c>water</c> = 1)
+/// moving wave normals, a sun glint, a sky reflection at grazing angles and a foam band around
+/// whatever stands in the water, read from two depth maps of the ground: one seen from above (the
+/// tops of things) and one from below (their bottoms). Something stands in the water where its top
+/// is above the surface and its bottom below it; a thing floating over the water or sunk under it
+/// makes no foam. <c>lit</c> = 0 draws flat colour (still
+/// fogged). raylib binds <c>vertexPosition</c>, <c>vertexNormal</c>, <c>vertexColor</c>,
+/// <c>mvp</c>, <c>matModel</c>, <c>matNormal</c> and <c>colDiffuse</c> by name. The depth shader
+/// only writes depth, for the shadow and surface maps.
+/// <para>
+/// The per-instance matrix sits at attribute locations 10–13 in every instanced shader. raylib
+/// leaves an instanced draw's attribute arrays enabled in the mesh's vertex array; were the
+/// matrix placed by the linker, the depth shader's choice could land on the colour attribute and
+/// the next plain draw of that mesh would read its colour from a deleted buffer (invisible).
+/// </para>
 /// </summary>
 internal static class ShaderSources
 {
@@ -14,11 +27,14 @@ internal static class ShaderSources
         in vec3 vertexNormal;
         in vec4 vertexColor;
         uniform mat4 mvp;
+        uniform mat4 matModel;
         uniform mat4 matNormal;
+        out vec3 fragPosition;
         out vec3 fragNormal;
         out vec4 fragColor;
         void main()
         {
+            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
             fragNormal = mat3(matNormal) * vertexNormal;
             fragColor = vertexColor;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
@@ -31,35 +47,177 @@ internal static class ShaderSources
         in vec3 vertexPosition;
         in vec3 vertexNormal;
         in vec4 vertexColor;
-        in mat4 instanceTransform;
+        layout(location = 10) in mat4 instanceTransform;
         uniform mat4 mvp;
+        out vec3 fragPosition;
         out vec3 fragNormal;
         out vec4 fragColor;
         void main()
         {
+            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            fragPosition = world.xyz;
             fragNormal = transpose(inverse(mat3(instanceTransform))) * vertexNormal;
             fragColor = vertexColor;
-            gl_Position = mvp * instanceTransform * vec4(vertexPosition, 1.0);
+            gl_Position = mvp * world;
         }
         """;
 
     public const string Fragment = """
         #version 330
+        in vec3 fragPosition;
         in vec3 fragNormal;
         in vec4 fragColor;
         uniform vec4 colDiffuse;
+        uniform float lit;
+        uniform float water;
         uniform vec3 lightDirection;
         uniform vec3 lightColor;
-        uniform vec3 ambientColor;
-        uniform float lit;
+        uniform vec3 ambientSky;
+        uniform vec3 ambientGround;
+        uniform vec3 eyePosition;
+        uniform vec3 fogColor;
+        uniform vec3 fogParams;
+        uniform vec3 reflectionColor;
+        uniform float time;
+        uniform mat4 shadowViewProjection;
+        uniform sampler2D shadowMap;
+        uniform vec4 shadowParams;
+        uniform mat4 surfaceViewProjection;
+        uniform sampler2D surfaceMap;
+        uniform mat4 undersideViewProjection;
+        uniform sampler2D undersideMap;
+        uniform vec3 surfaceParams;
+        out vec4 finalColor;
+
+        const vec2 ring[8] = vec2[](vec2(1.0, 0.0), vec2(0.707, 0.707), vec2(0.0, 1.0), vec2(-0.707, 0.707),
+                                    vec2(-1.0, 0.0), vec2(-0.707, -0.707), vec2(0.0, -1.0), vec2(0.707, -0.707));
+
+        // shadowParams: strength, texel size, least bias, bias per unit of slope (depth units).
+        // The bias grows with the receiver's tilt from the sun: a tilted face changes depth faster per texel.
+        float sunVisibility(vec3 p, float ndotl)
+        {
+            if (shadowParams.x <= 0.0)
+                return 1.0;
+            vec4 c = shadowViewProjection * vec4(p, 1.0);
+            vec3 s = c.xyz / c.w * 0.5 + 0.5;
+            vec2 edge = min(s.xy, 1.0 - s.xy);
+            float fade = clamp(min(edge.x, edge.y) * 16.0, 0.0, 1.0);
+            if (fade <= 0.0 || s.z >= 1.0)
+                return 1.0;
+            float slope = sqrt(max(1.0 - ndotl * ndotl, 0.0)) / max(ndotl, 0.05);
+            float bias = clamp(shadowParams.w * slope, shadowParams.z, shadowParams.z * 24.0);
+            float sum = 0.0;
+            for (int x = -1; x <= 1; x++)
+                for (int y = -1; y <= 1; y++)
+                    sum += s.z - bias > texture(shadowMap, s.xy + vec2(x, y) * shadowParams.y).r ? 0.0 : 1.0;
+            return mix(1.0, sum / 9.0, shadowParams.x * fade);
+        }
+
+        // Travelling waves summed in the slope: the normal of a surface that moves.
+        vec3 waveNormal(vec2 q)
+        {
+            vec2 g = vec2(0.8, 0.6) * cos(dot(q, vec2(0.8, 0.6)) * 1.1 + time * 1.6) * 0.09;
+            g += vec2(-0.5, 0.866) * cos(dot(q, vec2(-0.5, 0.866)) * 1.9 + time * 2.1) * 0.07;
+            g += vec2(0.2, -0.98) * cos(dot(q, vec2(0.2, -0.98)) * 3.4 + time * 2.9) * 0.045;
+            g += vec2(0.96, 0.28) * cos(dot(q, vec2(0.96, 0.28)) * 6.1 + time * 3.8) * 0.03;
+            g += vec2(-0.9, -0.44) * cos(dot(q, vec2(-0.9, -0.44)) * 9.7 + time * 4.6) * 0.02;
+            return normalize(vec3(-g.x, 1.0, -g.y));
+        }
+
+        // surfaceParams: strength, tap radius (map units), height tolerance (depth units).
+        float foamAt(vec3 p)
+        {
+            if (surfaceParams.x <= 0.0)
+                return 0.0;
+            vec4 c = surfaceViewProjection * vec4(p, 1.0);
+            vec3 s = c.xyz / c.w * 0.5 + 0.5;
+            vec4 cu = undersideViewProjection * vec4(p, 1.0);
+            vec3 u = cu.xyz / cu.w * 0.5 + 0.5;
+            if (s.x <= 0.0 || s.x >= 1.0 || s.y <= 0.0 || s.y >= 1.0)
+                return 0.0;
+            float level = s.z + surfaceParams.z;
+            float underLevel = u.z + surfaceParams.z;
+            float hits = 0.0;
+            // The ring turns by a per-point random angle: the band's edge becomes fine froth, not steps.
+            float turn = fract(52.9829189 * fract(dot(p.xz, vec2(6.711, 11.13)))) * 6.2831853;
+            mat2 spin = mat2(cos(turn), sin(turn), -sin(turn), cos(turn));
+            for (int i = 0; i < 8; i++)
+            {
+                vec2 d = spin * ring[i] * surfaceParams.y;
+                // The underside map is the top map mirrored in x: the same offset, flipped.
+                vec2 du = vec2(-d.x, d.y);
+                hits += texture(surfaceMap, s.xy + d * 0.5).r < level && texture(undersideMap, u.xy + du * 0.5).r < underLevel ? 1.0 : 0.0;
+                hits += texture(surfaceMap, s.xy + d).r < level && texture(undersideMap, u.xy + du).r < underLevel ? 0.5 : 0.0;
+            }
+            float near = smoothstep(0.0, 1.0, hits / 6.0);
+            float ripple = 0.75 + 0.25 * sin(time * 2.3 + p.x * 3.7 + p.z * 2.9);
+            return near * ripple * surfaceParams.x;
+        }
+
+        void main()
+        {
+            vec4 base = fragColor * colDiffuse;
+            vec3 color;
+            if (water > 0.5)
+            {
+                vec3 n = waveNormal(fragPosition.xz);
+                float sunHeight = max(-lightDirection.y, 0.0);
+                float ndotl = max(dot(n, -lightDirection), 0.0);
+                float sun = sunVisibility(fragPosition, sunHeight);
+                vec3 ambient = mix(ambientGround, ambientSky, 0.5 + 0.5 * n.y);
+                vec3 calm = ambientSky + lightColor * sunHeight;
+                vec3 view = normalize(eyePosition - fragPosition);
+                float fresnel = pow(1.0 - max(dot(n, view), 0.0), 5.0);
+                float glint = pow(max(dot(n, normalize(view - lightDirection)), 0.0), 120.0) * sun;
+                color = base.rgb * (ambient + lightColor * ndotl * sun) / max(calm, vec3(0.05));
+                color = mix(color, reflectionColor, fresnel * 0.45) + lightColor * glint * 0.55;
+                color = mix(color, vec3(0.92, 0.96, 1.0), foamAt(fragPosition) * 0.8);
+            }
+            else if (lit > 0.5)
+            {
+                vec3 n = normalize(fragNormal);
+                float ndotl = max(dot(n, -lightDirection), 0.0);
+                float sun = sunVisibility(fragPosition, ndotl);
+                vec3 ambient = mix(ambientGround, ambientSky, 0.5 + 0.5 * n.y);
+                color = base.rgb * (ambient + lightColor * ndotl * sun);
+            }
+            else
+            {
+                color = base.rgb;
+            }
+            float d = distance(eyePosition, fragPosition);
+            color = mix(color, fogColor, fogParams.z * smoothstep(fogParams.x, fogParams.y, d));
+            finalColor = vec4(color, base.a);
+        }
+        """;
+
+    public const string DepthVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 mvp;
+        void main()
+        {
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string DepthVertexInstanced = """
+        #version 330
+        in vec3 vertexPosition;
+        layout(location = 10) in mat4 instanceTransform;
+        uniform mat4 mvp;
+        void main()
+        {
+            gl_Position = mvp * instanceTransform * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string DepthFragment = """
+        #version 330
         out vec4 finalColor;
         void main()
         {
-            vec3 n = normalize(fragNormal);
-            float diffuse = max(dot(n, -lightDirection), 0.0);
-            vec3 light = mix(vec3(1.0), ambientColor + lightColor * diffuse, lit);
-            vec4 base = fragColor * colDiffuse;
-            finalColor = vec4(base.rgb * light, base.a);
+            finalColor = vec4(1.0);
         }
         """;
 }

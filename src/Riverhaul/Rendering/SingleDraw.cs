@@ -14,5 +14,7 @@ internal struct SingleDraw
 
     public bool Lit;
 
+    public bool Water;
+
     public float Depth;
 }

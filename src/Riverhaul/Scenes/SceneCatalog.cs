@@ -18,6 +18,7 @@ public static class SceneCatalog
     {
         [GameName] = Game.Content.GameScene.Build,
         [ProvingGroundName] = ProvingGround.ProvingGroundScene.Build,
+        [Rendering.LightingCheckScene.Name] = Rendering.LightingCheckScene.Build,
     };
 
     /// <summary>Every scene name, sorted.</summary>

@@ -5,10 +5,9 @@ namespace Riverhaul.Tests.Rendering;
 
 /// <summary>Opens the real window under the display (Xvfb in CI), renders frames and checks the screenshot.</summary>
 [Trait("Category", "Window")]
+[Collection(WindowCollection.Name)]
 public sealed class RenderSmokeTests : IDisposable
 {
-    private static readonly (byte R, byte G, byte B) Water = (38, 120, 170);
-
     private readonly ITestOutputHelper _output;
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "riverhaul-smoke-" + Guid.NewGuid().ToString("N"));
 
@@ -40,7 +39,7 @@ public sealed class RenderSmokeTests : IDisposable
             for (int x = 0; x < image.Width; x++)
             {
                 var p = image[x, y];
-                if (Math.Abs(p.R - Water.R) <= 3 && Math.Abs(p.G - Water.G) <= 3 && Math.Abs(p.B - Water.B) <= 3)
+                if (LitImage.IsWater(p))
                     water++;
                 if (p != first)
                     allSame = false;

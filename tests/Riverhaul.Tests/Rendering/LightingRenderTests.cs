@@ -1,0 +1,102 @@
+using System.Numerics;
+using Riverhaul.Platform.Cameras;
+using Riverhaul.Platform.Hosting;
+using Riverhaul.Rendering;
+using Riverhaul.Tests.Support;
+using Xunit.Abstractions;
+
+namespace Riverhaul.Tests.Rendering;
+
+/// <summary>
+/// Renders the lighting check scene in the real window and reads the light off the screenshot:
+/// the slab's shadow darkens the water where the sun puts it, foam lightens the water around the
+/// post, and everything else is still water. A blank, unlit or shadowless frame fails.
+/// </summary>
+[Trait("Category", "Window")]
+public sealed class LightingRenderTests : IDisposable
+{
+    private const int Width = 540;
+    private const int Height = 960;
+
+    private readonly ITestOutputHelper _output;
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "riverhaul-light-" + Guid.NewGuid().ToString("N"));
+
+    public LightingRenderTests(ITestOutputHelper output)
+    {
+        _output = output;
+        Directory.CreateDirectory(_dir);
+    }
+
+    [SkippableFact]
+    public void LightingCheck_Rendered_ShowsTheShadowWhereTheSunCastsItAndFoamAroundThePost()
+    {
+        var image = Render();
+        var camera = SceneCamera();
+
+        var shadow = LightingCheckScene.SlabShadow;
+        var sunlit = new Vector3(2 * LightingCheckScene.SlabCentre.X - shadow.X, 0, shadow.Z);
+        double inShadow = Brightness(image, camera, shadow);
+        double inSun = Brightness(image, camera, sunlit);
+        var post = LightingCheckScene.PostCentre;
+        double atPost = Brightness(image, camera, new Vector3(post.X, 0, post.Z + 0.6f));
+        double openWater = Brightness(image, camera, new Vector3(post.X, 0, post.Z + 2.5f));
+        _output.WriteLine($"shadow {inShadow:F1}, sunlit {inSun:F1}, beside the post {atPost:F1}, open water {openWater:F1}");
+
+        Assert.True(inShadow < inSun * 0.8, $"the shadow ({inShadow:F1}) is not darker than the sunlit water ({inSun:F1})");
+        Assert.True(atPost > openWater * 1.12, $"no foam beside the post ({atPost:F1} vs {openWater:F1})");
+        Assert.True(LitImage.IsWater(Pixel(image, camera, shadow)), "the shadowed water is no longer water-coloured");
+        Assert.True(LitImage.IsWater(Pixel(image, camera, sunlit)), "the sunlit water is not water-coloured");
+    }
+
+    public void Dispose()
+    {
+        try
+        {
+            Directory.Delete(_dir, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+
+    private PngImage Render()
+    {
+        var reason = AppProcess.MissingDisplayReason();
+        if (reason is not null)
+            _output.WriteLine($"Skipped: {reason}");
+        Skip.If(reason is not null, reason);
+        var shot = Path.Combine(_dir, "light.png");
+        var (exitCode, stdout, stderr) = AppProcess.Run(
+            ["--scene", LightingCheckScene.Name, "--frames", "10", "--fixed-dt", "--size", $"{Width}x{Height}", "--data-dir", Path.Combine(_dir, "data"), "--screenshot", shot, "--no-vsync"],
+            TimeSpan.FromSeconds(90));
+        Skip.If(exitCode == App.NoWindow, $"the app could not open a window on this display: {stderr.Trim()}");
+        Assert.True(exitCode == 0, $"exit code {exitCode}\n{stdout}\n{stderr}");
+        return PngImage.Decode(File.ReadAllBytes(shot));
+    }
+
+    // The same scene on the headless host gives the camera the window used.
+    private static Camera SceneCamera()
+    {
+        var host = HeadlessHost.Boot(LightingCheckScene.Build, new HostOptions { ScreenWidth = Width, ScreenHeight = Height });
+        host.RunFrames(1);
+        return host.Scene.Cameras.Main!;
+    }
+
+    private static (int X, int Y) ToImage(Camera camera, Vector3 world)
+    {
+        var s = camera.WorldToScreen(world, new Vector2(Width, Height));
+        return ((int)MathF.Round(s.X), (int)MathF.Round(Height - s.Y));
+    }
+
+    private static double Brightness(PngImage image, Camera camera, Vector3 world)
+    {
+        var (x, y) = ToImage(camera, world);
+        return LitImage.Brightness(image, x, y);
+    }
+
+    private static (byte R, byte G, byte B, byte A) Pixel(PngImage image, Camera camera, Vector3 world)
+    {
+        var (x, y) = ToImage(camera, world);
+        return image[x, y];
+    }
+}
