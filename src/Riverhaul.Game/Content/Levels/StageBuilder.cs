@@ -59,7 +59,9 @@ internal static class StageBuilder
         var water = StagePieces.Part(root, "Water", MeshPrimitives.Plane, StagePalette.Water,
             new Vector3((startX + endX) / 2f, LevelRules.WaterSurface, (minZ + maxZ) / 2f),
             new Vector3(endX - startX, 1f, maxZ - minZ + 40f));
-        water.GetComponent<MeshRenderer>()!.Lit = false;
+        var surface = water.GetComponent<MeshRenderer>()!;
+        surface.Lit = false;
+        surface.IsWater = true;
     }
 
     private static void BuildBanks(SceneObject root, LevelFile level, CourseGeometry course)
