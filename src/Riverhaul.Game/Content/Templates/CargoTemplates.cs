@@ -23,7 +23,7 @@ internal static class CargoTemplates
         var kind = CargoCatalogue.Kinds[index];
         var root = new SceneObject("Item" + index.ToString(System.Globalization.CultureInfo.InvariantCulture) + kind.Name);
         int weight = index / 4 + 1;
-        root.AddComponent(new Rigidbody { Mass = 0.05f * weight, UseGravity = false, Friction = 0.8f });
+        root.AddComponent(new Rigidbody { Mass = 0.01f * weight, UseGravity = false, Friction = 0.8f });
         root.AddComponent(new BoxCollider { Size = ColliderSize(kind.Shape) });
         var (mesh, scale) = Look(kind.Shape);
         root.AddComponent(new MeshRenderer { Mesh = mesh, Color = kind.Body });
