@@ -10,6 +10,7 @@ internal static class BoatColors
     public static readonly Color Deck = Color.FromBytes(200, 156, 100);
     public static readonly Color DeckSeam = Color.FromBytes(150, 108, 66);
     public static readonly Color Trim = Color.FromBytes(245, 245, 238);
+    public static readonly Color Bulwark = Color.FromBytes(40, 70, 110);
     public static readonly Color Cabin = Color.FromBytes(245, 242, 232);
     public static readonly Color Roof = Color.FromBytes(40, 70, 110);
     public static readonly Color Glass = Color.FromBytes(120, 190, 230);

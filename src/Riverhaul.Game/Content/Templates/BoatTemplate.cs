@@ -137,7 +137,7 @@ internal static class BoatTemplate
 
     private static void Wall(SceneObject root, string name, Vector3 position, Vector3 scale)
     {
-        var wall = Part(root, name, MeshPrimitives.Cube, BoatColors.Trim, position, scale);
+        var wall = Part(root, name, MeshPrimitives.Cube, BoatColors.Bulwark, position, scale);
         wall.AddComponent(new BoxCollider { Size = Vector3.One });
     }
 
