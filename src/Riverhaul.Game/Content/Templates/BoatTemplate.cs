@@ -119,7 +119,7 @@ internal static class BoatTemplate
         Wall(root, "BulwarkStern", new Vector3(-1.18f, DeckTop + 0.11f, 0), new Vector3(0.06f, 0.22f, 1.2f));
         Part(root, "BowDeck", MeshPrimitives.Cube, BoatColors.Trim, new Vector3(1.02f, DeckTop + 0.02f, 0), new Vector3(0.4f, 0.06f, 0.6f));
         for (int side = -1; side <= 1; side += 2)
-            Part(root, "Fender", MeshPrimitives.Cylinder, BoatColors.Fender, new Vector3(0.1f, 0.1f, side * 0.62f), new Vector3(0.16f, 0.3f, 0.16f), new Vector3(90, 0, 0));
+            Part(root, "Fender", MeshPrimitives.Cylinder, BoatColors.Fender, new Vector3(0.1f, 0.1f, side * 0.62f), new Vector3(0.14f, 0.22f, 0.14f));
     }
 
     // The wheelhouse and funnel aft of the hold; returns where the smoke comes out.
