@@ -26,16 +26,17 @@ internal static class BoatTemplate
 
     /// <summary>
     /// The boat's resistance to tipping about its own X and Z axes, as a multiple of its shape's
-    /// inertia: the voyage frees every turn, and only this keeps a full load from rolling it over.
+    /// inertia: the voyage frees every turn, and this keeps it upright whatever rides on it or
+    /// pushes it (a full load, an obstacle rising under the hull); it still turns freely about its up axis.
     /// </summary>
-    public static readonly Vector3 UprightInertia = new(1000f, 1f, 1000f);
+    public static readonly Vector3 UprightInertia = new(float.PositiveInfinity, 1f, float.PositiveInfinity);
 
     public static SceneObject Build()
     {
         var root = new SceneObject("Boat");
         root.Transform.Position = GameManager.BoatHomePosition;
 
-        var body = root.AddComponent(new Rigidbody { Mass = 1f, IsKinematic = true, LinearDamping = 1.5f, AngularDamping = 1f, Friction = 0.6f });
+        var body = root.AddComponent(new Rigidbody { Mass = 1f, IsKinematic = true, LinearDamping = 1f, AngularDamping = 1f, Friction = 0.6f });
         body.InertiaScale = UprightInertia;
         body.Constraints = RigidbodyConstraints.FreezePositionY;
         root.AddComponent(new BoxCollider { Size = new Vector3(2.4f, 0.6f, 1.2f), Center = new Vector3(0.05f, DeckTop - 0.3f, 0) });
