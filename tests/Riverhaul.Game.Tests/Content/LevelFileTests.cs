@@ -29,7 +29,9 @@ public sealed class LevelFileTests
         var finish = Assert.Single(all, o => o.Tag == "Finish");
         Assert.NotNull(finish.GetComponent<Collider>());
         Assert.False(finish.GetComponent<Collider>()!.IsTrigger);
-        Assert.Contains(all, o => o.Name == "Water" && o.GetComponent<MeshRenderer>() is not null);
+        Assert.Contains(all, o => o.Name == "Water" && o.GetComponent<MeshRenderer>() is { IsWater: true });
+        Assert.Contains(all, o => o.GetComponent<AnimationScript>() is { isAnimated: true, isFloating: true });
+        Assert.Contains(all, o => o.GetComponent<AnimationScript>() is { isAnimated: true } a && (a.isRotating || a.isScaling) && !a.isFloating);
 
         // Banks on both sides all along the course: every point of the course has a bank collider to its left and its right.
         var spline = each.Spline;
