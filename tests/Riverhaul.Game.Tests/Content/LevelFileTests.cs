@@ -10,7 +10,7 @@ using Riverhaul.Platform.Storage;
 namespace Riverhaul.Game.Tests.Content;
 
 /// <summary>The shipped level files load and hold what a stage needs; broken files are named in the log and never crash the game.</summary>
-public sealed class LevelFileTests
+public sealed class LevelFileTests(Xunit.Abstractions.ITestOutputHelper output)
 {
     [Theory]
     [MemberData(nameof(ShippedLevels.Templates), MemberType = typeof(ShippedLevels))]
@@ -78,6 +78,8 @@ public sealed class LevelFileTests
         { "obstacle before the launch", Replace("\"at\": 13", "\"at\": 4"), "field 'obstacles[0].at'" },
         { "decoration in mid-river", Replace("\"at\": 13.0, \"offset\": 4.5", "\"at\": 13.0, \"offset\": 0.5"), "field 'decorations[" },
         { "null", "null", "field '$'" },
+        { "null course", """{ "template": 3, "course": null, "width": [{ "at": 0, "halfWidth": 3 }], "finishAt": 20 }""", "field 'course'" },
+        { "null obstacle", Replace("\"obstacles\": [", "\"obstacles\": [ null,"), "field 'obstacles[0]' is null" },
     };
 
     [Theory]
@@ -86,12 +88,14 @@ public sealed class LevelFileTests
     {
         string folder = ShippedLevels.CopyToTemporaryFolder();
         File.WriteAllText(Path.Combine(folder, "Level", "Level3.json"), content);
+        using var cleanUp = new FolderCleanUp(folder);
 
         var host = ShippedLevels.BootWithContent(folder, level: 3);
 
         var game = GameManager.Instance;
         Assert.False(SceneObject.IsAlive(game.CurrentStage), fault);
         var warnings = host.LogLines.Messages(LogLevel.Warning);
+        warnings.ForEach(output.WriteLine);
         Assert.Contains(warnings, w => w.Contains("Level3.json", StringComparison.Ordinal) && w.Contains(field, StringComparison.Ordinal));
         var lines = host.LogLines.Messages(LogLevel.Info);
         int at = lines.IndexOf("Load failed");
@@ -105,12 +109,18 @@ public sealed class LevelFileTests
     {
         string folder = ShippedLevels.CopyToTemporaryFolder();
         File.Delete(Path.Combine(folder, "Level", "Level5.json"));
+        using var cleanUp = new FolderCleanUp(folder);
 
         var host = ShippedLevels.BootWithContent(folder, level: 5);
 
         Assert.Contains(host.LogLines.Messages(LogLevel.Warning), w => w.Contains("Level5.json", StringComparison.Ordinal) && w.Contains("missing", StringComparison.Ordinal));
         Assert.False(SceneObject.IsAlive(GameManager.Instance.CurrentStage));
         Assert.True(host.Scene.Resources.Load(GameManager.LevelPathPrefix + "Level6").IsLoaded);
+    }
+
+    private sealed class FolderCleanUp(string folder) : IDisposable
+    {
+        public void Dispose() => Directory.Delete(folder, recursive: true);
     }
 
     // Template 3 as shipped, with one piece of text replaced.

@@ -62,6 +62,6 @@ internal static class LevelLoader
     private static string FirstSentence(string message)
     {
         int path = message.IndexOf(" Path:", StringComparison.Ordinal);
-        return path > 0 ? message[..path] : message;
+        return (path > 0 ? message[..path] : message).TrimEnd('.', ' ');
     }
 }

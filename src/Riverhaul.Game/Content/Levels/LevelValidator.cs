@@ -15,6 +15,9 @@ internal static class LevelValidator
     public static List<string> Check(LevelFile level, int expectedTemplate)
     {
         var faults = new List<string>();
+        if (HasNullEntry(level.Course, "course", faults) | HasNullEntry(level.Width, "width", faults)
+            | HasNullEntry(level.Obstacles, "obstacles", faults) | HasNullEntry(level.Decorations, "decorations", faults))
+            return faults;
         if (level.Template != expectedTemplate)
             faults.Add($"field 'template' is {level.Template}, but the file is that of template {expectedTemplate}");
         int template = expectedTemplate;
@@ -144,7 +147,7 @@ internal static class LevelValidator
                 float extent = LevelRules.HalfExtent(piece.Kind);
                 float near = MathF.Abs(offset) - extent;
                 if (!(near >= LevelRules.LineClearance))
-                    faults.Add($"field '{field}.offset' is {F(offset)}: the piece comes within {F(near)} of the course line, closer than {F(LevelRules.LineClearance)}");
+                    faults.Add($"field '{field}.offset' is {F(offset)}: the piece's near edge lies {F(near)} from the course line, which pieces keep {F(LevelRules.LineClearance)} clear");
                 else if (MathF.Abs(offset) > halfWidth)
                     faults.Add($"field '{field}.offset' is {F(offset)}, beyond the river's half width {F(halfWidth)} here");
             }
@@ -172,6 +175,21 @@ internal static class LevelValidator
             if (!(side >= halfWidth - 0.4f && side <= halfWidth + 8f))
                 faults.Add($"field '{field}.offset' is {F(piece.Offset)}: decorations stand at the water's edge or on a bank, {F(halfWidth - 0.4f)} to {F(halfWidth + 8f)} from the course line here");
         }
+    }
+
+    private static bool HasNullEntry<T>(List<T> entries, string field, List<string> faults)
+        where T : class
+    {
+        bool found = false;
+        for (int i = 0; i < entries.Count; i++)
+        {
+            if (entries[i] is null)
+            {
+                faults.Add($"field '{field}[{i}]' is null");
+                found = true;
+            }
+        }
+        return found;
     }
 
     private static bool Near(float a, float b) => MathF.Abs(a - b) <= Tolerance;
