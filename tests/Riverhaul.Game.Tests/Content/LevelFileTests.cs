@@ -37,7 +37,12 @@ public sealed class LevelFileTests(Xunit.Abstractions.ITestOutputHelper output)
         var spline = each.Spline;
         var banks = all.Where(o => o.Tag == "WallBlock").Select(o => o.GetComponent<BoxCollider>()!).ToList();
         Assert.NotEmpty(banks);
-        for (float d = 0f; d <= spline.Length; d += 0.5f)
+        // The banks stop flush with the course's ends, where the next stage's banks go on.
+        var checks = new List<float>();
+        for (float d = 0.05f; d < spline.Length - 0.05f; d += 0.5f)
+            checks.Add(d);
+        checks.Add(spline.Length - 0.05f);
+        foreach (float d in checks)
         {
             var p = spline.GetPointAtDistance(d);
             var t = Vector3.Normalize(spline.GetTangentAtDistance(d) with { Y = 0 });

@@ -22,6 +22,9 @@ internal static class StageBuilder
     private const float BankStep = 1.5f;
 
     private const float BankThickness = 2.6f;
+
+    /// <summary>How far a bank piece reaches past each joint with its neighbour.</summary>
+    private const float JointOverlap = 0.22f;
     private const float BankHeight = 1.1f;
 
     public static SceneObject Build(LevelFile level)
@@ -80,11 +83,15 @@ internal static class StageBuilder
                 float span = along.Length();
                 var dir = span > 1e-5f ? along / span : course.TangentAt(d0);
                 var outward = new Vector3(dir.Z, 0f, -dir.X) * -side;
-                var centre = (a + b) / 2f + outward * (BankThickness / 2f);
+                // Pieces overlap their neighbours so bends leave no gap, but stop flush at the
+                // course's ends, where the next stage's banks go on.
+                float back = i == 0 ? 0f : JointOverlap;
+                float ahead = i == steps - 1 ? 0f : JointOverlap;
+                var centre = (a + b) / 2f + dir * ((ahead - back) / 2f) + outward * (BankThickness / 2f);
                 centre.Y = LevelRules.WaterSurface + BankHeight / 2f - 0.3f;
                 float yaw = MathF.Atan2(-dir.Z, dir.X) * 180f / MathF.PI;
                 var bank = StagePieces.Part(root, "Bank", MeshPrimitives.Cube, (i & 1) == 0 ? StagePalette.Bank : StagePalette.BankDark,
-                    centre, new Vector3(span + 0.45f, BankHeight, BankThickness), new Vector3(0, yaw, 0));
+                    centre, new Vector3(span + back + ahead, BankHeight, BankThickness), new Vector3(0, yaw, 0));
                 bank.Tag = Voyage.Boat.WallTag;
                 bank.AddComponent(new BoxCollider { Size = Vector3.One });
             }
