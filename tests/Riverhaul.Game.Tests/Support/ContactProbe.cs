@@ -12,16 +12,10 @@ public sealed class ContactProbe : Component
     /// <summary>True once a contact with an object tagged <see cref="Tag"/> began.</summary>
     public bool Touched;
 
-    /// <summary>How many contacts with such an object began.</summary>
-    public int ContactCount;
-
     /// <inheritdoc/>
     protected override void OnContactBegin(Collision collision)
     {
         if (collision.Other.Tag == Tag)
-        {
             Touched = true;
-            ContactCount++;
-        }
     }
 }
