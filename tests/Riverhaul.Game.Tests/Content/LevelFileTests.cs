@@ -54,6 +54,34 @@ public sealed class LevelFileTests(Xunit.Abstractions.ITestOutputHelper output)
 
     [Theory]
     [MemberData(nameof(ShippedLevels.Templates), MemberType = typeof(ShippedLevels))]
+    public void ShippedStage_LeavesTheRiverOpenBetweenItsEdges(int template)
+    {
+        // No bank collider and no drawn land reaches into the water anywhere along the course.
+        string file = ShippedLevels.FileOf(template);
+        var level = LevelLoader.Read(file, File.ReadAllBytes(file));
+        var stage = LevelLoader.Load(file, File.ReadAllBytes(file));
+        var spline = stage.GetComponent<LevelEach>()!.Spline;
+        var solid = Descendants(stage).Where(o => o.Tag == "WallBlock" || o.Name == "Land").ToList();
+        for (float d = 0f; d <= spline.Length; d += 0.25f)
+        {
+            var p = spline.GetPointAtDistance(d) + new Vector3(0, 0.2f, 0);
+            var t = Vector3.Normalize(spline.GetTangentAtDistance(d) with { Y = 0 });
+            var right = new Vector3(-t.Z, 0, t.X);
+            float halfWidth = LevelRules.HalfWidthAt(level.Width, d) - 0.1f;
+            for (float s = -halfWidth; s <= halfWidth; s += 0.25f)
+            {
+                var q = p + right * s;
+                foreach (var obj in solid)
+                {
+                    var local = obj.Transform.InverseTransformPoint(q);
+                    Assert.False(MathF.Abs(local.X) < 0.5f && MathF.Abs(local.Y) < 0.5f && MathF.Abs(local.Z) < 0.5f, $"{obj.Name} reaches into the river at {d:0.00}, {s:0.00} from the course line");
+                }
+            }
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(ShippedLevels.Templates), MemberType = typeof(ShippedLevels))]
     public void ShippedCourse_RunsAtTheWaterLineAndReachesWellPastTheLaunch(int template)
     {
         var g = GameHost.Boot();

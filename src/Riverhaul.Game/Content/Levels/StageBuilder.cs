@@ -23,6 +23,8 @@ internal static class StageBuilder
 
     private const float BankThickness = 2.6f;
 
+    private const float LandThickness = 9f;
+
     /// <summary>How far a bank piece reaches past each joint with its neighbour.</summary>
     private const float JointOverlap = 0.22f;
     private const float BankHeight = 1.1f;
@@ -36,6 +38,7 @@ internal static class StageBuilder
 
         BuildWater(root, level);
         BuildBanks(root, level, course);
+        BuildHills(root, level);
         var finishPoint = BuildFinish(root, level, course);
         var gate = BuildGate(root, level, course, length - LevelRules.GateBeforeEnd);
 
@@ -94,6 +97,32 @@ internal static class StageBuilder
                     centre, new Vector3(span + back + ahead, BankHeight, BankThickness), new Vector3(0, yaw, 0));
                 bank.Tag = Voyage.Boat.WallTag;
                 bank.AddComponent(new BoxCollider { Size = Vector3.One });
+
+                // The land behind the bank, drawn only: meadow as far as the eye goes.
+                var landCentre = centre + outward * ((BankThickness + LandThickness) / 2f - 0.1f);
+                landCentre.Y = LevelRules.WaterSurface + BankHeight / 2f - 0.32f;
+                StagePieces.Part(root, "Land", MeshPrimitives.Cube, (i & 1) == 0 ? StagePalette.Meadow : StagePalette.MeadowDark,
+                    landCentre, new Vector3(span + back + ahead, BankHeight, LandThickness), new Vector3(0, yaw, 0));
+            }
+        }
+    }
+
+    // Hills far off on both sides, so the river runs through a valley.
+    private static void BuildHills(SceneObject root, LevelFile level)
+    {
+        float startX = level.Course[0].X;
+        float length = level.Course[^1].X - startX;
+        int count = (int)(length / 10f);
+        for (int k = 0; k < count; k++)
+        {
+            for (int side = -1; side <= 1; side += 2)
+            {
+                int n = k * 2 + (side + 1) / 2 + level.Template;
+                float x = startX + (k + 0.5f) * length / count + ((n * 37) % 7 - 3);
+                float z = LevelRules.CourseStart.Y + side * (22f + (n * 13) % 9);
+                float height = 5f + (n * 29) % 6;
+                StagePieces.Part(root, "Hill", MeshPrimitives.Sphere, (n & 1) == 0 ? StagePalette.Hill : StagePalette.HillFar,
+                    new Vector3(x, LevelRules.WaterSurface - 1f, z), new Vector3(13f, height, 9f));
             }
         }
     }

@@ -8,6 +8,10 @@ internal static class StagePalette
     public static readonly Color Water = Color.FromBytes(38, 120, 170);
     public static readonly Color Bank = Color.FromBytes(86, 160, 72);
     public static readonly Color BankDark = Color.FromBytes(76, 148, 64);
+    public static readonly Color Meadow = Color.FromBytes(104, 172, 84);
+    public static readonly Color MeadowDark = Color.FromBytes(96, 164, 78);
+    public static readonly Color Hill = Color.FromBytes(92, 150, 80);
+    public static readonly Color HillFar = Color.FromBytes(120, 170, 150);
     public static readonly Color FinishWhite = Color.FromBytes(250, 250, 250);
     public static readonly Color FinishDark = Color.FromBytes(30, 30, 36);
     public static readonly Color Action = Color.FromBytes(255, 166, 38);
