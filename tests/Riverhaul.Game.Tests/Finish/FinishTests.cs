@@ -159,12 +159,12 @@ public sealed class FinishTests
     // Long past the tables the point target reaches 0: the first item delivered fills the bar.
     // (An item worth nothing shows it plainest: 0 / 0 is not a number, which the bar reads as empty.)
     [Theory]
-    [InlineData(1, 5, 301, -1)]
-    [InlineData(1, 5, 301, 0)]
-    [InlineData(0, 0, 300, -1)]
+    [InlineData(1, 5, 317, -1)]
+    [InlineData(1, 5, 317, 0)]
+    [InlineData(0, 0, 316, -1)]
     public void PointTargetOfZero_IsMetByTheFirstDeliveredItem(int items, int stars, int level, int itemValue)
     {
-        var g = Voyages.BootAt(level: 300, money: 100_000);
+        var g = Voyages.BootAt(level: 316, money: 100_000);
         var game = g.Game;
         if (itemValue >= 0)
             game.ListItemValue[0] = itemValue;
