@@ -18,6 +18,11 @@ internal static class UpgradeScreen
         game.CanvasUpgradeBoat = screen;
 
         var capacity = UpgradeButton(screen, SceneNames.WeightUpgrade, "Capacity", new Vector2(0, 1010), new Vector2(560, 190));
+        // What the boat carries now and after the next level, just above the button.
+        var carriesBox = Ui.At(screen, "Carries", new Vector2(0.5f, 0), new Vector2(0, 1010 + 95 + 32), new Vector2(420, 54));
+        Ui.Paint(carriesBox, Palette.Panel, blocksTouches: false);
+        var carries = Ui.Write(Ui.Fill(carriesBox, "Caption"), "", 36, Palette.Gold);
+        capacity.AddComponent(new CapacityCaption { Caption = carries });
         game.ButtonPriceWeight = capacity;
 
         for (int i = 0; i < GameManager.AddOnCount; i++)
@@ -25,12 +30,34 @@ internal static class UpgradeScreen
             int column = i % 4;
             int row = i / 4;
             var position = new Vector2(-390 + column * 260, 720 - row * 300);
-            game.ListButtonUpgradeBoat.Add(UpgradeButton(screen, SceneNames.AddOnButtons[i], SceneNames.AddOnTitles[i], position, new Vector2(236, 270)));
+            var button = UpgradeButton(screen, SceneNames.AddOnButtons[i], SceneNames.AddOnTitles[i], position, new Vector2(236, 270));
+            button.AddComponent(new AddOnPips { AddOn = i, Pips = Pips(button) });
+            game.ListButtonUpgradeBoat.Add(button);
         }
 
         var next = Ui.Button(canvas, SceneNames.NextButtonAtUpgradeScene, "Load cargo", new Vector2(0.5f, 0), new Vector2(0, 130), new Vector2(620, 150), Palette.Go, 68);
         next.Clicked += game.SwitchToAddItemsPage;
         game.NextButtonAtUpgradeScene = next.Owner;
+    }
+
+    // Up to six pips in a row above the middle of an add-on button, each with a lit child.
+    private static List<SceneObject> Pips(SceneObject button)
+    {
+        const int Count = 6;
+        const float Size = 22f;
+        const float Gap = 9f;
+        var pips = new List<SceneObject>(Count);
+        float left = -(Count - 1) * (Size + Gap) / 2f;
+        for (int p = 0; p < Count; p++)
+        {
+            var pip = Ui.At(button, "Pip" + p, new Vector2(0.5f, 0.5f), new Vector2(left + p * (Size + Gap), 52), new Vector2(Size, Size));
+            Ui.Paint(pip, new Color(1f, 1f, 1f, 0.22f), blocksTouches: false);
+            var lit = Ui.Fill(pip, "Lit", 2f);
+            Ui.Paint(lit, Palette.Gold, blocksTouches: false);
+            lit.SetActive(false);
+            pips.Add(pip);
+        }
+        return pips;
     }
 
     private static SceneObject UpgradeButton(SceneObject parent, string name, string title, Vector2 position, Vector2 size)
