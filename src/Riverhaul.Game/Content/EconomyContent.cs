@@ -15,8 +15,8 @@ internal static class EconomyContent
     /// <summary>Price of raising an add-on to level n (entry 0 unused).</summary>
     public static readonly int[] AddOnPrices = [0, 600, 1500, 3500, 8000, 16000, 30000];
 
-    /// <summary>Lowest game level at which an add-on at level n may be raised.</summary>
-    public static readonly int[] AddOnUnlockLevels = [1, 3, 6, 10, 14];
+    /// <summary>Lowest game level at which an add-on at level n may be raised (one entry past the top stage, so every level has one).</summary>
+    public static readonly int[] AddOnUnlockLevels = [1, 3, 6, 10, 14, 18];
 
     /// <summary>Prices of the heaviest kinds (indices 20 to 23), which the generated table leaves as they are.</summary>
     public static readonly int[] TopItemPrices = [3000, 5000, 7000, 9000];

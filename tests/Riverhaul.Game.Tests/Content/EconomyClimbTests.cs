@@ -30,7 +30,7 @@ public sealed class EconomyClimbTests(ITestOutputHelper output)
         foreach (var holder in game.Boat.GetComponent<Boat>()!.ListAddsOnObject)
             parts = Math.Max(parts, holder.Children.Count);
         Assert.True(game.ListPriceUpgradeBoat.Count > parts);
-        Assert.True(game.ListMinimumLevelsUpgradeBoat.Count >= parts);
+        Assert.True(game.ListMinimumLevelsUpgradeBoat.Count > parts);
 
         long top = game.ListWeightValue[^1];
         foreach (int value in game.ListItemValue)

@@ -93,7 +93,7 @@ public sealed class LoadingContentTests
             Assert.True(parts >= 1);
             // An add-on at level L < parts reads the unlock level at L and the price at L + 1.
             Assert.True(game.ListPriceUpgradeBoat.Count > parts, $"add-on {i}: {parts} parts, {game.ListPriceUpgradeBoat.Count} prices");
-            Assert.True(game.ListMinimumLevelsUpgradeBoat.Count >= parts, $"add-on {i}: {parts} parts, {game.ListMinimumLevelsUpgradeBoat.Count} unlock levels");
+            Assert.True(game.ListMinimumLevelsUpgradeBoat.Count > parts, $"add-on {i}: {parts} parts, {game.ListMinimumLevelsUpgradeBoat.Count} unlock levels");
         }
         for (int n = 1; n < game.ListPriceUpgradeBoat.Count; n++)
             Assert.True(game.ListPriceUpgradeBoat[n] > 0);
