@@ -48,7 +48,9 @@ public static class ScreenPairBench
             Console.Error.WriteLine($"unknown screen '{screen}': upgrade, loading or voyage");
             return 2;
         }
+        var made = Stopwatch.StartNew();
         var renderer = new SceneRenderer(log) { ShadowsEnabled = shadows };
+        double rendererMs = made.Elapsed.TotalMilliseconds;
         var bare = new BareReplay(renderer.Fonts);
 
         void AppFrame()
@@ -103,6 +105,7 @@ public static class ScreenPairBench
         Console.WriteLine($"bare raylib replay ({bare.MeshCount} meshes, {bare.UiCount} UI draws): median {bareTimes.Median:F3} ms  p90 {bareTimes.Percentile(0.9):F3} ms");
         Console.WriteLine($"app frame (game frame + renderer):          median {appTimes.Median:F3} ms  p90 {appTimes.Percentile(0.9):F3} ms");
         Console.WriteLine($"ratio app / bare: {appTimes.Median / bareTimes.Median:F2}x  (goal <= 1.1x)");
+        Console.WriteLine($"renderer made (shaders compiled, depth maps allocated) in {rendererMs:F1} ms");
         Console.WriteLine($"renderer: {renderer.MeshesDrawn} meshes in {renderer.MeshDrawCalls} mesh draw calls, {renderer.Overlay.UiElementsDrawn} UI elements; managed allocation {appBytes / (double)(frames * rounds):F1} B per app frame on average, {allocating} of {frames * rounds} frames allocated anything");
 
         bare.Dispose();
