@@ -115,7 +115,7 @@ public static class ScreenPairBench
     }
 
     // Presses through the game's own buttons, as a player would.
-    private static bool DriveTo(HeadlessHost host, string screen)
+    internal static bool DriveTo(HeadlessHost host, string screen)
     {
         switch (screen)
         {
