@@ -2,6 +2,7 @@ using Riverhaul.CommandLine;
 using Riverhaul.Desktop;
 using Riverhaul.Platform;
 using Riverhaul.Platform.Diagnostics;
+using Riverhaul.Platform.Storage;
 using Riverhaul.Rendering;
 using Riverhaul.Scenes;
 
@@ -13,6 +14,9 @@ public static class App
     /// <summary>Exit code when the window could not be opened.</summary>
     public const int NoWindow = 3;
 
+    /// <summary>Exit code when the game stopped because frame after frame failed.</summary>
+    public const int FramesFailed = 4;
+
     /// <summary>Folder inside the data folder where F12 saves screenshots.</summary>
     public const string ScreenshotFolderName = "screenshots";
 
@@ -23,14 +27,14 @@ public static class App
             return AppCommandLine.Parse(args, Console.Out, Console.Error).ExitCode;
 
         // Opening the window takes longest: meanwhile one thread reads the command line and builds
-        // the (headless) scene, one rasterises the UI font, one compiles frame code ahead. The
-        // window stays hidden until the options are known.
+        // the (headless) scene, one rasterises the UI font, one compiles the game's code ahead.
+        // The window stays hidden until the options are known.
         var log = new Log(new ConsoleLogSink());
         var workingDirectory = Environment.CurrentDirectory;
         var windowReady = new WindowReadyFlag();
         var preparing = Task.Run(() => Prepare(args, log, workingDirectory));
         var font = Task.Run(FontAtlas.Prepare);
-        var warming = Task.Run(() => WarmUp(windowReady));
+        var warming = Task.Run(() => CodeWarmer.CompileGame(typeof(App).Assembly, windowReady.IsSet));
 
         using var host = new DesktopHost(log);
         var screenshots = Path.Combine(AppCommandLine.PeekDataDirectory(args, workingDirectory), ScreenshotFolderName);
@@ -45,31 +49,26 @@ public static class App
             log.Error($"The window could not be opened: {host.NoWindowReason}.");
             return NoWindow;
         }
+        if (DesktopHost.SizeProblem(options) is { } tooLarge)
+        {
+            Console.Error.WriteLine($"riverhaul: {tooLarge}");
+            return ParseOutcome.UsageError;
+        }
         host.Show(options);
-        host.Run(scene);
-        return 0;
+        return host.Run(scene);
     }
-
-    // The frame's own code first: the renderer, then the engine in the order a frame runs it.
-    private static readonly string[] AppNamespaces = ["Riverhaul.Rendering", "Riverhaul.Desktop"];
-    private static readonly string[] EngineNamespaces =
-    [
-        "Riverhaul.Platform.Input", "Riverhaul.Platform.UI", "Riverhaul.Platform.Physics", "Riverhaul.Platform.Tweens",
-        "Riverhaul.Platform.Cameras", "Riverhaul.Platform.Effects", "Riverhaul.Platform.Splines", "Riverhaul.Platform",
-    ];
 
     private static (ParseOutcome, Scene?) Prepare(string[] args, Log log, string workingDirectory)
     {
         var outcome = AppCommandLine.Parse(args, Console.Out, Console.Error, workingDirectory: workingDirectory);
-        return outcome.Options is { } options ? (outcome, BuildScene(options, log)) : (outcome, null);
-    }
-
-    // Until the window is open, compile frame code ahead on a thread of its own.
-    private static void WarmUp(WindowReadyFlag windowReady)
-    {
-        Func<bool> stop = windowReady.IsSet;
-        CodeWarmer.Compile(typeof(App).Assembly, AppNamespaces, stop);
-        CodeWarmer.Compile(typeof(Scene).Assembly, EngineNamespaces, stop);
+        if (outcome.Options is not { } options)
+            return (outcome, null);
+        if (File.Exists(options.DataDirectory))
+        {
+            Console.Error.WriteLine($"riverhaul: the data folder '{options.DataDirectory}' is a file; give --data-dir a folder.");
+            return (new ParseOutcome(null, ParseOutcome.UsageError), null);
+        }
+        return (outcome, BuildScene(options, log));
     }
 
     private static Scene BuildScene(AppOptions options, Log log)
@@ -80,18 +79,28 @@ public static class App
     }
 
     // Preferences and analytics live in the data folder; without one the game still plays, but
-    // nothing it saves outlives the session.
+    // nothing it saves outlives the session. Whatever is wrong with the folder is said once.
     private static SceneServices OpenServices(string dataDirectory, Log log)
     {
+        const string NotSaved = "progress will not be saved this session";
+        if (!DataDirectory.TryEnsure(dataDirectory, out string? problem))
+        {
+            log.Error($"{problem?.TrimEnd('.')}; {NotSaved}.");
+            return new SceneServices { Log = log };
+        }
+        if (DataFolderCheck.WhyNotWritable(dataDirectory) is { } reason)
+        {
+            log.Error($"The data folder '{dataDirectory}' cannot be written ({reason}); {NotSaved}.");
+            return new SceneServices { Log = log, Preferences = DataFolderCheck.ReadOnlyCopy(dataDirectory, log) };
+        }
         try
         {
             return SceneServices.ForDataDirectory(dataDirectory, log);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            log.Error($"The data folder '{dataDirectory}' cannot be used ({ex.Message}); progress will not be saved this session.");
+            log.Error($"The data folder '{dataDirectory}' cannot be used ({ex.Message}); {NotSaved}.");
             return new SceneServices { Log = log };
         }
     }
-
 }

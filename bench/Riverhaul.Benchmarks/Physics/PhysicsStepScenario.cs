@@ -7,18 +7,18 @@ namespace Riverhaul.Benchmarks.Physics;
 /// <summary>
 /// Microseconds per physics step of the engine against a bare Jitter2 world with the same bodies
 /// (40 boxes resting on a kinematic deck, 40 fixed posts), measured in alternating rounds; the
-/// goal is an engine step within 1.2 × the bare step.
+/// goal is an engine step within 1.05 × the bare step.
 /// </summary>
 public sealed class PhysicsStepScenario : IScenario
 {
     private const int WarmUpSteps = 2000;
     private const int Rounds = 15;
     private const int StepsPerRound = 2000;
-    private const double Goal = 1.2;
+    private const double Goal = 1.05;
 
     public string Name => "physics-step";
 
-    public string Description => "engine physics step vs bare Jitter2 step, same 81 bodies: µs per step and ratio (goal ≤ 1.2)";
+    public string Description => "engine physics step vs bare Jitter2 step, same 81 bodies: µs per step and ratio (goal ≤ 1.05)";
 
     public int Run(TextWriter output)
     {

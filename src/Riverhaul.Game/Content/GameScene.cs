@@ -26,6 +26,7 @@ public static class GameScene
         int kinds = CargoCatalogue.Kinds.Length;
 
         CameraRigContent.Build(scene, game);
+        HarbourContent.Build(scene);
         var canvasObj = RectTransform.CreateObject(SceneNames.CanvasMain);
         canvasObj.AddComponent(new Canvas());
         scene.Add(canvasObj);

@@ -150,8 +150,6 @@ public sealed partial class GameManager : Component
     public SceneObject ButtonRetry = null!;
     public SceneObject ButtonNext = null!;
 
-    // One game runs per thread (the desktop app's main thread; each test on its own thread).
-    [ThreadStatic]
     private static GameManager? _instance;
 
     /// <summary>Catalogue index of the chosen item kind; -1 for none.</summary>
@@ -188,7 +186,6 @@ public sealed partial class GameManager : Component
         set => _lastScene = value;
     }
 
-    [ThreadStatic]
     private static Scene? _lastScene;
 
     private Scene? OwnerOrNullScene => IsDestroyed ? null : Owner.Scene;

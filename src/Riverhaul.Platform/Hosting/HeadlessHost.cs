@@ -15,16 +15,25 @@ namespace Riverhaul.Platform.Hosting;
 /// Assert.Equal("Inbooo", host.LogLines.Messages()[0]);
 /// </code>
 /// Screen points are pixels from the bottom-left corner, y up.
+/// <para>
+/// Game code that fails in a hook fails the frame (<see cref="HookException"/>), and a line logged at
+/// <see cref="LogLevel.Error"/> fails the run at the end of its frame (<see cref="LoggedErrorException"/>),
+/// so a test never passes over an error it did not expect; a test about a logged error calls
+/// <see cref="ExpectErrors"/> first (or sets <see cref="HostOptions.FailOnLoggedError"/> to false).
+/// </para>
 /// </summary>
 public sealed partial class HeadlessHost
 {
     private readonly RawInput _input = new();
+    private readonly ErrorWatch _errors = new();
+    private bool _errorsExpected;
 
     public HeadlessHost(HostOptions? options = null)
     {
         Options = options ?? new HostOptions();
         var services = Options.Services ?? new SceneServices();
         services.Log.AddSink(LogLines);
+        services.Log.AddSink(_errors);
         foreach (var sink in Options.ExtraLogSinks)
             services.Log.AddSink(sink);
         Scene = new Scene(services) { RethrowHookExceptions = Options.RethrowHookExceptions };
@@ -39,6 +48,7 @@ public sealed partial class HeadlessHost
     {
         var host = new HeadlessHost(options);
         build(host.Scene);
+        host.CheckErrors();
         return host;
     }
 
@@ -56,11 +66,43 @@ public sealed partial class HeadlessHost
     /// <summary>Where the (single) finger or mouse is, in screen pixels.</summary>
     public Vector2 PointerPosition => _input.MousePosition;
 
+    /// <summary>True once the run lets logged errors pass (<see cref="ExpectErrors"/> or <see cref="HostOptions.FailOnLoggedError"/> off).</summary>
+    public bool ErrorsExpected => _errorsExpected || !Options.FailOnLoggedError;
+
+    /// <summary>
+    /// From now on, errors logged by the scene do not fail the run (for a test of how the game
+    /// reports a failure); read them from <see cref="LogLines"/>. Errors logged before the call still count.
+    /// </summary>
+    public HeadlessHost ExpectErrors()
+    {
+        CheckErrors();
+        _errorsExpected = true;
+        return this;
+    }
+
     /// <summary>Runs <paramref name="frames"/> whole frames at the fixed frame time.</summary>
     public void RunFrames(int frames = 1)
     {
         for (int i = 0; i < frames; i++)
+        {
             Scene.Frame(Options.FrameTime, _input);
+            CheckErrors();
+        }
+    }
+
+    /// <summary>Runs the scene's quit handling, as the desktop host does when the window closes.</summary>
+    public void Quit()
+    {
+        Scene.Quit();
+        CheckErrors();
+    }
+
+    /// <summary>Throws a <see cref="LoggedErrorException"/> for an error logged since the last check, unless errors are expected.</summary>
+    public void CheckErrors()
+    {
+        var error = _errors.Take();
+        if (error is not null && !ErrorsExpected)
+            throw new LoggedErrorException(error, Scene.Time.FrameCount);
     }
 
     /// <summary>Runs as many frames as <paramref name="seconds"/> of game time need (rounded up).</summary>

@@ -267,7 +267,7 @@ public sealed class TouchInput
             }
             catch (Exception ex)
             {
-                _scene.ReportError($"A tap on '{target.Name}' failed", ex);
+                _scene.ReportHookError(HookPhase.Tap, _tapHandlers[i].GetType().Name, target, ex);
             }
         }
         _tapHandlers.Clear();
@@ -283,7 +283,7 @@ public sealed class TouchInput
         }
         catch (Exception ex)
         {
-            _scene.ReportError("A finger handler failed", ex);
+            _scene.ReportCallbackError(HookPhase.Finger, handler, null, ex);
         }
     }
 
@@ -297,7 +297,7 @@ public sealed class TouchInput
         }
         catch (Exception ex)
         {
-            _scene.ReportError($"Touch selection on '{selector.Owner.Name}' failed", ex);
+            _scene.ReportHookError(HookPhase.TouchSelection, selector, ex);
         }
     }
 }

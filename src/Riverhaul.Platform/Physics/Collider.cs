@@ -27,10 +27,16 @@ public abstract class Collider : Component
     internal ShapeKey BuiltKey;
 
     [NotCloned]
+    internal bool HasBuiltKey;
+
+    [NotCloned]
     internal long SyncedStamp;
 
     [NotCloned]
     internal bool Registered;
+
+    [NotCloned]
+    private bool _warnedNotFinite;
 
     private protected Collider()
     {
@@ -52,13 +58,13 @@ public abstract class Collider : Component
         }
     }
 
-    /// <summary>Centre of the shape in the object's local space (local units).</summary>
+    /// <summary>Centre of the shape in the object's local space (local units); a value that is not finite is ignored (with one warning).</summary>
     public Vector3 Center
     {
         get => _center;
         set
         {
-            if (_center == value)
+            if (_center == value || !CheckFinite(value, "centre"))
                 return;
             _center = value;
             MarkShapeChanged();
@@ -102,6 +108,27 @@ public abstract class Collider : Component
         return new ShapeKey(translation, rotation, extent);
     }
 
+    /// <summary>
+    /// True when <paramref name="value"/> is finite; otherwise warns (once per collider) that the
+    /// <paramref name="what"/> was refused and the last good value is kept.
+    /// </summary>
+    private protected bool CheckFinite(Vector3 value, string what)
+    {
+        if (float.IsFinite(value.X) && float.IsFinite(value.Y) && float.IsFinite(value.Z))
+            return true;
+        WarnNotFinite($"a {what} that is not finite {value}");
+        return false;
+    }
+
+    /// <summary>Logs once per collider that a value that is not finite was refused.</summary>
+    private void WarnNotFinite(string what)
+    {
+        if (_warnedNotFinite)
+            return;
+        _warnedNotFinite = true;
+        OwnerOrNull?.Scene?.Log.Warning($"{GetType().Name} on '{OwnerOrNull.Name}': {what} was ignored; the collider keeps its last good shape.");
+    }
+
     /// <summary>Builds the engine shape for <paramref name="key"/>.</summary>
     internal RigidBodyShape CreateShape(in ShapeKey key)
     {
@@ -115,6 +142,9 @@ public abstract class Collider : Component
 
     /// <summary>The shape's size in world units for the object's lossy scale (box: full size; sphere: radius in X).</summary>
     private protected abstract Vector3 ScaledExtent(Vector3 lossyScale);
+
+    /// <summary>Radius of the sphere around the shape's own centre that holds it, for a scaled extent (world units).</summary>
+    internal abstract float BoundingRadius(Vector3 extent);
 
     /// <summary>The shape at the origin of its own frame for a scaled extent.</summary>
     private protected abstract RigidBodyShape CreateBasicShape(Vector3 extent);

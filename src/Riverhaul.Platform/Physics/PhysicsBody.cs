@@ -1,5 +1,6 @@
 using System.Numerics;
 using Jitter2.Dynamics;
+using Jitter2.LinearMath;
 
 namespace Riverhaul.Platform.Physics;
 
@@ -14,6 +15,7 @@ internal sealed class PhysicsBody
     {
         World = world;
         Owner = owner;
+        Transform = owner.Transform;
         Rigidbody = rigidbody;
     }
 
@@ -21,6 +23,9 @@ internal sealed class PhysicsBody
 
     /// <summary>The object whose transform the body mirrors and whose components get its contact reports.</summary>
     public SceneObject Owner { get; }
+
+    /// <summary>The owner's transform (kept here: it is read for every body in every step).</summary>
+    public readonly Transform Transform;
 
     /// <summary>The rigid body component; null for fixed colliders.</summary>
     public Rigidbody? Rigidbody { get; }
@@ -49,17 +54,27 @@ internal sealed class PhysicsBody
 
     public bool HasTrigger;
 
+    /// <summary>Radius around the body's origin that holds its solid shapes (world units).</summary>
+    public float Radius;
+
+    /// <summary>Place in the world's body list during the current step.</summary>
+    public int Index;
+
+    /// <summary>A pose that is not finite was refused once already (so it is logged only once).</summary>
+    public bool WarnedNotFinite;
+
     /// <summary>The engine body was awake when the step began.</summary>
     public bool AwakeBeforeStep;
 
     public bool HasChildColliders;
 
-    /// <summary>Some component on the owner overrides a contact or trigger hook.</summary>
-    public bool Listens;
+    /// <summary>Some component on the owner overrides a contact or trigger hook (counted in <see cref="PhysicsWorld.ListeningBodies"/>).</summary>
+    public bool Listens { get; private set; }
 
     public int ListenerScanCount = -1;
 
-    public bool IsDynamic => Rigidbody is { IsKinematic: false };
+    /// <summary>A dynamic rigid body (not kinematic, not fixed colliders); follows the component from <see cref="RefreshMotionType"/> on.</summary>
+    public bool IsDynamic { get; private set; }
 
     /// <summary>Rescans the owner's components for contact hooks when their number changed.</summary>
     public void RefreshListenersIfChanged()
@@ -68,20 +83,37 @@ internal sealed class PhysicsBody
         if (components.Count == ListenerScanCount)
             return;
         ListenerScanCount = components.Count;
-        Listens = false;
+        bool listens = false;
         for (int i = 0; i < components.Count; i++)
         {
             if (components[i].Hooks.Has(HookFlags.Contacts))
             {
-                Listens = true;
-                return;
+                listens = true;
+                break;
             }
         }
+        if (listens != Listens)
+        {
+            Listens = listens;
+            World.ListeningBodies += listens ? 1 : -1;
+        }
+    }
+
+    /// <summary>The body leaves the world: it no longer counts as listening.</summary>
+    public void StopListening()
+    {
+        if (Listens)
+        {
+            Listens = false;
+            World.ListeningBodies--;
+        }
+        ListenerScanCount = -1;
     }
 
     /// <summary>Motion type, axis locks, gravity, damping, mass and material from the component; switching type stops the body.</summary>
     public void RefreshMotionType()
     {
+        IsDynamic = Rigidbody is { IsKinematic: false };
         if (Handle is null)
             return;
         var wanted = IsDynamic ? MotionType.Dynamic : MotionType.Kinematic;
@@ -111,8 +143,20 @@ internal sealed class PhysicsBody
 
     public void RefreshMass()
     {
-        if (Handle is not null && Rigidbody is not null)
-            Handle.SetMassInertia(Rigidbody.Mass);
+        if (Handle is null || Rigidbody is not { } rb)
+            return;
+        Handle.SetMassInertia(rb.Mass);
+        var scale = rb.InertiaScale;
+        if (scale == Vector3.One)
+            return;
+        // Inertia I scaled by s about the body's axes is D I D with D = diag(√s); its inverse is D⁻¹ I⁻¹ D⁻¹ (zero for an infinite scale).
+        var d = new Vector3(1f / MathF.Sqrt(scale.X), 1f / MathF.Sqrt(scale.Y), 1f / MathF.Sqrt(scale.Z));
+        var inverse = Handle.InverseInertia;
+        var scaled = new JSymmetricMatrix(
+            inverse.M11 * d.X * d.X, inverse.M12 * d.X * d.Y, inverse.M13 * d.X * d.Z,
+            inverse.M22 * d.Y * d.Y, inverse.M23 * d.Y * d.Z,
+            inverse.M33 * d.Z * d.Z);
+        Handle.SetMassInertia(scaled, 1f / rb.Mass, setAsInverse: true);
     }
 
     public void RefreshMaterial()

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Jitter2.Dynamics;
 
 namespace Riverhaul.Platform.Physics;
@@ -141,6 +142,8 @@ public sealed partial class PhysicsWorld
         handle.Tag = body;
         body.Handle = handle;
         var t = body.Owner.Transform;
+        if (!IsFinite(t.Position, t.Rotation))
+            RestorePose(body, handle, t);
         var position = t.Position;
         var rotation = t.Rotation;
         handle.Position = position;
@@ -164,6 +167,7 @@ public sealed partial class PhysicsWorld
     {
         var body = _bodies[index];
         _bodies.RemoveAt(index);
+        body.StopListening();
         if (body.Handle is { } handle)
         {
             UnmapShapes(handle);
@@ -200,17 +204,27 @@ public sealed partial class PhysicsWorld
         var rotation = t.Rotation;
         body.HasTrigger = false;
         body.HasChildColliders = false;
+        body.Radius = 0f;
         for (int i = 0; i < body.Colliders.Count; i++)
         {
             var collider = body.Colliders[i];
             var key = collider.ComputeKey(body.Owner, position, rotation);
+            if (!key.IsFinite)
+            {
+                // Keep the shape last built (a collider never built gets the smallest one at the body's origin).
+                WarnNotFinite(body, $"the {collider.GetType().Name} on '{collider.Owner.Name}' has a placement or scale that is not finite; its last good shape is kept");
+                key = collider.HasBuiltKey ? collider.BuiltKey : new ShapeKey(Vector3.Zero, Quaternion.Identity, Vector3.Zero);
+            }
             var shape = collider.CreateShape(key);
             collider.BuiltKey = key;
+            collider.HasBuiltKey = true;
             collider.SyncedStamp = collider.Owner.Transform.ChangeStamp;
             collider.Shape = shape;
             handle.AddShape(shape, MassInertiaUpdateMode.Preserve);
             _shapeColliders[shape.ShapeId] = collider;
             body.HasTrigger |= collider.IsTrigger;
+            if (!collider.IsTrigger)
+                body.Radius = MathF.Max(body.Radius, key.Translation.Length() + collider.BoundingRadius(key.Extent));
             body.HasChildColliders |= collider.Owner != body.Owner;
         }
         body.RefreshMass();

@@ -12,20 +12,43 @@ public sealed partial class PhysicsWorld
     /// <summary>Before the step: follow transforms moved by game code, hand pending forces to the bodies.</summary>
     private void PrepareBodies(float dt)
     {
+        _anyDriven = false;
+        // Whether a body was awake matters only to overlaps found in the last step (see DeliverTriggers).
+        bool trackAwake = _overlaps.Count > 0;
         for (int i = 0; i < _bodies.Count; i++)
         {
             var body = _bodies[i];
-            var handle = body.Handle!;
-            var t = body.Owner.Transform;
+            var t = body.Transform;
             long stamp = t.ChangeStamp;
             bool moved = stamp != body.Stamp;
+            // Most bodies most steps: nothing moved, nothing pending, the same components.
+            if (!moved && !body.HasChildColliders && !body.Driven && body.Rigidbody is not { HasPending: true }
+                && body.Owner.Components.Count == body.ListenerScanCount)
+            {
+                if (trackAwake)
+                    body.AwakeBeforeStep = body.Handle!.IsActive;
+                continue;
+            }
+            var handle = body.Handle!;
+            Vector3 position = default;
+            Quaternion rotation = default;
+            if (moved)
+            {
+                position = t.Position;
+                rotation = t.Rotation;
+                if (!IsFinite(position, rotation))
+                {
+                    RestorePose(body, handle, t);
+                    stamp = t.ChangeStamp;
+                    position = handle.Position;
+                    rotation = handle.Orientation;
+                }
+            }
             if (moved || body.HasChildColliders)
                 CheckColliders(body);
             if (moved)
             {
                 body.Stamp = stamp;
-                var position = t.Position;
-                var rotation = t.Rotation;
                 if (body.IsDynamic)
                 {
                     handle.Position = position;
@@ -44,12 +67,44 @@ public sealed partial class PhysicsWorld
                 handle.AngularVelocity = JVector.Zero;
                 body.Driven = false;
             }
+            _anyDriven |= body.Driven;
             if (body.Rigidbody is { HasPending: true } rb)
                 ApplyPending(body, handle, rb, dt);
             body.RefreshListenersIfChanged();
-            body.AwakeBeforeStep = handle.IsActive;
+            if (trackAwake)
+                body.AwakeBeforeStep = handle.IsActive;
         }
     }
+
+    /// <summary>A pose that is not finite was written to the transform: warn once and put the transform back where the body is.</summary>
+    private void RestorePose(PhysicsBody body, RigidBody handle, Transform t)
+    {
+        WarnNotFinite(body, $"a position or rotation that is not finite ({t.Position}, {t.Rotation}) was ignored; the body keeps its last good pose");
+        Vector3 position = handle.Position;
+        Quaternion rotation = handle.Orientation;
+        t.SetPositionAndRotation(position, rotation);
+        if (!IsFinite(t.Position, t.Rotation))
+        {
+            // A parent whose own pose is not finite: the child's world pose cannot be restored through it.
+            t.LocalPosition = Vector3.Zero;
+            t.LocalRotation = Quaternion.Identity;
+        }
+        body.WrittenPosition = position;
+        body.WrittenRotation = rotation;
+    }
+
+    /// <summary>Logs once per body that a value that is not finite was refused.</summary>
+    private void WarnNotFinite(PhysicsBody body, string what)
+    {
+        if (body.WarnedNotFinite)
+            return;
+        body.WarnedNotFinite = true;
+        _scene.Log.Warning($"Body of '{body.Owner.Name}': {what}.");
+    }
+
+    private static bool IsFinite(Vector3 p, Quaternion q) =>
+        float.IsFinite(p.X) && float.IsFinite(p.Y) && float.IsFinite(p.Z)
+        && float.IsFinite(q.X) && float.IsFinite(q.Y) && float.IsFinite(q.Z) && float.IsFinite(q.W);
 
     /// <summary>A collider moved relative to its body, was rescaled, or was re-parented under another rigid body.</summary>
     private void CheckColliders(PhysicsBody body)
@@ -74,6 +129,11 @@ public sealed partial class PhysicsWorld
                 haveFrame = true;
             }
             var key = collider.ComputeKey(body.Owner, position, rotation);
+            if (!key.IsFinite)
+            {
+                WarnNotFinite(body, $"the {collider.GetType().Name} on '{collider.Owner.Name}' has a placement or scale that is not finite; its last good shape is kept");
+                continue;
+            }
             bool same = collider.Owner == body.Owner ? key == collider.BuiltKey : key.NearlyEquals(collider.BuiltKey);
             if (!same)
                 body.ShapesDirty = true;
@@ -130,9 +190,9 @@ public sealed partial class PhysicsWorld
         }
         rb.ClearPending();
         if (dv != Vector3.Zero)
-            handle.Velocity = (Vector3)handle.Velocity + dv;
+            handle.Velocity = rb.LimitSpeed((Vector3)handle.Velocity + dv, Rigidbody.MaxSpeed);
         if (dw != Vector3.Zero)
-            handle.AngularVelocity = (Vector3)handle.AngularVelocity + dw;
+            handle.AngularVelocity = rb.LimitSpeed((Vector3)handle.AngularVelocity + dw, Rigidbody.MaxAngularSpeed);
         if (!handle.IsActive && (dv != Vector3.Zero || dw != Vector3.Zero))
             handle.SetActivationState(true);
     }
@@ -140,6 +200,7 @@ public sealed partial class PhysicsWorld
     /// <summary>After the step: dynamic poses to transforms (parents before children), driven bodies exactly onto their targets.</summary>
     private void FinishBodies()
     {
+        bool wrote = false;
         for (int i = 0; i < _bodies.Count; i++)
         {
             var body = _bodies[i];
@@ -147,7 +208,10 @@ public sealed partial class PhysicsWorld
             if (body.IsDynamic)
             {
                 if (handle.IsActive)
+                {
                     WritePose(body, handle);
+                    wrote = true;
+                }
             }
             else if (body.Driven)
             {
@@ -156,7 +220,7 @@ public sealed partial class PhysicsWorld
         }
 
         // A body written after one of its descendants moved that descendant's transform: write those again.
-        for (int pass = 0; pass < MaxNestedWritePasses; pass++)
+        for (int pass = 0; wrote && pass < MaxNestedWritePasses; pass++)
         {
             bool rewrote = false;
             for (int i = 0; i < _bodies.Count; i++)

@@ -19,6 +19,9 @@ public sealed partial class PhysicsWorld
     private readonly List<TriggerPair> _overlapList = [];
     private readonly List<TriggerPair> _enters = [];
 
+    /// <summary>Bodies in the world whose owner has a component with a contact or trigger hook.</summary>
+    internal int ListeningBodies { get; set; }
+
     /// <summary>Called by the narrow phase for a pair with a trigger shape; true drops the pair (no contact).</summary>
     internal bool TryRecordTriggerOverlap(RigidBodyShape a, RigidBodyShape b, float penetration)
     {
@@ -52,6 +55,8 @@ public sealed partial class PhysicsWorld
         _records.Clear();
         (_touching, _touchingBefore) = (_touchingBefore, _touching);
         _touching.Clear();
+        if (ListeningBodies == 0)
+            return;
         for (int i = 0; i < _bodies.Count; i++)
         {
             var body = _bodies[i];
@@ -212,9 +217,9 @@ public sealed partial class PhysicsWorld
                     break;
             }
         }
-        catch (Exception ex) when (!_scene.RethrowHookExceptions)
+        catch (Exception ex)
         {
-            _scene.Log.Error($"{c.GetType().Name} on '{c.OwnerOrNull?.Name}' failed in a {kind} report: {ex}");
+            _scene.ReportHookError(kind switch { HookKind.Begin => HookPhase.OnContactBegin, HookKind.Stay => HookPhase.OnContactStay, _ => HookPhase.OnTriggerEnter }, c, ex);
         }
     }
 

@@ -12,7 +12,8 @@ namespace Riverhaul.Platform.Physics;
 /// with two substeps. Before a step, bodies whose transforms game code moved are brought along:
 /// dynamic bodies are teleported (keeping their velocity), kinematic bodies and fixed colliders are
 /// driven by velocity so that they reach the new pose at the end of the step (pushing what they
-/// meet) and are then set exactly to it. After the step, dynamic poses are written back to the
+/// meet, but never faster than <see cref="KinematicPushSpeed"/>, as a hand would) and are then set
+/// exactly to it. After the step, dynamic poses are written back to the
 /// transforms, then contact reports and trigger enters are delivered. Bodies are kept in the
 /// engine's own order (the order they joined), which fixes the order of every per-body pass and
 /// of the reports, so identical scenes give bit-identical runs.
@@ -34,6 +35,7 @@ public sealed partial class PhysicsWorld
     private World? _world;
     private Vector3 _gravity = new(0f, -9.81f, 0f);
     private bool _rayIncludeTriggers;
+    private bool _warnedGravity;
 
     internal PhysicsWorld(Scene scene)
     {
@@ -50,12 +52,31 @@ public sealed partial class PhysicsWorld
         _world?.Dispose();
     }
 
-    /// <summary>Acceleration of gravity in world units/s² (default (0, −9.81, 0)).</summary>
+    /// <summary>Strongest gravity taken, in world units/s² (about a thousand times the Earth's); a stronger one is scaled down to it.</summary>
+    public const float MaxGravity = 1e4f;
+
+    /// <summary>
+    /// Acceleration of gravity in world units/s² (default (0, −9.81, 0)). A value that is not
+    /// finite is ignored and one beyond <see cref="MaxGravity"/> is scaled down to it (each with
+    /// one warning), since either would turn every body into NaN.
+    /// </summary>
     public Vector3 Gravity
     {
         get => _gravity;
         set
         {
+            if (!float.IsFinite(value.X) || !float.IsFinite(value.Y) || !float.IsFinite(value.Z))
+            {
+                WarnGravity($"a gravity that is not finite {value} was ignored; it stays {_gravity}");
+                return;
+            }
+            if (value.LengthSquared() > MaxGravity * MaxGravity)
+            {
+                var scaled = value / MathF.Max(MathF.Abs(value.X), MathF.Max(MathF.Abs(value.Y), MathF.Abs(value.Z)));
+                var limited = Vector3.Normalize(scaled) * MaxGravity;
+                WarnGravity($"a gravity of {value} is too strong and was limited to {limited}");
+                value = limited;
+            }
             _gravity = value;
             if (_world is not null)
                 _world.Gravity = value;
@@ -156,11 +177,23 @@ public sealed partial class PhysicsWorld
                 return;
         }
 
+        if (_anyDriven)
+            RecordVelocitiesBeforePushes();
         BeginTriggerStep();
         _world.Step(stepTime, multiThread: false);
+        if (_anyDriven)
+            BoundPushes(stepTime);
         FinishBodies();
         DeliverContacts();
         DeliverTriggers();
+    }
+
+    private void WarnGravity(string message)
+    {
+        if (_warnedGravity)
+            return;
+        _warnedGravity = true;
+        _scene.Log.Warning($"Physics world: {message}.");
     }
 
     private World EnsureWorld()

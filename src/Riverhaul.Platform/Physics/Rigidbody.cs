@@ -13,6 +13,17 @@ namespace Riverhaul.Platform.Physics;
 /// </summary>
 public sealed class Rigidbody : Component
 {
+    /// <summary>
+    /// Fastest linear speed a body is given, in world units per second. A velocity written by game
+    /// code, or reached through forces and impulses, beyond it is scaled down to it (with one
+    /// warning per body): far faster than anything in the game, and far below speeds whose squares
+    /// overflow the solver and turn every body they touch into NaN.
+    /// </summary>
+    public const float MaxSpeed = 1e4f;
+
+    /// <summary>Fastest turn a body is given, in radians per second; handled like <see cref="MaxSpeed"/>.</summary>
+    public const float MaxAngularSpeed = 1e4f;
+
     private float _mass = 1f;
     private bool _isKinematic;
     private bool _useGravity = true;
@@ -21,6 +32,7 @@ public sealed class Rigidbody : Component
     private float _angularDamping = 0.05f;
     private float _friction = 0.2f;
     private float _restitution;
+    private Vector3 _inertiaScale = Vector3.One;
     private Vector3 _velocity;
     private Vector3 _angularVelocity;
 
@@ -57,6 +69,9 @@ public sealed class Rigidbody : Component
     [NotCloned]
     internal bool HasPending;
 
+    [NotCloned]
+    private bool _warnedTooFast;
+
     /// <summary>Mass in kilograms (default 1); values below 1e-6 are raised to it. The inertia follows the colliders' shapes.</summary>
     public float Mass
     {
@@ -64,6 +79,27 @@ public sealed class Rigidbody : Component
         set
         {
             _mass = float.IsFinite(value) ? MathF.Max(value, 1e-6f) : 1f;
+            Body?.RefreshMass();
+        }
+    }
+
+    /// <summary>
+    /// Multiplies the body's resistance to turning about its own X, Y and Z axes (default (1, 1, 1):
+    /// the inertia of its colliders' shapes at its <see cref="Mass"/>). Content gives a boat that
+    /// must stay upright under an off-centre load, while only its height is frozen, a large scale
+    /// about X and Z (for example (1000, 1, 1000)); positive infinity means contacts, forces and
+    /// torques never turn the body about that axis (game code can still set its rotation). Each
+    /// axis that is not a positive number is ignored, keeping its last value.
+    /// </summary>
+    public Vector3 InertiaScale
+    {
+        get => _inertiaScale;
+        set
+        {
+            var s = new Vector3(ValidScale(value.X, _inertiaScale.X), ValidScale(value.Y, _inertiaScale.Y), ValidScale(value.Z, _inertiaScale.Z));
+            if (s == _inertiaScale)
+                return;
+            _inertiaScale = s;
             Body?.RefreshMass();
         }
     }
@@ -172,6 +208,7 @@ public sealed class Rigidbody : Component
         {
             if (_isKinematic || !IsFinite(value))
                 return;
+            value = LimitSpeed(value, MaxSpeed);
             if (Body?.Handle is not null)
                 Body.SetVelocity(value);
             else
@@ -187,6 +224,7 @@ public sealed class Rigidbody : Component
         {
             if (_isKinematic || !IsFinite(value))
                 return;
+            value = LimitSpeed(value, MaxAngularSpeed);
             if (Body?.Handle is not null)
                 Body.SetAngularVelocity(value);
             else
@@ -251,6 +289,22 @@ public sealed class Rigidbody : Component
         return v;
     }
 
+    /// <summary><paramref name="v"/> scaled down to at most <paramref name="max"/> in length (zero when it is not finite), warning once per body.</summary>
+    internal Vector3 LimitSpeed(Vector3 v, float max)
+    {
+        float length2 = v.LengthSquared();
+        if (length2 <= max * max)
+            return v;
+        if (!_warnedTooFast)
+        {
+            _warnedTooFast = true;
+            OwnerOrNull?.Scene?.Log.Warning($"Rigidbody on '{OwnerOrNull.Name}': a speed of {MathF.Sqrt(length2)} is too fast and was limited to {max}.");
+        }
+        // A vector whose squared length overflows still has a direction: scale it down first.
+        var scaled = v / MathF.Max(MathF.Abs(v.X), MathF.Max(MathF.Abs(v.Y), MathF.Abs(v.Z)));
+        return IsFinite(scaled) && scaled != Vector3.Zero ? Vector3.Normalize(scaled) * max : Vector3.Zero;
+    }
+
     internal void ClearPending()
     {
         PendingForce = PendingAcceleration = PendingImpulse = PendingVelocityChange = Vector3.Zero;
@@ -263,6 +317,8 @@ public sealed class Rigidbody : Component
 
     /// <summary>Removes the body from the physics world.</summary>
     protected internal override void OnDisable() => Scene.Physics.Unregister(this);
+
+    private static float ValidScale(float value, float last) => value > 0f ? value : last;
 
     private static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
 }

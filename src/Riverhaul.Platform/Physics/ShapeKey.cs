@@ -9,6 +9,12 @@ internal readonly record struct ShapeKey(Vector3 Translation, Quaternion Rotatio
     public bool IsIdentityPlacement =>
         Translation.LengthSquared() < 1e-12f && MathF.Abs(MathF.Abs(Rotation.W) - 1f) < 1e-6f;
 
+    /// <summary>Every number of the key is finite, so a shape can be built from it.</summary>
+    public bool IsFinite =>
+        float.IsFinite(Translation.X) && float.IsFinite(Translation.Y) && float.IsFinite(Translation.Z)
+        && float.IsFinite(Rotation.X) && float.IsFinite(Rotation.Y) && float.IsFinite(Rotation.Z) && float.IsFinite(Rotation.W)
+        && float.IsFinite(Extent.X) && float.IsFinite(Extent.Y) && float.IsFinite(Extent.Z);
+
     /// <summary>Equal up to rounding (a child collider's placement is recomputed from matrices after every move).</summary>
     public bool NearlyEquals(in ShapeKey other)
     {

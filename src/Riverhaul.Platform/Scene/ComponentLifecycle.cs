@@ -27,7 +27,7 @@ internal sealed class ComponentLifecycle
         if (!c.Awoken)
         {
             c.Awoken = true;
-            Run(c, static x => x.Awake());
+            Run(c, HookPhase.Awake, static x => x.Awake());
             // Awake may have disabled the component or the object.
             if (c.OwnerOrNull is not { ActiveInHierarchy: true })
                 return;
@@ -41,7 +41,7 @@ internal sealed class ComponentLifecycle
             _update.Add(c);
         if (c.Hooks.Has(HookFlags.LateUpdate))
             _late.Add(c);
-        Run(c, static x => x.OnEnable());
+        Run(c, HookPhase.OnEnable, static x => x.OnEnable());
         if (!c.Started && !c.StartQueued)
         {
             c.StartQueued = true;
@@ -58,7 +58,7 @@ internal sealed class ComponentLifecycle
         Remove(_fixed, c);
         Remove(_update, c);
         Remove(_late, c);
-        Run(c, static x => x.OnDisable());
+        Run(c, HookPhase.OnDisable, static x => x.OnDisable());
     }
 
     /// <summary>Runs the first-frame hook of every live component that has not had it.</summary>
@@ -72,30 +72,30 @@ internal sealed class ComponentLifecycle
             if (c.Started || !c.Live || c.IsRemoved)
                 continue;
             c.Started = true;
-            Run(c, static x => x.Start());
+            Run(c, HookPhase.Start, static x => x.Start());
         }
     }
 
-    public void RunFixedUpdate() => RunPass(_fixed, static c => c.FixedUpdate());
+    public void RunFixedUpdate() => RunPass(_fixed, HookPhase.FixedUpdate, static c => c.FixedUpdate());
 
-    public void RunUpdate() => RunPass(_update, static c => c.Update());
+    public void RunUpdate() => RunPass(_update, HookPhase.Update, static c => c.Update());
 
-    public void RunLateUpdate() => RunPass(_late, static c => c.LateUpdate());
+    public void RunLateUpdate() => RunPass(_late, HookPhase.LateUpdate, static c => c.LateUpdate());
 
-    /// <summary>Runs one hook, reporting an exception through the scene's policy instead of tearing down the loop.</summary>
-    public void Run(Component c, Action<Component> hook)
+    /// <summary>Runs one hook, handing an exception to the scene's error policy (see <see cref="Scene.RethrowHookExceptions"/>).</summary>
+    public void Run(Component c, HookPhase phase, Action<Component> hook)
     {
         try
         {
             hook(c);
         }
-        catch (Exception ex) when (!_scene.RethrowHookExceptions)
+        catch (Exception ex)
         {
-            _scene.Log.Error($"{c.GetType().Name} on '{c.OwnerOrNull?.Name}' failed: {ex}");
+            _scene.ReportHookError(phase, c, ex);
         }
     }
 
-    private void RunPass(List<Component?> list, Action<Component> hook)
+    private void RunPass(List<Component?> list, HookPhase phase, Action<Component> hook)
     {
         int count = list.Count;
         for (int i = 0; i < count && i < list.Count; i++)
@@ -103,7 +103,7 @@ internal sealed class ComponentLifecycle
             var c = list[i];
             // A component made live during this frame gets its work only after its first-frame hook.
             if (c is not null && c.Live && c.Started)
-                Run(c, hook);
+                Run(c, phase, hook);
         }
         Compact(list);
     }

@@ -1,4 +1,7 @@
 using System.Numerics;
+using System.Reflection;
+using System.Runtime.CompilerServices;
+using System.Runtime.ExceptionServices;
 using Riverhaul.Platform.Cameras;
 using Riverhaul.Platform.Diagnostics;
 using Riverhaul.Platform.Effects;
@@ -27,9 +30,10 @@ public sealed partial class Scene
     public Scene(SceneServices? services = null)
     {
         Services = services ?? new SceneServices();
+        Services.Preferences.WriteAtFrameEnd();
         Lifecycle = new ComponentLifecycle(this);
         Time = new GameTime();
-        Routines = new RoutineScheduler(Time, ex => ReportError("A routine failed", ex));
+        Routines = new RoutineScheduler(Time, (owner, ex) => ReportHookError(HookPhase.Routine, owner, ex));
         Tweens = new TweenEngine(this);
         Physics = new PhysicsWorld(this);
         Input = new InputSystem(this);
@@ -76,7 +80,14 @@ public sealed partial class Scene
     /// <summary>Window size in pixels, as the host last reported it.</summary>
     public Vector2 ScreenSize { get; internal set; } = new(1080, 1920);
 
-    /// <summary>When true, an exception in a hook propagates out of <see cref="Frame"/> (tests); otherwise it is logged and the game goes on.</summary>
+    /// <summary>
+    /// The scene's one rule for exceptions thrown by game code it calls (component hooks, contact
+    /// reports, pointer, tap and finger handlers, routines, tween callbacks). When true (the headless
+    /// host's default) the exception leaves <see cref="Frame"/> as a <see cref="HookException"/>
+    /// naming the object, the component and the phase, with the original inside; otherwise one error
+    /// line of that same wording, followed by the exception, is logged and the game goes on with the
+    /// next hook.
+    /// </summary>
     public bool RethrowHookExceptions { get; set; }
 
     /// <summary>The root objects in order.</summary>
@@ -202,7 +213,8 @@ public sealed partial class Scene
     /// <summary>
     /// Runs one frame: input, as many fixed physics steps as the accumulated time needs (at most
     /// <see cref="GameTime.MaxStepsPerFrame"/>), per-frame work, tweens, late work and the camera
-    /// rig, then removes the objects destroyed during the frame.
+    /// rig, then removes the objects destroyed during the frame; last, the preferences set during
+    /// the frame are written in one write.
     /// </summary>
     public void Frame(float frameTime, RawInput? input = null)
     {
@@ -236,9 +248,13 @@ public sealed partial class Scene
         Cameras.LateUpdate(frameTime);
         Input.EndFrame();
         ProcessDestroys();
+        Preferences.EndFrame();
     }
 
-    /// <summary>Runs the quit handling of every live component (the host calls this once when the window closes).</summary>
+    /// <summary>
+    /// Runs the quit handling of every live component (the host calls this once when the window
+    /// closes), then writes the preferences they set.
+    /// </summary>
     public void Quit()
     {
         var live = new List<Component>();
@@ -252,8 +268,15 @@ public sealed partial class Scene
                     live.Add(c);
             }
         });
-        foreach (var c in live)
-            Lifecycle.Run(c, static x => x.OnApplicationQuit());
+        try
+        {
+            foreach (var c in live)
+                Lifecycle.Run(c, HookPhase.OnApplicationQuit, static x => x.OnApplicationQuit());
+        }
+        finally
+        {
+            Preferences.Flush();
+        }
     }
 
     internal void AddRoot(SceneObject obj) => _roots.Add(obj);
@@ -262,11 +285,58 @@ public sealed partial class Scene
 
     internal void NotifyActiveChanged(SceneObject obj, bool active) => ActiveChanged?.Invoke(obj, active);
 
-    internal void ReportError(string what, Exception ex)
+    /// <summary>Reports an exception thrown by <paramref name="component"/> (or by code that belongs to no component) in <paramref name="phase"/>.</summary>
+    internal void ReportHookError(HookPhase phase, Component? component, Exception ex) =>
+        ReportHookError(phase, component?.GetType().Name ?? "A routine", component?.OwnerOrNull, ex);
+
+    /// <summary>
+    /// Reports an exception thrown by a callback, naming the component it belongs to (its target, or
+    /// the component a lambda was written in) and its object, else <paramref name="obj"/>.
+    /// </summary>
+    internal void ReportCallbackError(HookPhase phase, Delegate? callback, SceneObject? obj, Exception ex)
     {
+        var owner = callback is null ? null : OwnerOf(callback);
+        string component = owner?.GetType().Name ?? CodeNameOf(callback);
+        ReportHookError(phase, component, owner?.OwnerOrNull ?? obj, ex);
+    }
+
+    /// <summary>The one error policy: wrap and rethrow (<see cref="RethrowHookExceptions"/>) or log one line.</summary>
+    internal void ReportHookError(HookPhase phase, string component, SceneObject? obj, Exception ex)
+    {
+        // A failure in a nested hook was wrapped where it happened; pass it on unchanged.
+        if (ex is HookException && RethrowHookExceptions)
+            ExceptionDispatchInfo.Throw(ex);
         if (RethrowHookExceptions)
-            throw new InvalidOperationException(what, ex);
-        Log.Error($"{what}: {ex}");
+            throw new HookException(phase, component, obj?.Name, ex);
+        Log.Error($"{HookException.Describe(phase, component, obj?.Name)}: {ex}");
+    }
+
+    /// <summary>Reports a failure described only in words (kept for callers that name no component).</summary>
+    internal void ReportError(string what, Exception ex) => ReportHookError(HookPhase.Callback, what, null, ex);
+
+    private static Component? OwnerOf(Delegate callback)
+    {
+        var target = callback.Target;
+        if (target is Component c)
+            return c;
+        // A lambda that uses its component's members captures it in a field of its closure.
+        if (target is not null && target.GetType().IsDefined(typeof(CompilerGeneratedAttribute), inherit: false))
+        {
+            foreach (var field in target.GetType().GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic))
+            {
+                if (field.GetValue(target) is Component captured)
+                    return captured;
+            }
+        }
+        return null;
+    }
+
+    private static string CodeNameOf(Delegate? callback)
+    {
+        var type = callback?.Method.DeclaringType;
+        while (type is not null && type.IsDefined(typeof(CompilerGeneratedAttribute), inherit: false))
+            type = type.DeclaringType;
+        return type is null ? "A callback" : $"A callback of {type.Name}";
     }
 
     private void RunStep()
@@ -324,7 +394,7 @@ public sealed partial class Scene
         foreach (var c in obj.Components)
         {
             if (c.Awoken)
-                Lifecycle.Run(c, static x => x.OnDestroy());
+                Lifecycle.Run(c, HookPhase.OnDestroy, static x => x.OnDestroy());
             Routines.StopOwnedBy(c);
         }
         foreach (var child in obj.Children)

@@ -15,6 +15,8 @@ namespace Riverhaul.Platform.Splines;
 /// <see cref="Kind"/> changes, the owner (or a parent) moves, or <see cref="MarkChanged"/> is
 /// called. Queries allocate nothing; a rebuild allocates only when the point count grows.
 /// With no points every query answers the owner's position; with one point, that point.
+/// A point that is not finite (NaN or infinite) is left out of the course, with a warning each
+/// time the table is built.
 /// </para>
 /// </summary>
 public sealed class Spline : Component
@@ -22,7 +24,7 @@ public sealed class Spline : Component
     /// <summary>Chords per control-point segment in the arc-length table.</summary>
     public const int SamplesPerSegment = 16;
 
-    private const int RefineIterations = 48;
+    private const int RefineIterations = 40;
     private static readonly double InverseGolden = (Math.Sqrt(5.0) - 1.0) / 2.0;
 
     /// <summary>Control points in the owner's local space (world units before the owner's scale).</summary>
@@ -33,12 +35,14 @@ public sealed class Spline : Component
 
     [NotCloned] private bool _valid;
     [NotCloned] private int _count;
+    [NotCloned] private int _points;
     [NotCloned] private long _stamp;
     [NotCloned] private SplineKind _builtKind;
     [NotCloned] private Vector3[]? _local;
     [NotCloned] private Vector3[]? _world;
     [NotCloned] private Vector3[]? _samples;
     [NotCloned] private float[]? _cumulative;
+    [NotCloned] private float[]? _deviation;
     [NotCloned] private int _chords;
 
     /// <summary>Length of the course in world units (sum of the table's chords).</summary>
@@ -51,8 +55,15 @@ public sealed class Spline : Component
         }
     }
 
-    /// <summary>Number of control-point segments (points − 1, at least 0).</summary>
-    public int SegmentCount => Math.Max(Points.Count - 1, 0);
+    /// <summary>Number of control-point segments (finite points − 1, at least 0).</summary>
+    public int SegmentCount
+    {
+        get
+        {
+            EnsureTable();
+            return Math.Max(_points - 1, 0);
+        }
+    }
 
     /// <summary>Tells the spline that its points changed (a change of values in place is also noticed on the next query).</summary>
     public void MarkChanged() => _valid = false;
@@ -116,8 +127,10 @@ public sealed class Spline : Component
 
     /// <summary>
     /// The point of the course nearest to <paramref name="worldPoint"/>, and its parameter in
-    /// <paramref name="t"/>. Searches every chord of the table, then refines on the curve around the
-    /// best one; beyond either end the answer is that end (t = 0 or 1).
+    /// <paramref name="t"/>; beyond either end the answer is that end (t = 0 or 1). Every chord of
+    /// the arc-length table is measured; each chord carries a bound on how far the curve strays
+    /// from it, so every chord whose stretch of curve could hold a nearer point than the best found
+    /// is refined on the curve, not only the nearest chord.
     /// </summary>
     public Vector3 Project(Vector3 worldPoint, out double t)
     {
@@ -127,22 +140,22 @@ public sealed class Spline : Component
             return PointAt(0.0);
 
         var samples = _samples!;
+        var deviation = _deviation!;
         int bestChord = 0;
         float bestFraction = 0f;
-        float bestDistance = float.PositiveInfinity;
+        float bestChordDistance = float.PositiveInfinity;
+        float upper = float.PositiveInfinity;
         for (int i = 0; i < _chords; i++)
         {
-            var a = samples[i];
-            var ab = samples[i + 1] - a;
-            float len2 = ab.LengthSquared();
-            float s = len2 > 0f ? Math.Clamp(Vector3.Dot(worldPoint - a, ab) / len2, 0f, 1f) : 0f;
-            float d2 = Vector3.DistanceSquared(worldPoint, a + ab * s);
-            if (d2 < bestDistance)
+            float d = ChordDistance(worldPoint, samples[i], samples[i + 1], out float s);
+            if (d < bestChordDistance)
             {
-                bestDistance = d2;
+                bestChordDistance = d;
                 bestChord = i;
                 bestFraction = s;
             }
+            // The curve point at the same fraction of the chord's stretch is at most the deviation away.
+            upper = MathF.Min(upper, d + deviation[i]);
         }
 
         double best = (bestChord + (double)bestFraction) / _chords;
@@ -153,11 +166,34 @@ public sealed class Spline : Component
             return PointAt(best);
         }
 
-        double lo = Math.Max(0.0, (bestChord - 1.0) / _chords);
-        double hi = Math.Min(1.0, (bestChord + 2.0) / _chords);
-        best = Refine(worldPoint, lo, hi, best);
+        float bestDistance = Vector3.Distance(PointAt(best), worldPoint);
+        for (int i = 0; i < _chords; i++)
+        {
+            float d = ChordDistance(worldPoint, samples[i], samples[i + 1], out float s);
+            float lower = d - deviation[i];
+            if (lower > upper || lower > bestDistance)
+                continue;
+            double lo = i / (double)_chords;
+            double hi = (i + 1.0) / _chords;
+            double candidate = Refine(worldPoint, lo, hi, lo + (hi - lo) * s);
+            float candidateDistance = Vector3.Distance(PointAt(candidate), worldPoint);
+            if (candidateDistance < bestDistance)
+            {
+                bestDistance = candidateDistance;
+                best = candidate;
+            }
+        }
         t = best;
         return PointAt(best);
+    }
+
+    /// <summary>Distance from <paramref name="p"/> to the segment a–b, and the fraction along it of the nearest point.</summary>
+    private static float ChordDistance(Vector3 p, Vector3 a, Vector3 b, out float s)
+    {
+        var ab = b - a;
+        float len2 = ab.LengthSquared();
+        s = len2 > 0f ? Math.Clamp(Vector3.Dot(p - a, ab) / len2, 0f, 1f) : 0f;
+        return Vector3.Distance(p, a + ab * s);
     }
 
     private double Refine(Vector3 p, double lo, double hi, double start)
@@ -187,7 +223,7 @@ public sealed class Spline : Component
             }
         }
 
-        // The window's ends and the chord answer compete too, so a point beyond an end lands exactly on it.
+        // The stretch's ends and the chord answer compete too, so a point beyond an end lands exactly on it.
         double best = (a + b) * 0.5;
         float bestDistance = Vector3.DistanceSquared(PointAt(best), p);
         Consider(lo, p, ref best, ref bestDistance);
@@ -240,7 +276,12 @@ public sealed class Spline : Component
         var local = _local!;
         for (int i = 0; i < points.Count; i++)
         {
-            if (points[i] != local[i])
+            // Compared by bits: a point that is not a number must not read as changed on every query.
+            var p = points[i];
+            var q = local[i];
+            if (BitConverter.SingleToInt32Bits(p.X) != BitConverter.SingleToInt32Bits(q.X)
+                || BitConverter.SingleToInt32Bits(p.Y) != BitConverter.SingleToInt32Bits(q.Y)
+                || BitConverter.SingleToInt32Bits(p.Z) != BitConverter.SingleToInt32Bits(q.Z))
                 return false;
         }
         return true;
@@ -248,26 +289,39 @@ public sealed class Spline : Component
 
     private void Rebuild(List<Vector3> points, long stamp)
     {
-        int n = points.Count;
-        int chords = Math.Max(n - 1, 0) * SamplesPerSegment;
-        if (_local is null || _local.Length < n)
+        int count = points.Count;
+        if (_local is null || _local.Length < count)
         {
-            _local = new Vector3[n];
-            _world = new Vector3[n];
+            _local = new Vector3[count];
+            _world = new Vector3[count];
         }
+
+        // Points (or an owner placement) that are not finite are left out, so followers stay on the rest of the course.
+        var transform = Transform;
+        int n = 0;
+        int skipped = 0;
+        for (int i = 0; i < count; i++)
+        {
+            var p = points[i];
+            _local[i] = p;
+            var w = transform.TransformPoint(p);
+            if (float.IsFinite(w.X) && float.IsFinite(w.Y) && float.IsFinite(w.Z))
+                _world![n++] = w;
+            else
+                skipped++;
+        }
+        if (skipped > 0)
+            OwnerOrNull?.Scene?.Log.Warning($"Spline on '{Owner.Name}': {skipped} of {count} points are not finite and were skipped.");
+
+        int chords = Math.Max(n - 1, 0) * SamplesPerSegment;
         if (_samples is null || _samples.Length < chords + 1)
         {
             _samples = new Vector3[chords + 1];
             _cumulative = new float[chords + 1];
+            _deviation = new float[chords + 1];
         }
-
-        var transform = Transform;
-        for (int i = 0; i < n; i++)
-        {
-            _local[i] = points[i];
-            _world![i] = transform.TransformPoint(points[i]);
-        }
-        _count = n;
+        _count = count;
+        _points = n;
         _builtKind = Kind;
         _stamp = stamp;
         _chords = chords;
@@ -284,12 +338,40 @@ public sealed class Spline : Component
             length += Vector3.Distance(samples[i - 1], samples[i]);
             cum[i] = (float)length;
         }
+        for (int i = 0; i < chords; i++)
+            _deviation![i] = DeviationBound(i);
+    }
+
+    /// <summary>
+    /// How far the curve over chord <paramref name="chord"/>'s stretch can be from the chord (world
+    /// units). The curve is a cubic in each segment, so it differs from the chord's straight
+    /// interpolation by at most h²/8 times its largest second derivative, h being the stretch of the
+    /// segment parameter; the second derivative is linear in it, so its largest length is at an end.
+    /// </summary>
+    private float DeviationBound(int chord)
+    {
+        if (_builtKind == SplineKind.Linear)
+            return 0f;
+        int seg = chord / SamplesPerSegment;
+        var w = _world!;
+        var p1 = w[seg];
+        var p2 = w[seg + 1];
+        Neighbours(w, _points, seg, out var p0, out var p3);
+        var a = 2f * p0 - 5f * p1 + 4f * p2 - p3;
+        var b = 3f * p1 - p0 - 3f * p2 + p3;
+        float s0 = (chord % SamplesPerSegment) / (float)SamplesPerSegment;
+        float s1 = s0 + 1f / SamplesPerSegment;
+        float second = MathF.Max((a + 3f * b * s0).Length(), (a + 3f * b * s1).Length());
+        const float h = 1f / SamplesPerSegment;
+        // A little extra for rounding, relative to the size of the course.
+        float rounding = 1e-5f * (1f + MathF.Max(p1.Length(), p2.Length()));
+        return second * h * h / 8f + rounding;
     }
 
     /// <summary>The curve point at <paramref name="t"/> from the built world points.</summary>
     private Vector3 PointAt(double t)
     {
-        int n = _count;
+        int n = _points;
         if (n == 0)
             return Transform.Position;
         var w = _world!;
@@ -308,7 +390,7 @@ public sealed class Spline : Component
     /// <summary>The unnormalised derivative with respect to the local segment parameter.</summary>
     private Vector3 DerivativeAt(double t)
     {
-        int n = _count;
+        int n = _points;
         if (n < 2)
             return Vector3.Zero;
         var w = _world!;

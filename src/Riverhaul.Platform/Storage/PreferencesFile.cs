@@ -1,3 +1,4 @@
+using System.Text.Json;
 using System.Text.Json.Serialization;
 
 namespace Riverhaul.Platform.Storage;
@@ -16,4 +17,8 @@ internal sealed class PreferencesFile
 
     [JsonPropertyName("strings")]
     public Dictionary<string, string>? Strings { get; set; }
+
+    /// <summary>Properties this build does not know (written by a newer one): read, reported, and written back unchanged.</summary>
+    [JsonExtensionData]
+    public Dictionary<string, JsonElement>? Unknown { get; set; }
 }

@@ -8,12 +8,20 @@ namespace Riverhaul.Platform.Storage;
 /// an integer replaces a string under the same key and the other way round. A missing integer
 /// reads as 0, a missing string as "".
 /// <para>
-/// A store opened on a file (<see cref="Open"/>) writes the whole file at every set, atomically: a
-/// temporary file in the same folder is written and flushed to disk, then renamed over the old
-/// file, so a crash at any moment leaves either the old or the new file. A file that cannot be read
-/// is kept aside under a new name with a warning, and the store starts from the defaults. A failed
-/// write is logged as an error and the value is kept in memory; nothing here throws into the game.
-/// Call from the game thread only.
+/// A store opened on a file (<see cref="Open"/>) writes the whole file atomically: a temporary file
+/// in the same folder is written and flushed to disk, renamed over the old file, and the folder is
+/// flushed, so a crash or power cut at any moment leaves either the old or the new file. A store
+/// run by a scene writes at most once per frame: the sets of a frame are written together at the
+/// frame's end, and once more when the game quits (<see cref="Scene.Quit"/>); a store on its own
+/// writes at every set. <see cref="Flush"/> writes at once. Reads always see the latest value set.
+/// </para>
+/// <para>
+/// A file that cannot be used (unreadable, malformed) is kept aside under a new name with a
+/// warning, and the store starts from the defaults; when it cannot even be renamed, it is left as
+/// it is, an error names it, and the store does not write over it for the rest of the session.
+/// Properties of the file that this build does not know are ignored with a warning and written
+/// back unchanged. A failed write is logged as an error and the value is kept in memory; nothing
+/// here throws into the game. Call from the game thread only.
 /// </para>
 /// </summary>
 public sealed class PreferencesStore
@@ -25,12 +33,26 @@ public sealed class PreferencesStore
     private readonly Dictionary<string, string> _strings = new(StringComparer.Ordinal);
     private readonly string? _path;
     private readonly Log? _log;
+    private readonly PreferencesFileSystem _files;
+    private Dictionary<string, JsonElement>? _unknown;
+    private bool _writesAtFrameEnd;
+    private bool _folderFlushWarned;
 
-    private PreferencesStore(string? path, Log? log)
+    private PreferencesStore(string? path, Log? log, PreferencesFileSystem files)
     {
         _path = path;
         _log = log;
+        _files = files;
     }
+
+    /// <summary>True when a value was set since the last write (it is written at the end of the frame, on quit or by <see cref="Flush"/>).</summary>
+    public bool HasUnsavedChanges { get; private set; }
+
+    /// <summary>
+    /// True when the file found at opening could neither be used nor kept aside: the store then
+    /// leaves it untouched and keeps this session's values in memory only.
+    /// </summary>
+    public bool IsWriteProtected { get; private set; }
 
     /// <summary>The file the store writes, or null for an in-memory store.</summary>
     public string? FilePath => _path;
@@ -49,22 +71,52 @@ public sealed class PreferencesStore
     }
 
     /// <summary>A store that keeps its values in memory only (tests, and the headless host by default).</summary>
-    public static PreferencesStore InMemory() => new(null, null);
+    public static PreferencesStore InMemory() => new(null, null, PreferencesFileSystem.Real);
 
     /// <summary>
     /// Opens the store kept in <paramref name="filePath"/>. A missing file is an empty store. A file
-    /// that cannot be read (empty, not JSON, the wrong shape or value types, larger than
-    /// <see cref="MaxFileBytes"/>) is renamed to "&lt;name&gt;.bad-&lt;UTC time&gt;" and a warning naming
-    /// both files goes to <paramref name="log"/>; the store then starts empty and the next set
-    /// writes a fresh file. <paramref name="clock"/> (default: the system clock) names that file.
+    /// that cannot be used (it cannot be read, or is empty, not JSON, of the wrong shape or value
+    /// types, larger than <see cref="MaxFileBytes"/>; or a folder stands in its place) is renamed to
+    /// "&lt;name&gt;.bad-&lt;UTC time&gt;" and a warning naming both goes to <paramref name="log"/>; the
+    /// store then starts empty and the next write makes a fresh file. When the rename fails too, an
+    /// error naming the file is logged and the store never writes over it (<see cref="IsWriteProtected"/>).
+    /// <paramref name="clock"/> (default: the system clock) names the kept file.
     /// </summary>
-    public static PreferencesStore Open(string filePath, Log log, TimeProvider? clock = null)
+    public static PreferencesStore Open(string filePath, Log log, TimeProvider? clock = null) =>
+        OpenOn(PreferencesFileSystem.Real, filePath, log, clock);
+
+    /// <summary>Like <see cref="Open"/>, through the given file operations (tests stand in for the disk with it).</summary>
+    internal static PreferencesStore OpenOn(PreferencesFileSystem files, string filePath, Log log, TimeProvider? clock = null)
     {
         ArgumentException.ThrowIfNullOrEmpty(filePath);
         ArgumentNullException.ThrowIfNull(log);
-        var store = new PreferencesStore(Path.GetFullPath(filePath), log);
+        var store = new PreferencesStore(Path.GetFullPath(filePath), log, files);
         store.Load(clock ?? TimeProvider.System);
         return store;
+    }
+
+    /// <summary>
+    /// Writes the values set since the last write now, atomically. Returns false when the write
+    /// failed (the error is logged) or the store does not write over an unusable file.
+    /// </summary>
+    public bool Flush()
+    {
+        if (IsWriteProtected)
+            return false;
+        if (!HasUnsavedChanges)
+            return true;
+        HasUnsavedChanges = false;
+        return Save();
+    }
+
+    /// <summary>From now on the sets of a frame wait for <see cref="EndFrame"/> (the scene's frame loop calls it).</summary>
+    internal void WriteAtFrameEnd() => _writesAtFrameEnd = true;
+
+    /// <summary>The end of a frame: writes the frame's sets in one write.</summary>
+    internal void EndFrame()
+    {
+        if (HasUnsavedChanges && !IsWriteProtected)
+            Flush();
     }
 
     /// <summary>True when <paramref name="key"/> holds an integer or a string.</summary>
@@ -88,38 +140,47 @@ public sealed class PreferencesStore
         return _strings.TryGetValue(key, out var value) ? value : "";
     }
 
-    /// <summary>Stores an integer under <paramref name="key"/> and writes the file.</summary>
+    /// <summary>Stores an integer under <paramref name="key"/> (written at the end of the frame, or at once by a store on its own).</summary>
     public void SetInt(string key, int value)
     {
         ArgumentNullException.ThrowIfNull(key);
         _strings.Remove(key);
         _ints[key] = value;
-        Save();
+        Changed();
     }
 
-    /// <summary>Stores a string under <paramref name="key"/> and writes the file.</summary>
+    /// <summary>Stores a string under <paramref name="key"/> (written like <see cref="SetInt"/>).</summary>
     public void SetString(string key, string value)
     {
         ArgumentNullException.ThrowIfNull(key);
         ArgumentNullException.ThrowIfNull(value);
         _ints.Remove(key);
         _strings[key] = value;
-        Save();
+        Changed();
     }
 
-    /// <summary>Removes <paramref name="key"/> (of either kind) and writes the file if it held a value.</summary>
+    /// <summary>Removes <paramref name="key"/> (of either kind); the file is written like <see cref="SetInt"/> if it held a value.</summary>
     public void DeleteKey(string key)
     {
         ArgumentNullException.ThrowIfNull(key);
         bool removed = _ints.Remove(key) | _strings.Remove(key);
         if (removed)
-            Save();
+            Changed();
+    }
+
+    private void Changed()
+    {
+        if (_path is null)
+            return;
+        HasUnsavedChanges = true;
+        if (!_writesAtFrameEnd)
+            Flush();
     }
 
     private void Load(TimeProvider clock)
     {
         string path = _path!;
-        if (!File.Exists(path))
+        if (!_files.Exists(path))
             return;
         string? problem;
         PreferencesFile? file = null;
@@ -129,8 +190,7 @@ public sealed class PreferencesStore
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            _log!.Error($"Preferences file '{path}' cannot be read ({ex.Message}); starting from the defaults.");
-            return;
+            problem = $"it cannot be read: {ex.Message}";
         }
 
         if (problem is null)
@@ -142,22 +202,41 @@ public sealed class PreferencesStore
                 if (!_ints.ContainsKey(key))
                     _strings[key] = value;
             }
+            if (file.Unknown is { Count: > 0 } unknown)
+            {
+                _unknown = unknown;
+                _log!.Warning($"Preferences file '{path}' has properties this build does not know ({string.Join(", ", unknown.Keys)}); they are ignored and kept in the file.");
+            }
             return;
         }
 
-        string aside = KeepAside(path, clock);
-        _log!.Warning($"Preferences file '{path}' is unusable ({problem}); it was kept as '{aside}' and the defaults apply.");
+        if (TryKeepAside(path, clock, out string aside, out string? renameError))
+        {
+            _log!.Warning($"Preferences file '{path}' is unusable ({problem}); it was kept as '{aside}' and the defaults apply.");
+            return;
+        }
+        IsWriteProtected = true;
+        _log!.Error($"Preferences file '{path}' is unusable ({problem}) and could not be kept aside as '{aside}' ({renameError}); "
+            + "it is left as it is, the defaults apply, and nothing is saved over it this session.");
     }
 
-    private static string? TryRead(string path, out PreferencesFile? file)
+    private string? TryRead(string path, out PreferencesFile? file)
     {
         file = null;
-        long length = new FileInfo(path).Length;
-        if (length > MaxFileBytes)
-            return $"{length} bytes, more than the {MaxFileBytes} allowed";
-        var bytes = File.ReadAllBytes(path);
-        if (bytes.Length > MaxFileBytes)
-            return $"more than {MaxFileBytes} bytes";
+        byte[] bytes;
+        using (var stream = _files.OpenRead(path))
+        {
+            using var buffer = new MemoryStream();
+            var chunk = new byte[64 * 1024];
+            int read;
+            while ((read = stream.Read(chunk, 0, chunk.Length)) > 0)
+            {
+                buffer.Write(chunk, 0, read);
+                if (buffer.Length > MaxFileBytes)
+                    return $"more than the {MaxFileBytes} bytes allowed";
+            }
+            bytes = buffer.ToArray();
+        }
         var json = bytes.AsSpan();
         if (json.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF]))
             json = json[3..];
@@ -185,28 +264,31 @@ public sealed class PreferencesStore
         return null;
     }
 
-    private string KeepAside(string path, TimeProvider clock)
+    private bool TryKeepAside(string path, TimeProvider clock, out string aside, out string? error)
     {
         string stem = $"{path}.bad-{clock.GetUtcNow().UtcDateTime:yyyyMMdd'T'HHmmss'Z'}";
-        string aside = stem;
-        for (int n = 1; File.Exists(aside); n++)
+        aside = stem;
+        for (int n = 1; _files.Exists(aside); n++)
             aside = $"{stem}-{n}";
         try
         {
-            File.Move(path, aside);
-            return aside;
+            _files.MoveAside(path, aside);
+            error = null;
+            return true;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            _log!.Error($"Preferences file '{path}' could not be renamed to '{aside}' ({ex.Message}); the next save replaces it.");
-            return aside;
+            error = ex.Message;
+            return false;
         }
     }
 
-    private void Save()
+    private bool Save()
     {
         if (_path is null)
-            return;
+            return true;
+        if (IsWriteProtected)
+            return false;
         string temp = _path + ".tmp";
         try
         {
@@ -215,27 +297,32 @@ public sealed class PreferencesStore
                 Version = PreferencesFile.CurrentVersion,
                 Ints = _ints,
                 Strings = _strings,
+                Unknown = _unknown,
             };
             byte[] bytes = JsonSerializer.SerializeToUtf8Bytes(document, PreferencesJsonContext.Default.PreferencesFile);
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                stream.Write(bytes);
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(temp, _path, overwrite: true);
+            _files.WriteDurably(temp, bytes);
+            _files.Replace(temp, _path);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException)
         {
             _log!.Error($"Preferences could not be saved to '{_path}' ({ex.Message}); the value is kept for this session only.");
             TryDelete(temp);
+            return false;
         }
+        // The rename is durable only once the folder's entry is on the disk.
+        if (!_files.FlushFolder(Path.GetDirectoryName(_path)!) && !_folderFlushWarned)
+        {
+            _folderFlushWarned = true;
+            _log!.Warning($"The folder of '{_path}' could not be flushed to the disk; a power cut right after a save may lose it.");
+        }
+        return true;
     }
 
-    private static void TryDelete(string path)
+    private void TryDelete(string path)
     {
         try
         {
-            File.Delete(path);
+            _files.Delete(path);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {

@@ -11,11 +11,13 @@ namespace Riverhaul.Platform.Storage;
 /// <para>
 /// Loading never throws: a malformed path, an empty or oversized file or a failing loader gives
 /// <see cref="ResourceLoadStatus.Invalid"/> with a message (also logged as a warning). Paths that
-/// are absolute, contain "..", "." or empty segments, backslashes or drive colons are refused, so
-/// no path can reach a file outside the content folders. Call from the game thread only.
+/// are absolute, contain "..", "." or empty segments, backslashes or drive colons are refused, and
+/// a file reached through a symbolic link (of the file or of a folder on its way) whose target lies
+/// outside its content folder is <see cref="ResourceLoadStatus.Invalid"/>, so no path can reach a
+/// file outside the content folders. Call from the game thread only.
 /// </para>
 /// </summary>
-public sealed class ResourceLibrary
+public sealed partial class ResourceLibrary
 {
     /// <summary>Largest resource file read, in bytes (8 MiB).</summary>
     public const long MaxFileBytes = 8 * 1024 * 1024;
@@ -187,21 +189,28 @@ public sealed class ResourceLibrary
                     return Invalid(path, $"'{path}' is not a resource path");
                 if (!File.Exists(file))
                     continue;
-                return LoadFile(path, file, loader);
+                string? real = ResolveLinks(file);
+                string realRoot = ResolveLinks(root) ?? root;
+                if (real is null)
+                    return Invalid(path, $"'{file}' is a chain of symbolic links that does not end");
+                if (!real.StartsWith(Path.TrimEndingDirectorySeparator(realRoot) + Path.DirectorySeparatorChar, StringComparison.Ordinal))
+                    return Invalid(path, $"'{file}' is a symbolic link to '{real}', outside the content folder '{root}'");
+                return LoadFile(path, file, real, loader);
             }
         }
         return new ResourceLoadResult(ResourceLoadStatus.Missing, null, $"no resource at '{path}'");
     }
 
-    private ResourceLoadResult LoadFile(string path, string file, Func<string, byte[], object> loader)
+    private ResourceLoadResult LoadFile(string path, string file, string real, Func<string, byte[], object> loader)
     {
         byte[] bytes;
         try
         {
-            long length = new FileInfo(file).Length;
+            // Read the checked target rather than the link.
+            long length = new FileInfo(real).Length;
             if (length > MaxFileBytes)
                 return Invalid(path, $"'{file}' is {length} bytes, more than the {MaxFileBytes} allowed");
-            bytes = File.ReadAllBytes(file);
+            bytes = File.ReadAllBytes(real);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {

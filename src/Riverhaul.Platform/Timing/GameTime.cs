@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Riverhaul.Platform.Timing;
 
 /// <summary>
@@ -22,8 +24,12 @@ public sealed class GameTime
     /// <summary>Sum of all frame times so far.</summary>
     public double Time { get; internal set; }
 
-    /// <summary>Physics time: the number of completed steps times <see cref="StepTime"/> (exact, not accumulated).</summary>
-    public double PhysicsTime => StepCount * (double)StepTime;
+    /// <summary>
+    /// Physics time: the number of completed steps times the step, in seconds (exact, not
+    /// accumulated; the step counts as the decimal value it stands for, 0.02 s, not as its
+    /// single-precision approximation, so 2,250 steps read as 45 s).
+    /// </summary>
+    public double PhysicsTime => StepCount * StepSeconds;
 
     /// <summary>Number of frames run so far.</summary>
     public long FrameCount { get; internal set; }
@@ -38,4 +44,56 @@ public sealed class GameTime
     public int MaxStepsPerFrame { get; set; } = 5;
 
     internal double Accumulator { get; set; }
+
+    /// <summary><see cref="StepTime"/> as the decimal value it stands for (0.02, not 0.0199999995...).</summary>
+    internal double StepSeconds
+    {
+        get
+        {
+            if (_stepSecondsOf != StepTime)
+            {
+                _stepSeconds = AsDecimal(StepTime);
+                _stepSecondsOf = StepTime;
+            }
+            return _stepSeconds;
+        }
+    }
+
+    private float _stepSecondsOf = float.NaN;
+    private double _stepSeconds;
+
+    /// <summary>
+    /// How many physics steps make <paramref name="seconds"/>: the number of the first step whose
+    /// start is at least that far away, counted in whole steps from decimal values, so a wait of
+    /// 45 s is 2,250 steps of 0.02 s and a wait of 0.03 s is 2 steps, however long the game runs.
+    /// </summary>
+    internal long StepsFor(float seconds)
+    {
+        if (!(seconds > 0f))
+            return 0;
+        double steps = AsDecimal(seconds) / StepSeconds;
+        return (long)Math.Ceiling(steps - (1e-9 * (1d + steps)));
+    }
+
+    /// <summary>
+    /// The shortest decimal number that reads back as <paramref name="value"/> (0.02f becomes 0.02),
+    /// as a double. Formats on the stack: nothing is allocated.
+    /// </summary>
+    internal static double AsDecimal(float value)
+    {
+        Span<char> digits = stackalloc char[32];
+        return value.TryFormat(digits, out int written, "R", CultureInfo.InvariantCulture)
+            && double.TryParse(digits[..written], NumberStyles.Float, CultureInfo.InvariantCulture, out double parsed)
+            ? parsed
+            : value;
+    }
+
+    /// <summary>
+    /// True when <paramref name="elapsed"/> seconds have reached the mark <paramref name="mark"/>.
+    /// Frame times and durations arrive as single-precision numbers, each a little off the decimal
+    /// value it stands for (1/60 s, 0.3 s); summed in double and compared with a tolerance of a
+    /// millionth (relative, at least a microsecond), the mark counts as passed in the frame where the
+    /// decimal values reach it. The tolerance stays far below one frame at any refresh rate.
+    /// </summary>
+    internal static bool Reached(double elapsed, double mark) => elapsed >= mark - (1e-6 * (1d + Math.Abs(mark)));
 }

@@ -4,22 +4,21 @@ namespace Riverhaul.Platform.Timing;
 /// Runs routines: iterators that yield a <see cref="Wait"/>. The first step runs inside
 /// <see cref="Start"/>; later steps run at physics steps, after the per-step work of components,
 /// once the wait is over. A routine waiting t seconds resumes at the first physics step whose
-/// physics time is at least t later than when it began waiting. Routines owned by a component stop
-/// when its object is destroyed.
+/// physics time is at least t later than when it began waiting; the wait is counted in whole steps
+/// (45 s at 0.02 s a step is exactly 2,250 steps), so it never drifts however long the game runs.
+/// Routines owned by a component stop when its object is destroyed.
 /// </summary>
 public sealed class RoutineScheduler
 {
-    private const double TimeEpsilon = 1e-6;
-
     private readonly GameTime _time;
-    private readonly Action<Exception> _onError;
+    private readonly Action<Component?, Exception> _onError;
     private Entry[] _entries = new Entry[32];
     private int _count;
     private int _running;
     private int _generation;
     private readonly Stack<int> _free = new();
 
-    internal RoutineScheduler(GameTime time, Action<Exception> onError)
+    internal RoutineScheduler(GameTime time, Action<Component?, Exception> onError)
     {
         _time = time;
         _onError = onError;
@@ -32,8 +31,12 @@ public sealed class RoutineScheduler
     public RoutineHandle Start(IEnumerator<Wait> routine, Component? owner = null)
     {
         ArgumentNullException.ThrowIfNull(routine);
-        if (!TryAdvance(routine, out var wait))
+        if (!TryAdvance(routine, out var wait, out var failure))
+        {
+            if (failure is not null)
+                _onError(owner, failure);
             return RoutineHandle.None;
+        }
         int slot;
         if (_free.Count > 0)
         {
@@ -92,18 +95,17 @@ public sealed class RoutineScheduler
     internal void Step()
     {
         long step = _time.StepCount;
-        double now = _time.PhysicsTime;
         int count = _count;
         for (int i = 0; i < count; i++)
         {
             ref var e = ref _entries[i];
             if (e.Routine is null)
                 continue;
-            bool ready = e.IsStepWait ? step >= e.ResumeStep : now + TimeEpsilon >= e.ResumeTime;
-            if (!ready)
+            if (step < e.ResumeStep)
                 continue;
             var routine = e.Routine;
-            if (TryAdvance(routine, out var wait))
+            var owner = e.Owner;
+            if (TryAdvance(routine, out var wait, out var failure))
             {
                 // The routine may have been stopped (or all routines) from inside its own step.
                 ref var again = ref _entries[i];
@@ -119,6 +121,9 @@ public sealed class RoutineScheduler
                     _running--;
                     _free.Push(i);
                 }
+                // Reported once the slot is free, so a rethrown failure leaves the scheduler consistent.
+                if (failure is not null)
+                    _onError(owner, failure);
             }
         }
     }
@@ -126,23 +131,14 @@ public sealed class RoutineScheduler
     private void SetWait(ref Entry e, Wait wait)
     {
         // Inside a step the next step is StepCount + 1; between steps the next one is StepCount.
+        // A step numbered n starts at physics time n steps, so t seconds from now is step StepCount + steps(t).
         long nextStep = _time.InStep ? _time.StepCount + 1 : _time.StepCount;
-        if (wait.IsStep)
-        {
-            e.IsStepWait = true;
-            e.ResumeStep = nextStep;
-        }
-        else
-        {
-            e.IsStepWait = false;
-            e.ResumeTime = _time.PhysicsTime + wait.Seconds;
-            if (_time.InStep && wait.Seconds <= 0f)
-                e.ResumeTime = (_time.StepCount + 1) * (double)_time.StepTime;
-        }
+        e.ResumeStep = wait.IsStep ? nextStep : Math.Max(nextStep, _time.StepCount + _time.StepsFor(wait.Seconds));
     }
 
-    private bool TryAdvance(IEnumerator<Wait> routine, out Wait wait)
+    private static bool TryAdvance(IEnumerator<Wait> routine, out Wait wait, out Exception? failure)
     {
+        failure = null;
         try
         {
             if (routine.MoveNext())
@@ -153,10 +149,17 @@ public sealed class RoutineScheduler
         }
         catch (Exception ex)
         {
-            _onError(ex);
+            failure = ex;
         }
         wait = default;
-        routine.Dispose();
+        try
+        {
+            routine.Dispose();
+        }
+        catch (Exception ex)
+        {
+            failure ??= ex;
+        }
         return false;
     }
 
@@ -164,6 +167,7 @@ public sealed class RoutineScheduler
     {
         ref var e = ref _entries[slot];
         var routine = e.Routine;
+        var owner = e.Owner;
         e = default;
         _running--;
         _free.Push(slot);
@@ -173,7 +177,7 @@ public sealed class RoutineScheduler
         }
         catch (Exception ex)
         {
-            _onError(ex);
+            _onError(owner, ex);
         }
     }
 
@@ -182,8 +186,6 @@ public sealed class RoutineScheduler
         public IEnumerator<Wait>? Routine;
         public Component? Owner;
         public int Generation;
-        public bool IsStepWait;
         public long ResumeStep;
-        public double ResumeTime;
     }
 }

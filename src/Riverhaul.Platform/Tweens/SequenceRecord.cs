@@ -18,10 +18,10 @@ internal sealed class SequenceRecord
     /// <summary>Where the last placed entry starts (what a join lines up with).</summary>
     public float LastStart;
 
-    public float DelayLeft;
+    public double DelayLeft;
 
-    /// <summary>Seconds into the current loop.</summary>
-    public float Elapsed;
+    /// <summary>Seconds into the current loop (double: frame times summed over a long loop keep their precision).</summary>
+    public double Elapsed;
 
     public int Loops;
     public int CompletedLoops;
@@ -34,8 +34,8 @@ internal sealed class SequenceRecord
         EntryCount = 0;
         Duration = 0f;
         LastStart = 0f;
-        DelayLeft = 0f;
-        Elapsed = 0f;
+        DelayLeft = 0d;
+        Elapsed = 0d;
         Loops = 1;
         CompletedLoops = 0;
         OnComplete = null;

@@ -1,3 +1,5 @@
+using Riverhaul.Platform.Timing;
+
 namespace Riverhaul.Platform.Tweens;
 
 public sealed partial class TweenEngine
@@ -51,7 +53,7 @@ public sealed partial class TweenEngine
             return;
         if (r.Sequence != TweenRecord.NoSequence)
             throw new InvalidOperationException("This tween is already placed in a sequence.");
-        if (r.Started || r.Time > 0f)
+        if (r.Started || r.Time > 0d)
             throw new InvalidOperationException("This tween is already running on its own; place tweens in a sequence in the frame they are created.");
         if (r.Loops < 0)
             throw new ArgumentException("A tween with endless loops cannot be placed in a sequence (the sequence would never end).", nameof(tween));
@@ -108,22 +110,24 @@ public sealed partial class TweenEngine
 
     private static bool IsCurrent(SequenceRecord s, int generation) => s.Alive && s.Generation == generation;
 
-    private void AdvanceSequence(SequenceRecord s, float dt)
+    private void AdvanceSequence(SequenceRecord s, double dt)
     {
-        if (s.DelayLeft > 0f)
+        if (s.DelayLeft > 0d)
         {
-            s.DelayLeft -= dt;
-            if (s.DelayLeft > 0f)
+            if (!GameTime.Reached(dt, s.DelayLeft))
+            {
+                s.DelayLeft -= dt;
                 return;
-            dt = -s.DelayLeft;
-            s.DelayLeft = 0f;
+            }
+            dt = Math.Max(0d, dt - s.DelayLeft);
+            s.DelayLeft = 0d;
         }
         int generation = s.Generation;
         s.Started = true;
         s.Elapsed += dt;
         while (true)
         {
-            bool loopEnds = s.Elapsed >= s.Duration;
+            bool loopEnds = GameTime.Reached(s.Elapsed, s.Duration);
             DriveEntries(s, loopEnds ? s.Duration : s.Elapsed);
             if (!IsCurrent(s, generation) || !loopEnds)
                 return;
@@ -132,27 +136,27 @@ public sealed partial class TweenEngine
                 CompleteSequence(s);
                 return;
             }
-            s.Elapsed -= s.Duration;
+            s.Elapsed = Math.Max(0d, s.Elapsed - s.Duration);
             RewindEntries(s);
             if (!IsCurrent(s, generation))
                 return;
             if (s.Duration <= 0f)
             {
                 // A sequence without length runs one loop per frame.
-                s.Elapsed = 0f;
+                s.Elapsed = 0d;
                 return;
             }
         }
     }
 
     /// <summary>Brings every entry up to <paramref name="local"/> seconds into the current loop, in the order they were placed.</summary>
-    private void DriveEntries(SequenceRecord s, float local)
+    private void DriveEntries(SequenceRecord s, double local)
     {
         int generation = s.Generation;
         for (int i = 0; i < s.EntryCount; i++)
         {
             var e = s.Entries[i];
-            if (local < e.At)
+            if (!GameTime.Reached(local, e.At))
                 continue;
             if (e.TweenSlot < 0)
             {
@@ -172,13 +176,13 @@ public sealed partial class TweenEngine
                 Release(r);
                 continue;
             }
-            bool finished = Drive(r, local - e.At);
+            bool finished = Drive(r, Math.Max(0d, local - e.At));
             if (!IsCurrent(s, generation))
                 return;
             if (finished && IsCurrent(r, e.TweenGeneration))
             {
                 r.Done = true;
-                Invoke(r.OnComplete);
+                Invoke(r.OnComplete, r.Target);
                 if (!IsCurrent(s, generation))
                     return;
             }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Riverhaul.Platform.Timing;
 using Riverhaul.Platform.UI;
 
 namespace Riverhaul.Platform.Tweens;
@@ -166,8 +167,9 @@ public sealed partial class TweenEngine
         if (!IsCurrent(r, generation))
             return;
         var callback = r.OnComplete;
+        var target = r.Target;
         Release(r);
-        Invoke(callback);
+        Invoke(callback, target);
     }
 
     private TweenRecord Create(TweenProperty property, Transform? target, Vector3 end, float duration)
@@ -200,7 +202,7 @@ public sealed partial class TweenEngine
 
     private Tween Handle(TweenRecord r) => new(this, r.Slot, r.Generation);
 
-    private void AdvanceTween(TweenRecord r, float dt)
+    private void AdvanceTween(TweenRecord r, double dt)
     {
         if (TargetGone(r))
         {
@@ -215,13 +217,14 @@ public sealed partial class TweenEngine
         if (finished)
         {
             var callback = r.OnComplete;
+            var target = r.Target;
             Release(r);
-            Invoke(callback);
+            Invoke(callback, target);
             return;
         }
         // Endless loops: drop whole pairs of loops so the clock keeps its precision (pairs keep the yoyo direction).
-        float period = 2f * r.Duration;
-        if (r.Loops < 0 && period > 0f && r.Time - r.Delay >= period)
+        double period = 2d * r.Duration;
+        if (r.Loops < 0 && period > 0d && r.Time - r.Delay >= period)
             r.Time = r.Delay + ((r.Time - r.Delay) % period);
     }
 
@@ -229,14 +232,14 @@ public sealed partial class TweenEngine
     /// Puts the tween in its state <paramref name="time"/> seconds after it was set going. Returns
     /// true when that is past its last loop (the final value is then written).
     /// </summary>
-    private bool Drive(TweenRecord r, float time)
+    private bool Drive(TweenRecord r, double time)
     {
-        if (time < r.Delay)
+        if (!GameTime.Reached(time, r.Delay))
             return false;
-        float t = time - r.Delay;
+        double t = Math.Max(0d, time - r.Delay);
         if (!r.Started)
             Capture(r);
-        if (r.Loops >= 0 && t >= r.Duration * r.Loops)
+        if (r.Loops >= 0 && GameTime.Reached(t, (double)r.Duration * r.Loops))
         {
             ApplyFinal(r);
             return true;
@@ -246,9 +249,9 @@ public sealed partial class TweenEngine
             ApplyEased(r, 1f);
             return false;
         }
-        float loops = t / r.Duration;
-        float whole = MathF.Floor(loops);
-        float u = loops - whole;
+        double loops = t / r.Duration;
+        double whole = Math.Floor(loops);
+        float u = (float)(loops - whole);
         if (r.LoopType == LoopType.Yoyo && ((long)whole & 1) == 1)
             u = 1f - u;
         ApplyEased(r, Easing.Evaluate(r.Ease, u));
@@ -358,7 +361,7 @@ public sealed partial class TweenEngine
                     }
                     catch (Exception ex)
                     {
-                        _scene.ReportError("A tween's update callback failed", ex);
+                        _scene.ReportCallbackError(HookPhase.TweenUpdate, update, null, ex);
                     }
                 }
                 break;
@@ -389,7 +392,7 @@ public sealed partial class TweenEngine
         _tweenCount--;
     }
 
-    private void Invoke(Action? callback)
+    private void Invoke(Action? callback, Transform? target = null)
     {
         if (callback is null)
             return;
@@ -399,7 +402,7 @@ public sealed partial class TweenEngine
         }
         catch (Exception ex)
         {
-            _scene.ReportError("A tween's completion callback failed", ex);
+            _scene.ReportCallbackError(HookPhase.TweenComplete, callback, target?.Owner, ex);
         }
     }
 

@@ -33,7 +33,7 @@ internal sealed class TweenRecord
     public float Delay;
 
     /// <summary>Seconds since the tween was set going, its delay included (driven by the sequence when it owns the tween).</summary>
-    public float Time;
+    public double Time;
 
     public Ease Ease;
     public int Loops;
@@ -61,7 +61,7 @@ internal sealed class TweenRecord
         Change = default;
         Duration = duration;
         Delay = 0f;
-        Time = 0f;
+        Time = 0d;
         Ease = Ease.OutQuad;
         Loops = 1;
         LoopType = LoopType.Restart;

@@ -8,7 +8,8 @@ namespace Riverhaul.Platform.UI;
 /// child) slides sideways under the finger, clamped so that neither end comes inside the viewport,
 /// and coasts on after release with <see cref="Inertia"/>. A press that becomes a drag (moves more
 /// than <see cref="UiSystem.DragThreshold"/> pixels) lets go of the button it started on, so it
-/// does not click. Dragging runs in the input phase, coasting in the per-frame work.
+/// does not click. Dragging runs in the input phase, coasting and clamping the content again
+/// after the viewport changed size (a resized window) in the per-frame work.
 /// </summary>
 public sealed class ScrollView : Component, IInitializePotentialDragHandler, IBeginDragHandler, IDragHandler, IEndDragHandler
 {
@@ -97,6 +98,8 @@ public sealed class ScrollView : Component, IInitializePotentialDragHandler, IBe
     /// <inheritdoc/>
     protected internal override void Update()
     {
+        // The viewport may have changed size (the window was resized): keep both ends outside it.
+        ScrollBy(0f);
         float dt = Scene.Time.FrameTime;
         if (dt <= 0)
             return;

@@ -253,7 +253,7 @@ public sealed partial class UiSystem
             }
             catch (Exception ex)
             {
-                _scene.ReportError($"A pointer handler of '{target.Name}' failed", ex);
+                _scene.ReportHookError(HookPhase.PointerEvent, c, ex);
             }
         }
     }

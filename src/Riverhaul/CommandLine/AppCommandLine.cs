@@ -21,6 +21,11 @@ public static class AppCommandLine
             Description = "Folder for the preferences file and analytics (default: the user's local application data folder/riverhaul).",
             HelpName = "DIR",
         };
+        dataDir.Validators.Add(static r =>
+        {
+            if (r.Tokens.Count == 1 && string.IsNullOrWhiteSpace(r.Tokens[0].Value))
+                r.AddError("--data-dir takes a folder, not an empty name.");
+        });
         var size = new Option<(int Width, int Height)?>("--size")
         {
             Description = $"Window size in pixels (default: {AppOptions.DefaultWidth}x{AppOptions.DefaultHeight}).",
@@ -142,9 +147,9 @@ public static class AppCommandLine
         if (parts.Length == 2
             && int.TryParse(parts[0], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int w)
             && int.TryParse(parts[1], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int h)
-            && w is >= 64 and <= 16384 && h is >= 64 and <= 16384)
+            && w is >= AppOptions.MinSide and <= AppOptions.MaxSide && h is >= AppOptions.MinSide and <= AppOptions.MaxSide)
             return (w, h);
-        result.AddError($"--size takes WIDTHxHEIGHT in pixels (64 to 16384 each), e.g. 540x960, not '{text}'.");
+        result.AddError($"--size takes WIDTHxHEIGHT in pixels ({AppOptions.MinSide} to {AppOptions.MaxSide} each), e.g. 540x960, not '{text}'.");
         return null;
     }
 }

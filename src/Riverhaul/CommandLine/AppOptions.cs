@@ -9,6 +9,15 @@ public sealed record AppOptions
     /// <summary>Default window height in pixels (portrait).</summary>
     public const int DefaultHeight = 960;
 
+    /// <summary>Smallest window side accepted, in pixels.</summary>
+    public const int MinSide = 64;
+
+    /// <summary>
+    /// Largest window side accepted, in pixels, whatever the graphics card allows: an 8192 × 8192
+    /// window already holds 256 MiB of colour and depth.
+    /// </summary>
+    public const int MaxSide = 8192;
+
     /// <summary>Folder for the preferences file and the analytics log.</summary>
     public required string DataDirectory { get; init; }
 

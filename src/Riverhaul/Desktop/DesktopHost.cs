@@ -12,7 +12,9 @@ namespace Riverhaul.Desktop;
 /// <summary>
 /// Plays a scene in a native window: opens it, runs the frame loop in real time (or at a fixed
 /// 1/60 s with <see cref="AppOptions.FixedDeltaTime"/>), reads the devices into the scene's
-/// input, renders each frame and runs the scene's quit handling when the window closes.
+/// input, renders each frame and runs the scene's quit handling when the window closes or the
+/// process is asked to stop (SIGTERM, Ctrl+C). A frame that throws is logged and skipped; after
+/// <see cref="FrameGuard.Limit"/> failing frames in a row the app stops without the quit handling.
 /// </summary>
 internal sealed class DesktopHost : IDisposable
 {
@@ -28,21 +30,36 @@ internal sealed class DesktopHost : IDisposable
     /// <summary>Frame time of a fixed-time run.</summary>
     public const float FixedFrameTime = 1f / 60f;
 
+    /// <summary>Longest the failure message stays in the window before the app exits, in seconds.</summary>
+    public const double FailureMessageSeconds = 30;
+
     private readonly Log _log;
     private readonly RawInput _input = new();
     private readonly InputReader _reader = new();
+    private readonly QuitSignals _signals = new();
+    private readonly FrameGuard _guard;
     private readonly DesktopAudio _audio = new();
     private AppOptions? _options;
     private SceneRenderer? _renderer;
+    private ScreenshotShelf? _shelf;
+    private Scene? _scene;
     private bool _windowOpen;
+    private bool _drawing;
+    private bool _screenshotTaken;
+    private float _frameTime;
 
-    public DesktopHost(Log log) => _log = log;
+    public DesktopHost(Log log)
+    {
+        _log = log;
+        _guard = new FrameGuard(log);
+        RaylibLog.Install(log);
+    }
 
-    /// <summary>Frames run so far.</summary>
+    /// <summary>Frames run so far (failed ones included).</summary>
     public long FrameCount { get; private set; }
 
-    /// <summary>Where F12 screenshots are saved (null: the working directory).</summary>
-    public string? ScreenshotFolder { get; private set; }
+    /// <summary>Where F12 screenshots are saved, or null before the window opens.</summary>
+    public string? ScreenshotFolder => _shelf?.Folder;
 
     /// <summary>Why <see cref="OpenWindow"/> failed, or null.</summary>
     public string? NoWindowReason { get; private set; }
@@ -53,27 +70,29 @@ internal sealed class DesktopHost : IDisposable
     /// <summary>
     /// Opens the window hidden at the default size, so that it can be opened while the command
     /// line is still being read; <see cref="Show"/> then gives it its size and shows it. False
-    /// when no window can be opened (see <see cref="NoWindowReason"/>). raylib saves a screenshot
-    /// on F12 into the working directory it saw when the window opened: the window is opened from
-    /// <paramref name="screenshotFolder"/> (created if needed) so that they land there. The UI
-    /// font comes from <paramref name="font"/> when given (prepared on another thread meanwhile).
+    /// when no window can be opened (see <see cref="NoWindowReason"/>); when GLFW itself cannot
+    /// start, the process ends inside this call with a plain message and <see cref="App.NoWindow"/>
+    /// (raylib would crash on the next call). F12 screenshots are kept in
+    /// <paramref name="screenshotFolder"/> (made on the first one). The UI font comes from
+    /// <paramref name="font"/> when given (prepared on another thread meanwhile).
     /// </summary>
-    public bool OpenWindow(string? screenshotFolder = null, Func<FontAtlas?>? font = null)
+    public bool OpenWindow(string screenshotFolder, Func<FontAtlas?>? font = null)
     {
         if (DisplayProbe.WhyNoDisplay() is { } reason)
         {
             NoWindowReason = reason;
             return false;
         }
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        // 4× multisampling smooths edges where the driver offers it; without it the window opens plain.
+        var symbols = Task.Run(MouseClickCatcher.ReadSymbols);
+        _shelf = new ScreenshotShelf(screenshotFolder, ScreenshotShelf.CaptureFolderForThisProcess(), _log);
+        // 4x multisampling smooths edges where the driver offers it; without it the window opens plain.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow | ConfigFlags.Msaa4xHint);
-        InitWindowFrom(screenshotFolder);
+        InitWindowIn(_shelf.CaptureFolder);
         if (!Raylib.IsWindowReady())
         {
             _log.Warning("The window could not be opened with 4x anti-aliasing; opening it without.");
             Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow);
-            InitWindowFrom(screenshotFolder);
+            InitWindowIn(_shelf.CaptureFolder);
         }
         if (!Raylib.IsWindowReady())
         {
@@ -84,30 +103,29 @@ internal sealed class DesktopHost : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(0);
         Raylib.SetWindowMinSize(160, 160);
+        if (MouseClickCatcher.Install(symbols.GetAwaiter().GetResult()) is { } why)
+            _log.Info($"Clicks are read once per frame ({why}).");
         _renderer = new SceneRenderer(_log, font?.Invoke());
         return true;
     }
 
-    private void InitWindowFrom(string? folder)
+    // raylib saves F12 screenshots into the directory that was current when the window opened.
+    private void InitWindowIn(string captureFolder)
     {
         string? previous = null;
-        if (folder is not null)
+        try
         {
-            try
-            {
-                Directory.CreateDirectory(folder);
-                previous = Environment.CurrentDirectory;
-                Environment.CurrentDirectory = folder;
-                ScreenshotFolder = folder;
-            }
-            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException)
-            {
-                _log.Warning($"F12 screenshots go to the working directory: '{folder}' cannot be used ({ex.Message}).");
-            }
+            Directory.CreateDirectory(captureFolder);
+            previous = Environment.CurrentDirectory;
+            Environment.CurrentDirectory = captureFolder;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            _log.Warning($"F12 screenshots cannot be taken: '{captureFolder}' cannot be used ({ex.Message}).");
         }
         try
         {
-            Raylib.InitWindow(AppOptions.DefaultWidth, AppOptions.DefaultHeight, "Riverhaul");
+            RaylibLog.InitWindow(AppOptions.DefaultWidth, AppOptions.DefaultHeight, "Riverhaul");
         }
         finally
         {
@@ -117,77 +135,149 @@ internal sealed class DesktopHost : IDisposable
     }
 
     /// <summary>
-    /// Gives the open window the size, vsync and fullscreen state of <paramref name="options"/>
-    /// and shows it. Fullscreen (here and on F11) is a borderless window over the whole monitor at
-    /// its own resolution, so the monitor's video mode never changes.
+    /// Why the window cannot take the size of <paramref name="options"/> on this graphics card, or
+    /// null when it can. Call with the window open.
+    /// </summary>
+    public static string? SizeProblem(AppOptions options)
+    {
+        if (GpuLimits.LargestSide() is not { } largest || (options.Width <= largest && options.Height <= largest))
+            return null;
+        return $"--size {options.Width}x{options.Height} is larger than this graphics card can draw (at most {largest} pixels a side).";
+    }
+
+    /// <summary>
+    /// Gives the open window the size, vsync, frame cap and fullscreen state of
+    /// <paramref name="options"/> and shows it. Fullscreen (here and on F11) is a borderless window
+    /// over the whole monitor at its own resolution, so the monitor's video mode never changes.
     /// </summary>
     public void Show(AppOptions options)
     {
         _options = options;
         if (!_windowOpen)
             throw new InvalidOperationException("Open the window first.");
+        int monitor = Raylib.GetCurrentMonitor();
         if (options.Width != Raylib.GetScreenWidth() || options.Height != Raylib.GetScreenHeight())
         {
             Raylib.SetWindowSize(options.Width, options.Height);
-            int monitor = Raylib.GetCurrentMonitor();
             int x = (Raylib.GetMonitorWidth(monitor) - options.Width) / 2;
             int y = (Raylib.GetMonitorHeight(monitor) - options.Height) / 2;
             Raylib.SetWindowPosition(Math.Max(0, x), Math.Max(0, y));
         }
         if (options.VSync)
             Raylib.SetWindowState(ConfigFlags.VSyncHint);
+        // Some drivers (and Xvfb) ignore vsync: the cap keeps the loop from spinning anyway.
+        Raylib.SetTargetFPS(FrameCap.TargetFps(options.VSync, Raylib.GetMonitorRefreshRate(monitor)));
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         if (options.Fullscreen)
             Raylib.ToggleBorderlessWindowed();
     }
 
     /// <summary>
-    /// Runs frames until the window closes or the frame limit is reached; saves the screenshot
-    /// if asked, then runs the scene's quit handling.
+    /// Runs frames until the window closes, the frame limit is reached or a signal asks to quit;
+    /// saves the screenshot if asked, then runs the scene's quit handling and returns 0. When
+    /// frames keep failing, says so, leaves the saved progress alone and returns
+    /// <see cref="App.FramesFailed"/>.
     /// </summary>
-    public void Run(Scene scene)
+    public int Run(Scene scene)
     {
         if (_renderer is null || _options is null)
             throw new InvalidOperationException("Open and show the window first.");
+        _scene = scene;
         var clock = Stopwatch.StartNew();
         long last = clock.ElapsedTicks;
-        bool screenshotTaken = false;
         bool reportFirstFrame = Environment.GetEnvironmentVariable(ReportFirstFrameVariable) == "1";
-        while (!Raylib.WindowShouldClose())
+        while (!Raylib.WindowShouldClose() && !_signals.Requested)
         {
             long now = clock.ElapsedTicks;
             float elapsed = (float)((now - last) / (double)Stopwatch.Frequency);
             last = now;
-            float frameTime = _options.FixedDeltaTime ? FixedFrameTime : Math.Clamp(elapsed, 0f, MaxFrameTime);
-
-            if (Raylib.IsKeyPressed(KeyboardKey.F11))
-                Raylib.ToggleBorderlessWindowed();
-            if (Raylib.IsKeyPressed(KeyboardKey.F12))
-                _log.Info($"Screenshot saved in {ScreenshotFolder ?? Environment.CurrentDirectory}");
-            _reader.Read(_input);
-            scene.Frame(frameTime, _input);
-            _audio.Frame(frameTime);
-
-            Raylib.BeginDrawing();
-            _renderer.Draw(scene, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            _frameTime = _options.FixedDeltaTime ? FixedFrameTime : Math.Clamp(elapsed, 0f, MaxFrameTime);
             FrameCount++;
-            bool lastFrame = _options.Frames is { } limit && FrameCount >= limit;
-            if (lastFrame && _options.ScreenshotPath is { } path)
-            {
-                SaveScreenshot(path);
-                screenshotTaken = true;
-            }
-            Raylib.EndDrawing();
+            if (!_guard.TryRun(FrameCount, this, static host => host.RunFrame()))
+                RecoverFromFailedFrame();
+            if (_guard.GaveUp)
+                return GiveUp();
             if (reportFirstFrame && FrameCount == 1)
                 ReportFirstFrame();
             if (FrameCount == 1)
-                StartAudio(scene);
-            if (lastFrame)
+                StartAudio(_scene!);
+            if (_options.Frames is { } limit && FrameCount >= limit)
                 break;
         }
-        if (!screenshotTaken && _options.ScreenshotPath is { } finalPath && FrameCount > 0)
+        if (_signals.Signal is { } signal)
+            _log.Info($"Quitting on {signal}.");
+        if (!_screenshotTaken && _options.ScreenshotPath is { } finalPath && FrameCount > 0)
             _log.Warning($"The window closed before the last frame; no screenshot written to '{finalPath}'.");
         scene.Quit();
+        return 0;
+    }
+
+    private void RunFrame()
+    {
+        var scene = _scene!;
+        if (Raylib.IsKeyPressed(KeyboardKey.F11))
+            Raylib.ToggleBorderlessWindowed();
+        // raylib captures the screen on F12 inside EndDrawing; the file is filed after it.
+        bool screenshotKey = Raylib.IsKeyPressed(KeyboardKey.F12);
+        _reader.Read(_input);
+        scene.Frame(_frameTime, _input);
+        _audio.Frame(_frameTime);
+
+        Raylib.BeginDrawing();
+        _drawing = true;
+        _renderer!.Draw(scene, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        if (_options!.Frames is { } limit && FrameCount >= limit && _options.ScreenshotPath is { } path)
+        {
+            SaveScreenshot(path);
+            _screenshotTaken = true;
+        }
+        _drawing = false;
+        Raylib.EndDrawing();
+        if (screenshotKey)
+            _shelf?.FileNew();
+    }
+
+    // A frame that threw may have left drawing modes open: close them so the next frame starts clean.
+    private void RecoverFromFailedFrame()
+    {
+        if (!_drawing)
+            return;
+        _drawing = false;
+        Raylib.EndScissorMode();
+        Raylib.EndShaderMode();
+        Raylib.EndBlendMode();
+        Raylib.EndMode3D();
+        Raylib.EndMode2D();
+        Raylib.EndTextureMode();
+        Raylib.EndDrawing();
+    }
+
+    // The plain message, on standard error and in the window; the scene's quit handling is not
+    // run, so nothing it would save replaces the player's saved progress.
+    private int GiveUp()
+    {
+        var message = $"Riverhaul stopped: {_guard.FailuresInARow} frames in a row failed (the log above says why). Your saved progress was left as it was.";
+        _log.Error(message);
+        if (_options?.Frames is null)
+            ShowFailure();
+        return App.FramesFailed;
+    }
+
+    private void ShowFailure()
+    {
+        var lines = new[] { "Riverhaul stopped because of an error.", "Your saved progress was left as it was.", "Close the window or press any key." };
+        var clock = Stopwatch.StartNew();
+        while (!Raylib.WindowShouldClose() && !_signals.Requested && clock.Elapsed.TotalSeconds < FailureMessageSeconds)
+        {
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(new Raylib_cs.Color(24, 28, 36, 255));
+            int size = Math.Max(16, Raylib.GetScreenWidth() / 28);
+            for (int i = 0; i < lines.Length; i++)
+                Raylib.DrawText(lines[i], size, Raylib.GetScreenHeight() / 3 + i * size * 2, size, Raylib_cs.Color.RayWhite);
+            Raylib.EndDrawing();
+            if (Raylib.GetKeyPressed() != 0 || Raylib.IsMouseButtonPressed(MouseButton.Left))
+                break;
+        }
     }
 
     public void Dispose()
@@ -198,6 +288,8 @@ internal sealed class DesktopHost : IDisposable
         if (_windowOpen)
             Raylib.CloseWindow();
         _windowOpen = false;
+        _shelf?.RemoveCaptureFolder();
+        _signals.Dispose();
     }
 
     // The sound device opens once the first frame is on screen, so that it never delays it.

@@ -7,11 +7,12 @@ namespace Riverhaul.Desktop;
 /// <summary>
 /// Fills a <see cref="RawInput"/> from raylib once per frame: window size, mouse (flipped to the
 /// engine's bottom-left origin, y up), wheel, touch points and the mapped keys. The mouse is the
-/// player's finger.
+/// player's finger; a click shorter than a frame reads as held for one frame (see <see cref="ClickLatch"/>).
 /// </summary>
 internal sealed class InputReader
 {
     private readonly bool[] _held = new bool[Enum.GetValues<Key>().Length];
+    private readonly ClickLatch _click = new();
 
     /// <summary>Reads the devices into <paramref name="raw"/>.</summary>
     public void Read(RawInput raw)
@@ -22,8 +23,10 @@ internal sealed class InputReader
         raw.ScreenHeight = height;
         var mouse = Raylib.GetMousePosition();
         raw.MousePosition = FlipY(mouse, height);
-        // raylib keeps only the button state at each poll: a click shorter than one frame is not seen.
-        raw.MouseDown = Raylib.IsMouseButtonDown(MouseButton.Left);
+        // raylib keeps only the button state at each poll; the click catcher (when installed) also
+        // counts the presses and releases in between, so a click shorter than a frame still counts.
+        var (presses, releases) = MouseClickCatcher.Take();
+        raw.MouseDown = _click.Next(Raylib.IsMouseButtonDown(MouseButton.Left), presses, releases);
         raw.MouseInWindow = Raylib.IsCursorOnScreen();
         raw.MouseWheel = Raylib.GetMouseWheelMoveV();
 

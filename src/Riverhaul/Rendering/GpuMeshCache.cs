@@ -13,7 +13,7 @@ internal sealed unsafe class GpuMeshCache : IDisposable
     private const long ReleaseAfterFrames = 600;
 
     private readonly Dictionary<EngineMesh, GpuMesh> _meshes = new(ReferenceEqualityComparer.Instance);
-    private readonly List<EngineMesh> _stale = [];
+    private readonly List<EngineMesh> _stale = new(16);
     private long _frame;
 
     public int Count => _meshes.Count;

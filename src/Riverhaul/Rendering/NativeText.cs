@@ -5,27 +5,29 @@ namespace Riverhaul.Rendering;
 
 /// <summary>
 /// A string kept as zero-terminated UTF-8 in native memory, so drawing it does not copy it every
-/// frame. <see cref="Set"/> re-encodes only when handed a different string.
+/// frame. <see cref="Set(ReadOnlySpan{char})"/> re-encodes only when handed different text, and
+/// allocates no managed memory once its buffers are large enough.
 /// </summary>
 internal sealed unsafe class NativeText : IDisposable
 {
     private byte* _buffer;
     private int _capacity;
-    private string? _text;
+    private char[] _chars = [];
+    private int _length = -1;
     private float _measuredSize = -1;
     private System.Numerics.Vector2 _measured;
-
-    /// <summary>The text held (null before the first <see cref="Set"/>).</summary>
-    public string? Text => _text;
 
     public sbyte* Pointer => (sbyte*)_buffer;
 
     /// <summary>Holds <paramref name="text"/>; true when it changed.</summary>
-    public bool Set(string text)
+    public bool Set(ReadOnlySpan<char> text)
     {
-        if (ReferenceEquals(text, _text) || (text.Length == _text?.Length && text == _text))
+        if (text.Length == _length && text.SequenceEqual(_chars.AsSpan(0, _length)))
             return false;
-        _text = text;
+        if (text.Length > _chars.Length)
+            _chars = new char[Math.Max(text.Length, 32)];
+        text.CopyTo(_chars);
+        _length = text.Length;
         int needed = Encoding.UTF8.GetMaxByteCount(text.Length) + 1;
         if (needed > _capacity)
         {
@@ -57,6 +59,6 @@ internal sealed unsafe class NativeText : IDisposable
             NativeMemory.Free(_buffer);
         _buffer = null;
         _capacity = 0;
-        _text = null;
+        _length = -1;
     }
 }

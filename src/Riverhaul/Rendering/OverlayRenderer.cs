@@ -17,7 +17,9 @@ internal sealed class OverlayRenderer : IDisposable
     private readonly UiRenderer _ui;
     private readonly Dictionary<string, NativeText> _popupTexts = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<string, long> _popupLastUsed = new(ReferenceEqualityComparer.Instance);
-    private readonly List<string> _stale = [];
+    private readonly List<string> _stale = new(16);
+    // Texts of popups no longer shown, kept with their buffers for the next new popup text.
+    private readonly Stack<NativeText> _spare = new(16);
     private long _frame;
 
     public OverlayRenderer(FontLibrary fonts)
@@ -48,6 +50,8 @@ internal sealed class OverlayRenderer : IDisposable
         foreach (var t in _popupTexts.Values)
             t.Dispose();
         _popupTexts.Clear();
+        while (_spare.Count > 0)
+            _spare.Pop().Dispose();
     }
 
     private void DrawPopups(Scene scene, in RenderView view, int width, int height)
@@ -65,7 +69,7 @@ internal sealed class OverlayRenderer : IDisposable
                 continue;
             if (!_popupTexts.TryGetValue(popup.Text, out var native))
             {
-                native = new NativeText();
+                native = _spare.Count > 0 ? _spare.Pop() : new NativeText();
                 native.Set(popup.Text);
                 _popupTexts.Add(popup.Text, native);
             }
@@ -91,7 +95,7 @@ internal sealed class OverlayRenderer : IDisposable
         }
         foreach (var text in _stale)
         {
-            _popupTexts[text].Dispose();
+            _spare.Push(_popupTexts[text]);
             _popupTexts.Remove(text);
             _popupLastUsed.Remove(text);
         }

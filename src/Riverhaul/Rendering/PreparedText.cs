@@ -6,12 +6,14 @@ namespace Riverhaul.Rendering;
 
 /// <summary>
 /// A UI text laid out into lines of native UTF-8, kept until the text, its look, its size on
-/// screen or its width changes.
+/// screen or its width changes. Laying out again allocates no managed memory once the line
+/// buffers have grown to the text.
 /// </summary>
 internal sealed class PreparedText : IDisposable
 {
     private readonly List<NativeText> _lines = [];
     private readonly List<float> _widths = [];
+    private readonly NativeText _measuring = new();
     private int _lineCount;
     private int _version = -1;
     private float _fontSize = -1;
@@ -70,11 +72,20 @@ internal sealed class PreparedText : IDisposable
         }
     }
 
+    /// <summary>Forgets the layout (keeping its buffers), so that the next <see cref="Prepare"/> lays any text out afresh.</summary>
+    public void Reset()
+    {
+        _version = -1;
+        _fontSize = -1;
+        _lineCount = 0;
+    }
+
     public void Dispose()
     {
         foreach (var line in _lines)
             line.Dispose();
         _lines.Clear();
+        _measuring.Dispose();
     }
 
     /// <summary>Letter spacing raylib adds between glyphs, proportional to the size.</summary>
@@ -84,7 +95,7 @@ internal sealed class PreparedText : IDisposable
     {
         if (wrapWidth <= 0)
         {
-            AddLine(value[start..end], font, fontSize);
+            AddLine(value.AsSpan(start, end - start), font, fontSize);
             return;
         }
         int lineStart = start;
@@ -97,20 +108,19 @@ internal sealed class PreparedText : IDisposable
             {
                 int space = value.IndexOf(' ', scan, end - scan);
                 int wordEnd = space < 0 ? end : space;
-                var candidate = value[lineStart..wordEnd];
-                if (lineEnd > lineStart && Width(candidate, font, fontSize) > wrapWidth)
+                if (lineEnd > lineStart && Width(value.AsSpan(lineStart, wordEnd - lineStart), font, fontSize) > wrapWidth)
                     break;
                 lineEnd = wordEnd;
                 scan = wordEnd + 1;
             }
-            AddLine(value[lineStart..lineEnd], font, fontSize);
+            AddLine(value.AsSpan(lineStart, lineEnd - lineStart), font, fontSize);
             lineStart = lineEnd + 1;
         }
         if (start == end)
             AddLine("", font, fontSize);
     }
 
-    private void AddLine(string line, Font font, float fontSize)
+    private void AddLine(ReadOnlySpan<char> line, Font font, float fontSize)
     {
         if (_lineCount == _lines.Count)
         {
@@ -123,5 +133,9 @@ internal sealed class PreparedText : IDisposable
         _lineCount++;
     }
 
-    private static float Width(string s, Font font, float fontSize) => Raylib.MeasureTextEx(font, s, fontSize, Spacing(fontSize)).X;
+    private float Width(ReadOnlySpan<char> s, Font font, float fontSize)
+    {
+        _measuring.Set(s);
+        return _measuring.Measure(font, fontSize, Spacing(fontSize)).X;
+    }
 }

@@ -18,7 +18,9 @@ internal sealed class UiRenderer : IUiDrawVisitor, IDisposable
     private readonly FontLibrary _fonts;
     private readonly GpuTextureCache _textures = new();
     private readonly Dictionary<Text, PreparedText> _texts = new(ReferenceEqualityComparer.Instance);
-    private readonly List<Text> _stale = [];
+    private readonly List<Text> _stale = new(16);
+    // Layouts of texts no longer shown, kept with their buffers for the next text shown.
+    private readonly Stack<PreparedText> _spare = new(16);
     private float _windowHeight;
     private long _frame;
 
@@ -72,7 +74,8 @@ internal sealed class UiRenderer : IUiDrawVisitor, IDisposable
         ElementsDrawn++;
         if (!_texts.TryGetValue(text, out var prepared))
         {
-            prepared = new PreparedText();
+            prepared = _spare.Count > 0 ? _spare.Pop() : new PreparedText();
+            prepared.Reset();
             _texts.Add(text, prepared);
         }
         prepared.LastUsedFrame = _frame;
@@ -97,6 +100,8 @@ internal sealed class UiRenderer : IUiDrawVisitor, IDisposable
         foreach (var t in _texts.Values)
             t.Dispose();
         _texts.Clear();
+        while (_spare.Count > 0)
+            _spare.Pop().Dispose();
     }
 
     private Rectangle Flip(in UiRect r) => new(r.X, _windowHeight - (r.Y + r.Height), r.Width, r.Height);
@@ -110,7 +115,7 @@ internal sealed class UiRenderer : IUiDrawVisitor, IDisposable
         }
         foreach (var text in _stale)
         {
-            _texts[text].Dispose();
+            _spare.Push(_texts[text]);
             _texts.Remove(text);
         }
         _stale.Clear();

@@ -73,6 +73,30 @@ public class ContactTests
     }
 
     [Fact]
+    public void Listeners_ThatComeAndGo_HearTheirContactsWhileTheyAreThere()
+    {
+        var host = PhysicsScene.NewHost();
+        PhysicsScene.Floor(host.Scene);
+        var first = PhysicsScene.Box(host.Scene, "First", new Vector3(0, 0.5f, 0), Vector3.One);
+        var second = PhysicsScene.Box(host.Scene, "Second", new Vector3(3, 0.5f, 0), Vector3.One);
+        var firstProbe = first.AddComponent<ContactProbe>();
+        host.RunFrames(10);
+        Assert.NotEmpty(firstProbe.Stays);
+
+        // The only listener leaves the world, a body without one comes back, then a listener is added to another body.
+        host.Scene.Destroy(first);
+        second.Body().Enabled = false;
+        host.RunFrames(5);
+        second.Body().Enabled = true;
+        host.RunFrames(5);
+        var secondProbe = second.AddComponent<ContactProbe>();
+        host.RunFrames(10);
+
+        Assert.True(secondProbe.Stays.Count >= 9, $"{secondProbe.Stays.Count} stays");
+        Assert.Equal("Floor", secondProbe.Stays[^1].Other);
+    }
+
+    [Fact]
     public void Trigger_ReportsEnterOnceToBothSides_WithoutStoppingTheBody()
     {
         var host = PhysicsScene.NewHost();

@@ -74,4 +74,41 @@ public class KinematicTests
         // The wall moved 3 units to x = 1; the box is held in front of it.
         Assert.True(box.Transform.Position.X > 1.6f, $"the box is at {box.Transform.Position}");
     }
+    [Theory]
+    [InlineData(BodyKind.Kinematic, 5f)]
+    [InlineData(BodyKind.Kinematic, 20f)]
+    [InlineData(BodyKind.Kinematic, 40f)]
+    [InlineData(BodyKind.Fixed, 30f)]
+    public void FastKinematicSweptThroughAHull_PushesItNoFasterThanThePushSpeed(BodyKind kind, float speed)
+    {
+        // A hull that floats (no gravity, height frozen), like the boat, and a "hand" swept through it.
+        var host = PhysicsScene.NewHost();
+        var hull = PhysicsScene.Box(host.Scene, "Hull", new Vector3(0, 0.5f, 0), new Vector3(3, 1, 2));
+        hull.Body().UseGravity = false;
+        hull.Body().Mass = 5;
+        hull.Body().Constraints = RigidbodyConstraints.FreezePositionY;
+        hull.Body().LinearDamping = 0.8f;
+        var hand = PhysicsScene.Box(host.Scene, "Hand", new Vector3(-3, 0.7f, 0.4f), new Vector3(0.7f, 0.7f, 0.7f), kind);
+        host.RunFrames(5);
+        var mover = hand.AddComponent<Mover>();
+        mover.Velocity = new Vector3(speed, 0, 0);
+        float cap = host.Scene.Physics.KinematicPushSpeed;
+
+        float fastest = 0, farthestStep = 0;
+        var last = hull.Transform.Position;
+        for (int step = 0; step < (int)(8f / speed / 0.02f); step++)
+        {
+            host.RunFrames();
+            fastest = MathF.Max(fastest, hull.Body().Velocity.Length());
+            farthestStep = MathF.Max(farthestStep, Vector3.Distance(last, hull.Transform.Position));
+            last = hull.Transform.Position;
+        }
+        mover.Enabled = false;
+        host.RunFrames(100);
+
+        Assert.True(hand.Transform.Position.X > 4f, $"the hand stopped at {hand.Transform.Position}");
+        Assert.True(fastest <= cap * 1.01f, $"the hull was pushed at {fastest}");
+        Assert.True(farthestStep <= cap * 0.02f * 1.01f, $"the hull jumped {farthestStep} in one step");
+        Assert.True(hull.Transform.Position.Length() < 8f, $"the hull ended at {hull.Transform.Position}");
+    }
 }

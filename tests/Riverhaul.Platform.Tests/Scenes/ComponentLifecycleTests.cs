@@ -177,10 +177,13 @@ public class ComponentLifecycleTests
 
         if (rethrow)
         {
-            Assert.Throws<InvalidOperationException>(() => host.RunFrames(1));
+            var ex = Assert.Throws<HookException>(() => host.RunFrames(1));
+            Assert.Equal("boom", ex.InnerException!.Message);
+            Assert.StartsWith("Thrower on 'A' failed in Update", ex.Message);
         }
         else
         {
+            host.ExpectErrors();
             host.RunFrames(2);
             Assert.Equal(2, host.LogLines.Messages(Diagnostics.LogLevel.Error).Count);
             Assert.Contains("Thrower on 'A' failed", host.LogLines.Messages()[0]);

@@ -1,5 +1,6 @@
 using Riverhaul.Platform;
 using Riverhaul.Platform.Hosting;
+using Riverhaul.Platform.UI;
 
 namespace Riverhaul.Platform.Tests.Scenes;
 
@@ -93,6 +94,65 @@ public class TemplateTests
 
         Assert.Equal(1, holder.Notified);
         Assert.Equal(0, original.Notified);
+    }
+
+    /// <summary>
+    /// A panel template whose button is wired with lambdas, as scene-building code writes it: one
+    /// hides the panel's door (captured from the builder's scope), one counts clicks in a counter
+    /// outside the template, one (in an inner scope) moves the lamp and tells the panel's holder.
+    /// </summary>
+    private static (SceneObject Template, int[] OutsideClicks) BuildPanelTemplate()
+    {
+        var template = new SceneObject("Panel");
+        template.SetActive(false);
+        var door = new SceneObject("Door");
+        door.SetParent(template, keepWorldPlacement: false);
+        var holder = template.AddComponent(new Holder());
+        var buttonObject = new SceneObject("Button");
+        buttonObject.SetParent(template, keepWorldPlacement: false);
+        var button = buttonObject.AddComponent(new Button());
+        int[] outsideClicks = [0];
+        button.Clicked += () => door.SetActive(false);
+        CountClicks(button, outsideClicks);
+        for (int i = 1; i <= 1; i++)
+        {
+            var lamp = new SceneObject("Lamp");
+            lamp.SetParent(template, keepWorldPlacement: false);
+            int step = i;
+            button.Clicked += () =>
+            {
+                lamp.Transform.LocalPosition += new Vector3(0, step, 0);
+                holder.OnNotify();
+                door.Tag = "Opened";
+            };
+        }
+        return (template, outsideClicks);
+    }
+
+    private static void CountClicks(Button button, int[] counter) => button.Clicked += () => counter[0]++;
+
+    [Fact]
+    public void Instantiate_ButtonWiredWithLambdas_ActsOnItsOwnInstance()
+    {
+        var (template, outsideClicks) = BuildPanelTemplate();
+        var scene = new Scene();
+        var first = scene.Instantiate(template);
+        var second = scene.Instantiate(template);
+
+        first.FindChild("Button")!.GetComponent<Button>()!.Click();
+
+        Assert.False(first.FindChild("Door")!.ActiveSelf);
+        Assert.Equal("Opened", first.FindChild("Door")!.Tag);
+        Assert.Equal(new Vector3(0, 1, 0), first.FindChild("Lamp")!.Transform.LocalPosition);
+        Assert.Equal(1, first.GetComponent<Holder>()!.Notified);
+        foreach (var untouched in new[] { second, template })
+        {
+            Assert.True(untouched.FindChild("Door")!.ActiveSelf);
+            Assert.NotEqual("Opened", untouched.FindChild("Door")!.Tag);
+            Assert.Equal(Vector3.Zero, untouched.FindChild("Lamp")!.Transform.LocalPosition);
+            Assert.Equal(0, untouched.GetComponent<Holder>()!.Notified);
+        }
+        Assert.Equal(1, outsideClicks[0]);
     }
 
     [Fact]

@@ -194,4 +194,40 @@ public class SplineFollowerTests
         Assert.Equal(0, handler.Ends);
         Near(new Vector3(1, 0, 20), boat.Transform.Position);
     }
+    [Theory]
+    [InlineData(float.NaN)]
+    [InlineData(float.PositiveInfinity)]
+    [InlineData(float.NegativeInfinity)]
+    public void Follower_OnACourseWithAPointThatIsNotFinite_StaysOnTheOtherPoints(float bad)
+    {
+        Spline spline = null!;
+        SplineFollower follower = null!;
+        var host = HeadlessHost.Boot(scene =>
+        {
+            spline = scene.CreateObject("Course").AddComponent<Spline>();
+            spline.Kind = SplineKind.Linear;
+            spline.Points.AddRange([new Vector3(0, 0, 0), new Vector3(bad, 0, 0), new Vector3(10, 0, 0), new Vector3(10, 0, bad), new Vector3(10, 0, 10)]);
+            var boat = scene.CreateObject("Boat");
+            follower = boat.AddComponent<SplineFollower>();
+            follower.Spline = spline;
+            follower.Speed = 6;
+        });
+
+        var seen = new List<Vector3>();
+        for (int frame = 0; frame < 300; frame++)
+        {
+            host.RunFrames();
+            seen.Add(follower.Transform.Position);
+        }
+
+        Assert.Equal(20f, spline.Length, 1e-4f);
+        Assert.Equal(2, spline.SegmentCount);
+        foreach (var p in seen)
+        {
+            Assert.True(float.IsFinite(p.X) && float.IsFinite(p.Y) && float.IsFinite(p.Z), $"follower at {p}");
+            Assert.True(p.Z < 1e-4f ? p.X is >= 0 and <= 10.0001f : MathF.Abs(p.X - 10) < 1e-4f, $"follower off the course at {p}");
+        }
+        Assert.Equal(new Vector3(10, 0, 10), seen[^1]);
+        Assert.Single(host.LogLines.Messages(Riverhaul.Platform.Diagnostics.LogLevel.Warning));
+    }
 }

@@ -166,7 +166,26 @@ public class SplineTests
             return t is >= 0 and <= 1
                 && Vector3.Distance(q, spline.Evaluate(t)) < 1e-4f
                 && Vector3.Distance(p, q) <= bestFine + 1e-3f;
-        }, iter: 300);
+        }, iter: 2000);
+    }
+
+    [Theory]
+    [InlineData(-17f, -2f, -37f / 9)]
+    public void Project_PointsNearlyAsFarFromTwoStretches_FindTheNearerOne(float x, float y, float z)
+    {
+        // The chord nearest to such a point can lie on the farther stretch of curve.
+        var spline = MakeSpline(SplineKind.CatmullRom, Winding);
+        spline.Transform.Position = new Vector3(-4, 1, 3);
+        spline.Transform.EulerAngles = new Vector3(0, 30, 0);
+        var p = new Vector3(x, y, z);
+        float bestFine = float.PositiveInfinity;
+        const int n = 200000;
+        for (int i = 0; i <= n; i++)
+            bestFine = MathF.Min(bestFine, Vector3.Distance(p, spline.Evaluate(i / (double)n)));
+
+        var q = spline.Project(p, out _);
+
+        Assert.True(Vector3.Distance(p, q) <= bestFine + 1e-5f, $"projected {Vector3.Distance(p, q)} away, a fine search finds {bestFine}");
     }
 
     [Theory]

@@ -193,4 +193,67 @@ public sealed class ResourceLibraryTests : IDisposable
         Assert.Equal("base", _library.Load<LevelText>("Level/Level8").Value!.Text);
         Assert.Equal("base", _library.Load<LevelText>("Level/Level9").Value!.Text);
     }
+    [Theory]
+    [InlineData("file to a file outside", false)]
+    [InlineData("relative file link out", false)]
+    [InlineData("folder to a folder outside", false)]
+    [InlineData("link to a link outside", false)]
+    [InlineData("file to a file inside", true)]
+    [InlineData("folder to a folder inside", true)]
+    [InlineData("content folder is a link", true)]
+    public void Load_ThroughASymbolicLink_ReadsOnlyTargetsInsideTheContentFolder(string link, bool allowed)
+    {
+        string outside = Path.Combine(_folder.Path, "outside");
+        Directory.CreateDirectory(outside);
+        File.WriteAllText(Path.Combine(outside, "Secret.json"), "secret");
+        WriteContent("Level/Real.json", "level"u8.ToArray());
+        var library = _library;
+        string resource = "Level/Linked";
+        switch (link)
+        {
+            case "file to a file outside":
+                File.CreateSymbolicLink(Path.Combine(_content, "Level", "Linked.json"), Path.Combine(outside, "Secret.json"));
+                break;
+            case "relative file link out":
+                File.CreateSymbolicLink(Path.Combine(_content, "Level", "Linked.json"), "../../outside/Secret.json");
+                break;
+            case "folder to a folder outside":
+                Directory.CreateSymbolicLink(Path.Combine(_content, "Extra"), outside);
+                resource = "Extra/Secret";
+                break;
+            case "link to a link outside":
+                File.CreateSymbolicLink(Path.Combine(_content, "Hop.json"), Path.Combine(outside, "Secret.json"));
+                File.CreateSymbolicLink(Path.Combine(_content, "Level", "Linked.json"), Path.Combine(_content, "Hop.json"));
+                break;
+            case "file to a file inside":
+                File.CreateSymbolicLink(Path.Combine(_content, "Level", "Linked.json"), "Real.json");
+                break;
+            case "folder to a folder inside":
+                Directory.CreateSymbolicLink(Path.Combine(_content, "Levels"), Path.Combine(_content, "Level"));
+                resource = "Levels/Real";
+                break;
+            default:
+                string alias = Path.Combine(_folder.Path, "alias");
+                Directory.CreateSymbolicLink(alias, _content);
+                library = new ResourceLibrary(new Log(_lines));
+                library.AddContentFolder(alias);
+                library.RegisterFileLoader(".json", (path, data) => Encoding.UTF8.GetString(data));
+                resource = "Level/Real";
+                break;
+        }
+
+        var result = library.Load(resource);
+
+        if (allowed)
+        {
+            Assert.Equal(ResourceLoadStatus.Loaded, result.Status);
+            Assert.Empty(_lines.Messages(LogLevel.Warning));
+            return;
+        }
+        Assert.Equal(ResourceLoadStatus.Invalid, result.Status);
+        Assert.Contains("outside the content folder", result.Message);
+        Assert.Contains(Path.Combine(outside, "Secret.json"), result.Message);
+        Assert.Equal(0, _loaderCalls);
+        Assert.Contains(resource, Assert.Single(_lines.Messages(LogLevel.Warning)));
+    }
 }

@@ -95,6 +95,44 @@ public class RoutineSchedulerTests
         Assert.Equal(["begin@0", "resume@50"], log);
     }
 
+    private static IEnumerator<Wait> RecordResumes(Scene scene, List<long> resumes, float seconds, int times)
+    {
+        for (int i = 0; i < times; i++)
+        {
+            yield return Wait.ForSeconds(seconds);
+            resumes.Add(scene.Time.StepCount);
+        }
+    }
+
+    [Fact]
+    public void WaitSeconds_UpToHours_ResumesExactlyThatManyStepsLater()
+    {
+        // Waits that are whole numbers of 0.02 s steps, from a step to two hours, each started at
+        // step 0; plus one routine chaining eighty waits of 45 s (an hour), which must not drift.
+        float[] waits = [0.02f, 0.1f, 0.3f, 1f, 1.5f, 2.5f, 44.98f, 45f, 45.02f, 60f, 90.5f, 300f, 1234.56f, 3600f, 5000.02f, 7200f];
+        var host = new HeadlessHost(new HostOptions { FrameTime = 0.1f });
+        var resumes = new List<long>[waits.Length];
+        for (int i = 0; i < waits.Length; i++)
+        {
+            resumes[i] = [];
+            host.Scene.Routines.Start(RecordResumes(host.Scene, resumes[i], waits[i], 1));
+        }
+        var chained = new List<long>();
+        host.Scene.Routines.Start(RecordResumes(host.Scene, chained, 45f, 80));
+
+        while (host.Scene.Routines.Count > 0)
+            host.RunFrames(1);
+
+        for (int i = 0; i < waits.Length; i++)
+        {
+            long expected = (long)Math.Round((decimal)waits[i] / 0.02m);
+            Assert.True(resumes[i].SequenceEqual([expected]), $"a wait of {waits[i]} s resumed at step {string.Join(",", resumes[i])}, expected {expected}");
+        }
+        for (int i = 0; i < chained.Count; i++)
+            Assert.Equal(2250L * (i + 1), chained[i]);
+        Assert.Equal(80, chained.Count);
+    }
+
     [Fact]
     public void StopAll_EndsEveryRoutine_AndLaterStartsRunNormally()
     {
@@ -163,7 +201,7 @@ public class RoutineSchedulerTests
     [Fact]
     public void FailingRoutine_IsLoggedAndDropped_WhenTheGameDoesNotRethrow()
     {
-        var host = new HeadlessHost(new HostOptions { FrameTime = 0.02f, RethrowHookExceptions = false });
+        var host = new HeadlessHost(new HostOptions { FrameTime = 0.02f, RethrowHookExceptions = false }).ExpectErrors();
         host.Scene.Routines.Start(Throws());
 
         host.RunFrames(2);

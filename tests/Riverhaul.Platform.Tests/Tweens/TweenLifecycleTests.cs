@@ -298,6 +298,7 @@ public class TweenLifecycleTests
     public void FailingCallback_IsLoggedAndTheOtherTweensGoOn()
     {
         var (host, target) = OneObject(new HostOptions { FrameTime = 0.1f, RethrowHookExceptions = false });
+        host.ExpectErrors();
         var other = host.Scene.CreateObject("Other").Transform;
         host.Scene.Tweens.LocalMoveX(target, 1f, 0.1f).OnComplete(() => throw new InvalidOperationException("boom"));
         host.Scene.Tweens.LocalMoveX(other, 1f, 0.3f);

@@ -11,6 +11,7 @@ public sealed class AppCommandLineTests
     {
         { [], new AppOptions { DataDirectory = DefaultDir } },
         { ["--size", "800x600"], new AppOptions { DataDirectory = DefaultDir, Width = 800, Height = 600 } },
+        { ["--size", "8192x64"], new AppOptions { DataDirectory = DefaultDir, Width = 8192, Height = 64 } },
         { ["--size", "1080X1920", "--fullscreen"], new AppOptions { DataDirectory = DefaultDir, Width = 1080, Height = 1920, Fullscreen = true } },
         { ["--data-dir", "/tmp/save"], new AppOptions { DataDirectory = "/tmp/save" } },
         { ["--frames", "30", "--fixed-dt", "--screenshot", "shot.png"], new AppOptions { DataDirectory = DefaultDir, Frames = 30, FixedDeltaTime = true, ScreenshotPath = "/work/dir/shot.png" } },
@@ -19,7 +20,7 @@ public sealed class AppCommandLineTests
     };
 
     [Theory]
-    [MemberData(nameof(GoodArguments))]
+    [MemberData(nameof(GoodArguments), DisableDiscoveryEnumeration = true)]
     public void Parse_GoodArguments_GiveOptions(string[] args, AppOptions expected)
     {
         var outcome = AppCommandLine.Parse(args, new StringWriter(), new StringWriter(), DefaultDir, WorkingDir);
@@ -34,6 +35,12 @@ public sealed class AppCommandLineTests
     [InlineData("--size", "540")]
     [InlineData("--size", "-540x960")]
     [InlineData("--size", "540x960x2")]
+    [InlineData("--size", "16384x16384")]
+    [InlineData("--size", "8193x600")]
+    [InlineData("--size", "600x8193")]
+    [InlineData("--data-dir", "")]
+    [InlineData("--data-dir", "  ")]
+    [InlineData("--data-dir=")]
     [InlineData("--frames", "0")]
     [InlineData("--frames", "many")]
     [InlineData("--scene", "no-such-scene")]

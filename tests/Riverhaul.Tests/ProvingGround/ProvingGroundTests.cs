@@ -2,6 +2,7 @@ using System.Numerics;
 using Riverhaul.Platform.Effects;
 using Riverhaul.Platform.Hosting;
 using Riverhaul.Platform.Input;
+using Riverhaul.Platform.Physics;
 using Riverhaul.Platform.UI;
 using Riverhaul.ProvingGround;
 
@@ -98,6 +99,37 @@ public sealed class ProvingGroundTests
         Assert.True(FingerDrag.PointOnPlane(expected, height, out var target));
         Assert.True(Vector3.Distance(box.Position, target) < 0.2f, $"box at {box.Position}, finger over {target}");
         Assert.True(Vector3.Distance(box.Position, start) > 1f);
+    }
+
+    [Fact]
+    public void DragBox_DraggedIntoTheBoatAndAcrossIt_PushesTheBoatWithoutFlingingIt()
+    {
+        // Press on the box, sweep it into the hull (200 px right, 80 px up in 0.6 s), on across the boat, hold, let go.
+        _host.RunFrames(2);
+        var boat = _host.Scene.Find("Boat")!;
+        var body = boat.GetComponent<Rigidbody>()!;
+        var box = _host.Scene.Find("DragBox")!.Transform;
+        var start = boat.Transform.Position;
+        var from = _host.Scene.Cameras.Main!.WorldToScreen(box.Position);
+        var press = new Vector2(from.X, from.Y);
+        float fastest = 0;
+
+        _host.FingerDown(press);
+        for (int frame = 1; frame <= 36 + 18 + 60; frame++)
+        {
+            _host.Input.MousePosition = frame <= 36
+                ? press + new Vector2(200, 80) * frame / 36f
+                : press + new Vector2(200, 80 + 80 * MathF.Min(frame - 36, 18) / 18f);
+            _host.RunFrames();
+            fastest = MathF.Max(fastest, body.Velocity.Length());
+        }
+        _host.FingerUp();
+        _host.RunSeconds(2);
+
+        var moved = boat.Transform.Position - start;
+        Assert.True(fastest < 3f, $"the boat was pushed at {fastest} world units per second");
+        Assert.True(moved.Length() < 5f, $"boat moved {moved}");
+        Assert.True(Vector3.Dot(boat.Transform.Up, Vector3.UnitY) > 0.9f, $"boat up {boat.Transform.Up}");
     }
 
     [Fact]

@@ -5,6 +5,7 @@ namespace Riverhaul.Tests.Rendering;
 
 /// <summary>Opens the real window under the display (Xvfb in CI), renders frames and checks the screenshot.</summary>
 [Trait("Category", "Window")]
+[Collection(WindowCollection.Name)]
 public sealed class RenderSmokeTests : IDisposable
 {
     private readonly ITestOutputHelper _output;

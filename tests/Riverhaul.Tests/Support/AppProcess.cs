@@ -11,8 +11,57 @@ public static class AppProcess
     /// <summary>Why a window cannot be opened here, or null when the display answers (the app's own check).</summary>
     public static string? MissingDisplayReason() => Riverhaul.Desktop.DisplayProbe.WhyNoDisplay();
 
-    /// <summary>Runs the app with <paramref name="args"/> and waits at most <paramref name="timeout"/>.</summary>
-    public static (int ExitCode, string Output, string Error) Run(IEnumerable<string> args, TimeSpan timeout)
+    /// <summary>
+    /// Runs the app with <paramref name="args"/> and waits at most <paramref name="timeout"/>;
+    /// <paramref name="environment"/> sets (or, with a null value, removes) variables of the child.
+    /// </summary>
+    public static (int ExitCode, string Output, string Error) Run(IEnumerable<string> args, TimeSpan timeout, IReadOnlyDictionary<string, string?>? environment = null)
+    {
+        using var process = Start(args, environment);
+        var output = process.StandardOutput.ReadToEndAsync();
+        var error = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(timeout))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException($"The app did not finish within {timeout.TotalSeconds} s.");
+        }
+        process.WaitForExit();
+        return (process.ExitCode, output.Result, error.Result);
+    }
+
+    /// <summary>
+    /// Starts the app, waits until its first frame is on screen, sends it <paramref name="signal"/>
+    /// (a signal name for kill(1): "TERM", "INT"), after <paramref name="whilePlaying"/> if given, and waits at most <paramref name="timeout"/> for it to exit.
+    /// </summary>
+    public static (int ExitCode, string Output, string Error) RunAndSignal(IEnumerable<string> args, string signal, TimeSpan timeout, Action? whilePlaying = null)
+    {
+        using var process = Start(args, new Dictionary<string, string?> { [Riverhaul.Desktop.DesktopHost.ReportFirstFrameVariable] = "1" });
+        var error = process.StandardError.ReadToEndAsync();
+        var output = new System.Text.StringBuilder();
+        var deadline = Stopwatch.StartNew();
+        while (process.StandardOutput.ReadLine() is { } line)
+        {
+            output.AppendLine(line);
+            if (line.StartsWith("first-frame-presented-utc-ticks", StringComparison.Ordinal))
+                break;
+        }
+        whilePlaying?.Invoke();
+        using (var kill = Process.Start("kill", ["-" + signal, process.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]))
+        {
+            kill.WaitForExit();
+            Assert.Equal(0, kill.ExitCode);
+        }
+        output.Append(process.StandardOutput.ReadToEnd());
+        if (!process.WaitForExit(timeout - deadline.Elapsed))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException($"The app did not quit within {timeout.TotalSeconds} s of the signal.");
+        }
+        process.WaitForExit();
+        return (process.ExitCode, output.ToString(), error.Result);
+    }
+
+    private static Process Start(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment)
     {
         var start = new ProcessStartInfo("dotnet")
         {
@@ -23,15 +72,13 @@ public static class AppProcess
         start.ArgumentList.Add(AppDll);
         foreach (var a in args)
             start.ArgumentList.Add(a);
-        using var process = Process.Start(start) ?? throw new InvalidOperationException("dotnet could not be started.");
-        var output = process.StandardOutput.ReadToEndAsync();
-        var error = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(timeout))
+        foreach (var (name, value) in environment ?? new Dictionary<string, string?>())
         {
-            process.Kill(entireProcessTree: true);
-            throw new TimeoutException($"The app did not finish within {timeout.TotalSeconds} s.");
+            if (value is null)
+                start.Environment.Remove(name);
+            else
+                start.Environment[name] = value;
         }
-        process.WaitForExit();
-        return (process.ExitCode, output.Result, error.Result);
+        return Process.Start(start) ?? throw new InvalidOperationException("dotnet could not be started.");
     }
 }

@@ -1,0 +1,85 @@
+using System.Runtime.InteropServices;
+
+namespace Riverhaul.Platform.Storage;
+
+/// <summary>
+/// The file operations of the preferences store, one method each, so that tests can stand in for
+/// the disk where the real one cannot be made to fail (a file that the test runner, being root,
+/// can always read). Methods throw <see cref="IOException"/> or
+/// <see cref="UnauthorizedAccessException"/> as the framework's file calls do.
+/// </summary>
+internal class PreferencesFileSystem
+{
+    public static readonly PreferencesFileSystem Real = new();
+
+    /// <summary>True when something (a file, or a folder in its place) exists at <paramref name="path"/>.</summary>
+    public virtual bool Exists(string path) => File.Exists(path) || Directory.Exists(path);
+
+    /// <summary>Opens the file for reading (a folder at the path cannot be opened and throws).</summary>
+    public virtual Stream OpenRead(string path) => new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+
+    /// <summary>Renames the file (or the folder in its place) to <paramref name="aside"/>.</summary>
+    public virtual void MoveAside(string path, string aside)
+    {
+        if (Directory.Exists(path))
+            Directory.Move(path, aside);
+        else
+            File.Move(path, aside);
+    }
+
+    /// <summary>Writes <paramref name="bytes"/> to a new file and flushes it to the disk before returning.</summary>
+    public virtual void WriteDurably(string path, byte[] bytes)
+    {
+        using var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None);
+        stream.Write(bytes);
+        stream.Flush(flushToDisk: true);
+    }
+
+    /// <summary>Renames <paramref name="source"/> over <paramref name="destination"/> in one step.</summary>
+    public virtual void Replace(string source, string destination) => File.Move(source, destination, overwrite: true);
+
+    /// <summary>
+    /// Flushes the folder's entries to the disk, so that a rename in it survives a power cut (Unix:
+    /// fsync on the folder; Windows keeps renames in its file-system journal, nothing to do).
+    /// Returns false when the system refused.
+    /// </summary>
+    public virtual bool FlushFolder(string folder)
+    {
+        if (OperatingSystem.IsWindows())
+            return true;
+        try
+        {
+            int fd = Native.Open(folder, Native.ReadOnly);
+            if (fd < 0)
+                return false;
+            try
+            {
+                return Native.Fsync(fd) == 0;
+            }
+            finally
+            {
+                _ = Native.Close(fd);
+            }
+        }
+        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return false;
+        }
+    }
+
+    public virtual void Delete(string path) => File.Delete(path);
+
+    private static class Native
+    {
+        public const int ReadOnly = 0;
+
+        [DllImport("libc", EntryPoint = "open", SetLastError = true)]
+        public static extern int Open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags);
+
+        [DllImport("libc", EntryPoint = "fsync", SetLastError = true)]
+        public static extern int Fsync(int fd);
+
+        [DllImport("libc", EntryPoint = "close", SetLastError = true)]
+        public static extern int Close(int fd);
+    }
+}

@@ -1,0 +1,182 @@
+using System.Diagnostics;
+using System.Net.Sockets;
+using Riverhaul.Tests.Support;
+
+namespace Riverhaul.Tests.Desktop;
+
+/// <summary>The app run as a player would run it, on odd displays, odd data folders and signals.</summary>
+[Trait("Category", "Window")]
+[Collection(WindowCollection.Name)]
+public sealed class AppRobustnessTests : IDisposable
+{
+    private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(90);
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "riverhaul-robust-" + Guid.NewGuid().ToString("N"));
+
+    public AppRobustnessTests() => Directory.CreateDirectory(_dir);
+
+    public void Dispose()
+    {
+        try
+        {
+            Directory.Delete(_dir, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+
+    private static string[] ErrorLines(string stderr) => stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+
+    [SkippableFact]
+    public void DataFolder_IsAFile_OnePlainLineAndExit2()
+    {
+        var file = Path.Combine(_dir, "save");
+        File.WriteAllText(file, "not a folder");
+
+        var (exit, _, stderr) = AppProcess.Run(["--frames", "3", "--no-vsync", "--data-dir", file], Timeout);
+
+        Assert.True(exit == 2, $"exit {exit}\n{stderr}");
+        var line = Assert.Single(ErrorLines(stderr));
+        Assert.Equal($"riverhaul: the data folder '{file}' is a file; give --data-dir a folder.", line);
+        Assert.Equal("not a folder", File.ReadAllText(file));
+    }
+
+    [SkippableFact]
+    public void DataFolder_Empty_IsRefusedWithExit2()
+    {
+        var (exit, _, stderr) = AppProcess.Run(["--frames", "3", "--no-vsync", "--data-dir", ""], Timeout);
+
+        Assert.True(exit == 2, $"exit {exit}\n{stderr}");
+        Assert.Contains("--data-dir takes a folder", stderr);
+    }
+
+    public static TheoryData<string> UnwritableFolders()
+    {
+        var folders = new TheoryData<string>();
+        // Not even root can create files here.
+        if (Directory.Exists("/proc/self"))
+            folders.Add("/proc/self");
+        folders.Add("read-only");
+        return folders;
+    }
+
+    [SkippableTheory]
+    [MemberData(nameof(UnwritableFolders))]
+    public void DataFolder_CannotBeWritten_SaysSoOnceAndPlaysOn(string folder)
+    {
+        WindowTestSkips.IfNoDisplay();
+        if (folder == "read-only")
+        {
+            folder = Path.Combine(_dir, "read-only");
+            Directory.CreateDirectory(folder);
+            if (!OperatingSystem.IsWindows())
+                File.SetUnixFileMode(folder, UnixFileMode.UserRead | UnixFileMode.UserExecute);
+            Skip.If(Riverhaul.Desktop.DataFolderCheck.WhyNotWritable(folder) is null, "this user writes into read-only folders (root)");
+        }
+
+        var (exit, stdout, stderr) = AppProcess.Run(["--frames", "30", "--fixed-dt", "--no-vsync", "--data-dir", folder], Timeout);
+
+        Assert.True(exit == 0, $"exit {exit}\n{stdout}\n{stderr}");
+        var errors = Array.FindAll(ErrorLines(stderr), l => l.StartsWith("error:", StringComparison.Ordinal));
+        var error = Assert.Single(errors);
+        Assert.Contains($"The data folder '{folder}' cannot be written", error);
+        Assert.Contains("progress will not be saved this session", error);
+    }
+
+    public static TheoryData<string, Dictionary<string, string?>> DisplaysThatCannotStart()
+    {
+        return new()
+        {
+            { "an X socket left behind by a server that is gone", new() { ["DISPLAY"] = StaleSocket, ["WAYLAND_DISPLAY"] = null } },
+            { "a Wayland-only session", new() { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = "wayland-riverhaul-test" } },
+            { "no display at all", new() { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null } },
+            { "a display on a host that does not exist", new() { ["DISPLAY"] = "no-such-host.invalid:0", ["WAYLAND_DISPLAY"] = null } },
+        };
+    }
+
+    [SkippableTheory]
+    [MemberData(nameof(DisplaysThatCannotStart), DisableDiscoveryEnumeration = true)]
+    public void App_DisplayThatCannotStart_SaysWhyAndExits3(string display, Dictionary<string, string?> environment)
+    {
+        Skip.IfNot(OperatingSystem.IsLinux(), "the displays tried are those of Linux desktops");
+        string? socket = null;
+        if (environment["DISPLAY"] == StaleSocket)
+            (environment["DISPLAY"], socket) = StaleXSocket();
+        try
+        {
+            var (exit, stdout, stderr) = AppProcess.Run(["--frames", "3", "--no-vsync", "--data-dir", Path.Combine(_dir, "data")], Timeout, environment);
+
+            Assert.True(exit == 3, $"{display}: exit {exit}\n{stdout}\n{stderr}");
+            Assert.Contains("could not be opened", stderr);
+        }
+        finally
+        {
+            if (socket is not null)
+                File.Delete(socket);
+        }
+    }
+
+    private const string StaleSocket = "(a stale socket)";
+
+    [SkippableTheory]
+    [InlineData("TERM")]
+    [InlineData("INT")]
+    public void App_SignalWhilePlaying_RunsTheQuitHandlingBeforeExiting(string signal)
+    {
+        WindowTestSkips.IfNoDisplay();
+        var data = Path.Combine(_dir, "data");
+
+        var (exit, stdout, stderr) = AppProcess.RunAndSignal(["--scene", "proving-ground", "--no-vsync", "--data-dir", data], signal, Timeout);
+
+        Assert.True(exit == 0, $"exit {exit}\n{stdout}\n{stderr}");
+        var preferences = File.ReadAllText(Path.Combine(data, Platform.SceneServices.PreferencesFileName));
+        Assert.Contains("\"proving-ground.last-quit-frame\"", preferences);
+        Assert.Contains($"Quitting on SIG{signal}", stdout + stderr);
+    }
+
+    [SkippableFact]
+    public void F12_WithScreenshotsOfAnEarlierRun_SavesTheNextNumberAndNamesTheFile()
+    {
+        WindowTestSkips.IfNoDisplay();
+        Skip.If(!WindowTestSkips.HasProgram("xdotool"), "xdotool is not installed (apt-get install xdotool)");
+        var data = Path.Combine(_dir, "data");
+        var screenshots = Path.Combine(data, App.ScreenshotFolderName);
+        Directory.CreateDirectory(screenshots);
+        File.WriteAllText(Path.Combine(screenshots, "screenshot000.png"), "earlier run");
+        File.WriteAllText(Path.Combine(screenshots, "screenshot004.png"), "earlier run");
+
+        // The pointer over the window gives it the keyboard (no window manager); the key is held
+        // long enough for a frame to see it.
+        var (exit, stdout, stderr) = AppProcess.RunAndSignal(["--no-vsync", "--size", "400x400", "--data-dir", data], "TERM", Timeout,
+            whilePlaying: () => RunXdotool("mousemove 640 700 sleep 0.3 keydown F12 sleep 0.2 keyup F12 sleep 0.5"));
+
+        Assert.True(exit == 0, $"exit {exit}\n{stdout}\n{stderr}");
+        var saved = Path.Combine(screenshots, "screenshot005.png");
+        Assert.Contains($"Screenshot saved to {saved}", stdout + stderr);
+        Assert.Equal([0x89, (byte)'P', (byte)'N', (byte)'G'], File.ReadAllBytes(saved)[..4]);
+        Assert.Equal("earlier run", File.ReadAllText(Path.Combine(screenshots, "screenshot000.png")));
+        Assert.Equal("earlier run", File.ReadAllText(Path.Combine(screenshots, "screenshot004.png")));
+    }
+
+    private static void RunXdotool(string script)
+    {
+        using var xdotool = Process.Start("xdotool", script.Split(' '))!;
+        xdotool.WaitForExit();
+    }
+
+    // A socket file in the X socket folder that nothing listens on, as a crashed server leaves behind.
+    private static (string Display, string Socket) StaleXSocket()
+    {
+        const string folder = "/tmp/.X11-unix";
+        Directory.CreateDirectory(folder);
+        for (int n = 4200 + Environment.ProcessId % 500; ; n++)
+        {
+            var path = Path.Combine(folder, $"X{n}");
+            if (File.Exists(path))
+                continue;
+            using (var socket = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified))
+                socket.Bind(new UnixDomainSocketEndPoint(path));
+            return ($":{n}", path);
+        }
+    }
+}

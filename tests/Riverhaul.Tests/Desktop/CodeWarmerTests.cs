@@ -1,0 +1,44 @@
+using System.Reflection;
+using Riverhaul.Desktop;
+
+namespace Riverhaul.Tests.Desktop;
+
+public sealed class CodeWarmerTests
+{
+    [Fact]
+    public void GameAssemblies_OfTheApp_AreTheAppAndEveryRiverhaulAssemblyDeployedWithIt()
+    {
+        // Every Riverhaul assembly built next to the app, except the test's own, is game code.
+        var deployed = new SortedSet<string>(StringComparer.Ordinal);
+        foreach (var file in Directory.GetFiles(AppContext.BaseDirectory, "Riverhaul*.dll"))
+        {
+            var name = Path.GetFileNameWithoutExtension(file);
+            if (name != typeof(CodeWarmerTests).Assembly.GetName().Name)
+                deployed.Add(name);
+        }
+
+        var warmed = CodeWarmer.GameAssemblies(typeof(App).Assembly);
+
+        Assert.Equal(typeof(App).Assembly, warmed[0]);
+        Assert.Equal(deployed, new SortedSet<string>(warmed.Select(a => a.GetName().Name!), StringComparer.Ordinal));
+        Assert.Contains("Riverhaul.Platform", deployed);
+    }
+
+    [Fact]
+    public void CompileGame_UntilStopped_CompilesAndStopsWhenAsked()
+    {
+        int asked = 0;
+        int compiled = CodeWarmer.CompileGame(typeof(App).Assembly, () => ++asked > 50);
+
+        Assert.InRange(compiled, 1, 50);
+        Assert.Equal(0, CodeWarmer.CompileGame(typeof(App).Assembly, () => true));
+    }
+
+    [Fact]
+    public void Compile_AnAssembly_CompilesMethodsOfEveryNamespace()
+    {
+        int compiled = CodeWarmer.Compile(Assembly.GetExecutingAssembly(), () => false);
+
+        Assert.True(compiled > 10, $"{compiled} methods compiled");
+    }
+}

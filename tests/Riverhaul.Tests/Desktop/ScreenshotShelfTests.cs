@@ -1,0 +1,79 @@
+using Riverhaul.Desktop;
+using Riverhaul.Platform.Diagnostics;
+
+namespace Riverhaul.Tests.Desktop;
+
+public sealed class ScreenshotShelfTests : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "riverhaul-shelf-" + Guid.NewGuid().ToString("N"));
+    private readonly CapturingLogSink _lines = new();
+
+    public ScreenshotShelfTests() => Directory.CreateDirectory(_dir);
+
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+
+    [Theory]
+    [InlineData(new string[0], 0)]
+    [InlineData(new[] { "screenshot000.png" }, 1)]
+    [InlineData(new[] { "screenshot000.png", "screenshot007.png", "screenshot003.png" }, 8)]
+    [InlineData(new[] { "screenshot1234.png" }, 1235)]
+    [InlineData(new[] { "screenshotabc.png", "screenshot.png", "other012.png", "screenshot002.jpg" }, 0)]
+    public void NextNumber_ExistingFiles_IsOneAfterTheHighestScreenshot(string[] files, int expected)
+    {
+        foreach (var f in files)
+            File.WriteAllText(Path.Combine(_dir, f), "");
+
+        Assert.Equal(expected, ScreenshotShelf.NextNumber(_dir));
+    }
+
+    [Fact]
+    public void FileNew_ScreenshotsOfAnEarlierRun_AreKeptAndTheNewOneIsNamedAfterThem()
+    {
+        var folder = Path.Combine(_dir, "screenshots");
+        var capture = Path.Combine(_dir, "capture");
+        Directory.CreateDirectory(folder);
+        Directory.CreateDirectory(capture);
+        File.WriteAllText(Path.Combine(folder, "screenshot000.png"), "earlier run");
+        File.WriteAllText(Path.Combine(folder, "screenshot001.png"), "earlier run");
+        // raylib numbers from 000 in every run.
+        File.WriteAllText(Path.Combine(capture, "screenshot000.png"), "this run");
+        var shelf = new ScreenshotShelf(folder, capture, new Log(_lines));
+
+        var filed = shelf.FileNew();
+
+        Assert.Equal(Path.Combine(folder, "screenshot002.png"), filed);
+        Assert.Equal("this run", File.ReadAllText(filed!));
+        Assert.Equal("earlier run", File.ReadAllText(Path.Combine(folder, "screenshot000.png")));
+        Assert.Empty(Directory.GetFiles(capture));
+        Assert.Contains($"Screenshot saved to {filed}", _lines.Messages(LogLevel.Info));
+    }
+
+    [Fact]
+    public void FileNew_FolderNotYetMade_IsMadeAndNumberingStartsAtZero()
+    {
+        var folder = Path.Combine(_dir, "data", "screenshots");
+        var capture = Path.Combine(_dir, "capture");
+        Directory.CreateDirectory(capture);
+        File.WriteAllText(Path.Combine(capture, "screenshot004.png"), "x");
+
+        var filed = new ScreenshotShelf(folder, capture, new Log(_lines)).FileNew();
+
+        Assert.Equal(Path.Combine(folder, "screenshot000.png"), filed);
+    }
+
+    [Fact]
+    public void FileNew_FolderIsAFile_LogsOneErrorNamingIt()
+    {
+        var folder = Path.Combine(_dir, "screenshots");
+        File.WriteAllText(folder, "not a folder");
+        var capture = Path.Combine(_dir, "capture");
+        Directory.CreateDirectory(capture);
+        File.WriteAllText(Path.Combine(capture, "screenshot000.png"), "x");
+
+        var filed = new ScreenshotShelf(folder, capture, new Log(_lines)).FileNew();
+
+        Assert.Null(filed);
+        var error = Assert.Single(_lines.Messages(LogLevel.Error));
+        Assert.Contains(folder, error);
+    }
+}

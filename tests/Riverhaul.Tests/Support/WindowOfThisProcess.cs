@@ -1,0 +1,29 @@
+using Raylib_cs;
+
+namespace Riverhaul.Tests.Support;
+
+/// <summary>A raylib window opened by the test process itself (one at a time: raylib keeps one window per process).</summary>
+public static class WindowOfThisProcess
+{
+    private static readonly Lock Gate = new();
+
+    /// <summary>Opens a visible window of <paramref name="width"/> × <paramref name="height"/> held to <paramref name="fps"/>, runs <paramref name="body"/>, closes it.</summary>
+    public static void Run(int width, int height, int fps, Action body)
+    {
+        lock (Gate)
+        {
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            Raylib.InitWindow(width, height, "Riverhaul test window");
+            Skip.If(!Raylib.IsWindowReady(), "raylib could not open a window on this display");
+            try
+            {
+                Raylib.SetTargetFPS(fps);
+                body();
+            }
+            finally
+            {
+                Raylib.CloseWindow();
+            }
+        }
+    }
+}
