@@ -113,14 +113,17 @@ internal static class ShaderSources
             return mix(1.0, sum / 9.0, shadowParams.x * fade);
         }
 
-        // Travelling waves summed in the slope: the normal of a surface that moves.
-        vec3 waveNormal(vec2 q)
+        // Travelling waves summed in the slope: the normal of a surface that moves. Far away the
+        // short waves would be finer than a pixel and shimmer in bands: they calm with distance.
+        vec3 waveNormal(vec2 q, float distance)
         {
-            vec2 g = vec2(0.8, 0.6) * cos(dot(q, vec2(0.8, 0.6)) * 1.1 + time * 1.6) * 0.09;
-            g += vec2(-0.5, 0.866) * cos(dot(q, vec2(-0.5, 0.866)) * 1.9 + time * 2.1) * 0.07;
-            g += vec2(0.2, -0.98) * cos(dot(q, vec2(0.2, -0.98)) * 3.4 + time * 2.9) * 0.045;
-            g += vec2(0.96, 0.28) * cos(dot(q, vec2(0.96, 0.28)) * 6.1 + time * 3.8) * 0.03;
-            g += vec2(-0.9, -0.44) * cos(dot(q, vec2(-0.9, -0.44)) * 9.7 + time * 4.6) * 0.02;
+            float near = clamp(1.0 - distance / 40.0, 0.0, 1.0);
+            float far = mix(0.35, 1.0, clamp(1.0 - distance / 90.0, 0.0, 1.0));
+            vec2 g = vec2(0.8, 0.6) * cos(dot(q, vec2(0.8, 0.6)) * 1.1 + time * 1.6) * 0.09 * far;
+            g += vec2(-0.5, 0.866) * cos(dot(q, vec2(-0.5, 0.866)) * 1.9 + time * 2.1) * 0.07 * far;
+            g += vec2(0.2, -0.98) * cos(dot(q, vec2(0.2, -0.98)) * 3.4 + time * 2.9) * 0.045 * near;
+            g += vec2(0.96, 0.28) * cos(dot(q, vec2(0.96, 0.28)) * 6.1 + time * 3.8) * 0.03 * near;
+            g += vec2(-0.9, -0.44) * cos(dot(q, vec2(-0.9, -0.44)) * 9.7 + time * 4.6) * 0.02 * near * near;
             return normalize(vec3(-g.x, 1.0, -g.y));
         }
 
@@ -160,7 +163,7 @@ internal static class ShaderSources
             vec3 color;
             if (water > 0.5)
             {
-                vec3 n = waveNormal(fragPosition.xz);
+                vec3 n = waveNormal(fragPosition.xz, distance(eyePosition, fragPosition));
                 float sunHeight = max(-lightDirection.y, 0.0);
                 float ndotl = max(dot(n, -lightDirection), 0.0);
                 float sun = sunVisibility(fragPosition, sunHeight);
