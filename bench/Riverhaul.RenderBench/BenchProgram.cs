@@ -23,6 +23,8 @@ public static class BenchProgram
                     shadows: !args.Contains("--no-shadows"), msaa: !args.Contains("--no-msaa"));
             case "shots":
                 return ScreenShots.Run(args.Length > 1 ? args[1] : "shots", ReadInt(args, "--width", 540), ReadInt(args, "--height", 960));
+            case "sound":
+                return SoundCheck.Run();
             case "scene":
                 return SceneBench.Run(args.Length > 1 && !args[1].StartsWith('-') ? args[1] : Scenes.SceneCatalog.DefaultScene, ReadInt(args, "--frames", 600));
             case "startup":
@@ -30,7 +32,7 @@ public static class BenchProgram
             case "bare-first-frame":
                 return StartupBench.BareFirstFrame();
             default:
-                Console.WriteLine("usage: Riverhaul.RenderBench frames [--frames N] [--meshes N] [--rounds N] | screen upgrade|loading|voyage [--frames N] [--rounds N] [--no-shadows] [--no-msaa] | shots DIR [--width W] [--height H] | scene [NAME] [--frames N] | startup [--runs N]");
+                Console.WriteLine("usage: Riverhaul.RenderBench frames [--frames N] [--meshes N] [--rounds N] | screen upgrade|loading|voyage [--frames N] [--rounds N] [--no-shadows] [--no-msaa] | shots DIR [--width W] [--height H] | scene [NAME] [--frames N] | startup [--runs N] | sound");
                 Console.WriteLine("Run under a display, e.g. xvfb-run -a -s \"-screen 0 1280x1400x24\" dotnet run -c Release --project bench/Riverhaul.RenderBench -- frames");
                 return mode == "help" ? 0 : 2;
         }
