@@ -124,6 +124,7 @@ internal sealed class SceneRenderer : IDisposable
     public void Dispose()
     {
         _meshes.Dispose();
+        _effects.Dispose();
         _lights.Dispose();
         _shader.Dispose();
         Fonts.Dispose();
