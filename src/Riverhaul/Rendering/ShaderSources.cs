@@ -144,6 +144,13 @@ internal static class ShaderSources
             // The ring turns by a per-point random angle: the band's edge becomes fine froth, not steps.
             float turn = fract(52.9829189 * fract(dot(p.xz, vec2(6.711, 11.13)))) * 6.2831853;
             mat2 spin = mat2(cos(turn), sin(turn), -sin(turn), cos(turn));
+            // Open water first: with no top above the surface on the ring or at its centre there is
+            // nothing to froth against, and the other 32 taps are skipped.
+            bool anyTop = texture(surfaceMap, s.xy).r < level;
+            for (int i = 0; i < 8 && !anyTop; i++)
+                anyTop = texture(surfaceMap, s.xy + spin * ring[i] * surfaceParams.y).r < level;
+            if (!anyTop)
+                return 0.0;
             for (int i = 0; i < 8; i++)
             {
                 vec2 d = spin * ring[i] * surfaceParams.y;
