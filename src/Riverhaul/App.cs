@@ -32,16 +32,16 @@ public static class App
         var log = new Log(new ConsoleLogSink());
         var workingDirectory = Environment.CurrentDirectory;
         var windowReady = new WindowReadyFlag();
-        var preparing = Task.Run(() => Prepare(args, log, workingDirectory));
-        var font = Task.Run(FontAtlas.Prepare);
-        var warming = Task.Run(() => CodeWarmer.CompileGame(typeof(App).Assembly, windowReady.IsSet));
+        var preparing = new StartupWork<(ParseOutcome, Scene?)>("Riverhaul start-up: command line and scene", () => Prepare(args, log, workingDirectory));
+        var font = new StartupWork<FontAtlas>("Riverhaul start-up: font", FontAtlas.Prepare);
+        var warming = new StartupWork<int>("Riverhaul start-up: code warm-up", () => CodeWarmer.CompileGame(typeof(App).Assembly, windowReady.IsSet));
 
         using var host = new DesktopHost(log);
         var screenshots = Path.Combine(AppCommandLine.PeekDataDirectory(args, workingDirectory), ScreenshotFolderName);
-        bool windowOpen = host.OpenWindow(screenshots, () => font.GetAwaiter().GetResult());
+        bool windowOpen = host.OpenWindow(screenshots, () => font.Result);
         windowReady.Set();
-        var (outcome, scene) = preparing.GetAwaiter().GetResult();
-        warming.Wait();
+        var (outcome, scene) = preparing.Result;
+        _ = warming.Result;
         if (outcome.Options is not { } options || scene is null)
             return outcome.ExitCode;
         if (!windowOpen)
@@ -60,6 +60,11 @@ public static class App
 
     private static (ParseOutcome, Scene?) Prepare(string[] args, Log log, string workingDirectory)
     {
+        // Reading the command line and opening the data folder take about as long each: an
+        // existing data folder named by the command line is opened (read only: preferences are
+        // loaded, nothing is written) while the rest of the line is read.
+        var named = AppCommandLine.PeekDataDirectory(args, workingDirectory);
+        var opening = Directory.Exists(named) ? new StartupWork<SceneServices>("Riverhaul start-up: data folder", () => OpenServices(named, log)) : null;
         var outcome = AppCommandLine.Parse(args, Console.Out, Console.Error, workingDirectory: workingDirectory);
         if (outcome.Options is not { } options)
             return (outcome, null);
@@ -68,12 +73,15 @@ public static class App
             Console.Error.WriteLine($"riverhaul: the data folder '{options.DataDirectory}' is a file; give --data-dir a folder.");
             return (new ParseOutcome(null, ParseOutcome.UsageError), null);
         }
-        return (outcome, BuildScene(options, log));
+        var services = opening is not null && options.DataDirectory == named
+            ? opening.Result
+            : OpenServices(options.DataDirectory, log);
+        return (outcome, BuildScene(options, services));
     }
 
-    private static Scene BuildScene(AppOptions options, Log log)
+    private static Scene BuildScene(AppOptions options, SceneServices services)
     {
-        var scene = new Scene(OpenServices(options.DataDirectory, log));
+        var scene = new Scene(services);
         SceneCatalog.Build(options.SceneName, scene);
         return scene;
     }

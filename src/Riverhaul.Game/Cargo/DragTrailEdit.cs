@@ -1,28 +1,54 @@
+using Riverhaul.Game.Core;
+using Riverhaul.Game.Voyage;
 using Riverhaul.Platform;
 using Riverhaul.Platform.Effects;
 using Riverhaul.Platform.Input;
+using Riverhaul.Platform.Physics;
+using Riverhaul.Platform.Rendering;
+using Riverhaul.Platform.Timing;
 
 namespace Riverhaul.Game.Cargo;
 
 /// <summary>
 /// Listens to the fingers on the loading screen: a finger going down outside the interface places
-/// an item of the chosen kind, the held item follows the finger, and a finger lifting releases it.
+/// an item of the chosen kind (created one physics step later, paid and weighed at once), the held
+/// item follows the finger at the deck's depth, and a finger lifting releases it. Finger events
+/// arrive in the input phase; the placement runs in the physics step after the finger went down.
 /// </summary>
-public sealed partial class DragTrailEdit : Component
+public sealed class DragTrailEdit : Component
 {
+    /// <summary>Distance in front of the scene camera at which the finger's point is taken (world units).</summary>
+    public const float FingerDepth = 5f;
+
+    /// <summary>World z at which a held item is put (the plane of the deck).</summary>
+    public const float DeckZ = -5f;
+
+    /// <summary>The log line written for every placement.</summary>
+    public const string PlacementLogLine = "Inbooo";
+
     /// <summary>The fingers the per-frame work considers.</summary>
     public FingerFilter Use = new(true);
 
     /// <summary>Trail line made for every finger record; without it the held item does not follow the finger.</summary>
     public SceneObject? template;
 
+    /// <summary>Largest number of finger records; negative for no limit.</summary>
     public int maxTrails = -1;
+
+    /// <summary>Seconds after which a record is dropped with its line (records are never aged by the game).</summary>
     public float fadeTime = 1f;
+
     public Color startColor = Color.White;
     public Color endColor = Color.White;
 
     /// <summary>One record per finger seen.</summary>
     public List<FingerData> fingerDatas = [];
+
+    [NotCloned]
+    private Action<Finger>? _onFingerDown;
+
+    [NotCloned]
+    private Action<Finger>? _onFingerUp;
 
     /// <summary>A finger's trail record.</summary>
     public sealed class FingerData
@@ -31,5 +57,209 @@ public sealed partial class DragTrailEdit : Component
         public TrailLine? Line;
         public float Age;
         public float Width;
+    }
+
+    public SceneObject? Template
+    {
+        get => template;
+        set => template = value;
+    }
+
+    public int MaxTrails
+    {
+        get => maxTrails;
+        set => maxTrails = value;
+    }
+
+    public float FadeTime
+    {
+        get => fadeTime;
+        set => fadeTime = value;
+    }
+
+    public Color StartColor
+    {
+        get => startColor;
+        set => startColor = value;
+    }
+
+    public Color EndColor
+    {
+        get => endColor;
+        set => endColor = value;
+    }
+
+    /// <summary>Adds a finger to the filter's hand-picked fingers.</summary>
+    public void AddFinger(Finger finger) => Use.AddFinger(finger);
+
+    /// <summary>Removes a finger from the filter's hand-picked fingers.</summary>
+    public void RemoveFinger(Finger finger) => Use.RemoveFinger(finger);
+
+    /// <summary>Empties the filter's hand-picked fingers.</summary>
+    public void RemoveAllFingers() => Use.RemoveAllFingers();
+
+    /// <inheritdoc/>
+    protected override void Awake()
+    {
+        if (Owner.GetComponentInParent<Selectable>() is { } selectable)
+            Use.RequiredSelectable = selectable;
+        Use.Touch ??= Scene.Input.Touch;
+    }
+
+    /// <inheritdoc/>
+    protected override void OnEnable()
+    {
+        _onFingerDown ??= HandleFingerDown;
+        _onFingerUp ??= HandleFingerUp;
+        var touch = Scene.Input.Touch;
+        touch.FingerUp += _onFingerUp;
+        touch.FingerDown += _onFingerDown;
+    }
+
+    /// <inheritdoc/>
+    protected override void OnDisable()
+    {
+        var touch = Scene.Input.Touch;
+        touch.FingerUp -= _onFingerUp;
+        touch.FingerDown -= _onFingerDown;
+    }
+
+    /// <inheritdoc/>
+    protected override void Update()
+    {
+        var game = GameManager.Instance;
+        // A placement whose finger lifted before the item arrived is put under that finger's last point and let go.
+        var arrived = game.TakeHoldOfQuickPlacement();
+
+        var fingers = Use.UpdateAndGetFingers(true);
+        for (int i = 0; i < fingers.Count; i++)
+        {
+            var finger = fingers[i];
+            if (HasRecord(finger))
+                continue;
+            if ((maxTrails < 0 || fingerDatas.Count < maxTrails) && SceneObject.IsAlive(template))
+            {
+                var line = Scene.Instantiate(template!, active: true).GetComponent<TrailLine>();
+                fingerDatas.Add(new FingerData { Finger = finger, Line = line, Age = 0f, Width = line?.WidthMultiplier ?? 1f });
+            }
+        }
+
+        for (int i = fingerDatas.Count - 1; i >= 0; i--)
+        {
+            var record = fingerDatas[i];
+            if (!Component.IsAlive(record.Line))
+            {
+                fingerDatas.RemoveAt(i);
+                continue;
+            }
+            UpdateLine(record, record.Finger, record.Line!);
+            if (record.Age >= fadeTime)
+            {
+                Scene.Destroy(record.Line!.Owner);
+                fingerDatas.RemoveAt(i);
+            }
+        }
+
+        if (arrived is not null && game.CurrentItemDrop == arrived)
+            game.HandleFingerUp();
+    }
+
+    /// <summary>Moves the held item to the finger's point at the deck's depth while the loading screen is open.</summary>
+    public void UpdateLine(FingerData fingerData, Finger finger, TrailLine line)
+    {
+        var game = GameManager.Instance;
+        if (!game.ChooseItemPanel.ActiveInHierarchy || game.PanelArrowControlBoat.ActiveInHierarchy)
+            return;
+        if (!SceneObject.IsAlive(game.CurrentItemDrop))
+            return;
+        var world = finger.GetWorldPosition(FingerDepth, game.M_camera);
+        game.CurrentItemDrop!.Transform.Position = new System.Numerics.Vector3(world.X, world.Y, DeckZ);
+    }
+
+    /// <summary>A finger went down: starts a placement when every condition holds, tested in order.</summary>
+    public void HandleFingerDown(Finger finger)
+    {
+        var game = GameManager.Instance;
+        if (!game.ChooseItemPanel.ActiveInHierarchy)
+            return;
+        if (finger.IsOverGui)
+            return;
+        if (game.IsItemHeld)
+            return;
+        if (game.isButtonClose)
+            return;
+        if (!game.CanvasDropHere.ActiveInHierarchy)
+            return;
+        if (game.CurrentBucket < 0)
+            return;
+        var slot = game.ListAllIcons[game.CurrentBucket].GetComponent<Slot>()!;
+        if (!slot.PriceText.Color.Approximately(GameManager.PriceGreen))
+            return;
+        int weight = GameManager.WeightOf(game.ListAllTemplates[game.CurrentBucket].GetComponent<ItemDrop>()!.indexValue);
+        if (!(game.AllCurrentWeight + weight < game.ListWeightValue[game.WeightLevel] + 1))
+            return;
+
+        game.fingerTutorialAtDropHere.SetActive(false);
+        game.BeginPlacement(HandleFingerDown_(), this);
+    }
+
+    /// <summary>A finger lifted: the held item is let go (any finger releases).</summary>
+    public void HandleFingerUp(Finger finger)
+    {
+        var game = GameManager.Instance;
+        if (game.PanelArrowControlBoat.ActiveInHierarchy)
+            return;
+        if (SceneObject.IsAlive(game.CurrentItemDrop))
+            game.HandleFingerUp();
+        game.ReleasePendingPlacementOnArrival();
+    }
+
+    private bool HasRecord(Finger finger)
+    {
+        for (int i = 0; i < fingerDatas.Count; i++)
+        {
+            if (fingerDatas[i].Finger == finger)
+                return true;
+        }
+        return false;
+    }
+
+    // The placement, one physics step after the finger went down; it works on the game alone.
+    private static IEnumerator<Wait> HandleFingerDown_()
+    {
+        yield return Wait.NextStep;
+        var game = GameManager.Instance;
+        game.Scene.Log.Info(PlacementLogLine);
+        if (game.CurrentBucket < 0 || game.CurrentBucket >= game.ListAllTemplates.Count)
+            yield break;
+        var template = game.ListAllTemplates[game.CurrentBucket];
+        if (!SceneObject.IsAlive(template))
+            yield break;
+        var item = game.Scene.Instantiate(template, System.Numerics.Vector3.Zero, template.Transform.Rotation, active: false);
+        item.SetActive(true);
+        game.CurrentItemDrop = item;
+        item.Transform.LocalScale *= GameManager.ItemScaleOnDeck;
+        var body = item.GetComponent<Rigidbody>()!;
+        body.Constraints = RigidbodyConstraints.FreezeRotation;
+        item.SetParent(null, keepWorldPlacement: true);
+        if (item.GetComponent<Outline>() is { } outline)
+            outline.Enabled = true;
+        // Any tint goes: the item shows its kind's own colour.
+        if (item.GetComponent<MeshRenderer>() is { } renderer && template.GetComponent<MeshRenderer>() is { } look)
+            renderer.Color = look.Color;
+
+        var drop = item.GetComponent<ItemDrop>()!;
+        int i = drop.indexValue;
+        int price = game.ListPriceItems[i];
+        game.AllCurrentWeight += GameManager.WeightOf(i);
+        game.SetWeight();
+        game.TotalPrice += price;
+        game.WriteTotalPrice();
+        body.IsKinematic = true;
+        drop.Enabled = true;
+        game.Money -= price;
+        game.SetMoney();
+        game.PlacementArrived(item);
+        game.UpdateItemPrice();
     }
 }

@@ -11,17 +11,21 @@ namespace Riverhaul.Game.Content;
 /// </summary>
 internal static class CameraRigContent
 {
-    /// <summary>Upgrade screen: the boat seen from the side, a little from the front, with room below for the buttons.</summary>
-    public static readonly Vector3 UpgradeAnchor = new(-2.8f, -2.9f, -5f);
+    /// <summary>Upgrade screen: the boat seen from the side, a little from the front, in the upper third clear of the buttons below.</summary>
+    public static readonly Vector3 UpgradeAnchor = new(-2.8f, -3.65f, -5f);
     public static readonly Vector3 UpgradeAnchorEuler = new(0, 20, 0);
     public static readonly Vector3 UpgradeOffset = new(-1f, 3.6f, 9.8f);
     public const float UpgradeFieldOfView = 42f;
 
-    /// <summary>Loading screen: the deck from the front and a little above, about 5 units away (the finger's depth).</summary>
-    public static readonly Vector3 LoadingAnchor = new(-2.95f, -1.95f, -5f);
+    /// <summary>
+    /// Loading screen: the whole boat from the side and a little above, 5 units from the deck (the
+    /// finger's depth, so an item lands under the finger), with the deck box in the upper half of
+    /// the screen, clear of the catalogue panel.
+    /// </summary>
+    public static readonly Vector3 LoadingAnchor = new(-2.85f, -2.3f, -5f);
     public static readonly Vector3 LoadingEuler = Vector3.Zero;
     public static readonly Vector3 LoadingOffset = new(0f, 1.6f, 4.75f);
-    public const float LoadingFieldOfView = 38f;
+    public const float LoadingFieldOfView = 58f;
 
     /// <summary>Voyage: behind and above the boat, looking down the river (+X) with the anchor turned to 50 degrees.</summary>
     public static readonly Vector3 VoyageOffset = new(-7.4f, 7f, -4.2f);

@@ -1,7 +1,4 @@
 using System.Numerics;
-using System.Reflection;
-using System.Runtime.CompilerServices;
-using System.Runtime.ExceptionServices;
 using Riverhaul.Platform.Cameras;
 using Riverhaul.Platform.Diagnostics;
 using Riverhaul.Platform.Effects;
@@ -284,60 +281,6 @@ public sealed partial class Scene
     internal void RemoveRoot(SceneObject obj) => _roots.Remove(obj);
 
     internal void NotifyActiveChanged(SceneObject obj, bool active) => ActiveChanged?.Invoke(obj, active);
-
-    /// <summary>Reports an exception thrown by <paramref name="component"/> (or by code that belongs to no component) in <paramref name="phase"/>.</summary>
-    internal void ReportHookError(HookPhase phase, Component? component, Exception ex) =>
-        ReportHookError(phase, component?.GetType().Name ?? "A routine", component?.OwnerOrNull, ex);
-
-    /// <summary>
-    /// Reports an exception thrown by a callback, naming the component it belongs to (its target, or
-    /// the component a lambda was written in) and its object, else <paramref name="obj"/>.
-    /// </summary>
-    internal void ReportCallbackError(HookPhase phase, Delegate? callback, SceneObject? obj, Exception ex)
-    {
-        var owner = callback is null ? null : OwnerOf(callback);
-        string component = owner?.GetType().Name ?? CodeNameOf(callback);
-        ReportHookError(phase, component, owner?.OwnerOrNull ?? obj, ex);
-    }
-
-    /// <summary>The one error policy: wrap and rethrow (<see cref="RethrowHookExceptions"/>) or log one line.</summary>
-    internal void ReportHookError(HookPhase phase, string component, SceneObject? obj, Exception ex)
-    {
-        // A failure in a nested hook was wrapped where it happened; pass it on unchanged.
-        if (ex is HookException && RethrowHookExceptions)
-            ExceptionDispatchInfo.Throw(ex);
-        if (RethrowHookExceptions)
-            throw new HookException(phase, component, obj?.Name, ex);
-        Log.Error($"{HookException.Describe(phase, component, obj?.Name)}: {ex}");
-    }
-
-    /// <summary>Reports a failure described only in words (kept for callers that name no component).</summary>
-    internal void ReportError(string what, Exception ex) => ReportHookError(HookPhase.Callback, what, null, ex);
-
-    private static Component? OwnerOf(Delegate callback)
-    {
-        var target = callback.Target;
-        if (target is Component c)
-            return c;
-        // A lambda that uses its component's members captures it in a field of its closure.
-        if (target is not null && target.GetType().IsDefined(typeof(CompilerGeneratedAttribute), inherit: false))
-        {
-            foreach (var field in target.GetType().GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic))
-            {
-                if (field.GetValue(target) is Component captured)
-                    return captured;
-            }
-        }
-        return null;
-    }
-
-    private static string CodeNameOf(Delegate? callback)
-    {
-        var type = callback?.Method.DeclaringType;
-        while (type is not null && type.IsDefined(typeof(CompilerGeneratedAttribute), inherit: false))
-            type = type.DeclaringType;
-        return type is null ? "A callback" : $"A callback of {type.Name}";
-    }
 
     private void RunStep()
     {

@@ -37,21 +37,53 @@ public static class DataDirectory
             error = "The data folder path is empty.";
             return false;
         }
+        string full;
         try
         {
-            string full = Path.GetFullPath(path);
-            if (File.Exists(full))
-            {
-                error = $"The data folder '{full}' cannot be used: a file of that name exists.";
-                return false;
-            }
+            full = Path.GetFullPath(path);
+        }
+        catch (Exception ex) when (ex is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            error = $"The data folder '{path}' is not a usable path.";
+            return false;
+        }
+        if (File.Exists(full))
+        {
+            error = $"The data folder '{full}' cannot be used: a file of that name exists.";
+            return false;
+        }
+        if (FileAmongParents(full) is { } blocker)
+        {
+            error = $"The data folder '{full}' cannot be created: '{blocker}' is a file, not a folder.";
+            return false;
+        }
+        try
+        {
             Directory.CreateDirectory(full);
             return true;
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        catch (UnauthorizedAccessException)
         {
-            error = $"The data folder '{path}' cannot be created: {ex.Message}";
+            error = $"The data folder '{full}' cannot be created: permission denied.";
             return false;
         }
+        catch (Exception ex) when (ex is IOException or ArgumentException or NotSupportedException)
+        {
+            error = $"The data folder '{full}' cannot be created: {ex.Message}";
+            return false;
+        }
+    }
+
+    /// <summary>The nearest existing parent of <paramref name="full"/> when it is a file (nothing can be created under it), else null.</summary>
+    private static string? FileAmongParents(string full)
+    {
+        for (var parent = Path.GetDirectoryName(full); !string.IsNullOrEmpty(parent); parent = Path.GetDirectoryName(parent))
+        {
+            if (File.Exists(parent))
+                return parent;
+            if (Directory.Exists(parent))
+                return null;
+        }
+        return null;
     }
 }

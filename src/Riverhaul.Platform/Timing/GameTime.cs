@@ -59,6 +59,9 @@ public sealed class GameTime
         }
     }
 
+    /// <summary>A step count no game reaches (about 10^11 years of 0.02 s steps), used for endless waits.</summary>
+    internal const long NeverStep = long.MaxValue / 4;
+
     private float _stepSecondsOf = float.NaN;
     private double _stepSeconds;
 
@@ -72,7 +75,8 @@ public sealed class GameTime
         if (!(seconds > 0f))
             return 0;
         double steps = AsDecimal(seconds) / StepSeconds;
-        return (long)Math.Ceiling(steps - (1e-9 * (1d + steps)));
+        // An endless wait (infinity, or more steps than a game can run) never ends, without overflowing the step count.
+        return !(steps < NeverStep) ? NeverStep : (long)Math.Ceiling(steps - (1e-9 * (1d + steps)));
     }
 
     /// <summary>

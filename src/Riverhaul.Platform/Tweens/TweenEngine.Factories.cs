@@ -1,4 +1,5 @@
 using System.Numerics;
+using Riverhaul.Platform.Rendering;
 using Riverhaul.Platform.UI;
 
 namespace Riverhaul.Platform.Tweens;
@@ -82,6 +83,36 @@ public sealed partial class TweenEngine
         var r = Create(TweenProperty.Float, null, new Vector3(to, 0f, 0f), duration);
         r.Start = new Vector3(from, 0f, 0f);
         r.OnUpdate = onUpdate;
+        return Handle(r);
+    }
+
+    /// <summary>
+    /// Tweens the colour of a UI graphic (an image's or a text's <see cref="Graphic.Color"/>, all four
+    /// channels) to <paramref name="color"/> over <paramref name="duration"/> seconds. The tween ends
+    /// without completing when the graphic's object is destroyed or the graphic removed.
+    /// </summary>
+    public Tween ColorTo(Graphic target, Color color, float duration) =>
+        MakeColor(TweenProperty.GraphicColor, target, color, duration);
+
+    /// <summary>Tweens only the alpha of a UI graphic's colour to <paramref name="alpha"/> (0 clear, 1 opaque); red, green and blue are left to other writers.</summary>
+    public Tween Fade(Graphic target, float alpha, float duration) =>
+        MakeColor(TweenProperty.GraphicAlpha, target, new Color(0f, 0f, 0f, alpha), duration);
+
+    /// <summary>Tweens the material colour of a mesh renderer (all four channels) to <paramref name="color"/>.</summary>
+    public Tween ColorTo(MeshRenderer target, Color color, float duration) =>
+        MakeColor(TweenProperty.RendererColor, target, color, duration);
+
+    /// <summary>Tweens only the alpha of a mesh renderer's colour to <paramref name="alpha"/>; below 1 it draws translucent.</summary>
+    public Tween Fade(MeshRenderer target, float alpha, float duration) =>
+        MakeColor(TweenProperty.RendererAlpha, target, new Color(0f, 0f, 0f, alpha), duration);
+
+    private Tween MakeColor(TweenProperty property, Component target, Color end, float duration)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        var owner = target.OwnerOrNull ?? throw new InvalidOperationException($"The {target.GetType().Name} is not attached to an object; attach it before tweening its colour.");
+        var r = Create(property, owner.Transform, default, duration);
+        r.Subject = target;
+        r.ColorEnd = ToVector(end);
         return Handle(r);
     }
 

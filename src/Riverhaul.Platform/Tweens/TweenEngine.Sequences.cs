@@ -212,7 +212,7 @@ public sealed partial class TweenEngine
                 Release(r);
                 continue;
             }
-            Apply(r, r.Start);
+            ApplyStart(r);
             if (!IsCurrent(s, generation))
                 return;
         }

@@ -84,7 +84,8 @@ public sealed partial class TweenEngine
 
     /// <summary>
     /// Ends the tweens that move <paramref name="target"/> (as <see cref="KillAll"/> does, for this
-    /// target only); returns how many were running. Tweens inside a sequence are ended too.
+    /// target only); returns how many were running. Tweens inside a sequence are ended too. Colour
+    /// tweens of the object's components are ended by <see cref="KillTweensOf(Component, bool)"/>.
     /// </summary>
     public int KillTweensOf(Transform target, bool complete = false)
     {
@@ -97,7 +98,7 @@ public sealed partial class TweenEngine
             for (int i = 0; i < tweens; i++)
             {
                 var r = _tweens[_activeTweens[i]];
-                if (r.Alive && r.Target == target)
+                if (r.Alive && r.Target == target && r.Subject is null)
                 {
                     KillTween(r, complete);
                     killed++;
@@ -293,6 +294,9 @@ public sealed partial class TweenEngine
                 break;
             case TweenProperty.Float:
                 break;
+            case >= TweenProperty.GraphicColor:
+                CaptureColor(r);
+                return;
         }
         if (r.Property is TweenProperty.Rotation or TweenProperty.LocalRotation)
         {
@@ -307,13 +311,32 @@ public sealed partial class TweenEngine
         }
     }
 
-    private void ApplyEased(TweenRecord r, float eased) => Apply(r, r.Start + (r.Change * eased));
+    private void ApplyEased(TweenRecord r, float eased)
+    {
+        if (r.Property >= TweenProperty.GraphicColor)
+            ApplyColor(r, r.ColorStart + (r.ColorChange * eased));
+        else
+            Apply(r, r.Start + (r.Change * eased));
+    }
 
     private void ApplyFinal(TweenRecord r)
     {
         bool backAtStart = r.LoopType == LoopType.Yoyo && r.Loops > 0 && (r.Loops & 1) == 0;
-        Apply(r, backAtStart ? r.Start : r.End);
+        if (r.Property >= TweenProperty.GraphicColor)
+            ApplyColor(r, backAtStart ? r.ColorStart : r.ColorEnd);
+        else
+            Apply(r, backAtStart ? r.Start : r.End);
     }
+
+    /// <summary>Puts the target back at the start value (before a sequence's next loop).</summary>
+    private void ApplyStart(TweenRecord r)
+    {
+        if (r.Property >= TweenProperty.GraphicColor)
+            ApplyColor(r, r.ColorStart);
+        else
+            Apply(r, r.Start);
+    }
+
 
     private void Apply(TweenRecord r, Vector3 v)
     {
@@ -375,7 +398,8 @@ public sealed partial class TweenEngine
         return current;
     }
 
-    private static bool TargetGone(TweenRecord r) => r.Target is { } t && t.Owner.IsDestroyed;
+    private static bool TargetGone(TweenRecord r) =>
+        (r.Target is { } t && t.Owner.IsDestroyed) || r.Subject is { IsRemoved: true };
 
     private static bool IsCurrent(TweenRecord r, int generation) => r.Alive && r.Generation == generation;
 
@@ -387,6 +411,7 @@ public sealed partial class TweenEngine
         r.Alive = false;
         r.Generation++;
         r.Target = null;
+        r.Subject = null;
         r.OnUpdate = null;
         r.OnComplete = null;
         _tweenCount--;

@@ -18,4 +18,8 @@ internal enum TweenProperty
     AnchoredPositionX,
     AnchoredPositionY,
     Float,
+    GraphicColor,
+    GraphicAlpha,
+    RendererColor,
+    RendererAlpha,
 }

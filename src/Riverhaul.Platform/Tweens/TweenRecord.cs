@@ -16,7 +16,17 @@ internal sealed class TweenRecord
 
     public bool Alive;
     public TweenProperty Property;
+    /// <summary>The transform moved, or for colour tweens the transform of the coloured component's object (whose destruction ends the tween).</summary>
     public Transform? Target;
+
+    /// <summary>The component coloured by a colour tween (a UI graphic or a mesh renderer), else null.</summary>
+    public Component? Subject;
+
+    /// <summary>Colour tweens: start colour (captured when the tween starts), end colour and their difference, as (R, G, B, A).</summary>
+    public Vector4 ColorStart;
+
+    public Vector4 ColorEnd;
+    public Vector4 ColorChange;
     public Action<float>? OnUpdate;
     public Action? OnComplete;
 
@@ -54,6 +64,10 @@ internal sealed class TweenRecord
         Alive = true;
         Property = property;
         Target = target;
+        Subject = null;
+        ColorStart = default;
+        ColorEnd = default;
+        ColorChange = default;
         OnUpdate = null;
         OnComplete = null;
         Start = default;

@@ -11,6 +11,8 @@ public sealed class Text : Graphic
     private float _fontSize = 48;
     private TextAlignment _alignment = TextAlignment.MiddleCenter;
     private bool _wrap;
+    [NotCloned]
+    private NumberTextCache? _numbers;
 
     public Text() => RaycastTarget = false;
 
@@ -26,6 +28,19 @@ public sealed class Text : Graphic
             _value = value;
             Version++;
         }
+    }
+
+    /// <summary>
+    /// Shows <paramref name="prefix"/> followed by <paramref name="number"/> in the "N0" number
+    /// format of the invariant culture: group separators, no decimals ("$" and 1234567 show
+    /// "$1,234,567"). Made for count-ups: the texts of the last few numbers shown are kept, so
+    /// showing one of them again builds nothing, and each new number builds its one string and no
+    /// other garbage.
+    /// </summary>
+    public void SetNumber(long number, string prefix = "")
+    {
+        ArgumentNullException.ThrowIfNull(prefix);
+        Value = (_numbers ??= new NumberTextCache()).Get(number, prefix);
     }
 
     /// <summary>Font size in canvas units (default 48); drawn times the element's screen scale.</summary>

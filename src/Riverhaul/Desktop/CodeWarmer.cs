@@ -8,8 +8,12 @@ namespace Riverhaul.Desktop;
 /// opens, so that the first frame waits less for the JIT. The game's code is the app's assembly
 /// and every assembly of ours it references, directly or through another one (an assembly is
 /// ours when its name starts with the app's name and a dot, e.g. "Riverhaul.Platform"): a new
-/// assembly joins as soon as the app references it. Compiling a method runs none of it; a method
-/// not reached in time is compiled on its first call as usual. Stops as soon as asked.
+/// assembly joins as soon as the app references it. After the game's own methods come those of
+/// the constructed generic types its code holds in fields, parameters and locals
+/// (<c>Dictionary&lt;BatchKey, MeshBatch&gt;</c>, <c>Span&lt;SingleDraw&gt;</c>, ...): generic code over
+/// the game's value types is compiled for them alone, so no precompiled library copy serves it.
+/// Compiling a method runs none of it; a method not reached in time is compiled on its first call
+/// as usual. Stops as soon as asked.
 /// </summary>
 internal static class CodeWarmer
 {
@@ -50,13 +54,81 @@ internal static class CodeWarmer
     public static int CompileGame(Assembly app, Func<bool> stop)
     {
         int compiled = 0;
-        foreach (var assembly in GameAssemblies(app))
+        var assemblies = GameAssemblies(app);
+        foreach (var assembly in assemblies)
         {
             if (stop())
-                break;
+                return compiled;
             compiled += Compile(assembly, stop);
         }
+        foreach (var type in ConstructedTypesUsedBy(assemblies, stop))
+        {
+            if (stop())
+                return compiled;
+            compiled += Compile(type, stop);
+        }
         return compiled;
+    }
+
+    /// <summary>
+    /// The closed constructed generic types (and those among their type arguments) that the types
+    /// of <paramref name="assemblies"/> use for fields, parameters, return values and locals, in
+    /// the order first met.
+    /// </summary>
+    public static IReadOnlyList<Type> ConstructedTypesUsedBy(IReadOnlyList<Assembly> assemblies, Func<bool> stop)
+    {
+        var found = new List<Type>();
+        var seen = new HashSet<Type>();
+        foreach (var assembly in assemblies)
+        {
+            foreach (var type in TypesOf(assembly))
+            {
+                if (stop())
+                    return found;
+                if (type.ContainsGenericParameters)
+                    continue;
+                foreach (var field in type.GetFields(DeclaredMembers))
+                    Collect(field.FieldType, found, seen);
+                foreach (var method in type.GetMethods(DeclaredMembers))
+                {
+                    if (method.ContainsGenericParameters)
+                        continue;
+                    Collect(method.ReturnType, found, seen);
+                    CollectSignatureAndLocals(method, found, seen);
+                }
+                foreach (var ctor in type.GetConstructors(DeclaredMembers))
+                    CollectSignatureAndLocals(ctor, found, seen);
+            }
+        }
+        return found;
+    }
+
+    private static void CollectSignatureAndLocals(MethodBase method, List<Type> found, HashSet<Type> seen)
+    {
+        foreach (var parameter in method.GetParameters())
+            Collect(parameter.ParameterType, found, seen);
+        IList<LocalVariableInfo> locals;
+        try
+        {
+            locals = method.GetMethodBody()?.LocalVariables ?? [];
+        }
+        catch (Exception ex) when (ex is InvalidOperationException or NotSupportedException or TypeLoadException or BadImageFormatException)
+        {
+            return;
+        }
+        foreach (var local in locals)
+            Collect(local.LocalType, found, seen);
+    }
+
+    private static void Collect(Type type, List<Type> found, HashSet<Type> seen)
+    {
+        while (type.HasElementType)
+            type = type.GetElementType()!;
+        if (!type.IsConstructedGenericType || type.ContainsGenericParameters || !seen.Add(type))
+            return;
+        found.Add(type);
+        foreach (var argument in type.GetGenericArguments())
+            Collect(argument, found, seen);
     }
 
     /// <summary>
@@ -65,45 +137,62 @@ internal static class CodeWarmer
     /// </summary>
     public static int Compile(Assembly assembly, Func<bool> stop)
     {
-        Type[] types;
-        try
-        {
-            types = assembly.GetTypes();
-        }
-        catch (ReflectionTypeLoadException ex)
-        {
-            types = [.. ex.Types.OfType<Type>()];
-        }
         int compiled = 0;
-        foreach (var type in types)
+        foreach (var type in TypesOf(assembly))
         {
-            if (type.ContainsGenericParameters)
-                continue;
-            foreach (var method in type.GetMethods(DeclaredMembers))
-            {
-                if (stop())
-                    return compiled;
-                if (!method.IsAbstract && !method.ContainsGenericParameters && Prepare(method))
-                    compiled++;
-            }
-            foreach (var ctor in type.GetConstructors(DeclaredMembers))
-            {
-                if (stop())
-                    return compiled;
-                if (!ctor.IsStatic && Prepare(ctor))
-                    compiled++;
-            }
+            if (stop())
+                return compiled;
+            compiled += Compile(type, stop);
         }
         return compiled;
     }
 
-    private static bool Prepare(MethodBase method)
+    /// <summary>Compiles the non-generic methods and constructors declared by the closed type <paramref name="type"/> until <paramref name="stop"/> turns true.</summary>
+    public static int Compile(Type type, Func<bool> stop)
+    {
+        if (type.ContainsGenericParameters)
+            return 0;
+        RuntimeTypeHandle[]? instantiation = type.IsConstructedGenericType ? [.. type.GetGenericArguments().Select(t => t.TypeHandle)] : null;
+        int compiled = 0;
+        foreach (var method in type.GetMethods(DeclaredMembers))
+        {
+            if (stop())
+                return compiled;
+            if (!method.IsAbstract && !method.ContainsGenericParameters && Prepare(method, instantiation))
+                compiled++;
+        }
+        foreach (var ctor in type.GetConstructors(DeclaredMembers))
+        {
+            if (stop())
+                return compiled;
+            if (!ctor.IsStatic && Prepare(ctor, instantiation))
+                compiled++;
+        }
+        return compiled;
+    }
+
+    private static Type[] TypesOf(Assembly assembly)
+    {
+        try
+        {
+            return assembly.GetTypes();
+        }
+        catch (ReflectionTypeLoadException ex)
+        {
+            return [.. ex.Types.OfType<Type>()];
+        }
+    }
+
+    private static bool Prepare(MethodBase method, RuntimeTypeHandle[]? instantiation)
     {
         try
         {
             if (method.GetMethodBody() is null)
                 return false;
-            RuntimeHelpers.PrepareMethod(method.MethodHandle);
+            if (instantiation is null)
+                RuntimeHelpers.PrepareMethod(method.MethodHandle);
+            else
+                RuntimeHelpers.PrepareMethod(method.MethodHandle, instantiation);
             return true;
         }
         catch (Exception ex) when (ex is ArgumentException or InvalidOperationException or NotSupportedException or TypeLoadException or BadImageFormatException)

@@ -23,9 +23,21 @@ internal sealed class DesktopHost : IDisposable
 
     /// <summary>
     /// Environment variable that makes the host print <c>first-frame-presented-utc-ticks N</c> to
-    /// standard output once the first frame is on screen (the render bench's start-up figure).
+    /// standard output once the first frame is on screen, and <c>peak-memory-bytes N</c> (the
+    /// process's peak resident memory) once the window has closed: the render bench's start-up
+    /// and memory figures.
     /// </summary>
     public const string ReportFirstFrameVariable = "RIVERHAUL_REPORT_FIRST_FRAME";
+
+    /// <summary>Prints the process's peak resident memory as <c>peak-memory-bytes N</c> when <see cref="ReportFirstFrameVariable"/> is set.</summary>
+    public static void ReportPeakMemory()
+    {
+        if (Environment.GetEnvironmentVariable(ReportFirstFrameVariable) != "1")
+            return;
+        using var self = Process.GetCurrentProcess();
+        Console.Out.WriteLine($"peak-memory-bytes {self.PeakWorkingSet64}");
+        Console.Out.Flush();
+    }
 
     /// <summary>Frame time of a fixed-time run.</summary>
     public const float FixedFrameTime = 1f / 60f;
@@ -36,7 +48,7 @@ internal sealed class DesktopHost : IDisposable
     private readonly Log _log;
     private readonly RawInput _input = new();
     private readonly InputReader _reader = new();
-    private readonly QuitSignals _signals = new();
+    private QuitSignals? _signals;
     private readonly FrameGuard _guard;
     private readonly DesktopAudio _audio = new();
     private AppOptions? _options;
@@ -83,7 +95,7 @@ internal sealed class DesktopHost : IDisposable
             NoWindowReason = reason;
             return false;
         }
-        var symbols = Task.Run(MouseClickCatcher.ReadSymbols);
+        var symbols = new StartupWork<Dictionary<string, ElfSymbols.Function>?>("Riverhaul start-up: click catcher", MouseClickCatcher.ReadSymbols);
         _shelf = new ScreenshotShelf(screenshotFolder, ScreenshotShelf.CaptureFolderForThisProcess(), _log);
         // 4x multisampling smooths edges where the driver offers it; without it the window opens plain.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow | ConfigFlags.Msaa4xHint);
@@ -103,7 +115,7 @@ internal sealed class DesktopHost : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(0);
         Raylib.SetWindowMinSize(160, 160);
-        if (MouseClickCatcher.Install(symbols.GetAwaiter().GetResult()) is { } why)
+        if (MouseClickCatcher.Install(symbols.Result) is { } why)
             _log.Info($"Clicks are read once per frame ({why}).");
         _renderer = new SceneRenderer(_log, font?.Invoke());
         return true;
@@ -186,7 +198,7 @@ internal sealed class DesktopHost : IDisposable
         var clock = Stopwatch.StartNew();
         long last = clock.ElapsedTicks;
         bool reportFirstFrame = Environment.GetEnvironmentVariable(ReportFirstFrameVariable) == "1";
-        while (!Raylib.WindowShouldClose() && !_signals.Requested)
+        while (!Raylib.WindowShouldClose() && _signals?.Requested != true)
         {
             long now = clock.ElapsedTicks;
             float elapsed = (float)((now - last) / (double)Stopwatch.Frequency);
@@ -197,14 +209,19 @@ internal sealed class DesktopHost : IDisposable
                 RecoverFromFailedFrame();
             if (_guard.GaveUp)
                 return GiveUp();
-            if (reportFirstFrame && FrameCount == 1)
-                ReportFirstFrame();
             if (FrameCount == 1)
+            {
+                // From the first frame on, SIGTERM and Ctrl+C end the loop so the quit handling runs
+                // (taken over only now: setting up signal handling is not worth delaying that frame).
+                _signals ??= new QuitSignals();
+                if (reportFirstFrame)
+                    ReportFirstFrame();
                 StartAudio(_scene!);
+            }
             if (_options.Frames is { } limit && FrameCount >= limit)
                 break;
         }
-        if (_signals.Signal is { } signal)
+        if (_signals?.Signal is { } signal)
             _log.Info($"Quitting on {signal}.");
         if (!_screenshotTaken && _options.ScreenshotPath is { } finalPath && FrameCount > 0)
             _log.Warning($"The window closed before the last frame; no screenshot written to '{finalPath}'.");
@@ -266,8 +283,12 @@ internal sealed class DesktopHost : IDisposable
     private void ShowFailure()
     {
         var lines = new[] { "Riverhaul stopped because of an error.", "Your saved progress was left as it was.", "Close the window or press any key." };
+        // Keys pressed during the failing frames are still queued: they must not dismiss the message.
+        while (Raylib.GetKeyPressed() != 0)
+        {
+        }
         var clock = Stopwatch.StartNew();
-        while (!Raylib.WindowShouldClose() && !_signals.Requested && clock.Elapsed.TotalSeconds < FailureMessageSeconds)
+        while (!Raylib.WindowShouldClose() && _signals?.Requested != true && clock.Elapsed.TotalSeconds < FailureMessageSeconds)
         {
             Raylib.BeginDrawing();
             Raylib.ClearBackground(new Raylib_cs.Color(24, 28, 36, 255));
@@ -286,10 +307,13 @@ internal sealed class DesktopHost : IDisposable
         _renderer?.Dispose();
         _renderer = null;
         if (_windowOpen)
+        {
             Raylib.CloseWindow();
+            ReportPeakMemory();
+        }
         _windowOpen = false;
         _shelf?.RemoveCaptureFolder();
-        _signals.Dispose();
+        _signals?.Dispose();
     }
 
     // The sound device opens once the first frame is on screen, so that it never delays it.

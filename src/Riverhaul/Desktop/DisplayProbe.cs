@@ -51,7 +51,13 @@ internal static partial class DisplayProbe
             : "";
         int dot = rest.IndexOf('.');
         var number = dot >= 0 ? rest[..dot] : rest;
-        return number.Length > 0 && number.All(char.IsAsciiDigit) ? $"/tmp/.X11-unix/X{number}" : null;
+        // Checked before the window opens, on its critical path: no LINQ to load for it.
+        foreach (char c in number)
+        {
+            if (!char.IsAsciiDigit(c))
+                return null;
+        }
+        return number.Length > 0 ? $"/tmp/.X11-unix/X{number}" : null;
     }
 
     [LibraryImport("libX11.so.6")]

@@ -118,7 +118,10 @@ public class CameraTests
             var ndc = new Vector2(clip.X / clip.W, clip.Y / clip.W);
             var screen = c.Camera.WorldToScreen(world, c.Screen);
             var expected = new Vector2((ndc.X + 1) * 0.5f * c.Screen.X, (ndc.Y + 1) * 0.5f * c.Screen.Y);
-            return Vector2.Distance(expected, new Vector2(screen.X, screen.Y)) < 0.05f && MathF.Abs(clip.W - ahead) < 1e-3f * ahead;
+            // Points far off screen land tens of thousands of pixels out, where single precision
+            // carries a relative error of some millionths: allow a hundred-thousandth of the distance on top.
+            float tolerance = 0.05f + (1e-5f * expected.Length());
+            return Vector2.Distance(expected, new Vector2(screen.X, screen.Y)) < tolerance && MathF.Abs(clip.W - ahead) < 1e-3f * ahead;
         });
     }
 }

@@ -83,6 +83,23 @@ public class RoutineSchedulerTests
         Assert.Equal(["begin@0", $"resume@{expectedStep}"], log);
     }
 
+    [Theory]
+    [InlineData(float.PositiveInfinity)]
+    [InlineData(float.MaxValue)]
+    [InlineData(1e30f)]
+    public void WaitSeconds_EndlessOrBeyondAnyGame_NeverResumes(float seconds)
+    {
+        var host = new HeadlessHost(OneStepPerFrame);
+        var log = new List<string>();
+        host.RunFrames(3);
+
+        host.Scene.Routines.Start(Log(log, host.Scene, Wait.ForSeconds(seconds)));
+        host.RunFrames(100);
+
+        Assert.Equal(["begin@3"], log);
+        Assert.Equal(1, host.Scene.Routines.Count);
+    }
+
     [Fact]
     public void WaitSeconds_AtSixtyFramesASecond_CountsPhysicsTimeNotFrames()
     {

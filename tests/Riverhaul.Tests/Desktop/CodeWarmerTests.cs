@@ -41,4 +41,20 @@ public sealed class CodeWarmerTests
 
         Assert.True(compiled > 10, $"{compiled} methods compiled");
     }
+
+    [Fact]
+    public void Compile_AGenericTypeOverAValueType_CompilesItsMethods()
+    {
+        Assert.True(CodeWarmer.Compile(typeof(Dictionary<System.Numerics.Vector3, string>), () => false) > 10);
+    }
+
+    [Fact]
+    public void ConstructedTypesUsedBy_TheApp_FindsGenericsOverItsOwnValueTypes()
+    {
+        var used = CodeWarmer.ConstructedTypesUsedBy(CodeWarmer.GameAssemblies(typeof(App).Assembly), () => false);
+
+        Assert.Contains(typeof(Dictionary<Riverhaul.Rendering.BatchKey, Riverhaul.Rendering.MeshBatch>), used);
+        Assert.Contains(typeof(List<float>), used);
+        Assert.All(used, t => Assert.False(t.ContainsGenericParameters, t.ToString()));
+    }
 }

@@ -5,7 +5,8 @@ namespace Riverhaul.Tests.Support;
 /// <summary>A raylib window opened by the test process itself (one at a time: raylib keeps one window per process).</summary>
 public static class WindowOfThisProcess
 {
-    private static readonly Lock Gate = new();
+    /// <summary>Held while a window of this process is open.</summary>
+    public static readonly Lock Gate = new();
 
     /// <summary>Opens a visible window of <paramref name="width"/> × <paramref name="height"/> held to <paramref name="fps"/>, runs <paramref name="body"/>, closes it.</summary>
     public static void Run(int width, int height, int fps, Action body)

@@ -1,8 +1,10 @@
 using System.Numerics;
 using Riverhaul.Game.Cargo;
+using Riverhaul.Game.Content.Templates;
 using Riverhaul.Game.Core;
 using Riverhaul.Game.Upgrade;
 using Riverhaul.Platform;
+using Riverhaul.Platform.Rendering;
 using Riverhaul.Platform.UI;
 
 namespace Riverhaul.Game.Content.Screens;
@@ -14,8 +16,14 @@ namespace Riverhaul.Game.Content.Screens;
 /// </summary>
 internal static class LoadingScreen
 {
-    private const float SlotWidth = 230f;
-    private const float SlotGap = 20f;
+    // Six slots show at a time. The content is one pitch wider on the left than its slots and
+    // exactly 19 pitches wider than the viewport, so the scroll position Level / 19 that the
+    // screen opens at puts the newest unlocked kind (index Level - 1) at the left edge, with the
+    // next unlock beside it.
+    private const float SlotWidth = 160f;
+    private const float SlotGap = 16f;
+    private const float SlotPitch = SlotWidth + SlotGap;
+    private const float ViewportWidth = 1060f;
 
     public static void Build(SceneObject canvas, GameManager game, int slotCount)
     {
@@ -33,8 +41,9 @@ internal static class LoadingScreen
         var viewport = Ui.Rect(panel, SceneNames.ChooseItemScroll, new Vector2(0, 0), new Vector2(1, 0), new Vector2(0, 190), new Vector2(-20, 340), new Vector2(0.5f, 0));
         Ui.Paint(viewport, new Color(0, 0, 0, 0.2f));
         var scroll = viewport.AddComponent(new ScrollView());
+        float contentWidth = Math.Max((slotCount + 1) * SlotPitch, ViewportWidth + 19 * SlotPitch);
         var content = Ui.Rect(viewport, "Content", new Vector2(0, 0), new Vector2(0, 1), Vector2.Zero,
-            new Vector2(slotCount * (SlotWidth + SlotGap) + SlotGap, 0), new Vector2(0, 0.5f));
+            new Vector2(contentWidth, 0), new Vector2(0, 0.5f));
         scroll.Content = (RectTransform)content.Transform;
         game.ChooseItemScroll = scroll;
         for (int i = 0; i < slotCount; i++)
@@ -55,29 +64,32 @@ internal static class LoadingScreen
         hint.RaycastTarget = false;
         game.CanvasDropHere = drop;
 
-        game.fingerTutorialInSlot = Hand(panel, "FingerTutorialInSlot", new Vector2(0, 0), new Vector2(SlotGap + SlotWidth * 0.5f + 10, 140));
+        // Points at the first slot (the free kind at the first level), over its icon.
+        game.fingerTutorialInSlot = Hand(panel, "FingerTutorialInSlot", new Vector2(0, 0), new Vector2(10 + SlotGap + SlotWidth * 0.5f, 420));
         game.fingerTutorialAtDropHere = Hand(panel, "FingerTutorialAtDropHere", new Vector2(0.5f, 1), new Vector2(0, 420));
         game.fingerTutorial = Hand(canvas, "FingerTutorial", new Vector2(0.5f, 0.5f), Vector2.Zero);
+        if (canvas.Scene is { } scene)
+            CargoRack(scene);
         game.fingerTutorialAtResetInGamePlay = Hand(canvas, "FingerTutorialAtReset", new Vector2(0, 1), new Vector2(150, -340));
     }
 
     private static SceneObject Slot(SceneObject content, int index)
     {
-        var obj = Ui.At(content, SceneNames.Slot(index), new Vector2(0, 0.5f), new Vector2(SlotGap + index * (SlotWidth + SlotGap), 0), new Vector2(SlotWidth, 310), new Vector2(0, 0.5f));
+        var obj = Ui.At(content, SceneNames.Slot(index), new Vector2(0, 0.5f), new Vector2(SlotPitch + SlotGap * 0.5f + index * SlotPitch, 0), new Vector2(SlotWidth, 310), new Vector2(0, 0.5f));
         Ui.Paint(obj, Palette.PanelLight);
         var notChoose = Ui.Fill(obj, "NotChoose");
         Ui.Paint(notChoose, new Color(1, 1, 1, 0.12f), blocksTouches: false);
         var chosen = Ui.Fill(obj, "AlreadyChoose");
         Ui.Paint(chosen, new Color(Palette.Chosen.R, Palette.Chosen.G, Palette.Chosen.B, 0.45f), blocksTouches: false);
-        var icon = Ui.At(obj, "ImageItem", new Vector2(0.5f, 1), new Vector2(0, -110), new Vector2(150, 150));
+        var icon = Ui.At(obj, "ImageItem", new Vector2(0.5f, 1), new Vector2(0, -125), new Vector2(124, 124));
         var image = icon.AddComponent(new Image { RaycastTarget = false, PreserveAspect = true });
         var weight = Ui.Write(Ui.Rect(obj, "WeightText", new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, -8), new Vector2(-10, 40), new Vector2(0.5f, 1)),
-            "Weight : 1", 30, Palette.Text);
+            "Weight : 1", 27, Palette.Text);
         var price = Ui.Write(Ui.Rect(obj, "PriceText", new Vector2(0, 0), new Vector2(1, 0), new Vector2(0, 12), new Vector2(-10, 60), new Vector2(0.5f, 0)),
-            "", 46, GameManager.PriceGreen);
+            "", 38, GameManager.PriceGreen);
         var locked = Ui.Fill(obj, "Locked");
         Ui.Paint(locked, Palette.LockShade, blocksTouches: false);
-        Ui.Write(Ui.Fill(locked, "LockSign"), "LOCKED", 34, Palette.Neutral);
+        Ui.Write(Ui.Fill(locked, "LockSign"), "LOCKED", 28, Palette.Neutral);
         var lockedLevel = Ui.Fill(obj, "LockedLevel");
         Ui.Paint(lockedLevel, Palette.LockShade, blocksTouches: false);
         var lockLevel = Ui.Write(Ui.Fill(lockedLevel, "LockLevelText"), "Lv.2", 52, Palette.Gold);
@@ -94,6 +106,36 @@ internal static class LoadingScreen
         });
         obj.AddComponent(new PressButton());
         return obj;
+    }
+
+    /// <summary>Name of the harbour's cargo rack above the loading view.</summary>
+    public const string CargoRackName = "CargoRack";
+
+    // The harbour's rack of cargo kinds, hung above the boat in the loading view: one block in
+    // each kind's colour, lightest first. Dragging along the catalogue at the bottom of the screen
+    // slides it sideways with the catalogue (local x from 0 at the first kinds to -4 at the last),
+    // so it echoes the kinds being browsed.
+    private static void CargoRack(Scene scene)
+    {
+        var mount = scene.CreateObject(CargoRackName);
+        mount.Transform.Position = new Vector3(-3.45f, -0.45f, -6.2f);
+        var rack = scene.CreateObject("CargoRackSlide", mount);
+        var beam = scene.CreateObject("Beam", rack);
+        beam.Transform.LocalPosition = new Vector3(2.3f, -0.1f, 0f);
+        beam.Transform.LocalScale = new Vector3(5f, 0.04f, 0.2f);
+        beam.AddComponent(new MeshRenderer { Mesh = MeshPrimitives.Cube, Color = Color.FromBytes(120, 90, 60) });
+        var kinds = CargoCatalogue.Kinds;
+        for (int i = 0; i < kinds.Length; i++)
+        {
+            var block = scene.CreateObject("Kind" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), rack);
+            block.Transform.LocalPosition = new Vector3(i * 0.2f, 0f, 0f);
+            block.Transform.LocalScale = new Vector3(0.14f, 0.14f + (i / 4) * 0.012f, 0.14f);
+            block.AddComponent(new MeshRenderer { Mesh = MeshPrimitives.Cube, Color = kinds[i].Body });
+        }
+        // Fingers on the catalogue count: the rack follows the catalogue's drags.
+        rack.AddComponent(new DragTranslateEdit { Use = new Riverhaul.Platform.Input.FingerFilter(ignoreStartedOverGui: false) });
+        mount.AddComponent(new ShownWhileLoading { Target = rack });
+        rack.SetActive(false);
     }
 
     private static SceneObject Hand(SceneObject parent, string name, Vector2 anchor, Vector2 position)

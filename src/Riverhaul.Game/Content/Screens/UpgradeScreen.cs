@@ -42,9 +42,10 @@ internal static class UpgradeScreen
             title, 46, Palette.Text);
         var price = Ui.Write(Ui.Rect(obj, "Price", new Vector2(0, 0), new Vector2(1, 0), new Vector2(0, 14), new Vector2(-16, 70), new Vector2(0.5f, 0)),
             "", 48, GameManager.PriceLocked);
-        var lockMark = Ui.Rect(obj, "Lock", new Vector2(0, 0), new Vector2(1, 1), new Vector2(0, 50), new Vector2(0, -150));
+        // A badge in the middle of the button, between its title and its price.
+        var lockMark = Ui.At(obj, "Lock", new Vector2(0.5f, 0.5f), new Vector2(0, 2), new Vector2(150, 40));
         Ui.Paint(lockMark, Palette.LockShade, blocksTouches: false);
-        Ui.Write(Ui.Fill(lockMark, "LockSign"), "LOCKED", 36, Palette.Neutral);
+        Ui.Write(Ui.Fill(lockMark, "LockSign"), "LOCKED", 28, Palette.Neutral);
         obj.AddComponent(new UpgradeBoatSlot { textPrice = price, Lock = lockMark });
         obj.AddComponent(new PressButton());
         return obj;
