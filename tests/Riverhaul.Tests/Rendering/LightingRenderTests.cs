@@ -55,7 +55,7 @@ public sealed class LightingRenderTests : IDisposable
         double nearHorizon = LitImage.Brightness(image, Width / 2, horizonRow - 6);
         _output.WriteLine($"sky at the top {top:F1}, just above the horizon {nearHorizon:F1} (row {horizonRow})");
         Assert.True(top < nearHorizon - 8, $"the sky is not deeper at the top ({top:F1}) than at the horizon ({nearHorizon:F1})");
-        Assert.False(LitImage.IsWater(image[Width / 2, 2]), "the top of the view is not sky");
+        Assert.True(top > openWater + 40, $"the top of the view ({top:F1}) is not the light sky over the water ({openWater:F1})");
     }
 
     public void Dispose()
