@@ -84,25 +84,20 @@ internal sealed class BareReplay : IUiDrawVisitor, IDisposable
         Rlgl.EnableDepthTest();
         foreach (var b in _batches)
         {
-            if (b.Transforms.Length > 1)
-            {
-                shader.SetSurface(b.Lit, b.Water, instanced: true);
-                shader.SetColor(b.Color, instanced: true);
-                Raylib.DrawMeshInstanced(b.Mesh, shader.InstancedMaterial, b.Transforms, b.Transforms.Length);
-            }
+            bool instanced = b.Transforms.Length > 1;
+            shader.SetSurface(b.Lit, b.Water, instanced);
+            shader.SetColor(b.Color, b.Water, instanced);
+            if (instanced)
+                Raylib.DrawMeshInstanced(b.Mesh, shader.MaterialFor(b.Water, true), b.Transforms, b.Transforms.Length);
             else
-            {
-                shader.SetSurface(b.Lit, b.Water, instanced: false);
-                shader.SetColor(b.Color, instanced: false);
-                Raylib.DrawMesh(b.Mesh, shader.Material, b.Transforms[0]);
-            }
+                Raylib.DrawMesh(b.Mesh, shader.MaterialFor(b.Water, false), b.Transforms[0]);
         }
         Rlgl.DisableDepthMask();
         foreach (var d in _translucent)
         {
             shader.SetSurface(d.Lit, d.Water, instanced: false);
-            shader.SetColor(d.Color, instanced: false);
-            Raylib.DrawMesh(d.Mesh.Native, shader.Material, d.Transform);
+            shader.SetColor(d.Color, d.Water, instanced: false);
+            Raylib.DrawMesh(d.Mesh.Native, shader.MaterialFor(d.Water, false), d.Transform);
         }
         Rlgl.EnableDepthMask();
         Raylib.EndMode3D();

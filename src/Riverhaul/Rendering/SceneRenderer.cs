@@ -318,18 +318,18 @@ internal sealed class SceneRenderer : IDisposable
             if (batch.Count == 0)
                 continue;
             MeshDrawCalls++;
-            if (batch.Count > 1 && _shader.InstancedSupported)
+            bool instanced = batch.Count > 1 && _shader.InstancedSupported;
+            _shader.SetSurface(batch.Lit, batch.Water, instanced);
+            _shader.SetColor(batch.Color, batch.Water, instanced);
+            var material = _shader.MaterialFor(batch.Water, instanced);
+            if (instanced)
             {
-                _shader.SetSurface(batch.Lit, batch.Water, instanced: true);
-                _shader.SetColor(batch.Color, instanced: true);
-                Raylib.DrawMeshInstanced(batch.Mesh.Native, _shader.InstancedMaterial, batch.Transforms, batch.Count);
+                Raylib.DrawMeshInstanced(batch.Mesh.Native, material, batch.Transforms, batch.Count);
             }
             else
             {
-                _shader.SetSurface(batch.Lit, batch.Water, instanced: false);
-                _shader.SetColor(batch.Color, instanced: false);
                 for (int i = 0; i < batch.Count; i++)
-                    Raylib.DrawMesh(batch.Mesh.Native, _shader.Material, batch.Transforms[i]);
+                    Raylib.DrawMesh(batch.Mesh.Native, material, batch.Transforms[i]);
             }
         }
     }
@@ -344,8 +344,8 @@ internal sealed class SceneRenderer : IDisposable
         {
             ref var d = ref _translucent[i];
             _shader.SetSurface(d.Lit, d.Water, instanced: false);
-            _shader.SetColor(d.Color, instanced: false);
-            Raylib.DrawMesh(d.Mesh.Native, _shader.Material, d.Transform);
+            _shader.SetColor(d.Color, d.Water, instanced: false);
+            Raylib.DrawMesh(d.Mesh.Native, _shader.MaterialFor(d.Water, instanced: false), d.Transform);
             MeshDrawCalls++;
         }
         Rlgl.EnableDepthMask();
