@@ -28,14 +28,20 @@ public static class BenchProgram
             case "scene":
                 return SceneBench.Run(args.Length > 1 && !args[1].StartsWith('-') ? args[1] : Scenes.SceneCatalog.DefaultScene, ReadInt(args, "--frames", 600));
             case "startup":
-                return StartupBench.Run(ReadInt(args, "--runs", 5));
+                return StartupBench.Run(ReadInt(args, "--runs", 5), ReadString(args, "--app"));
             case "bare-first-frame":
                 return StartupBench.BareFirstFrame();
             default:
-                Console.WriteLine("usage: Riverhaul.RenderBench frames [--frames N] [--meshes N] [--rounds N] | screen upgrade|loading|voyage [--frames N] [--rounds N] [--no-shadows] [--no-msaa] | shots DIR [--width W] [--height H] | scene [NAME] [--frames N] | startup [--runs N] | sound");
+                Console.WriteLine("usage: Riverhaul.RenderBench frames [--frames N] [--meshes N] [--rounds N] | screen upgrade|loading|voyage [--frames N] [--rounds N] [--no-shadows] [--no-msaa] | shots DIR [--width W] [--height H] | scene [NAME] [--frames N] | startup [--runs N] [--app PATH/Riverhaul.dll] | sound");
                 Console.WriteLine("Run under a display, e.g. xvfb-run -a -s \"-screen 0 1280x1400x24\" dotnet run -c Release --project bench/Riverhaul.RenderBench -- frames");
                 return mode == "help" ? 0 : 2;
         }
+    }
+
+    private static string? ReadString(string[] args, string name)
+    {
+        int i = Array.IndexOf(args, name);
+        return i >= 0 && i + 1 < args.Length ? args[i + 1] : null;
     }
 
     private static int ReadInt(string[] args, string name, int fallback)

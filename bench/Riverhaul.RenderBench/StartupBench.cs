@@ -13,10 +13,14 @@ namespace Riverhaul.RenderBench;
 /// </summary>
 public static class StartupBench
 {
-    public static int Run(int runs)
+    /// <summary>
+    /// Times <paramref name="runs"/> alternating runs; <paramref name="app"/> names another build
+    /// of the app to time (e.g. one published ReadyToRun) instead of the one built next to the bench.
+    /// </summary>
+    public static int Run(int runs, string? app = null)
     {
         var benchDll = typeof(StartupBench).Assembly.Location;
-        var appDll = Path.Combine(AppContext.BaseDirectory, "Riverhaul.dll");
+        var appDll = app is null ? Path.Combine(AppContext.BaseDirectory, "Riverhaul.dll") : Path.GetFullPath(app);
         var dataDir = Path.Combine(Path.GetTempPath(), "riverhaul-startup-bench");
         var bareFirst = new FrameTimes();
         var bareExit = new FrameTimes();
@@ -38,7 +42,7 @@ public static class StartupBench
             appExit.Add(exit);
             appPeak.Add(peak);
         }
-        Console.WriteLine($"start-up, {runs} runs each (after one warm run each), medians:");
+        Console.WriteLine($"start-up, {runs} runs each (after one warm run each), medians; app: {appDll}");
         Console.WriteLine($"bare raylib program: first frame presented {bareFirst.Median:F0} ms, exited {bareExit.Median:F0} ms");
         Console.WriteLine($"Riverhaul app:       first frame presented {appFirst.Median:F0} ms, exited {appExit.Median:F0} ms");
         Console.WriteLine($"ratio app / bare to the first presented frame: {appFirst.Median / bareFirst.Median:F2}x  (goal <= 1.25x)");

@@ -34,11 +34,17 @@ public static class App
         var windowReady = new WindowReadyFlag();
         var preparing = new StartupWork<(ParseOutcome, Scene?)>("Riverhaul start-up: command line and scene", () => Prepare(args, log, workingDirectory));
         var font = new StartupWork<FontAtlas>("Riverhaul start-up: font", FontAtlas.Prepare);
-        var warming = new StartupWork<int>("Riverhaul start-up: code warm-up", () => CodeWarmer.CompileGame(typeof(App).Assembly, windowReady.IsSet));
+        var warming = new StartupWork<int>("Riverhaul start-up: code warm-up", () =>
+        {
+            // Compiling ahead would only compete with the main thread's own first calls until it
+            // is inside the window's opening.
+            windowReady.WaitForOpening(TimeSpan.FromMilliseconds(100));
+            return CodeWarmer.CompileGame(typeof(App).Assembly, windowReady.IsSet);
+        });
 
         using var host = new DesktopHost(log);
         var screenshots = Path.Combine(AppCommandLine.PeekDataDirectory(args, workingDirectory), ScreenshotFolderName);
-        bool windowOpen = host.OpenWindow(screenshots, () => font.Result);
+        bool windowOpen = host.OpenWindow(screenshots, () => font.Result, windowReady.SetOpening);
         windowReady.Set();
         var (outcome, scene) = preparing.Result;
         _ = warming.Result;
@@ -68,15 +74,30 @@ public static class App
         var outcome = AppCommandLine.Parse(args, Console.Out, Console.Error, workingDirectory: workingDirectory);
         if (outcome.Options is not { } options)
             return (outcome, null);
-        if (File.Exists(options.DataDirectory))
+        if (FileInTheWay(options.DataDirectory) is { } file)
         {
-            Console.Error.WriteLine($"riverhaul: the data folder '{options.DataDirectory}' is a file; give --data-dir a folder.");
+            Console.Error.WriteLine(file == options.DataDirectory
+                ? $"riverhaul: the data folder '{file}' is a file; give --data-dir a folder."
+                : $"riverhaul: the data folder '{options.DataDirectory}' cannot be made: '{file}' is a file; give --data-dir a folder.");
             return (new ParseOutcome(null, ParseOutcome.UsageError), null);
         }
         var services = opening is not null && options.DataDirectory == named
             ? opening.Result
             : OpenServices(options.DataDirectory, log);
         return (outcome, BuildScene(options, services));
+    }
+
+    // The data folder itself, or the nearest of its parents, when it is a file.
+    private static string? FileInTheWay(string folder)
+    {
+        for (string? path = folder; !string.IsNullOrEmpty(path); path = Path.GetDirectoryName(path))
+        {
+            if (File.Exists(path))
+                return path;
+            if (Directory.Exists(path))
+                return null;
+        }
+        return null;
     }
 
     private static Scene BuildScene(AppOptions options, SceneServices services)

@@ -27,8 +27,12 @@ internal static class CameraRigContent
     public static readonly Vector3 LoadingOffset = new(0f, 1.6f, 4.75f);
     public const float LoadingFieldOfView = 58f;
 
-    /// <summary>Voyage: behind and above the boat, looking down the river (+X) with the anchor turned to 50 degrees.</summary>
-    public static readonly Vector3 VoyageOffset = new(-7.4f, 7f, -4.2f);
+    /// <summary>
+    /// Voyage: 8 units straight behind the boat and 5.5 above, looking down the river (+X). The
+    /// anchor is turned to 50 degrees on the voyage, so the offset is that world offset turned back
+    /// by 50 degrees: (−8 cos 50°, 5.5, −8 sin 50°).
+    /// </summary>
+    public static readonly Vector3 VoyageOffset = new(-5.14f, 5.5f, -6.13f);
     public const float VoyageFieldOfView = 50f;
 
     public static void Build(Scene scene, GameManager game)

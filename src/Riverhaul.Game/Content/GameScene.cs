@@ -19,7 +19,12 @@ public static class GameScene
     public static void Build(Scene scene)
     {
         ArgumentNullException.ThrowIfNull(scene);
-        RegisterLevels(scene);
+        BuildWith(scene, ContentFolder);
+    }
+
+    private static void BuildWith(Scene scene, string contentFolder)
+    {
+        RegisterLevels(scene, contentFolder);
 
         var controller = scene.CreateObject(SceneNames.GameManager);
         var game = controller.AddComponent(new GameManager());
@@ -58,12 +63,27 @@ public static class GameScene
         game.ButtonRetryInGamePlay.SetActive(false);
     }
 
-    private static void RegisterLevels(Scene scene)
+    /// <summary>The folder the level files ship in: "Content" next to the game's assembly, holding "Level/Level1.json" and on.</summary>
+    public static string ContentFolder => Path.Combine(AppContext.BaseDirectory, "Content");
+
+    /// <summary>Builds the game with its level files read from <paramref name="contentFolder"/> (tests point it at broken copies).</summary>
+    internal static void Build(Scene scene, string contentFolder)
     {
+        ArgumentNullException.ThrowIfNull(scene);
+        BuildWith(scene, contentFolder);
+    }
+
+    // The level templates are the files "Level/Level1.json" to "Level/Level18.json" of the content
+    // folder, read on their first load; a missing one is named in the log at once.
+    private static void RegisterLevels(Scene scene, string contentFolder)
+    {
+        scene.Resources.AddContentFolder(contentFolder);
+        scene.Resources.RegisterFileLoader(".json", LevelLoader.Load);
         for (int n = 1; n <= GameManager.TemplateCount; n++)
         {
-            int template = n;
-            scene.Resources.Register(GameManager.LevelPathPrefix + GameManager.TemplateNameFor(n), () => StageBuilder.Build(template));
+            string file = Path.Combine(contentFolder, GameManager.LevelPathPrefix + GameManager.TemplateNameFor(n) + ".json");
+            if (!File.Exists(file))
+                scene.Log.Warning($"Level file '{file}' is missing: level template {n} cannot be loaded.");
         }
     }
 

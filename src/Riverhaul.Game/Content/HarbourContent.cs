@@ -33,6 +33,9 @@ internal static class HarbourContent
             float x = home.X - 16f + i * 6.5f;
             Piece(scenery, "Hill", MeshPrimitives.Sphere, i % 2 == 0 ? Hill : HillFar, new Vector3(x, home.Y - 1f, home.Z - 22f - (i % 2) * 6f), new Vector3(9f, 5f + (i % 3) * 2f, 6f));
         }
+        // The screens at the berth keep the camera's black background: a sky stands behind the hills instead.
+        var sky = Piece(scenery, "HarbourSky", MeshPrimitives.Plane, Palette.Sky, new Vector3(home.X, home.Y + 12f, home.Z - 45f), new Vector3(260f, 1f, 60f), lit: false);
+        sky.Transform.EulerAngles = new Vector3(90f, 0f, 0f);
         scene.CreateObject("HarbourBackdrop").AddComponent(new HarbourBackdrop { Scenery = scenery });
     }
 

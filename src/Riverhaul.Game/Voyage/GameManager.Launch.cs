@@ -46,6 +46,7 @@ public sealed partial class GameManager
         boat.SmokeBoat.Stop();
         // A finish where nothing arrives earns nothing: no stars are carried over from an earlier one.
         boat.currentStar = 0;
+        boat.FinishArmed = true;
         CurrentValue = 0;
         MaxPointEachLevel = PointTargetFor(Level);
         ButtonRetryInGamePlay.SetActive(true);
@@ -74,8 +75,6 @@ public sealed partial class GameManager
                 drop.ButtonClose.SetActive(false);
             body.Constraints = RigidbodyConstraints.None;
         }
-        // The load is spent on this voyage: nothing of it is refunded by a later upgrade screen.
-        TotalPrice = 0;
         SetMoney();
         ButtonGo.SetActive(false);
         _waitFollowRoutine = Scene.Routines.Start(WaitFollow(), this);
@@ -115,6 +114,9 @@ public sealed partial class GameManager
         PanelArrowControlBoat.SetActive(true);
         _voyageTurn = Scene.Tweens.Rotate(ForCamera.Transform, new Vector3(0, 50, 0), 1f);
         isGoBoat = true;
+        // The load is spent on this voyage from the hand-over on: a later upgrade screen refunds
+        // nothing of it. Leaving before the hand-over still gives it back, with its placements.
+        TotalPrice = 0;
         setPositionBoat();
         M_camera.BackgroundColor = colorSky;
         yield return Wait.ForSeconds(0.5f);

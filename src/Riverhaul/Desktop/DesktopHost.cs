@@ -86,19 +86,20 @@ internal sealed class DesktopHost : IDisposable
     /// start, the process ends inside this call with a plain message and <see cref="App.NoWindow"/>
     /// (raylib would crash on the next call). F12 screenshots are kept in
     /// <paramref name="screenshotFolder"/> (made on the first one). The UI font comes from
-    /// <paramref name="font"/> when given (prepared on another thread meanwhile).
+    /// <paramref name="font"/> when given (prepared on another thread meanwhile);
+    /// <paramref name="opening"/> is called just before the window starts opening.
     /// </summary>
-    public bool OpenWindow(string screenshotFolder, Func<FontAtlas?>? font = null)
+    public bool OpenWindow(string screenshotFolder, Func<FontAtlas?>? font = null, Action? opening = null)
     {
         if (DisplayProbe.WhyNoDisplay() is { } reason)
         {
             NoWindowReason = reason;
             return false;
         }
-        var symbols = new StartupWork<Dictionary<string, ElfSymbols.Function>?>("Riverhaul start-up: click catcher", MouseClickCatcher.ReadSymbols);
         _shelf = new ScreenshotShelf(screenshotFolder, ScreenshotShelf.CaptureFolderForThisProcess(), _log);
         // 4x multisampling smooths edges where the driver offers it; without it the window opens plain.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow | ConfigFlags.Msaa4xHint);
+        opening?.Invoke();
         InitWindowIn(_shelf.CaptureFolder);
         if (!Raylib.IsWindowReady())
         {
@@ -115,8 +116,6 @@ internal sealed class DesktopHost : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(0);
         Raylib.SetWindowMinSize(160, 160);
-        if (MouseClickCatcher.Install(symbols.Result) is { } why)
-            _log.Info($"Clicks are read once per frame ({why}).");
         _renderer = new SceneRenderer(_log, font?.Invoke());
         return true;
     }
@@ -137,7 +136,7 @@ internal sealed class DesktopHost : IDisposable
         }
         try
         {
-            RaylibLog.InitWindow(AppOptions.DefaultWidth, AppOptions.DefaultHeight, "Riverhaul");
+            RaylibLog.InitWindow(AppOptions.DefaultWidth, AppOptions.DefaultHeight, "Riverhaul", _shelf!.RemoveCaptureFolder);
         }
         finally
         {
@@ -211,11 +210,14 @@ internal sealed class DesktopHost : IDisposable
                 return GiveUp();
             if (FrameCount == 1)
             {
-                // From the first frame on, SIGTERM and Ctrl+C end the loop so the quit handling runs
-                // (taken over only now: setting up signal handling is not worth delaying that frame).
+                // From the first frame on, SIGTERM and Ctrl+C end the loop so the quit handling runs,
+                // and clicks shorter than a frame count (both set up only now: neither is worth
+                // delaying the first frame for).
                 _signals ??= new QuitSignals();
                 if (reportFirstFrame)
                     ReportFirstFrame();
+                if (MouseClickCatcher.Install(MouseClickCatcher.ReadSymbols()) is { } why)
+                    _log.Info($"Clicks are read once per frame ({why}).");
                 StartAudio(_scene!);
             }
             if (_options.Frames is { } limit && FrameCount >= limit)

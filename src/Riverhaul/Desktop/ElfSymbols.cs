@@ -25,6 +25,9 @@ internal static class ElfSymbols
     public static Dictionary<string, Function> Read(string path, IReadOnlyCollection<string> names, int codeBytes = 16)
     {
         var found = new Dictionary<string, Function>(StringComparer.Ordinal);
+        var wanted = new List<(string Name, byte[] Bytes)>(names.Count);
+        foreach (var name in names)
+            wanted.Add((name, Encoding.ASCII.GetBytes(name)));
         using var file = File.OpenRead(path);
         Span<byte> header = stackalloc byte[64];
         if (file.Read(header) != 64 || !header[..4].SequenceEqual("\u007fELF"u8) || header[4] != 2 || header[5] != 1)
@@ -55,9 +58,16 @@ internal static class ElfSymbols
                 ulong address = BinaryPrimitives.ReadUInt64LittleEndian(symbol[8..]);
                 if (nameAt >= strings.Length || index == 0 || index >= sectionCount || address == 0)
                     continue;
-                int end = strings.AsSpan(nameAt).IndexOf((byte)0);
-                var name = Encoding.ASCII.GetString(strings, nameAt, end < 0 ? strings.Length - nameAt : end);
-                if (!names.Contains(name) || found.ContainsKey(name))
+                var rest = strings.AsSpan(nameAt);
+                int end = rest.IndexOf((byte)0);
+                var symbolName = end < 0 ? rest : rest[..end];
+                string? name = null;
+                foreach (var (candidate, bytes) in wanted)
+                {
+                    if (symbolName.SequenceEqual(bytes))
+                        name = candidate;
+                }
+                if (name is null || found.ContainsKey(name))
                     continue;
                 var home = sections.AsSpan(index * sectionSize, sectionSize);
                 ulong homeAddress = BinaryPrimitives.ReadUInt64LittleEndian(home[0x10..]);

@@ -30,7 +30,7 @@ internal static unsafe class MouseClickCatcher
     /// <summary>True once the catcher sees the button events.</summary>
     public static bool Installed { get; private set; }
 
-    /// <summary>Reads the symbols the catcher needs from the loaded raylib library (file work only; any thread, before the window opens).</summary>
+    /// <summary>Reads the symbols the catcher needs from the loaded raylib library (file work only, a few milliseconds; any thread).</summary>
     public static Dictionary<string, ElfSymbols.Function>? ReadSymbols()
     {
         if (!OperatingSystem.IsLinux() || LoadedLibraryPath() is not { } path)

@@ -17,6 +17,7 @@ internal static class RaylibLog
     private static Log? _log;
     private static volatile bool _openingWindow;
     private static string? _lastGlfwError;
+    private static Action? _beforeExit;
     private static readonly List<string> HeldWhileOpening = [];
 
     /// <summary>Sends raylib's log lines to <paramref name="log"/> from now on. Call before the first raylib call.</summary>
@@ -27,9 +28,13 @@ internal static class RaylibLog
         Raylib.SetTraceLogCallback(&OnLine);
     }
 
-    /// <summary>Calls raylib's InitWindow; the process ends with <see cref="App.NoWindow"/> when GLFW cannot open it.</summary>
-    public static void InitWindow(int width, int height, string title)
+    /// <summary>
+    /// Calls raylib's InitWindow; the process ends with <see cref="App.NoWindow"/> when GLFW cannot
+    /// open it, after <paramref name="beforeExit"/> (what must not outlive the process).
+    /// </summary>
+    public static void InitWindow(int width, int height, string title, Action? beforeExit = null)
     {
+        _beforeExit = beforeExit;
         _openingWindow = true;
         try
         {
@@ -38,6 +43,7 @@ internal static class RaylibLog
         finally
         {
             _openingWindow = false;
+            _beforeExit = null;
         }
         // The window opened after all: what GLFW complained about on the way is still worth a line.
         foreach (var line in HeldWhileOpening)
@@ -83,6 +89,7 @@ internal static class RaylibLog
         {
             Console.Error.WriteLine($"riverhaul: the window could not be opened: {Reason(_lastGlfwError)}.");
             Console.Error.Flush();
+            _beforeExit?.Invoke();
             Environment.Exit(App.NoWindow);
         }
         var log = _log;

@@ -32,7 +32,9 @@ internal sealed class ScreenshotShelf
 
     /// <summary>A capture folder for this process under the system's temporary folder.</summary>
     public static string CaptureFolderForThisProcess() =>
-        Path.Combine(Path.GetTempPath(), $"riverhaul-capture-{Environment.ProcessId.ToString(CultureInfo.InvariantCulture)}");
+        Path.Combine(Path.GetTempPath(), CapturePrefix + Environment.ProcessId.ToString(CultureInfo.InvariantCulture));
+
+    private const string CapturePrefix = "riverhaul-capture-";
 
     /// <summary>The file name of screenshot number <paramref name="number"/>: "screenshot007.png".</summary>
     public static string FileName(int number) => $"{Prefix}{number.ToString("000", CultureInfo.InvariantCulture)}{Extension}";
@@ -101,13 +103,54 @@ internal sealed class ScreenshotShelf
         return last;
     }
 
-    /// <summary>Removes the capture folder and anything left in it.</summary>
+    /// <summary>
+    /// Removes the capture folder and anything left in it, and those that processes no longer
+    /// running left behind (a crash, a kill).
+    /// </summary>
     public void RemoveCaptureFolder()
+    {
+        TryDeleteFolder(CaptureFolder);
+        try
+        {
+            var parent = Path.GetDirectoryName(CaptureFolder);
+            if (parent is null)
+                return;
+            foreach (var folder in Directory.EnumerateDirectories(parent, CapturePrefix + "*"))
+            {
+                var pid = Path.GetFileName(folder.AsSpan())[CapturePrefix.Length..];
+                if (int.TryParse(pid, NumberStyles.None, CultureInfo.InvariantCulture, out int id) && !IsRunning(id))
+                    TryDeleteFolder(folder);
+            }
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // Left under the temporary folder, which the system clears.
+        }
+    }
+
+    private static bool IsRunning(int processId)
     {
         try
         {
-            if (Directory.Exists(CaptureFolder))
-                Directory.Delete(CaptureFolder, recursive: true);
+            using var process = System.Diagnostics.Process.GetProcessById(processId);
+            return !process.HasExited;
+        }
+        catch (ArgumentException)
+        {
+            return false;
+        }
+        catch (InvalidOperationException)
+        {
+            return false;
+        }
+    }
+
+    private static void TryDeleteFolder(string folder)
+    {
+        try
+        {
+            if (Directory.Exists(folder))
+                Directory.Delete(folder, recursive: true);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {

@@ -53,7 +53,7 @@ public sealed class UpgradeTests
         { 1, "0&0&0&0&0&0&0&0&", 599, "$600", "red", false },
         { 1, "1&0&0&0&0&0&0&0&", 100_000, "Lv.3", "locked", true },
         { 3, "1&0&0&0&0&0&0&0&", 100_000, "$1,500", "green", false },
-        { 50, "4&0&0&0&0&0&0&0&", 100_000, "Max", "locked", true },
+        { 50, "5&0&0&0&0&0&0&0&", 100_000, "Max", "locked", true },
     };
 
     [Theory]
@@ -78,8 +78,8 @@ public sealed class UpgradeTests
         { 1, 0, 299, "$300", "red", false },
         { 2, 2, 100_000, "Lv.3", "locked", true },
         { 5, 2, 100_000, "$540", "green", false },
-        { 1, 19, 0, "Max", "locked", true },
-        { 99, 19, 100_000, "Max", "locked", true },
+        { 1, 23, 0, "Max", "locked", true },
+        { 99, 23, 100_000, "Max", "locked", true },
     };
 
     [Theory]

@@ -27,17 +27,19 @@ public sealed class AppRobustnessTests : IDisposable
 
     private static string[] ErrorLines(string stderr) => stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
 
-    [SkippableFact]
-    public void DataFolder_IsAFile_OnePlainLineAndExit2()
+    [SkippableTheory]
+    [InlineData("save", "riverhaul: the data folder '{save}' is a file; give --data-dir a folder.")]
+    [InlineData("save/inside", "riverhaul: the data folder '{save}/inside' cannot be made: '{save}' is a file; give --data-dir a folder.")]
+    public void DataFolder_IsAFileOrInsideOne_OnePlainLineAndExit2(string folder, string expected)
     {
         var file = Path.Combine(_dir, "save");
         File.WriteAllText(file, "not a folder");
 
-        var (exit, _, stderr) = AppProcess.Run(["--frames", "3", "--no-vsync", "--data-dir", file], Timeout);
+        var (exit, _, stderr) = AppProcess.Run(["--frames", "3", "--no-vsync", "--data-dir", Path.Combine(_dir, folder)], Timeout);
 
         Assert.True(exit == 2, $"exit {exit}\n{stderr}");
         var line = Assert.Single(ErrorLines(stderr));
-        Assert.Equal($"riverhaul: the data folder '{file}' is a file; give --data-dir a folder.", line);
+        Assert.Equal(expected.Replace("{save}", file, StringComparison.Ordinal), line);
         Assert.Equal("not a folder", File.ReadAllText(file));
     }
 
@@ -102,12 +104,16 @@ public sealed class AppRobustnessTests : IDisposable
         string? socket = null;
         if (environment["DISPLAY"] == StaleSocket)
             (environment["DISPLAY"], socket) = StaleXSocket();
+        var capturesBefore = CaptureFolders();
         try
         {
             var (exit, stdout, stderr) = AppProcess.Run(["--frames", "3", "--no-vsync", "--data-dir", Path.Combine(_dir, "data")], Timeout, environment);
 
             Assert.True(exit == 3, $"{display}: exit {exit}\n{stdout}\n{stderr}");
             Assert.Contains("could not be opened", stderr);
+            var left = CaptureFolders();
+            left.ExceptWith(capturesBefore);
+            Assert.True(left.Count == 0, $"{display}: left behind {string.Join(", ", left)}");
         }
         finally
         {
@@ -117,6 +123,8 @@ public sealed class AppRobustnessTests : IDisposable
     }
 
     private const string StaleSocket = "(a stale socket)";
+
+    private static HashSet<string> CaptureFolders() => [.. Directory.GetDirectories(Path.GetTempPath(), "riverhaul-capture-*")];
 
     [SkippableTheory]
     [InlineData("TERM")]

@@ -76,4 +76,39 @@ public sealed class ScreenshotShelfTests : IDisposable
         var error = Assert.Single(_lines.Messages(LogLevel.Error));
         Assert.Contains(folder, error);
     }
+
+    [Fact]
+    public void RemoveCaptureFolder_LeavesNoneOfThisProcessOrOfProcessesGone_KeepsThoseOfRunningOnes()
+    {
+        var own = Path.Combine(_dir, "riverhaul-capture-" + Environment.ProcessId);
+        var running = Path.Combine(_dir, "riverhaul-capture-1");
+        int gonePid = 4_190_000;
+        while (IsRunning(gonePid))
+            gonePid++;
+        var gone = Path.Combine(_dir, "riverhaul-capture-" + gonePid);
+        var other = Path.Combine(_dir, "riverhaul-capture-notes");
+        foreach (var folder in new[] { own, running, gone, other })
+            Directory.CreateDirectory(folder);
+        File.WriteAllText(Path.Combine(gone, "screenshot000.png"), "left by a crash");
+
+        new ScreenshotShelf(Path.Combine(_dir, "screenshots"), own, new Log(_lines)).RemoveCaptureFolder();
+
+        Assert.False(Directory.Exists(own));
+        Assert.False(Directory.Exists(gone));
+        Assert.True(Directory.Exists(running), "the folder of a running process (pid 1) was removed");
+        Assert.True(Directory.Exists(other), "a folder not named after a process was removed");
+    }
+
+    private static bool IsRunning(int pid)
+    {
+        try
+        {
+            using var p = System.Diagnostics.Process.GetProcessById(pid);
+            return true;
+        }
+        catch (ArgumentException)
+        {
+            return false;
+        }
+    }
 }

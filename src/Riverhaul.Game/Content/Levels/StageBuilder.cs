@@ -1,93 +1,185 @@
+using System.Globalization;
 using System.Numerics;
 using Riverhaul.Game.Core;
 using Riverhaul.Platform;
 using Riverhaul.Platform.Physics;
 using Riverhaul.Platform.Rendering;
-using Riverhaul.Platform.Splines;
 
 namespace Riverhaul.Game.Content.Levels;
 
 /// <summary>
-/// Builds a stage template: water, banks tagged "WallBlock" on both sides of the course, the
-/// finish bar tagged "Finish", the finish point beside it and the gate at the exit. Every course
-/// starts at <see cref="CourseStart"/> and ends <see cref="LengthFor"/> further along +X, so a
-/// stage shifted by that length starts where the one before it ends.
+/// Builds a stage template from a checked level file: the course, the water, banks tagged
+/// "WallBlock" along both sides of the whole course, the finish bar tagged "Finish" with the
+/// finish point on the bank beside it, the gate near the course's end, the obstacles and the
+/// decorations. The root stands at the origin, so the course is where the file puts it.
 /// </summary>
 internal static class StageBuilder
 {
-    /// <summary>Where every course starts, in its stage's own space.</summary>
-    public static readonly Vector3 CourseStart = new(-12f, GameManager.BoatWaterHeight, -5f);
+    /// <summary>The finish's tag, which the boat's contact looks for.</summary>
+    public const string FinishTag = "Finish";
 
-    /// <summary>Half the width of the river between the banks.</summary>
-    public const float HalfWidth = 2.8f;
+    /// <summary>Spacing of the bank pieces along the course.</summary>
+    private const float BankStep = 1.5f;
 
-    /// <summary>How far the course runs along X: the shift of the stage that follows it.</summary>
-    public static float LengthFor(int template) => template >= 15 ? 60f : 30f;
+    private const float BankThickness = 2.6f;
 
-    public static SceneObject Build(int template)
+    private const float LandThickness = 9f;
+
+    /// <summary>How far a bank piece reaches past each joint with its neighbour.</summary>
+    private const float JointOverlap = 0.22f;
+    private const float BankHeight = 1.1f;
+
+    public static SceneObject Build(LevelFile level)
     {
-        float length = LengthFor(template);
-        var root = new SceneObject("Level" + template.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        var root = new SceneObject("Level" + level.Template.ToString(CultureInfo.InvariantCulture));
+        var course = new CourseGeometry(level.Course);
+        course.Owner.SetParent(root, keepWorldPlacement: false);
+        float length = course.Length;
 
-        var course = Child(root, "Course");
-        var spline = course.AddComponent(new Spline());
-        int points = (int)(length / 5f) + 1;
-        float sway = template == 1 ? 0f : MathF.Min(0.4f * template, 2.2f);
-        for (int i = 0; i < points; i++)
-        {
-            float x = i * length / (points - 1);
-            float z = i == 0 || i == points - 1 ? 0f : MathF.Sin(i * 0.9f) * sway * 0.5f;
-            spline.Points.Add(CourseStart + new Vector3(x, 0, z));
-        }
+        BuildWater(root, level);
+        BuildBanks(root, level, course);
+        BuildHills(root, level);
+        var finishPoint = BuildFinish(root, level, course);
+        var gate = BuildGate(root, level, course, length - LevelRules.GateBeforeEnd);
 
-        var water = Child(root, "Water");
-        water.Transform.LocalPosition = new Vector3(CourseStart.X + length / 2f, CourseStart.Y - 0.25f, CourseStart.Z);
-        water.Transform.LocalScale = new Vector3(length, 1f, 40f);
-        water.AddComponent(new MeshRenderer { Mesh = MeshPrimitives.Plane, Color = Palette.Water, Lit = false });
+        for (int i = 0; i < level.Obstacles.Count; i++)
+            StagePieces.Obstacle(root, level.Obstacles[i], course, LevelRules.HalfWidthAt(level.Width, level.Obstacles[i].At));
+        for (int i = 0; i < level.Decorations.Count; i++)
+            StagePieces.Decoration(root, level.Decorations[i], course, LevelRules.HalfWidthAt(level.Width, level.Decorations[i].At), i);
 
-        for (int i = 0; i < points - 1; i++)
-        {
-            var a = spline.Points[i];
-            var b = spline.Points[i + 1];
-            var mid = (a + b) / 2f;
-            float yaw = -MathF.Atan2(b.Z - a.Z, b.X - a.X) * 180f / MathF.PI;
-            for (int side = -1; side <= 1; side += 2)
-            {
-                var bank = Child(root, "Bank");
-                bank.Tag = "WallBlock";
-                bank.Transform.LocalPosition = mid + new Vector3(0, 0.2f, side * (HalfWidth + 0.6f));
-                bank.Transform.LocalEulerAngles = new Vector3(0, yaw, 0);
-                bank.Transform.LocalScale = new Vector3(Vector3.Distance(a, b) + 0.4f, 1.2f, 1.2f);
-                bank.AddComponent(new MeshRenderer { Mesh = MeshPrimitives.Cube, Color = Palette.Bank });
-                bank.AddComponent(new BoxCollider { Size = Vector3.One });
-            }
-        }
-
-        float finishX = CourseStart.X + length - 6f;
-        var finish = Child(root, "Finish");
-        finish.Tag = "Finish";
-        finish.Transform.LocalPosition = new Vector3(finishX, CourseStart.Y + 0.3f, CourseStart.Z);
-        finish.Transform.LocalScale = new Vector3(0.3f, 0.9f, HalfWidth * 2f);
-        finish.AddComponent(new MeshRenderer { Mesh = MeshPrimitives.Cube, Color = Color.FromBytes(250, 250, 250) });
-        finish.AddComponent(new BoxCollider { Size = Vector3.One });
-
-        var finishPoint = Child(root, "FinishPoint");
-        finishPoint.Transform.LocalPosition = new Vector3(finishX + 1.5f, CourseStart.Y + 0.6f, CourseStart.Z + HalfWidth + 1.5f);
-
-        var gate = Child(root, "Gate");
-        gate.Transform.LocalPosition = new Vector3(CourseStart.X + length - 2f, CourseStart.Y + 0.5f, CourseStart.Z);
-        gate.Transform.LocalScale = new Vector3(0.4f, 1.5f, HalfWidth * 2f);
-        gate.AddComponent(new MeshRenderer { Mesh = MeshPrimitives.Cube, Color = Color.FromBytes(120, 80, 50) });
-        gate.AddComponent(new BoxCollider { Size = Vector3.One });
-
-        root.AddComponent(new LevelEach { FinishPoint = finishPoint, Gate = gate, Spline = spline });
+        root.AddComponent(new LevelEach { FinishPoint = finishPoint, Gate = gate, Spline = course.Spline });
         return root;
     }
 
-    private static SceneObject Child(SceneObject parent, string name)
+    private static void BuildWater(SceneObject root, LevelFile level)
     {
-        var obj = new SceneObject(name);
-        obj.SetParent(parent, keepWorldPlacement: false);
-        return obj;
+        // One plane from the course's start to its end: the next stage's water begins where this one ends.
+        float minZ = float.MaxValue, maxZ = float.MinValue;
+        for (int i = 0; i < level.Course.Count; i++)
+        {
+            minZ = MathF.Min(minZ, level.Course[i].Z);
+            maxZ = MathF.Max(maxZ, level.Course[i].Z);
+        }
+        float startX = level.Course[0].X;
+        float endX = level.Course[^1].X;
+        var water = StagePieces.Part(root, "Water", MeshPrimitives.Plane, StagePalette.Water,
+            new Vector3((startX + endX) / 2f, LevelRules.WaterSurface, (minZ + maxZ) / 2f),
+            new Vector3(endX - startX, 1f, maxZ - minZ + 40f));
+        var surface = water.GetComponent<MeshRenderer>()!;
+        surface.Lit = false;
+        surface.IsWater = true;
+    }
+
+    private static void BuildBanks(SceneObject root, LevelFile level, CourseGeometry course)
+    {
+        float length = course.Length;
+        int steps = Math.Max(1, (int)MathF.Ceiling(length / BankStep));
+        for (int i = 0; i < steps; i++)
+        {
+            float d0 = length * i / steps;
+            float d1 = length * (i + 1) / steps;
+            for (int side = -1; side <= 1; side += 2)
+            {
+                var a = Edge(level, course, d0, side);
+                var b = Edge(level, course, d1, side);
+                var along = b - a;
+                float span = along.Length();
+                var dir = span > 1e-5f ? along / span : course.TangentAt(d0);
+                var outward = new Vector3(dir.Z, 0f, -dir.X) * -side;
+                // Pieces overlap their neighbours so bends leave no gap, but stop flush at the
+                // course's ends, where the next stage's banks go on.
+                float back = i == 0 ? 0f : JointOverlap;
+                float ahead = i == steps - 1 ? 0f : JointOverlap;
+                var centre = (a + b) / 2f + dir * ((ahead - back) / 2f) + outward * (BankThickness / 2f);
+                centre.Y = LevelRules.WaterSurface + BankHeight / 2f - 0.3f;
+                float yaw = MathF.Atan2(-dir.Z, dir.X) * 180f / MathF.PI;
+                var bank = StagePieces.Part(root, "Bank", MeshPrimitives.Cube, (i & 1) == 0 ? StagePalette.Bank : StagePalette.BankDark,
+                    centre, new Vector3(span + back + ahead, BankHeight, BankThickness), new Vector3(0, yaw, 0));
+                bank.Tag = Voyage.Boat.WallTag;
+                bank.AddComponent(new BoxCollider { Size = Vector3.One });
+
+                // The land behind the bank, drawn only: meadow as far as the eye goes.
+                var landCentre = centre + outward * ((BankThickness + LandThickness) / 2f - 0.1f);
+                landCentre.Y = LevelRules.WaterSurface + BankHeight / 2f - 0.32f;
+                StagePieces.Part(root, "Land", MeshPrimitives.Cube, (i & 1) == 0 ? StagePalette.Meadow : StagePalette.MeadowDark,
+                    landCentre, new Vector3(span + back + ahead, BankHeight, LandThickness), new Vector3(0, yaw, 0));
+            }
+        }
+    }
+
+    // Hills far off on both sides, so the river runs through a valley.
+    private static void BuildHills(SceneObject root, LevelFile level)
+    {
+        float startX = level.Course[0].X;
+        float length = level.Course[^1].X - startX;
+        int count = (int)(length / 10f);
+        for (int k = 0; k < count; k++)
+        {
+            for (int side = -1; side <= 1; side += 2)
+            {
+                int n = k * 2 + (side + 1) / 2 + level.Template;
+                float x = startX + (k + 0.5f) * length / count + ((n * 37) % 7 - 3);
+                float z = LevelRules.CourseStart.Y + side * (22f + (n * 13) % 9);
+                float height = 5f + (n * 29) % 6;
+                StagePieces.Part(root, "Hill", MeshPrimitives.Sphere, (n & 1) == 0 ? StagePalette.Hill : StagePalette.HillFar,
+                    new Vector3(x, LevelRules.WaterSurface - 1f, z), new Vector3(13f, height, 9f));
+            }
+        }
+    }
+
+    // The water's edge on one side (−1 left, +1 right) at a distance along the course.
+    private static Vector3 Edge(LevelFile level, CourseGeometry course, float distance, int side) =>
+        course.PointAt(distance) + course.RightAt(distance) * (side * LevelRules.HalfWidthAt(level.Width, distance));
+
+    private static SceneObject BuildFinish(SceneObject root, LevelFile level, CourseGeometry course)
+    {
+        float at = level.FinishAt;
+        var p = course.PointAt(at);
+        var right = course.RightAt(at);
+        float yaw = course.HeadingAt(at);
+        float halfWidth = LevelRules.HalfWidthAt(level.Width, at);
+
+        var finish = StagePieces.Part(root, "Finish", MeshPrimitives.Cube, StagePalette.FinishWhite,
+            new Vector3(p.X, LevelRules.WaterLine + 0.15f, p.Z), new Vector3(0.3f, 0.7f, halfWidth * 2f + 0.6f), new Vector3(0, yaw, 0));
+        finish.Tag = FinishTag;
+        finish.AddComponent(new BoxCollider { Size = Vector3.One });
+        int squares = 8;
+        for (int k = 0; k < squares; k++)
+        {
+            if ((k & 1) == 0)
+                continue;
+            StagePieces.Part(finish, "Check", MeshPrimitives.Cube, StagePalette.FinishDark,
+                new Vector3(0, 0.15f, -0.5f + (k + 0.5f) / squares), new Vector3(1.04f, 0.55f, 1f / squares));
+        }
+        for (int side = -1; side <= 1; side += 2)
+        {
+            var post = p + right * (side * (halfWidth + 0.4f));
+            StagePieces.Part(root, "FinishPost", MeshPrimitives.Cylinder, StagePalette.FinishWhite, new Vector3(post.X, LevelRules.WaterLine + 1.1f, post.Z), new Vector3(0.22f, 2.6f, 0.22f));
+            StagePieces.Part(root, "FinishFlag", MeshPrimitives.Cube, StagePalette.Action, new Vector3(post.X, LevelRules.WaterLine + 2.2f, post.Z) + course.TangentAt(at) * 0.35f, new Vector3(0.6f, 0.4f, 0.05f), new Vector3(0, yaw, 0));
+        }
+
+        var spot = p + right * (halfWidth + 1.8f) + course.TangentAt(at) * 1.5f;
+        var finishPoint = StagePieces.Part(root, "FinishPoint", MeshPrimitives.Cylinder, StagePalette.Pier,
+            new Vector3(spot.X, LevelRules.WaterLine + 0.45f, spot.Z), new Vector3(1.6f, 0.15f, 1.6f));
+        return finishPoint;
+    }
+
+    private static SceneObject BuildGate(SceneObject root, LevelFile level, CourseGeometry course, float at)
+    {
+        var p = course.PointAt(at);
+        var right = course.RightAt(at);
+        float yaw = course.HeadingAt(at);
+        float halfWidth = LevelRules.HalfWidthAt(level.Width, at);
+        var gate = StagePieces.Part(root, "Gate", MeshPrimitives.Cube, StagePalette.Wood,
+            new Vector3(p.X, LevelRules.WaterLine + 0.5f, p.Z), new Vector3(0.35f, 1.4f, halfWidth * 2f + 0.4f), new Vector3(0, yaw, 0));
+        gate.AddComponent(new BoxCollider { Size = Vector3.One });
+        for (int k = 0; k < 5; k++)
+            StagePieces.Part(gate, "Slat", MeshPrimitives.Cube, StagePalette.WoodDark, new Vector3(0, 0, -0.4f + k * 0.2f), new Vector3(1.1f, 1.05f, 0.05f));
+        for (int side = -1; side <= 1; side += 2)
+        {
+            var post = p + right * (side * (halfWidth + 0.5f));
+            StagePieces.Part(root, "GateTower", MeshPrimitives.Cube, StagePalette.Stone, new Vector3(post.X, LevelRules.WaterLine + 1.6f, post.Z), new Vector3(0.8f, 3.8f, 0.8f), new Vector3(0, yaw, 0));
+        }
+        return gate;
     }
 }

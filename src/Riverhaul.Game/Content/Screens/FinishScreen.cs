@@ -17,10 +17,12 @@ internal static class FinishScreen
     {
         var bg = Ui.Fill(canvas, SceneNames.BGAtFinish);
         Ui.Paint(bg, Palette.Dim, blocksTouches: false);
-        Ui.Label(bg, "Title", "Delivered!", 110, Palette.Gold, new Vector2(0.5f, 1), new Vector2(0, -420), new Vector2(900, 140));
+        // From the top: the title, the star row, the slider with the running total under its left end;
+        // the summary then gathers the stars, the total and the bonus in the middle, above the buttons.
+        Ui.Label(bg, "Title", "Finish!", 110, Palette.Gold, new Vector2(0.5f, 1), new Vector2(0, -225), new Vector2(900, 130));
         game.BGAtFinish = bg;
 
-        var sliderObj = Ui.At(canvas, SceneNames.SliderEnd, new Vector2(0.5f, 1), new Vector2(0, -330), new Vector2(820, 60));
+        var sliderObj = Ui.At(canvas, SceneNames.SliderEnd, new Vector2(0.5f, 1), new Vector2(0, -470), new Vector2(820, 60));
         var slider = sliderObj.AddComponent(new Slider { MinValue = 0, MaxValue = 100, Interactable = false });
         slider.FillColor = Palette.Gold;
         game.SliderEnd = slider;
@@ -53,7 +55,8 @@ internal static class FinishScreen
         var next = Ui.Button(canvas, SceneNames.ButtonNext, "Next", new Vector2(0.5f, 0), new Vector2(0, 260), new Vector2(560, 160), Palette.Go, 72);
         next.Clicked += game.NextButton;
         game.ButtonNext = next.Owner;
-        var retry = Ui.Button(canvas, SceneNames.ButtonRetry, "Retry", new Vector2(0.5f, 0), new Vector2(0, 260), new Vector2(560, 160), Palette.Action, 72);
+        // Retry also shows over a lost voyage, where the arrows stay: it sits clear above them.
+        var retry = Ui.Button(canvas, SceneNames.ButtonRetry, "Retry", new Vector2(0.5f, 0), new Vector2(0, 620), new Vector2(560, 160), Palette.Action, 72);
         retry.Clicked += game.SetUpgradeScene;
         game.ButtonRetry = retry.Owner;
         var play = Ui.Button(canvas, SceneNames.ButtonPlay, "Play", new Vector2(0.5f, 0), new Vector2(0, 260), new Vector2(560, 160), Palette.Go, 72);

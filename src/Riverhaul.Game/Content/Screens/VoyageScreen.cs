@@ -12,10 +12,13 @@ internal static class VoyageScreen
     public static void Build(SceneObject canvas, GameManager game)
     {
         var pad = Ui.At(canvas, SceneNames.PanelArrowControlBoat, new Vector2(0.5f, 0), new Vector2(0, 60), new Vector2(1000, 420), new Vector2(0.5f, 0));
-        Arrow(pad, SceneNames.ButtonTop, "AHEAD", new Vector2(0.5f, 1), new Vector2(0, -95));
-        Arrow(pad, SceneNames.ButtonBottom, "BACK", new Vector2(0.5f, 0), new Vector2(0, 95));
-        Arrow(pad, SceneNames.ButtonLeft, "LEFT", new Vector2(0, 0.5f), new Vector2(150, 0));
-        Arrow(pad, SceneNames.ButtonRight, "RIGHT", new Vector2(1, 0.5f), new Vector2(-150, 0));
+        pad.AddComponent(new KeyboardSteering
+        {
+            Ahead = Arrow(pad, SceneNames.ButtonTop, "AHEAD", new Vector2(0.5f, 1), new Vector2(0, -95)),
+            Back = Arrow(pad, SceneNames.ButtonBottom, "BACK", new Vector2(0.5f, 0), new Vector2(0, 95)),
+            Left = Arrow(pad, SceneNames.ButtonLeft, "LEFT", new Vector2(0, 0.5f), new Vector2(150, 0)),
+            Right = Arrow(pad, SceneNames.ButtonRight, "RIGHT", new Vector2(1, 0.5f), new Vector2(-150, 0)),
+        });
         game.PanelArrowControlBoat = pad;
 
         var retry = Ui.Button(canvas, SceneNames.ButtonRetryInGamePlay, "Retry", new Vector2(0, 1), new Vector2(150, -110), new Vector2(240, 110), Palette.Neutral, 52);
@@ -23,12 +26,13 @@ internal static class VoyageScreen
         game.ButtonRetryInGamePlay = retry.Owner;
     }
 
-    private static void Arrow(SceneObject pad, string name, string caption, Vector2 anchor, Vector2 position)
+    private static MyButton Arrow(SceneObject pad, string name, string caption, Vector2 anchor, Vector2 position)
     {
         var obj = Ui.At(pad, name, anchor, position, new Vector2(260, 180));
         Ui.Paint(obj, new Color(Palette.Panel.R, Palette.Panel.G, Palette.Panel.B, 0.75f));
         obj.AddComponent(new Button());
-        obj.AddComponent(new MyButton());
+        var arrow = obj.AddComponent(new MyButton());
         Ui.Write(Ui.Fill(obj, "Caption"), caption, 52, Palette.Text);
+        return arrow;
     }
 }

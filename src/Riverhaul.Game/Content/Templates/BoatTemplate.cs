@@ -10,65 +10,78 @@ using Riverhaul.Platform.Splines;
 namespace Riverhaul.Game.Content.Templates;
 
 /// <summary>
-/// The boat: a hull with a deck and a cabin, eight add-ons whose stages grow on it, smoke at the
-/// stern, a rigid body and a spline follower for the transfer between stages. Its forward is local +X.
+/// The boat: a river tug with a pointed hull, a plank deck held in by bulwarks, the wheelhouse and
+/// funnel aft, eight add-ons whose stages grow on it, smoke from the funnel, a rigid body and a
+/// spline follower for the transfer between stages. Its forward is local +X; its origin sits on
+/// the water line, and the cargo rides on the open deck between the bow and the wheelhouse (the
+/// deck box, x −0.66 to 0.64 of the boat at its home berth).
 /// </summary>
 internal static class BoatTemplate
 {
     /// <summary>Stages of every add-on: its top level.</summary>
-    public const int AddOnStages = 4;
+    public const int AddOnStages = 5;
 
-    private static readonly Color HullColor = Color.FromBytes(200, 60, 48);
-    private static readonly Color DeckColor = Color.FromBytes(196, 150, 96);
-    private static readonly Color CabinColor = Color.FromBytes(240, 240, 232);
-    private static readonly Color TrimColor = Color.FromBytes(40, 70, 110);
+    /// <summary>Height of the deck's surface above the boat's origin.</summary>
+    public const float DeckTop = 0.33f;
+
+    /// <summary>
+    /// The boat's resistance to tipping about its own X and Z axes, as a multiple of its shape's
+    /// inertia: the voyage frees every turn, and this keeps it upright whatever rides on it or
+    /// pushes it (a full load, an obstacle rising under the hull); it still turns freely about its up axis.
+    /// </summary>
+    public static readonly Vector3 UprightInertia = new(float.PositiveInfinity, 1f, float.PositiveInfinity);
 
     public static SceneObject Build()
     {
         var root = new SceneObject("Boat");
         root.Transform.Position = GameManager.BoatHomePosition;
 
-        var body = root.AddComponent(new Rigidbody { Mass = 1f, IsKinematic = true, LinearDamping = 0.8f, AngularDamping = 2f });
+        var body = root.AddComponent(new Rigidbody { Mass = 1f, IsKinematic = true, LinearDamping = 1f, AngularDamping = 1f, Friction = 0.6f });
+        body.InertiaScale = UprightInertia;
         body.Constraints = RigidbodyConstraints.FreezePositionY;
-        root.AddComponent(new BoxCollider { Size = new Vector3(2.3f, 0.6f, 1.2f), Center = new Vector3(0, 0.05f, 0) });
+        root.AddComponent(new BoxCollider { Size = new Vector3(2.4f, 0.6f, 1.2f), Center = new Vector3(0.05f, DeckTop - 0.3f, 0) });
 
-        Part(root, "Hull", MeshPrimitives.Cube, HullColor, new Vector3(0, 0, 0), new Vector3(2.3f, 0.5f, 1.2f));
-        Part(root, "Deck", MeshPrimitives.Cube, DeckColor, new Vector3(0, 0.28f, 0), new Vector3(2.2f, 0.06f, 1.1f));
-        Part(root, "Bow", MeshPrimitives.Cube, HullColor, new Vector3(1.25f, 0.05f, 0), new Vector3(0.4f, 0.45f, 0.8f));
-        for (int side = -1; side <= 1; side += 2)
-        {
-            var rail = Part(root, side < 0 ? "RailLeft" : "RailRight", MeshPrimitives.Cube, TrimColor, new Vector3(0, 0.38f, side * 0.57f), new Vector3(2.2f, 0.14f, 0.06f));
-            rail.AddComponent(new BoxCollider { Size = Vector3.One });
-        }
-        var stern = Part(root, "RailStern", MeshPrimitives.Cube, TrimColor, new Vector3(-1.12f, 0.38f, 0), new Vector3(0.06f, 0.14f, 1.1f));
-        stern.AddComponent(new BoxCollider { Size = Vector3.One });
-
+        BuildHull(root);
         var inside = new SceneObject("BoatInside");
         inside.SetParent(root, keepWorldPlacement: false);
-        Part(inside, "Cabin", MeshPrimitives.Cube, CabinColor, new Vector3(0.95f, 0.55f, 0), new Vector3(0.35f, 0.5f, 0.9f));
         inside.AddComponent(new BoatInside());
+        var funnelTop = BuildWheelhouse(inside);
 
         var boat = root.AddComponent(new Boat { BoatInside = inside });
         for (int i = 0; i < GameManager.AddOnCount; i++)
-            boat.ListAddsOnObject.Add(AddOn(root, i));
+        {
+            var holder = new SceneObject("AddOn" + i);
+            holder.SetParent(root, keepWorldPlacement: false);
+            holder.AddComponent(new AddsOn());
+            for (int stage = 0; stage < AddOnStages; stage++)
+            {
+                var part = new SceneObject("Stage" + (stage + 1));
+                part.SetParent(holder, keepWorldPlacement: false);
+                BoatAddOns.Build(i, stage, part);
+                part.SetActive(false);
+                holder.GetComponent<AddsOn>()!.ListObjects.Add(part);
+            }
+            boat.ListAddsOnObject.Add(holder);
+        }
 
         var smoke = new SceneObject("Smoke");
         smoke.SetParent(root, keepWorldPlacement: false);
-        smoke.Transform.LocalPosition = new Vector3(-1.2f, 0.3f, 0);
+        smoke.Transform.LocalPosition = funnelTop;
         boat.SmokeBoat = smoke.AddComponent(new ParticleEffect
         {
             PlayOnAwake = false,
             Looping = true,
-            EmissionRate = 24f,
-            Lifetime = 0.9f,
-            StartSpeed = 1.2f,
-            SpreadAngle = 30f,
-            StartSize = 0.18f,
-            EndSize = 0.45f,
-            StartColor = new Color(0.95f, 0.95f, 0.95f, 0.8f),
-            EndColor = new Color(0.8f, 0.8f, 0.8f, 0f),
-            GravityScale = -0.2f,
+            EmissionRate = 26f,
+            Lifetime = 1.1f,
+            StartSpeed = 1.3f,
+            SpreadAngle = 25f,
+            StartSize = 0.16f,
+            EndSize = 0.5f,
+            StartColor = new Color(0.92f, 0.92f, 0.95f, 0.85f),
+            EndColor = new Color(0.75f, 0.75f, 0.8f, 0f),
+            GravityScale = -0.25f,
         });
+        boat.ListSmokeBoat.Add(boat.SmokeBoat);
 
         var follower = root.AddComponent(new SplineFollower { RotationOffset = new Vector3(0, 90, 0) });
         follower.Enabled = false;
@@ -76,28 +89,73 @@ internal static class BoatTemplate
         return root;
     }
 
-    // Add-on i: a holder whose children are its stages, each bigger or finer than the last.
-    private static SceneObject AddOn(SceneObject root, int index)
+    private static void BuildHull(SceneObject root)
     {
-        var holder = new SceneObject("AddOn" + index);
-        holder.SetParent(root, keepWorldPlacement: false);
-        holder.AddComponent(new AddsOn());
-        var color = Color.FromBytes((byte)(90 + index * 20), (byte)(200 - index * 15), (byte)(120 + index * 15));
-        for (int stage = 0; stage < AddOnStages; stage++)
+        // Deck outline counter-clockwise seen from above: square stern, straight sides, pointed bow.
+        Vector3[] deck =
+        [
+            new(-1.2f, DeckTop - 0.03f, 0.6f),
+            new(0.75f, DeckTop - 0.03f, 0.6f),
+            new(1.4f, DeckTop - 0.03f, 0f),
+            new(0.75f, DeckTop - 0.03f, -0.6f),
+            new(-1.2f, DeckTop - 0.03f, -0.6f),
+        ];
+        var keel = new Vector3[deck.Length];
+        var waterline = new Vector3[deck.Length];
+        for (int i = 0; i < deck.Length; i++)
         {
-            float grow = 1f + stage * 0.35f;
-            var spot = new Vector3(-0.9f + (index % 4) * 0.2f, 0.45f + stage * 0.04f, index < 4 ? -0.45f : 0.45f);
-            var part = Part(holder, "Stage" + (stage + 1), MeshPrimitives.Cube, color, spot, new Vector3(0.12f, 0.12f * grow, 0.12f));
-            part.SetActive(false);
+            keel[i] = new Vector3(deck[i].X * 0.88f, -0.3f, deck[i].Z * 0.72f);
+            waterline[i] = new Vector3(deck[i].X * 0.95f, -0.02f, deck[i].Z * 0.88f);
         }
-        return holder;
+        Mesh(root, "Hull", new MeshBuilder().Loft(deck, waterline).Build("BoatHull"), BoatColors.Hull);
+        Mesh(root, "Bottom", new MeshBuilder().Loft(waterline, keel).Build("BoatBottom"), BoatColors.Bottom);
+        Part(root, "Deck", MeshPrimitives.Cube, BoatColors.Deck, new Vector3(-0.15f, DeckTop - 0.01f, 0), new Vector3(1.9f, 0.04f, 1.1f));
+        for (int k = 0; k < 5; k++)
+            Part(root, "Plank", MeshPrimitives.Cube, BoatColors.DeckSeam, new Vector3(-0.15f, DeckTop + 0.012f, -0.44f + k * 0.22f), new Vector3(1.9f, 0.005f, 0.015f));
+
+        // Bulwarks that hold the cargo on the deck: along both sides, across the bow end of the hold and at the stern.
+        for (int side = -1; side <= 1; side += 2)
+            Wall(root, side < 0 ? "BulwarkLeft" : "BulwarkRight", new Vector3(-0.2f, DeckTop + 0.11f, side * 0.57f), new Vector3(2.0f, 0.22f, 0.06f));
+        Wall(root, "BulwarkBow", new Vector3(0.8f, DeckTop + 0.11f, 0), new Vector3(0.06f, 0.22f, 1.1f));
+        Wall(root, "BulwarkStern", new Vector3(-1.18f, DeckTop + 0.11f, 0), new Vector3(0.06f, 0.22f, 1.2f));
+        Part(root, "BowDeck", MeshPrimitives.Cube, BoatColors.Trim, new Vector3(1.02f, DeckTop + 0.02f, 0), new Vector3(0.4f, 0.06f, 0.6f));
+        for (int side = -1; side <= 1; side += 2)
+            Part(root, "Fender", MeshPrimitives.Cylinder, BoatColors.Fender, new Vector3(0.1f, 0.1f, side * 0.62f), new Vector3(0.14f, 0.22f, 0.14f));
     }
 
-    private static SceneObject Part(SceneObject parent, string name, Mesh mesh, Color color, Vector3 position, Vector3 scale)
+    // The wheelhouse and funnel aft of the hold; returns where the smoke comes out.
+    private static Vector3 BuildWheelhouse(SceneObject inside)
+    {
+        Part(inside, "Wheelhouse", MeshPrimitives.Cube, BoatColors.Cabin, new Vector3(-0.92f, DeckTop + 0.28f, 0), new Vector3(0.46f, 0.56f, 0.9f));
+        Part(inside, "Roof", MeshPrimitives.Cube, BoatColors.Roof, new Vector3(-0.92f, DeckTop + 0.59f, 0), new Vector3(0.56f, 0.06f, 1f));
+        Part(inside, "WindowFront", MeshPrimitives.Cube, BoatColors.Glass, new Vector3(-0.685f, DeckTop + 0.38f, 0), new Vector3(0.02f, 0.18f, 0.7f));
+        for (int side = -1; side <= 1; side += 2)
+            Part(inside, "WindowSide", MeshPrimitives.Cube, BoatColors.Glass, new Vector3(-0.92f, DeckTop + 0.38f, side * 0.455f), new Vector3(0.3f, 0.16f, 0.02f));
+        Part(inside, "Funnel", MeshPrimitives.Cylinder, BoatColors.Funnel, new Vector3(-1.02f, DeckTop + 0.82f, 0.2f), new Vector3(0.16f, 0.42f, 0.16f));
+        Part(inside, "FunnelBand", MeshPrimitives.Cylinder, BoatColors.Hull, new Vector3(-1.02f, DeckTop + 0.9f, 0.2f), new Vector3(0.17f, 0.08f, 0.17f));
+        return new Vector3(-1.02f, DeckTop + 1.06f, 0.2f);
+    }
+
+    private static void Wall(SceneObject root, string name, Vector3 position, Vector3 scale)
+    {
+        var wall = Part(root, name, MeshPrimitives.Cube, BoatColors.Bulwark, position, scale);
+        wall.AddComponent(new BoxCollider { Size = Vector3.One });
+    }
+
+    private static void Mesh(SceneObject parent, string name, Mesh mesh, Color color)
+    {
+        var obj = new SceneObject(name);
+        obj.SetParent(parent, keepWorldPlacement: false);
+        obj.AddComponent(new MeshRenderer { Mesh = mesh, Color = color });
+    }
+
+    /// <summary>A child of <paramref name="parent"/> drawn with <paramref name="mesh"/>.</summary>
+    public static SceneObject Part(SceneObject parent, string name, Mesh mesh, Color color, Vector3 position, Vector3 scale, Vector3 euler = default)
     {
         var obj = new SceneObject(name);
         obj.SetParent(parent, keepWorldPlacement: false);
         obj.Transform.LocalPosition = position;
+        obj.Transform.LocalEulerAngles = euler;
         obj.Transform.LocalScale = scale;
         obj.AddComponent(new MeshRenderer { Mesh = mesh, Color = color });
         return obj;

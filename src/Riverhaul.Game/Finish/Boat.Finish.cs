@@ -1,0 +1,325 @@
+using System.Numerics;
+using Riverhaul.Game.Core;
+using Riverhaul.Platform;
+using Riverhaul.Platform.Physics;
+using Riverhaul.Platform.Timing;
+using Riverhaul.Platform.Tweens;
+using Riverhaul.Platform.UI;
+
+namespace Riverhaul.Game.Voyage;
+
+// The finish: the boat touches the stage's finish, the cargo still aboard flies to the finish
+// point and is paid out, the star bar fills against the point target, the stars add a bonus, the
+// earnings count up into the money, and the level rises when at least one star was earned.
+public sealed partial class Boat
+{
+    /// <summary>Tag of the object the boat finishes a stage by touching.</summary>
+    public const string FinishTag = "Finish";
+
+    /// <summary>Slider values a star needs to be passed (strictly): one to five stars.</summary>
+    public static readonly float[] StarThresholds = [60f, 70f, 80f, 90f, 99.5f];
+
+    /// <summary>Seconds an item flies from the boat to the finish point.</summary>
+    public const float DeliveryFlight = 1f;
+
+    private const float CameraRiseAtFinish = 0.75f;
+    private const float PopupDrop = 0.75f;
+    private const float SummarySlide = 0.5f;
+    private const float SlideOutX = 1500f;
+
+    // Where the finish stands, so that quitting in the middle of it can settle what is owed.
+    private enum FinishStage
+    {
+        None,
+        Delivering,
+        CountingBonus,
+        CountingMoney,
+    }
+
+    [NotCloned]
+    private FinishStage _finishStage;
+
+    [NotCloned]
+    private RoutineHandle _finishRoutine = RoutineHandle.None;
+
+    [NotCloned]
+    private List<Tween>? _flights;
+
+    [NotCloned]
+    private int _nextToSend;
+
+    [NotCloned]
+    private int _tempMoneyInScene;
+
+    [NotCloned]
+    private long _tempMoneyAll;
+
+    /// <summary>True from a launch until the finish has been touched once: the finish counts once per launch.</summary>
+    [NotCloned]
+    internal bool FinishArmed;
+
+    partial void TouchFinish(Collision collision)
+    {
+        var game = GameManager.Instance;
+        if (!game.isGoBoat || !FinishArmed || collision.Other.Tag != FinishTag)
+            return;
+        FinishArmed = false;
+        game.isGoBoat = false;
+        SmokeBoat.Stop();
+
+        var total = (RectTransform)game.TextInSlider.Transform;
+        PlaceAt(total, (RectTransform)game.PositionAllMoneyInMatchOld.Transform, withAnchors: true);
+        PlaceAt((RectTransform)game.StarsInSlide.Transform, (RectTransform)game.PositionStarsOld.Transform, withAnchors: true);
+        PlaceAt((RectTransform)game.MultiplyFromStars.Transform, (RectTransform)game.PositionMultiplyFromStarsOld.Transform, withAnchors: false);
+        game.PanelArrowControlBoat.SetActive(false);
+        for (int i = 0; i < game.ListAllStars.Count; i++)
+            FirstChild(game.ListAllStars[i])?.SetActive(false);
+        game.TextInSlider.Value = "";
+        game.SliderEnd.Owner.SetActive(true);
+        game.SliderEnd.Value = 0f;
+        if (rb is not null)
+        {
+            rb.Constraints = RigidbodyConstraints.FreezePosition;
+            rb.IsKinematic = true;
+        }
+        _finishStage = FinishStage.Delivering;
+        _nextToSend = 0;
+        _finishRoutine = StartRoutine(FinishPart());
+    }
+
+    /// <summary>The finish routine: delivery, stars, bonus, count-ups, the level rule and the money stored.</summary>
+    public IEnumerator<Wait> FinishPart()
+    {
+        var game = GameManager.Instance;
+        var anchor = game.ForCamera.Transform;
+        Scene.Tweens.MoveY(anchor, anchor.Position.Y + CameraRiseAtFinish, 1f);
+        game.ButtonRetryInGamePlay.SetActive(false);
+        yield return Wait.ForSeconds(1f);
+
+        var finishPoint = FinishPointOf(game);
+        _flights ??= [];
+        _flights.Clear();
+        var items = game.AllUsedBox;
+        for (_nextToSend = 0; _nextToSend < items.Count;)
+        {
+            var item = items[_nextToSend++];
+            if (IsDeliverable(item) && finishPoint is not null)
+                Send(item, finishPoint.Transform.Position);
+            yield return Wait.NextStep;
+        }
+
+        yield return Wait.ForSeconds(2f);
+        _flights.Clear();
+
+        game.BGAtFinish.SetActive(true);
+        var total = (RectTransform)game.TextInSlider.Transform;
+        MoveToSummary(total, (RectTransform)game.PositionAllMoneyInMatch.Transform);
+        yield return Wait.ForSeconds(SummarySlide);
+
+        game.TextInSlider.Alignment = game.TextInSlider.Alignment.WithHorizontal(HorizontalAlignment.Right);
+        while (total.LocalScale.X < 2f)
+        {
+            yield return Wait.NextStep;
+            total.LocalScale += new Vector3(0.05f);
+        }
+
+        if (finishPoint is not null)
+            game.WinParticle.Transform.Position = finishPoint.Transform.Position;
+        game.WinParticle.SetActive(true);
+        MoveToSummary((RectTransform)game.StarsInSlide.Transform, (RectTransform)game.PositionStars.Transform);
+        yield return Wait.ForSeconds(SummarySlide);
+
+        game.MultiplyFromStars.Owner.SetActive(true);
+        int bonus = StarBonus(game.MaxPointEachLevel, currentStar);
+        game.MultiplyFromStars.Value = "+" + MoneyFormat.Group(bonus);
+        _tempMoneyInScene = game.CurrentValue + bonus;
+        _finishStage = FinishStage.CountingBonus;
+        Scene.Log.Info("TempMoneyInScene" + MoneyFormat.Plain(_tempMoneyInScene));
+
+        while (game.CurrentValue < _tempMoneyInScene)
+        {
+            Scene.Log.Info("CurrentValue" + MoneyFormat.Plain(game.CurrentValue));
+            Scene.Log.Info("TempMoneyInScene" + MoneyFormat.Plain(_tempMoneyInScene));
+            UpdateAllMoneyOnlyInMatch(_tempMoneyInScene);
+            yield return Wait.NextStep;
+        }
+        yield return Wait.ForSeconds(1f);
+
+        Scene.Tweens.AnchorPosX((RectTransform)game.MultiplyFromStars.Transform, SlideOutX, 1f);
+        Scene.Tweens.AnchorPosX((RectTransform)game.StarsInSlide.Transform, SlideOutX, 1f);
+        // The money to reach is formed in 64 bits: a balance above 2^31 keeps the stage's earnings.
+        _tempMoneyAll = game.Money + _tempMoneyInScene;
+        _finishStage = FinishStage.CountingMoney;
+        game.PanelMoney.SetActive(true);
+        while (game.Money < _tempMoneyAll)
+        {
+            UpdateAllMoney(_tempMoneyAll);
+            yield return Wait.NextStep;
+        }
+
+        CloseFinish(game);
+        _finishRoutine = RoutineHandle.None;
+    }
+
+    /// <summary>Counts one delivered item: its value is added, the slider and the stars follow, a popup shows the value and the item is hidden.</summary>
+    public void AddValueAtFinishPoint(SceneObject box)
+    {
+        var game = GameManager.Instance;
+        int value = game.ListItemValue[box.GetComponent<ItemDrop>()!.indexValue];
+        game.CurrentValue += value;
+        game.TextInSlider.SetNumber(game.CurrentValue, "$");
+        // A point target of 0 (long-run levels past the tables) is met by the first item delivered.
+        game.SliderEnd.Value = game.MaxPointEachLevel > 0
+            ? (float)game.CurrentValue / (float)game.MaxPointEachLevel * 100f
+            : game.SliderEnd.MaxValue;
+        // The stars are read from the slider, as it has limited the value to its range.
+        currentStar = StarsFor(game.SliderEnd.Value);
+        for (int s = 0; s < currentStar && s < game.ListAllStars.Count; s++)
+            FirstChild(game.ListAllStars[s])?.SetActive(true);
+        Scene.Effects.SpawnNumber(game.popupNumber, box.Transform.Position - new Vector3(0, PopupDrop, 0), value);
+        box.SetActive(false);
+    }
+
+    /// <summary>One count-up step of the delivered value towards <paramref name="MaxMoney"/>, shown on the slider's label.</summary>
+    public void UpdateAllMoneyOnlyInMatch(int MaxMoney)
+    {
+        var game = GameManager.Instance;
+        game.CurrentValue += (int)CountStep((long)MaxMoney - game.CurrentValue);
+        game.TextInSlider.SetNumber(game.CurrentValue, "$");
+    }
+
+    /// <summary>One count-up step of the money towards <paramref name="MaxMoney"/>, shown as the bare number until the money is stored.</summary>
+    public void UpdateAllMoney(long MaxMoney)
+    {
+        var game = GameManager.Instance;
+        game.Money += CountStep(MaxMoney - game.Money);
+        game.MoneyText.SetNumber(game.Money);
+    }
+
+    /// <summary>What one count-up step adds when <paramref name="remaining"/> is left: the largest power of ten below it (at most ten million), 1 for 1 to 10, nothing for 0 or less.</summary>
+    public static long CountStep(long remaining)
+    {
+        if (remaining > 10_000_000)
+            return 10_000_000;
+        if (remaining > 1_000_000)
+            return 1_000_000;
+        if (remaining > 100_000)
+            return 100_000;
+        if (remaining > 10_000)
+            return 10_000;
+        if (remaining > 1_000)
+            return 1_000;
+        if (remaining > 100)
+            return 100;
+        if (remaining > 10)
+            return 10;
+        return remaining >= 1 ? 1 : 0;
+    }
+
+    /// <summary>The stars a slider value earns: one for each threshold it is strictly above.</summary>
+    public static int StarsFor(float sliderValue)
+    {
+        int stars = 0;
+        for (int s = 0; s < StarThresholds.Length; s++)
+        {
+            if (sliderValue > StarThresholds[s])
+                stars = s + 1;
+        }
+        return stars;
+    }
+
+    /// <summary>The star bonus: a fifth of the point target per star, in 32-bit arithmetic.</summary>
+    public static int StarBonus(int pointTarget, int stars) => pointTarget * stars / 5;
+
+    /// <summary>
+    /// Quitting while the finish still counts: the earnings are paid at once (items in flight land,
+    /// items not yet sent are counted as they would have been), the level rule applies and both are
+    /// stored. Returns false when no finish is running.
+    /// </summary>
+    internal bool SettleFinish()
+    {
+        if (_finishStage == FinishStage.None || !Scene.Routines.IsRunning(_finishRoutine))
+            return false;
+        var game = GameManager.Instance;
+        Scene.Routines.Stop(_finishRoutine);
+        _finishRoutine = RoutineHandle.None;
+        if (_finishStage == FinishStage.Delivering)
+        {
+            if (_flights is not null)
+            {
+                for (int i = 0; i < _flights.Count; i++)
+                    _flights[i].Kill(complete: true);
+                _flights.Clear();
+            }
+            var items = game.AllUsedBox;
+            for (int i = _nextToSend; i < items.Count; i++)
+            {
+                if (IsDeliverable(items[i]))
+                    AddValueAtFinishPoint(items[i]);
+            }
+            _tempMoneyInScene = game.CurrentValue + StarBonus(game.MaxPointEachLevel, currentStar);
+        }
+        if (_finishStage != FinishStage.CountingMoney)
+            _tempMoneyAll = game.Money + _tempMoneyInScene;
+        game.CurrentValue = _tempMoneyInScene;
+        game.Money = _tempMoneyAll;
+        CloseFinish(game);
+        return true;
+    }
+
+    // Steps 14 and 15: the level rule, the button offered, the money stored, the voyage flag back on.
+    private void CloseFinish(GameManager game)
+    {
+        if (currentStar < 1)
+        {
+            game.ButtonRetry.SetActive(true);
+        }
+        else
+        {
+            game.Level++;
+            Scene.Preferences.SetInt(GameManager.LevelKey, game.Level);
+            game.ButtonNext.SetActive(true);
+        }
+        game.SetMoney();
+        game.isGoBoat = true;
+        _finishStage = FinishStage.None;
+    }
+
+    private bool IsDeliverable(SceneObject item) =>
+        SceneObject.IsAlive(item) && item.ActiveInHierarchy && Vector3.Distance(item.Transform.Position, Transform.Position) < CargoReach;
+
+    private void Send(SceneObject item, Vector3 finishPoint)
+    {
+        if (item.GetComponent<Rigidbody>() is { } body)
+            body.IsKinematic = true;
+        var flight = Scene.Tweens.Move(item.Transform, finishPoint, DeliveryFlight).OnComplete(() => AddValueAtFinishPoint(item));
+        _flights!.Add(flight);
+    }
+
+    private static SceneObject? FinishPointOf(GameManager game)
+    {
+        if (!SceneObject.IsAlive(game.CurrentStage) || game.CurrentStage!.GetComponent<LevelEach>() is not { } stage)
+            return null;
+        return SceneObject.IsAlive(stage.FinishPoint) ? stage.FinishPoint : null;
+    }
+
+    private static SceneObject? FirstChild(SceneObject? obj) =>
+        obj is not null && obj.Children.Count > 0 ? obj.Children[0] : null;
+
+    // Puts an element where a layout marker is: its anchors too when asked, then its pivot on the marker's.
+    private static void PlaceAt(RectTransform element, RectTransform marker, bool withAnchors)
+    {
+        if (withAnchors)
+            element.SetAnchors(marker.AnchorMin, marker.AnchorMax);
+        element.ScreenPosition = marker.ScreenPosition;
+    }
+
+    // Takes on the marker's anchors without jumping, then slides to the marker's anchored position.
+    private void MoveToSummary(RectTransform element, RectTransform marker)
+    {
+        var at = element.ScreenPosition;
+        element.SetAnchors(marker.AnchorMin, marker.AnchorMax);
+        element.ScreenPosition = at;
+        Scene.Tweens.AnchorPos(element, marker.AnchoredPosition, SummarySlide);
+    }
+}

@@ -1,0 +1,110 @@
+using Riverhaul.Game.Core;
+using Riverhaul.Game.Tests.Support;
+using Riverhaul.Platform;
+using Riverhaul.Platform.Storage;
+using Xunit.Abstractions;
+
+namespace Riverhaul.Game.Tests.Content;
+
+/// <summary>
+/// Every stage can be won: the boat, loaded to the full capacity the level allows with the
+/// heaviest kind unlocked, is launched and sailed along the course on the real physics by a
+/// simple helmsman using only the four arrows, and reaches the finish with cargo aboard.
+/// </summary>
+public sealed class StageWinTests(ITestOutputHelper output)
+{
+    private const float SailLimitSeconds = 90f;
+
+    [Theory]
+    [MemberData(nameof(ShippedLevels.Templates), MemberType = typeof(ShippedLevels))]
+    public void Stage_SailedWithAFullLoad_ReachesTheFinishWithCargoAboard(int level)
+    {
+        var store = PreferencesStore.InMemory();
+        store.SetInt("Level", level);
+        store.SetString("Money", "100000000");
+        store.SetInt("WeightLevel", level);
+        var g = GameHost.Boot(store);
+        var game = g.Game;
+        int loaded = LoadFullHold(game, level);
+
+        game.SwitchToAddItemsPage();
+        Assert.Equal(loaded, game.AllUsedBox.Count);
+        g.Seconds(0.6f);
+        game.GOBoat();
+        Assert.True(g.Host.RunUntil(() => game.isGoBoat, 200), "the launch never handed the boat over");
+        g.Seconds(0.1f);
+
+        var boat = g.Boat;
+        var probe = game.Boat.AddComponent(new ContactProbe());
+        var course = game.CurrentStage!.GetComponent<LevelEach>()!.Spline;
+        var helm = new CourseSteering(boat, course);
+        int frames = 0;
+        int near = 0;
+        while (!probe.Touched && frames < SailLimitSeconds * 60)
+        {
+            helm.Steer();
+            g.Frames();
+            frames++;
+            if (probe.Touched)
+                near = CargoNear(game);
+        }
+        helm.Release();
+        float tilt = Vector3.Dot(game.Boat.Transform.Up, Vector3.UnitY);
+        output.WriteLine($"level {level}: {loaded} items, finish after {frames / 60f:0.0} s at {helm.Distance:0.0} of {course.Length:0.0}, {near} items within 5, boat up {tilt:0.000}");
+
+        Assert.True(probe.Touched, $"level {level}: no finish after {SailLimitSeconds} s; the boat got to {helm.Distance:0.0} of {course.Length:0.0}");
+        Assert.True(near >= 1, $"level {level}: the boat reached the finish with no cargo within 5 units");
+        Assert.True(tilt > 0.9f, $"level {level}: the boat lies tipped over (up · Y = {tilt})");
+
+        // Where the finish pays out, the load delivered must show in the stage's earnings.
+        if (!game.isGoBoat)
+        {
+            g.Seconds(6f);
+            Assert.True(game.CurrentValue > 0, $"level {level}: nothing was delivered");
+        }
+    }
+
+    // Kept placements filling the capacity with the heaviest kind unlocked at the level (then the
+    // lightest for what is left), laid out on the deck in rows, as the loading screen restores them.
+    private static int LoadFullHold(GameManager game, int level)
+    {
+        int capacity = game.ListWeightValue[game.WeightLevel];
+        int heavy = Math.Min(level, game.ListAllTemplates.Count) - 1;
+        var kinds = new List<int>();
+        int weight = 0;
+        while (weight + GameManager.WeightOf(heavy) <= capacity)
+        {
+            kinds.Add(heavy);
+            weight += GameManager.WeightOf(heavy);
+        }
+        while (weight < capacity)
+        {
+            kinds.Add(0);
+            weight++;
+        }
+
+        game.ListKeepPositionInChooseItem.Clear();
+        var home = GameManager.BoatHomePosition;
+        for (int i = 0; i < kinds.Count; i++)
+        {
+            int layer = i / 20;
+            int row = i % 20 / 4;
+            int column = i % 4;
+            var spot = new Vector3(home.X - 0.52f + row * 0.26f, -1.74f + layer * 0.25f, home.Z - 0.36f + column * 0.24f);
+            game.ListKeepPositionInChooseItem.Add(new OldPositionItem(kinds[i], spot, Vector3.Zero));
+        }
+        return kinds.Count;
+    }
+
+    private static int CargoNear(GameManager game)
+    {
+        int count = 0;
+        var boat = game.Boat.Transform.Position;
+        foreach (var item in game.AllUsedBox)
+        {
+            if (SceneObject.IsAlive(item) && item.ActiveInHierarchy && Vector3.Distance(item.Transform.Position, boat) < 5f)
+                count++;
+        }
+        return count;
+    }
+}

@@ -1,0 +1,138 @@
+using Riverhaul.Game.Tests.Support;
+using Riverhaul.Game.Voyage;
+using Riverhaul.Platform;
+
+namespace Riverhaul.Game.Tests.Voyage;
+
+/// <summary>Moving obstacles: the kind of a water obstacle comes from its exact name, it starts 2 s into a voyage, and the others move from their first frame.</summary>
+public sealed class ObstacleTests
+{
+    private static (GameHost Game, SceneObject Piece, MoveWaterByPipe Motion) WaterPiece(string name, bool voyage = true)
+    {
+        var g = GameHost.Boot();
+        var piece = g.Scene.CreateObject(name);
+        var motion = piece.AddComponent(new MoveWaterByPipe());
+        g.Game.isGoBoat = voyage;
+        g.Frames();
+        return (g, piece, motion);
+    }
+
+    public static TheoryData<string, MoveWaterByPipe.Kind> Names => new()
+    {
+        { "FenceUpDown", MoveWaterByPipe.Kind.FenceUpDown },
+        { "Statue", MoveWaterByPipe.Kind.Statue },
+        { "Rotate", MoveWaterByPipe.Kind.Rotate },
+        { "FenceMove45", MoveWaterByPipe.Kind.FenceMove45 },
+        { "fenceUpDown", MoveWaterByPipe.Kind.MoveInOut },
+        { "STATUE", MoveWaterByPipe.Kind.MoveInOut },
+        { "Rotate1", MoveWaterByPipe.Kind.MoveInOut },
+        { " FenceMove45", MoveWaterByPipe.Kind.MoveInOut },
+        { "Pipe", MoveWaterByPipe.Kind.MoveInOut },
+    };
+
+    [Theory]
+    [MemberData(nameof(Names))]
+    public void Kind_IsChosenByTheExactName_AnythingElseMovesInAndOut(string name, MoveWaterByPipe.Kind kind) =>
+        Assert.Equal(kind, MoveWaterByPipe.KindOf(name));
+
+    // Each kind from the origin, 2 s into a voyage: the fences and the statue go down to their
+    // depth in 4 s (the move back up starts as the first one ends), the spinner turns, the barrier
+    // rests 5 s and then turns to 90, and the in-and-out piece stays between -1.2 and -0.7.
+    [Theory]
+    [InlineData("FenceUpDown")]
+    [InlineData("Statue")]
+    [InlineData("Rotate")]
+    [InlineData("FenceMove45")]
+    [InlineData("rotate")]
+    public void EachKind_MovesAsItsNameSays(string name)
+    {
+        var (g, piece, _) = WaterPiece(name);
+        g.Seconds(1.95f);
+        Assert.Equal(Vector3.Zero, piece.Transform.LocalPosition);
+        float deepest = 0f;
+        for (int frame = 0; frame < 246; frame++)
+        {
+            g.Frames();
+            deepest = MathF.Min(deepest, piece.Transform.LocalPosition.Y);
+        }
+        var p = piece.Transform.LocalPosition;
+
+        switch (MoveWaterByPipe.KindOf(name))
+        {
+            case MoveWaterByPipe.Kind.FenceUpDown:
+                Assert.InRange(deepest, -4f, -3.9f);
+                break;
+            case MoveWaterByPipe.Kind.Statue:
+                Assert.InRange(deepest, -7f, -6.85f);
+                break;
+            case MoveWaterByPipe.Kind.Rotate:
+                // The short way from 0 towards 250 is −110: each turn sweeps 360..250, then starts again at 0.
+                Assert.Equal(Vector3.Zero, p);
+                for (int i = 0; i < 45; i++)
+                {
+                    float y = piece.Transform.LocalEulerAngles.Y;
+                    Assert.True(y < 0.01f || y > 249.9f, $"yaw {y}");
+                    g.Frames();
+                }
+                break;
+            case MoveWaterByPipe.Kind.FenceMove45:
+                Assert.Equal(Vector3.Zero, piece.Transform.LocalEulerAngles);
+                g.Seconds(2.5f);
+                Assert.InRange(piece.Transform.LocalEulerAngles.Y, 45f, 90f);
+                break;
+            default:
+                for (int i = 0; i < 30; i++)
+                {
+                    Assert.InRange(piece.Transform.LocalPosition.X, -1.2f, -0.7f);
+                    g.Frames();
+                }
+                Assert.Equal(0f, piece.Transform.LocalPosition.Y);
+                break;
+        }
+    }
+
+    [Fact]
+    public void WaterObstacle_StaysStillWithoutAVoyage_AndStartsOnlyAboveTwoSeconds()
+    {
+        var (g, piece, motion) = WaterPiece("FenceUpDown", voyage: false);
+        g.Seconds(5f);
+        Assert.False(motion.isStart);
+        Assert.Equal(0f, motion.timeCount);
+
+        g.Game.isGoBoat = true;
+        float frame = g.Host.Options.FrameTime;
+        motion.timeCount = 2f - frame;
+        Assert.Equal(2f, motion.timeCount + frame);
+        g.Frames();
+        Assert.False(motion.isStart);
+        g.Frames();
+        Assert.True(motion.isStart);
+        g.Seconds(0.5f);
+        Assert.True(piece.Transform.LocalPosition.Y < 0f);
+    }
+
+    [Fact]
+    public void CubeAndPulse_MoveFromTheirFirstFrame_WhateverTheScreen()
+    {
+        var g = GameHost.Boot();
+        var cube = g.Scene.CreateObject("Cube");
+        cube.AddComponent(new MoveCube());
+        var pulse = g.Scene.CreateObject("Pulse");
+        pulse.AddComponent(new ZoomInOut());
+        g.Seconds(1.2f);
+        float lowest = 0f, highest = -10f, smallest = 10f, largest = 0f;
+        for (int frame = 0; frame < 11 * 60; frame++)
+        {
+            g.Frames();
+            lowest = MathF.Min(lowest, cube.Transform.LocalPosition.Y);
+            highest = MathF.Max(highest, cube.Transform.LocalPosition.Y);
+            smallest = MathF.Min(smallest, pulse.Transform.LocalScale.X);
+            largest = MathF.Max(largest, pulse.Transform.LocalScale.X);
+        }
+
+        Assert.Equal(-3f, lowest, 0.01f);
+        Assert.Equal(-2.5f, highest, 0.01f);
+        Assert.Equal(1f, smallest, 0.07f);
+        Assert.Equal(1.5f, largest, 0.07f);
+    }
+}
