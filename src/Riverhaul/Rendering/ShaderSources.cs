@@ -155,8 +155,8 @@ internal static class ShaderSources
         }
 
         // surfaceParams: strength, tap radius (map units), height tolerance (depth units).
-        // Four directions, turned by a per-point random angle (the band's edge becomes fine froth,
-        // not steps), alternately near and at the full radius; each tap asks both maps.
+        // Four directions, turned by a per-pixel noise angle (interleaved gradient noise: the band's
+        // edge becomes fine froth, not steps or rings), alternately near and at the full radius; each tap asks both maps.
         float foamAt(vec3 p)
         {
             vec4 c = surfaceViewProjection * vec4(p, 1.0);
@@ -166,7 +166,7 @@ internal static class ShaderSources
             float inside = step(0.0, s.x) * step(s.x, 1.0) * step(0.0, s.y) * step(s.y, 1.0);
             float level = s.z + surfaceParams.z;
             float underLevel = u.z + surfaceParams.z;
-            float turn = fract(52.9829189 * fract(dot(p.xz, vec2(6.711, 11.13)))) * 1.6;
+            float turn = fract(52.9829189 * fract(dot(gl_FragCoord.xy, vec2(0.06711056, 0.00583715)))) * 6.2831853;
             vec2 a = vec2(cos(turn), sin(turn)) * surfaceParams.y;
             vec2 b = vec2(-a.y, a.x);
             // The underside map is the top map mirrored in x: the same offset, flipped.
