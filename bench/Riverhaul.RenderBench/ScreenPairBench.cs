@@ -129,7 +129,7 @@ public static class ScreenPairBench
                 host.ClickOn(SceneNames.NextButtonAtUpgradeScene);
                 host.RunSeconds(2);
                 host.ClickOn(SceneNames.ButtonGo);
-                host.RunSeconds(4);
+                host.RunSeconds(2.5f);
                 return true;
             default:
                 return false;

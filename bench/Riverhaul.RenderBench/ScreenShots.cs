@@ -9,8 +9,8 @@ namespace Riverhaul.RenderBench;
 
 /// <summary>
 /// Screenshots of the game's screens at one window size, for looking at the finished look: each
-/// screen reached through the game's own buttons on a fresh game, then drawn for a second of
-/// frames in the window and read back. Writes DIR/SCREEN-WxH.png.
+/// screen reached through the game's own buttons on a fresh game, then drawn for a third of a
+/// second of frames in the window and read back. Writes DIR/SCREEN-WxH.png.
 /// </summary>
 public static class ScreenShots
 {
@@ -40,12 +40,12 @@ public static class ScreenShots
             });
             host.RunFrames(2);
             ScreenPairBench.DriveTo(host, screen);
-            for (int i = 0; i < 60; i++)
+            for (int i = 0; i < 20; i++)
             {
                 host.RunFrames(1);
                 Raylib.BeginDrawing();
                 renderer.Draw(host.Scene, width, height);
-                if (i == 59)
+                if (i == 19)
                 {
                     Rlgl.DrawRenderBatchActive();
                     var image = Raylib.LoadImageFromScreen();
