@@ -113,6 +113,8 @@ public sealed class AppRobustnessTests : IDisposable
             Assert.Contains("could not be opened", stderr);
             var left = CaptureFolders();
             left.ExceptWith(capturesBefore);
+            // Other tests may run the app meanwhile: only a folder whose process is gone was left behind.
+            left.RemoveWhere(IsOfARunningProcess);
             Assert.True(left.Count == 0, $"{display}: left behind {string.Join(", ", left)}");
         }
         finally
@@ -123,6 +125,21 @@ public sealed class AppRobustnessTests : IDisposable
     }
 
     private const string StaleSocket = "(a stale socket)";
+
+    private static bool IsOfARunningProcess(string captureFolder)
+    {
+        if (!int.TryParse(Path.GetFileName(captureFolder).AsSpan("riverhaul-capture-".Length), out int pid))
+            return false;
+        try
+        {
+            using var process = Process.GetProcessById(pid);
+            return !process.HasExited;
+        }
+        catch (ArgumentException)
+        {
+            return false;
+        }
+    }
 
     private static HashSet<string> CaptureFolders() => [.. Directory.GetDirectories(Path.GetTempPath(), "riverhaul-capture-*")];
 
