@@ -4,6 +4,8 @@ namespace Riverhaul.RenderBench;
 /// Whole-frame figures of the desktop app against bare raylib programs doing the same drawing.
 /// <c>frames</c>: median frame time of the app's renderer (300 lit meshes + UI) vs a bare loop
 /// drawing the same 300 meshes with the same shader, in one window, alternating rounds.
+/// <c>screen</c>: a screen of the game (upgrade, loading, voyage) with shadows, the lit shader and
+/// MSAA 4×, the app's frame vs a bare-raylib replay of the same frame, in one window.
 /// <c>scene</c>: frame time and allocation of one of the app's scenes (the proving ground).
 /// <c>startup</c>: process start to the first presented frame (and exit), app vs bare program.
 /// </summary>
@@ -16,6 +18,13 @@ public static class BenchProgram
         {
             case "frames":
                 return FrameBench.Run(ReadInt(args, "--frames", 600), ReadInt(args, "--meshes", 300), ReadInt(args, "--rounds", 3));
+            case "screen":
+                return ScreenPairBench.Run(args.Length > 1 && !args[1].StartsWith('-') ? args[1] : "voyage", ReadInt(args, "--frames", 600), ReadInt(args, "--rounds", 3),
+                    shadows: !args.Contains("--no-shadows"), msaa: !args.Contains("--no-msaa"));
+            case "shots":
+                return ScreenShots.Run(args.Length > 1 ? args[1] : "shots", ReadInt(args, "--width", 540), ReadInt(args, "--height", 960));
+            case "sound":
+                return SoundCheck.Run();
             case "scene":
                 return SceneBench.Run(args.Length > 1 && !args[1].StartsWith('-') ? args[1] : Scenes.SceneCatalog.DefaultScene, ReadInt(args, "--frames", 600));
             case "startup":
@@ -23,7 +32,7 @@ public static class BenchProgram
             case "bare-first-frame":
                 return StartupBench.BareFirstFrame();
             default:
-                Console.WriteLine("usage: Riverhaul.RenderBench frames [--frames N] [--meshes N] [--rounds N] | scene [NAME] [--frames N] | startup [--runs N] [--app PATH/Riverhaul.dll]");
+                Console.WriteLine("usage: Riverhaul.RenderBench frames [--frames N] [--meshes N] [--rounds N] | screen upgrade|loading|voyage [--frames N] [--rounds N] [--no-shadows] [--no-msaa] | shots DIR [--width W] [--height H] | scene [NAME] [--frames N] | startup [--runs N] [--app PATH/Riverhaul.dll] | sound");
                 Console.WriteLine("Run under a display, e.g. xvfb-run -a -s \"-screen 0 1280x1400x24\" dotnet run -c Release --project bench/Riverhaul.RenderBench -- frames");
                 return mode == "help" ? 0 : 2;
         }

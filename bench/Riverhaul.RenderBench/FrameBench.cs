@@ -9,8 +9,10 @@ using Riverhaul.Rendering;
 namespace Riverhaul.RenderBench;
 
 /// <summary>
-/// One 540 × 960 window, vsync off. Alternating rounds of (a) a bare raylib loop drawing the
-/// meshes one DrawMesh each with the app's lit shader and (b) the app's frame: scene frame plus
+/// One 540 × 960 window with 4× anti-aliasing, vsync off. Alternating rounds of (a) a bare raylib
+/// loop drawing the meshes one DrawMesh each with the app's lit shader, shadow passes and light,
+/// (b) a bare replay of the app's frame (<see cref="BareReplay"/>: the same batches drawn
+/// instanced, the same passes and UI) and (c) the app's frame: scene frame plus
 /// <see cref="SceneRenderer"/> drawing the same meshes and the UI.
 /// </summary>
 public static class FrameBench
@@ -21,7 +23,7 @@ public static class FrameBench
     {
         var log = new Log(new ConsoleLogSink());
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(540, 960, "Riverhaul render bench");
         if (!Raylib.IsWindowReady())
         {
@@ -30,7 +32,6 @@ public static class FrameBench
         }
         Raylib.SetTargetFPS(0);
 
-        var shader = new LitShader(log);
         var cube = Raylib.GenMeshCube(1, 1, 1);
         var bareTransforms = new Matrix4x4[meshes];
         var bareColors = new Raylib_cs.Color[meshes];
@@ -47,11 +48,31 @@ public static class FrameBench
         BenchScene.Build(scene, meshes);
         var input = new RawInput { ScreenWidth = 540, ScreenHeight = 960 };
         var renderer = new SceneRenderer(log);
+        var shader = renderer.Shader;
+        var lights = renderer.Lights;
+        var replay = new BareReplay(renderer.Fonts);
+
+        void Casters(DepthMap map, in Matrix4x4 view, in Matrix4x4 projection)
+        {
+            map.Begin(view, projection);
+            for (int i = 0; i < meshes; i++)
+                Raylib.DrawMesh(cube, shader.DepthMaterial, bareTransforms[i]);
+            map.End();
+        }
 
         void BareFrame()
         {
             Raylib.BeginDrawing();
-            Raylib.ClearBackground(CameraViews.DefaultBackground.ToRaylib());
+            if (renderer.ShadowsDrawn)
+            {
+                Casters(lights.Shadow, lights.ShadowView, lights.ShadowProjection);
+                Casters(lights.Surface, lights.SurfaceView, lights.SurfaceProjection);
+                Casters(lights.Underside, lights.UndersideView, lights.SurfaceProjection);
+            }
+            var view = renderer.View;
+            var atmosphere = renderer.Atmosphere;
+            SkyBackdrop.Draw(view, atmosphere, view.Background, 540, 960);
+            shader.SetFrame(renderer.Lighting);
             Raylib.BeginMode3D(camera);
             shader.SetLit(true, instanced: false);
             for (int i = 0; i < meshes; i++)
@@ -63,29 +84,10 @@ public static class FrameBench
             Raylib.EndDrawing();
         }
 
-        // The same meshes grouped by colour and drawn instanced, the way the renderer batches them.
-        var groups = new Matrix4x4[BenchScene.Colors.Length][];
-        var groupCounts = new int[BenchScene.Colors.Length];
-        for (int c = 0; c < groups.Length; c++)
-            groups[c] = new Matrix4x4[meshes];
-        for (int i = 0; i < meshes; i++)
-        {
-            int c = i % BenchScene.Colors.Length;
-            groups[c][groupCounts[c]++] = bareTransforms[i];
-        }
-
         void BareInstancedFrame()
         {
             Raylib.BeginDrawing();
-            Raylib.ClearBackground(CameraViews.DefaultBackground.ToRaylib());
-            Raylib.BeginMode3D(camera);
-            shader.SetLit(true, instanced: true);
-            for (int c = 0; c < groups.Length; c++)
-            {
-                shader.SetColor(BenchScene.Colors[c].ToRaylib(), instanced: true);
-                Raylib.DrawMeshInstanced(cube, shader.InstancedMaterial, groups[c], groupCounts[c]);
-            }
-            Raylib.EndMode3D();
+            replay.Draw(shader, lights, 540, 960);
             Raylib.EndDrawing();
         }
 
@@ -97,6 +99,9 @@ public static class FrameBench
             Raylib.EndDrawing();
         }
 
+        for (int i = 0; i < Warmup; i++)
+            AppFrame();
+        replay.Capture(renderer, scene, 960);
         for (int i = 0; i < Warmup; i++)
         {
             BareFrame();
@@ -137,17 +142,17 @@ public static class FrameBench
             }
         }
 
-        Console.WriteLine($"window 540x960, vsync off, {meshes} lit meshes, {rounds} rounds x {frames} frames each, after {Warmup} warm-up frames");
-        Console.WriteLine($"bare raylib loop (DrawMesh x{meshes}, same shader): median {bare.Median:F3} ms  p90 {bare.Percentile(0.9):F3} ms  ({1000 / bare.Median:F0} fps)");
+        Console.WriteLine($"window 540x960, MSAA 4x, vsync off, shadows {(renderer.ShadowsDrawn ? "on" : "off")}, {meshes} lit meshes, {rounds} rounds x {frames} frames each, after {Warmup} warm-up frames");
+        Console.WriteLine($"bare raylib loop (DrawMesh x{meshes}, same shader and passes): median {bare.Median:F3} ms  p90 {bare.Percentile(0.9):F3} ms  ({1000 / bare.Median:F0} fps)");
         Console.WriteLine($"app frame (scene frame + renderer + UI):     median {app.Median:F3} ms  p90 {app.Percentile(0.9):F3} ms  ({1000 / app.Median:F0} fps)");
-        Console.WriteLine($"bare raylib, instanced by colour (same shader): median {bareInstanced.Median:F3} ms  p90 {bareInstanced.Percentile(0.9):F3} ms  ({1000 / bareInstanced.Median:F0} fps)");
+        Console.WriteLine($"bare replay of the app's frame (instanced, UI): median {bareInstanced.Median:F3} ms  p90 {bareInstanced.Percentile(0.9):F3} ms  ({1000 / bareInstanced.Median:F0} fps)");
         Console.WriteLine($"ratio app / bare DrawMesh loop: {app.Median / bare.Median:F2}x  (goal <= 1.25x)");
-        Console.WriteLine($"ratio app / bare instanced loop: {app.Median / bareInstanced.Median:F2}x");
+        Console.WriteLine($"ratio app / bare replay: {app.Median / bareInstanced.Median:F2}x  (goal <= 1.1x)");
         Console.WriteLine($"renderer: {renderer.MeshesDrawn} meshes in {renderer.MeshDrawCalls} mesh draw calls, {renderer.Overlay.UiElementsDrawn} UI elements; managed allocation {appBytes / (double)(frames * rounds):F1} B per app frame on average, {allocatingFrames} of {frames * rounds} frames allocated anything");
 
         Raylib.UnloadMesh(cube);
+        replay.Dispose();
         renderer.Dispose();
-        shader.Dispose();
         Raylib.CloseWindow();
         return 0;
     }

@@ -7,14 +7,25 @@ namespace Riverhaul.Rendering;
 /// <summary>
 /// Draws particles as camera-facing quads and trail lines as camera-facing ribbons through
 /// raylib's vertex batch (per-vertex colour, one flush), translucent over the scene without
-/// writing depth. The scene renderer hands over the live effects each frame.
+/// writing depth. Particles are soft round dots (a radial fade texture made at start-up), so
+/// spray and wakes read as droplets and foam rather than squares. The scene renderer hands over
+/// the live effects each frame. Owns the dot texture.
 /// </summary>
-internal sealed class EffectsRenderer
+internal sealed class EffectsRenderer : IDisposable
 {
     private const int QuadsPerChunk = 1024;
 
     private readonly List<ParticleEffect> _particles = [];
     private readonly List<TrailLine> _trails = [];
+    private readonly Texture2D _dot;
+
+    public EffectsRenderer()
+    {
+        var image = Raylib.GenImageGradientRadial(32, 32, 0.35f, Color.White, new Color(255, 255, 255, 0));
+        _dot = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        Raylib.SetTextureFilter(_dot, TextureFilter.Bilinear);
+    }
 
     /// <summary>Particles drawn in the last frame.</summary>
     public int ParticlesDrawn { get; private set; }
@@ -41,8 +52,13 @@ internal sealed class EffectsRenderer
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
-        foreach (var effect in _particles)
-            DrawParticles(effect.Particles, right, up);
+        if (_particles.Count > 0)
+        {
+            Rlgl.SetTexture(_dot.Id);
+            foreach (var effect in _particles)
+                DrawParticles(effect.Particles, right, up);
+            Rlgl.SetTexture(0);
+        }
         foreach (var trail in _trails)
             DrawTrail(trail, view.Eye);
         Rlgl.DrawRenderBatchActive();
@@ -61,11 +77,16 @@ internal sealed class EffectsRenderer
             {
                 var c = p.Color.ToRaylib();
                 Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-                var r = right * (p.Size * 0.5f);
-                var u = up * (p.Size * 0.5f);
+                // The dot fades out towards its rim: drawn a little larger to keep the particle's size.
+                var r = right * (p.Size * 0.7f);
+                var u = up * (p.Size * 0.7f);
+                Rlgl.TexCoord2f(0, 1);
                 Vertex(p.Position - r - u);
+                Rlgl.TexCoord2f(1, 1);
                 Vertex(p.Position + r - u);
+                Rlgl.TexCoord2f(1, 0);
                 Vertex(p.Position + r + u);
+                Rlgl.TexCoord2f(0, 0);
                 Vertex(p.Position - r + u);
             }
             Rlgl.End();
@@ -102,6 +123,8 @@ internal sealed class EffectsRenderer
         }
         Rlgl.End();
     }
+
+    public void Dispose() => Raylib.UnloadTexture(_dot);
 
     private static void Vertex(Vector3 v) => Rlgl.Vertex3f(v.X, v.Y, v.Z);
 }

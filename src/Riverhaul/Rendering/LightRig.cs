@@ -13,10 +13,10 @@ namespace Riverhaul.Rendering;
 internal sealed class LightRig : IDisposable
 {
     /// <summary>Shadow map side in texels.</summary>
-    public const int ShadowMapSize = 2048;
+    public const int ShadowMapSize = 1024;
 
     /// <summary>Surface and underside (foam) map side in texels.</summary>
-    public const int SurfaceMapSize = 1024;
+    public const int SurfaceMapSize = 512;
 
     /// <summary>Direction the sunlight travels: high, from the left and a little behind the usual view.</summary>
     public static readonly Vector3 SunDirection = Vector3.Normalize(new Vector3(0.6f, -1f, -0.35f));
@@ -92,8 +92,8 @@ internal sealed class LightRig : IDisposable
             ShadowViewProjection = ShadowView * ShadowProjection,
             ShadowStrength = mapsDrawn ? 0.62f : 0f,
             ShadowTexel = 1f / ShadowMapSize,
-            ShadowBiasMin = 0.015f * depthPerUnit,
-            ShadowBiasSlope = 2f * (extent * 2f / ShadowMapSize) * depthPerUnit,
+            ShadowBiasMin = 0.02f * depthPerUnit,
+            ShadowBiasSlope = 3f * (extent * 2f / ShadowMapSize) * depthPerUnit,
             SurfaceViewProjection = SurfaceView * SurfaceProjection,
             UndersideViewProjection = UndersideView * SurfaceProjection,
             FoamStrength = mapsDrawn ? 0.85f : 0f,

@@ -8,7 +8,8 @@ namespace Riverhaul.Rendering;
 /// <summary>
 /// A still scene for checking the light in the window: a slab floating over water (its shadow
 /// falls on the water away from the sun), a post standing in the water (foam rings it) and a sky
-/// background. The window test finds the points below on screen and compares their colours.
+/// background seen above the horizon at the top of the view. The window test finds the points
+/// below on screen and compares their colours.
 /// </summary>
 public static class LightingCheckScene
 {
@@ -21,7 +22,10 @@ public static class LightingCheckScene
     /// <summary>Centre of the post (1 × 1.2 × 1 units) standing in the water.</summary>
     public static readonly Vector3 PostCentre = new(-3.5f, 0.3f, 2f);
 
-    public static readonly Vector3 Eye = new(0, 14, 10);
+    public static readonly Vector3 Eye = new(0, 8, 16);
+
+    /// <summary>Where the camera looks.</summary>
+    public static readonly Vector3 Target = new(0, 0, -2);
 
     public static readonly Color Sky = Color.FromBytes(168, 214, 240);
 
@@ -34,8 +38,8 @@ public static class LightingCheckScene
     {
         var camera = scene.CreateObject("Main Camera");
         camera.Transform.Position = Eye;
-        camera.Transform.Rotation = Angles.LookRotation(-Eye, Vector3.UnitY);
-        camera.AddComponent(new Camera { BackgroundColor = Sky, FieldOfView = 50 });
+        camera.Transform.Rotation = Angles.LookRotation(Target - Eye, Vector3.UnitY);
+        camera.AddComponent(new Camera { BackgroundColor = Sky, FieldOfView = 60 });
 
         var water = scene.CreateObject("Water");
         water.Transform.LocalScale = new Vector3(60, 1, 60);

@@ -5,41 +5,45 @@ using Riverhaul.Platform.Diagnostics;
 namespace Riverhaul.Rendering;
 
 /// <summary>
-/// The lit material (plain and instanced variants) with its light, shadow, fog and water
-/// uniforms (see <see cref="ShaderSources"/>), and the depth-only material that draws casters
-/// into the shadow and surface maps. When the GPU rejects the lit shader, a line is logged and
-/// raylib's flat default shader is used instead. Uniform locations are looked up once.
+/// The lit materials, solid and water, each in a plain and an instanced variant, with their light,
+/// shadow, fog and water uniforms (see <see cref="ShaderSources"/>), and the depth-only material
+/// that draws casters into the shadow and surface maps. Water is a program of its own: a software
+/// renderer runs every branch of a shader, so solid surfaces must not carry the water's work.
+/// When the GPU rejects a lit shader, a line is logged and raylib's flat default shader is used
+/// instead. Uniform locations are looked up once.
 /// </summary>
 internal sealed unsafe class LitShader : IDisposable
 {
-    private readonly Shader _shader;
-    private readonly Shader _instanced;
+    private readonly Variant _solid;
+    private readonly Variant _solidInstanced;
+    private readonly Variant _water;
+    private readonly Variant _waterInstanced;
     private readonly Shader _depth;
     private readonly Shader _depthInstanced;
-    private readonly Locations _plainLocs;
-    private readonly Locations _instancedLocs;
 
     public LitShader(Log log)
     {
-        Material = Raylib.LoadMaterialDefault();
-        InstancedMaterial = Raylib.LoadMaterialDefault();
         DepthMaterial = Raylib.LoadMaterialDefault();
         DepthInstancedMaterial = Raylib.LoadMaterialDefault();
-        _shader = Raylib.LoadShaderFromMemory(ShaderSources.Vertex, ShaderSources.Fragment);
-        _instanced = Raylib.LoadShaderFromMemory(ShaderSources.VertexInstanced, ShaderSources.Fragment);
-        IsValid = Raylib.IsShaderValid(_shader) && Raylib.IsShaderValid(_instanced);
+        _solid = new Variant(ShaderSources.Vertex, ShaderSources.Fragment, instanced: false);
+        _solidInstanced = new Variant(ShaderSources.VertexInstanced, ShaderSources.Fragment, instanced: true);
+        _water = new Variant(ShaderSources.Vertex, ShaderSources.WaterFragment, instanced: false);
+        _waterInstanced = new Variant(ShaderSources.VertexInstanced, ShaderSources.WaterFragment, instanced: true);
+        IsValid = _solid.IsValid && _solidInstanced.IsValid && _water.IsValid && _waterInstanced.IsValid;
         if (!IsValid)
         {
             log.Error("The lit shader did not compile; drawing flat colours instead.");
-            _plainLocs = _instancedLocs = Locations.None;
+            _solid.Dispose();
+            _solidInstanced.Dispose();
+            _water.Dispose();
+            _waterInstanced.Dispose();
             return;
         }
-        _instanced.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(_instanced, "instanceTransform");
-        InstancedSupported = _instanced.Locs[(int)ShaderLocationIndex.MatrixModel] >= 0;
-        _plainLocs = new Locations(_shader);
-        _instancedLocs = new Locations(_instanced);
-        Material.Shader = _shader;
-        InstancedMaterial.Shader = _instanced;
+        _solid.Activate();
+        _solidInstanced.Activate();
+        _water.Activate();
+        _waterInstanced.Activate();
+        InstancedSupported = _solidInstanced.InstanceLocation >= 0 && _waterInstanced.InstanceLocation >= 0;
 
         _depth = Raylib.LoadShaderFromMemory(ShaderSources.DepthVertex, ShaderSources.DepthFragment);
         _depthInstanced = Raylib.LoadShaderFromMemory(ShaderSources.DepthVertexInstanced, ShaderSources.DepthFragment);
@@ -62,66 +66,79 @@ internal sealed unsafe class LitShader : IDisposable
     /// <summary>True when the depth-only shader compiled (shadows can be drawn).</summary>
     public bool DepthValid { get; }
 
-    /// <summary>True when <see cref="InstancedMaterial"/> can be used with DrawMeshInstanced.</summary>
+    /// <summary>True when the instanced materials can be used with DrawMeshInstanced.</summary>
     public bool InstancedSupported { get; }
 
-    public Material Material;
+    /// <summary>The solid material for plain draws.</summary>
+    public Material Material => _solid.Material;
 
-    public Material InstancedMaterial;
+    /// <summary>The solid material for instanced draws.</summary>
+    public Material InstancedMaterial => _solidInstanced.Material;
 
     /// <summary>Depth-only material for the shadow and surface passes.</summary>
     public Material DepthMaterial;
 
     public Material DepthInstancedMaterial;
 
+    /// <summary>The material of a surface (solid or water) for plain or instanced draws.</summary>
+    public Material MaterialFor(bool water, bool instanced) => Pick(water, instanced).Material;
+
     /// <summary>
-    /// Binds the shadow map and the surface map to both lit materials (through material map
+    /// Binds the shadow map and the surface maps to every lit material (through material map
     /// slots, which DrawMesh and DrawMeshInstanced bind themselves).
     /// </summary>
     public void BindMaps(Texture2D shadowMap, Texture2D surfaceMap, Texture2D undersideMap)
     {
         if (!IsValid)
             return;
-        Bind(ref Material, _shader, shadowMap, surfaceMap, undersideMap);
-        Bind(ref InstancedMaterial, _instanced, shadowMap, surfaceMap, undersideMap);
+        _solid.BindMaps(shadowMap, surfaceMap, undersideMap);
+        _solidInstanced.BindMaps(shadowMap, surfaceMap, undersideMap);
+        _water.BindMaps(shadowMap, surfaceMap, undersideMap);
+        _waterInstanced.BindMaps(shadowMap, surfaceMap, undersideMap);
     }
 
-    /// <summary>Sets the light of the frame on both variants; call once per frame before drawing.</summary>
+    /// <summary>Sets the light of the frame on every variant; call once per frame before drawing.</summary>
     public void SetFrame(in SceneLighting lighting)
     {
         if (!IsValid)
             return;
-        _plainLocs.Set(_shader, lighting);
-        _instancedLocs.Set(_instanced, lighting);
+        _solid.Set(lighting);
+        _solidInstanced.Set(lighting);
+        _water.Set(lighting);
+        _waterInstanced.Set(lighting);
     }
 
-    /// <summary>Switches lighting and the water surface on or off for the next draws of <paramref name="instanced"/> or plain meshes.</summary>
+    /// <summary>
+    /// Prepares the next draws of a surface: <paramref name="water"/> picks the water material
+    /// (see <see cref="MaterialFor"/>), <paramref name="lit"/> switches the solid one's lighting.
+    /// </summary>
     public void SetSurface(bool lit, bool water, bool instanced)
     {
-        if (!IsValid)
+        if (!IsValid || water)
             return;
-        var (shader, locs) = instanced ? (_instanced, _instancedLocs) : (_shader, _plainLocs);
-        Raylib.SetShaderValue(shader, locs.Lit, lit ? 1f : 0f, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(shader, locs.Water, water ? 1f : 0f, ShaderUniformDataType.Float);
+        var v = Pick(false, instanced);
+        Raylib.SetShaderValue(v.Shader, v.Locs.Lit, lit ? 1f : 0f, ShaderUniformDataType.Float);
     }
 
     /// <summary>Switches lighting on or off (solid surfaces) for the next draws.</summary>
     public void SetLit(bool lit, bool instanced) => SetSurface(lit, water: false, instanced);
 
-    /// <summary>Sets the material colour of the next draws.</summary>
-    public void SetColor(Raylib_cs.Color color, bool instanced)
+    /// <summary>Sets the material colour of the next draws of a solid surface.</summary>
+    public void SetColor(Raylib_cs.Color color, bool instanced) => SetColor(color, water: false, instanced);
+
+    /// <summary>Sets the material colour of the next draws of a surface.</summary>
+    public void SetColor(Raylib_cs.Color color, bool water, bool instanced)
     {
-        var m = instanced ? InstancedMaterial : Material;
+        var m = Pick(water, instanced).Material;
         m.Maps[(int)MaterialMapIndex.Albedo].Color = color;
     }
 
     public void Dispose()
     {
-        if (IsValid)
-        {
-            Raylib.UnloadShader(_shader);
-            Raylib.UnloadShader(_instanced);
-        }
+        _solid.Dispose();
+        _solidInstanced.Dispose();
+        _water.Dispose();
+        _waterInstanced.Dispose();
         if (DepthValid)
         {
             Raylib.UnloadShader(_depth);
@@ -129,14 +146,56 @@ internal sealed unsafe class LitShader : IDisposable
         }
     }
 
-    private static void Bind(ref Material material, Shader shader, Texture2D shadowMap, Texture2D surfaceMap, Texture2D undersideMap)
+    private Variant Pick(bool water, bool instanced) => water
+        ? (instanced ? _waterInstanced : _water)
+        : (instanced ? _solidInstanced : _solid);
+
+    /// <summary>One compiled program with its material and uniform locations.</summary>
+    private sealed class Variant : IDisposable
     {
-        shader.Locs[(int)ShaderLocationIndex.MapMetalness] = Raylib.GetShaderLocation(shader, "shadowMap");
-        shader.Locs[(int)ShaderLocationIndex.MapNormal] = Raylib.GetShaderLocation(shader, "surfaceMap");
-        shader.Locs[(int)ShaderLocationIndex.MapRoughness] = Raylib.GetShaderLocation(shader, "undersideMap");
-        material.Maps[(int)MaterialMapIndex.Metalness].Texture = shadowMap;
-        material.Maps[(int)MaterialMapIndex.Normal].Texture = surfaceMap;
-        material.Maps[(int)MaterialMapIndex.Roughness].Texture = undersideMap;
+        public readonly Shader Shader;
+        public Material Material;
+        public readonly Locations Locs;
+        public readonly int InstanceLocation = -1;
+
+        public Variant(string vertex, string fragment, bool instanced)
+        {
+            Material = Raylib.LoadMaterialDefault();
+            Shader = Raylib.LoadShaderFromMemory(vertex, fragment);
+            IsValid = Raylib.IsShaderValid(Shader);
+            if (!IsValid)
+                return;
+            if (instanced)
+            {
+                InstanceLocation = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
+                Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = InstanceLocation;
+            }
+            Locs = new Locations(Shader);
+        }
+
+        public bool IsValid { get; private set; }
+
+        /// <summary>Draws with this program from now on (until then the material has raylib's flat default shader).</summary>
+        public void Activate() => Material.Shader = Shader;
+
+        public void BindMaps(Texture2D shadowMap, Texture2D surfaceMap, Texture2D undersideMap)
+        {
+            Shader.Locs[(int)ShaderLocationIndex.MapMetalness] = Raylib.GetShaderLocation(Shader, "shadowMap");
+            Shader.Locs[(int)ShaderLocationIndex.MapNormal] = Raylib.GetShaderLocation(Shader, "surfaceMap");
+            Shader.Locs[(int)ShaderLocationIndex.MapRoughness] = Raylib.GetShaderLocation(Shader, "undersideMap");
+            Material.Maps[(int)MaterialMapIndex.Metalness].Texture = shadowMap;
+            Material.Maps[(int)MaterialMapIndex.Normal].Texture = surfaceMap;
+            Material.Maps[(int)MaterialMapIndex.Roughness].Texture = undersideMap;
+        }
+
+        public void Set(in SceneLighting lighting) => Locs.Set(Shader, lighting);
+
+        public void Dispose()
+        {
+            if (IsValid)
+                Raylib.UnloadShader(Shader);
+            IsValid = false;
+        }
     }
 
     /// <summary>Uniform locations of one variant.</summary>
@@ -145,7 +204,6 @@ internal sealed unsafe class LitShader : IDisposable
         public static readonly Locations None = default;
 
         public readonly int Lit;
-        public readonly int Water;
         private readonly int _lightDirection;
         private readonly int _lightColor;
         private readonly int _ambientSky;
@@ -164,7 +222,6 @@ internal sealed unsafe class LitShader : IDisposable
         public Locations(Shader s)
         {
             Lit = Raylib.GetShaderLocation(s, "lit");
-            Water = Raylib.GetShaderLocation(s, "water");
             _lightDirection = Raylib.GetShaderLocation(s, "lightDirection");
             _lightColor = Raylib.GetShaderLocation(s, "lightColor");
             _ambientSky = Raylib.GetShaderLocation(s, "ambientSky");

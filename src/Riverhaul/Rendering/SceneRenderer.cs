@@ -32,6 +32,8 @@ internal sealed class SceneRenderer : IDisposable
     private int _outlineCount;
     private float _pixelsPerUnitAtOne;
     private RenderView _view;
+    private SceneLighting _lighting;
+    private Atmosphere _atmosphere;
 
     /// <summary>Creates the renderer on the window's thread; <paramref name="font"/> is the UI font prepared ahead, if any.</summary>
     public SceneRenderer(Log log, FontAtlas? font = null)
@@ -74,6 +76,24 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>True when the last frame drew the shadow and surface maps.</summary>
     public bool ShadowsDrawn { get; private set; }
 
+    /// <summary>The light of the last frame drawn.</summary>
+    public SceneLighting Lighting => _lighting;
+
+    /// <summary>The sky of the last frame drawn.</summary>
+    public Atmosphere Atmosphere => _atmosphere;
+
+    /// <summary>The shaders (for a replay of the same drawing, as the render bench does).</summary>
+    internal LitShader Shader => _shader;
+
+    /// <summary>The sun's depth maps.</summary>
+    internal LightRig Lights => _lights;
+
+    /// <summary>Opaque batches of the last frame (those with a count of 0 were not drawn).</summary>
+    internal IReadOnlyList<MeshBatch> Batches => _batches;
+
+    /// <summary>Translucent draws of the last frame, back to front.</summary>
+    internal ReadOnlySpan<SingleDraw> TranslucentDraws => _translucent.AsSpan(0, _translucentCount);
+
     /// <summary>Draws <paramref name="scene"/> at <paramref name="width"/> × <paramref name="height"/> window pixels.</summary>
     public void Draw(Scene scene, int width, int height)
     {
@@ -81,15 +101,15 @@ internal sealed class SceneRenderer : IDisposable
         _view = CameraViews.Resolve(scene, aspect);
         // Projection M22 is 1 / tan(fov / 2): a world unit at distance 1 spans M22 × height / 2 pixels.
         _pixelsPerUnitAtOne = MathF.Abs(_view.Projection.M22) * height * 0.5f;
-        var atmosphere = new Atmosphere(_view.Background);
+        var atmosphere = _atmosphere = new Atmosphere(_view.Background);
 
         Collect(scene);
         ShadowsDrawn = ShadowsEnabled && _lights.MapsValid && _shader.IsValid && _shader.DepthValid;
-        _lights.Prepare(_view, atmosphere, (float)scene.Time.Time, ShadowsDrawn, out var lighting);
+        _lights.Prepare(_view, atmosphere, (float)scene.Time.Time, ShadowsDrawn, out _lighting);
         if (ShadowsDrawn)
             DrawDepthMaps();
         SkyBackdrop.Draw(_view, atmosphere, _view.Background, width, height);
-        _shader.SetFrame(lighting);
+        _shader.SetFrame(_lighting);
         Begin3D();
         DrawOpaque();
         DrawOutlines();
@@ -104,6 +124,7 @@ internal sealed class SceneRenderer : IDisposable
     public void Dispose()
     {
         _meshes.Dispose();
+        _effects.Dispose();
         _lights.Dispose();
         _shader.Dispose();
         Fonts.Dispose();
@@ -297,18 +318,18 @@ internal sealed class SceneRenderer : IDisposable
             if (batch.Count == 0)
                 continue;
             MeshDrawCalls++;
-            if (batch.Count > 1 && _shader.InstancedSupported)
+            bool instanced = batch.Count > 1 && _shader.InstancedSupported;
+            _shader.SetSurface(batch.Lit, batch.Water, instanced);
+            _shader.SetColor(batch.Color, batch.Water, instanced);
+            var material = _shader.MaterialFor(batch.Water, instanced);
+            if (instanced)
             {
-                _shader.SetSurface(batch.Lit, batch.Water, instanced: true);
-                _shader.SetColor(batch.Color, instanced: true);
-                Raylib.DrawMeshInstanced(batch.Mesh.Native, _shader.InstancedMaterial, batch.Transforms, batch.Count);
+                Raylib.DrawMeshInstanced(batch.Mesh.Native, material, batch.Transforms, batch.Count);
             }
             else
             {
-                _shader.SetSurface(batch.Lit, batch.Water, instanced: false);
-                _shader.SetColor(batch.Color, instanced: false);
                 for (int i = 0; i < batch.Count; i++)
-                    Raylib.DrawMesh(batch.Mesh.Native, _shader.Material, batch.Transforms[i]);
+                    Raylib.DrawMesh(batch.Mesh.Native, material, batch.Transforms[i]);
             }
         }
     }
@@ -323,8 +344,8 @@ internal sealed class SceneRenderer : IDisposable
         {
             ref var d = ref _translucent[i];
             _shader.SetSurface(d.Lit, d.Water, instanced: false);
-            _shader.SetColor(d.Color, instanced: false);
-            Raylib.DrawMesh(d.Mesh.Native, _shader.Material, d.Transform);
+            _shader.SetColor(d.Color, d.Water, instanced: false);
+            Raylib.DrawMesh(d.Mesh.Native, _shader.MaterialFor(d.Water, instanced: false), d.Transform);
             MeshDrawCalls++;
         }
         Rlgl.EnableDepthMask();

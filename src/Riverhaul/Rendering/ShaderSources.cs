@@ -2,9 +2,9 @@ namespace Riverhaul.Rendering;
 
 /// <summary>
 /// GLSL 330 sources of the renderer's shaders. The lit shader: one sun with soft shadows from a
-/// shadow map (3 × 3 filtered, slope-scaled bias), a sky/ground hemisphere ambient so shaded sides
-/// keep their form, distance fog towards the horizon colour, and for water (<c>water</c> = 1)
-/// moving wave normals, a sun glint, a sky reflection at grazing angles and a foam band around
+/// shadow map (four filtered taps, slope-scaled bias), a sky/ground hemisphere ambient so shaded
+/// sides keep their form, distance fog towards the horizon colour, and for water (a program of its
+/// own) moving wave normals, a sun glint, a sky reflection at grazing angles and a foam band around
 /// whatever stands in the water, read from two depth maps of the ground: one seen from above (the
 /// tops of things) and one from below (their bottoms). Something stands in the water where its top
 /// is above the surface and its bottom below it; a thing floating over the water or sunk under it
@@ -62,14 +62,14 @@ internal static class ShaderSources
         }
         """;
 
-    public const string Fragment = """
+    /// <summary>Uniforms and helpers shared by the solid and the water programs.</summary>
+    private const string FragmentCommon = """
         #version 330
         in vec3 fragPosition;
         in vec3 fragNormal;
         in vec4 fragColor;
         uniform vec4 colDiffuse;
         uniform float lit;
-        uniform float water;
         uniform vec3 lightDirection;
         uniform vec3 lightColor;
         uniform vec3 ambientSky;
@@ -89,105 +89,113 @@ internal static class ShaderSources
         uniform vec3 surfaceParams;
         out vec4 finalColor;
 
-        const vec2 ring[8] = vec2[](vec2(1.0, 0.0), vec2(0.707, 0.707), vec2(0.0, 1.0), vec2(-0.707, 0.707),
-                                    vec2(-1.0, 0.0), vec2(-0.707, -0.707), vec2(0.0, -1.0), vec2(0.707, -0.707));
-
         // shadowParams: strength, texel size, least bias, bias per unit of slope (depth units).
-        // The bias grows with the receiver's tilt from the sun: a tilted face changes depth faster per texel.
+        // The bias grows with the receiver's tilt from the sun: a tilted face changes depth faster
+        // per texel. Four taps on a rotated grid soften the edge over about three texels.
         float sunVisibility(vec3 p, float ndotl)
         {
-            if (shadowParams.x <= 0.0)
-                return 1.0;
             vec4 c = shadowViewProjection * vec4(p, 1.0);
             vec3 s = c.xyz / c.w * 0.5 + 0.5;
             vec2 edge = min(s.xy, 1.0 - s.xy);
-            float fade = clamp(min(edge.x, edge.y) * 16.0, 0.0, 1.0);
-            if (fade <= 0.0 || s.z >= 1.0)
-                return 1.0;
+            float fade = clamp(min(edge.x, edge.y) * 16.0, 0.0, 1.0) * step(s.z, 1.0);
             float slope = sqrt(max(1.0 - ndotl * ndotl, 0.0)) / max(ndotl, 0.05);
-            float bias = clamp(shadowParams.w * slope, shadowParams.z, shadowParams.z * 24.0);
-            float sum = 0.0;
-            for (int x = -1; x <= 1; x++)
-                for (int y = -1; y <= 1; y++)
-                    sum += s.z - bias > texture(shadowMap, s.xy + vec2(x, y) * shadowParams.y).r ? 0.0 : 1.0;
-            return mix(1.0, sum / 9.0, shadowParams.x * fade);
+            float depth = s.z - clamp(shadowParams.w * slope, shadowParams.z, shadowParams.z * 24.0);
+            float t = shadowParams.y;
+            float sum = (depth > texture(shadowMap, s.xy + vec2(-0.4, -1.2) * t).r ? 0.0 : 1.0)
+                      + (depth > texture(shadowMap, s.xy + vec2(1.2, -0.4) * t).r ? 0.0 : 1.0)
+                      + (depth > texture(shadowMap, s.xy + vec2(0.4, 1.2) * t).r ? 0.0 : 1.0)
+                      + (depth > texture(shadowMap, s.xy + vec2(-1.2, 0.4) * t).r ? 0.0 : 1.0);
+            return mix(1.0, sum * 0.25, shadowParams.x * fade);
         }
 
-        // Travelling waves summed in the slope: the normal of a surface that moves.
-        vec3 waveNormal(vec2 q)
+        vec3 fogged(vec3 color)
         {
-            vec2 g = vec2(0.8, 0.6) * cos(dot(q, vec2(0.8, 0.6)) * 1.1 + time * 1.6) * 0.09;
-            g += vec2(-0.5, 0.866) * cos(dot(q, vec2(-0.5, 0.866)) * 1.9 + time * 2.1) * 0.07;
-            g += vec2(0.2, -0.98) * cos(dot(q, vec2(0.2, -0.98)) * 3.4 + time * 2.9) * 0.045;
-            g += vec2(0.96, 0.28) * cos(dot(q, vec2(0.96, 0.28)) * 6.1 + time * 3.8) * 0.03;
-            g += vec2(-0.9, -0.44) * cos(dot(q, vec2(-0.9, -0.44)) * 9.7 + time * 4.6) * 0.02;
+            float d = distance(eyePosition, fragPosition);
+            return mix(color, fogColor, fogParams.z * smoothstep(fogParams.x, fogParams.y, d));
+        }
+
+        """;
+
+    /// <summary>Solid surfaces: sun, shadow and hemisphere ambient when <c>lit</c>, flat colour otherwise; fogged either way.</summary>
+    public const string Fragment = FragmentCommon + """
+        void main()
+        {
+            vec4 base = fragColor * colDiffuse;
+            vec3 color = base.rgb;
+            if (lit > 0.5)
+            {
+                vec3 n = normalize(fragNormal);
+                float ndotl = max(dot(n, -lightDirection), 0.0);
+                float sun = ndotl > 0.0 ? sunVisibility(fragPosition, ndotl) : 1.0;
+                vec3 ambient = mix(ambientGround, ambientSky, 0.5 + 0.5 * n.y);
+                color = base.rgb * (ambient + lightColor * ndotl * sun);
+            }
+            finalColor = vec4(fogged(color), base.a);
+        }
+        """;
+
+    /// <summary>
+    /// Water, a program of its own so that solid surfaces never run its work: moving wave normals
+    /// (calmer with distance), the sun's glint and shadow, the sky at grazing angles, and foam
+    /// where something stands in the water.
+    /// </summary>
+    public const string WaterFragment = FragmentCommon + """
+        // Travelling waves summed in the slope: the normal of a surface that moves. Far away the
+        // short waves would be finer than a pixel and shimmer in bands: they calm with distance.
+        vec3 waveNormal(vec2 q, float distance)
+        {
+            float near = clamp(1.0 - distance / 40.0, 0.0, 1.0);
+            float far = mix(0.35, 1.0, clamp(1.0 - distance / 90.0, 0.0, 1.0));
+            vec2 g = vec2(0.8, 0.6) * cos(dot(q, vec2(0.8, 0.6)) * 1.1 + time * 1.6) * 0.09 * far;
+            g += vec2(-0.5, 0.866) * cos(dot(q, vec2(-0.5, 0.866)) * 1.9 + time * 2.1) * 0.07 * far;
+            g += vec2(0.2, -0.98) * cos(dot(q, vec2(0.2, -0.98)) * 3.4 + time * 2.9) * 0.045 * near;
+            g += vec2(0.96, 0.28) * cos(dot(q, vec2(0.96, 0.28)) * 6.1 + time * 3.8) * 0.03 * near;
+            g += vec2(-0.9, -0.44) * cos(dot(q, vec2(-0.9, -0.44)) * 9.7 + time * 4.6) * 0.02 * near * near;
             return normalize(vec3(-g.x, 1.0, -g.y));
         }
 
         // surfaceParams: strength, tap radius (map units), height tolerance (depth units).
+        // Four directions, turned by a per-pixel noise angle (interleaved gradient noise: the band's
+        // edge becomes fine froth, not steps or rings), alternately near and at the full radius; each tap asks both maps.
         float foamAt(vec3 p)
         {
-            if (surfaceParams.x <= 0.0)
-                return 0.0;
             vec4 c = surfaceViewProjection * vec4(p, 1.0);
             vec3 s = c.xyz / c.w * 0.5 + 0.5;
             vec4 cu = undersideViewProjection * vec4(p, 1.0);
             vec3 u = cu.xyz / cu.w * 0.5 + 0.5;
-            if (s.x <= 0.0 || s.x >= 1.0 || s.y <= 0.0 || s.y >= 1.0)
-                return 0.0;
+            float inside = step(0.0, s.x) * step(s.x, 1.0) * step(0.0, s.y) * step(s.y, 1.0);
             float level = s.z + surfaceParams.z;
             float underLevel = u.z + surfaceParams.z;
-            float hits = 0.0;
-            // The ring turns by a per-point random angle: the band's edge becomes fine froth, not steps.
-            float turn = fract(52.9829189 * fract(dot(p.xz, vec2(6.711, 11.13)))) * 6.2831853;
-            mat2 spin = mat2(cos(turn), sin(turn), -sin(turn), cos(turn));
-            for (int i = 0; i < 8; i++)
-            {
-                vec2 d = spin * ring[i] * surfaceParams.y;
-                // The underside map is the top map mirrored in x: the same offset, flipped.
-                vec2 du = vec2(-d.x, d.y);
-                hits += texture(surfaceMap, s.xy + d * 0.5).r < level && texture(undersideMap, u.xy + du * 0.5).r < underLevel ? 1.0 : 0.0;
-                hits += texture(surfaceMap, s.xy + d).r < level && texture(undersideMap, u.xy + du).r < underLevel ? 0.5 : 0.0;
-            }
-            float near = smoothstep(0.0, 1.0, hits / 6.0);
+            float turn = fract(52.9829189 * fract(dot(gl_FragCoord.xy, vec2(0.06711056, 0.00583715)))) * 6.2831853;
+            vec2 a = vec2(cos(turn), sin(turn)) * surfaceParams.y;
+            vec2 b = vec2(-a.y, a.x);
+            // The underside map is the top map mirrored in x: the same offset, flipped.
+            vec2 m = vec2(-1.0, 1.0);
+            float hits = (texture(surfaceMap, s.xy + a * 0.5).r < level && texture(undersideMap, u.xy + m * a * 0.5).r < underLevel ? 1.0 : 0.0)
+                       + (texture(surfaceMap, s.xy + b).r < level && texture(undersideMap, u.xy + m * b).r < underLevel ? 0.6 : 0.0)
+                       + (texture(surfaceMap, s.xy - a).r < level && texture(undersideMap, u.xy - m * a).r < underLevel ? 0.6 : 0.0)
+                       + (texture(surfaceMap, s.xy - b * 0.5).r < level && texture(undersideMap, u.xy - m * b * 0.5).r < underLevel ? 1.0 : 0.0);
             float ripple = 0.75 + 0.25 * sin(time * 2.3 + p.x * 3.7 + p.z * 2.9);
-            return near * ripple * surfaceParams.x;
+            return smoothstep(0.0, 1.0, hits / 1.8) * ripple * surfaceParams.x * inside;
         }
 
         void main()
         {
             vec4 base = fragColor * colDiffuse;
-            vec3 color;
-            if (water > 0.5)
-            {
-                vec3 n = waveNormal(fragPosition.xz);
-                float sunHeight = max(-lightDirection.y, 0.0);
-                float ndotl = max(dot(n, -lightDirection), 0.0);
-                float sun = sunVisibility(fragPosition, sunHeight);
-                vec3 ambient = mix(ambientGround, ambientSky, 0.5 + 0.5 * n.y);
-                vec3 calm = ambientSky + lightColor * sunHeight;
-                vec3 view = normalize(eyePosition - fragPosition);
-                float fresnel = pow(1.0 - max(dot(n, view), 0.0), 5.0);
-                float glint = pow(max(dot(n, normalize(view - lightDirection)), 0.0), 120.0) * sun;
-                color = base.rgb * (ambient + lightColor * ndotl * sun) / max(calm, vec3(0.05));
-                color = mix(color, reflectionColor, fresnel * 0.45) + lightColor * glint * 0.55;
-                color = mix(color, vec3(0.92, 0.96, 1.0), foamAt(fragPosition) * 0.8);
-            }
-            else if (lit > 0.5)
-            {
-                vec3 n = normalize(fragNormal);
-                float ndotl = max(dot(n, -lightDirection), 0.0);
-                float sun = sunVisibility(fragPosition, ndotl);
-                vec3 ambient = mix(ambientGround, ambientSky, 0.5 + 0.5 * n.y);
-                color = base.rgb * (ambient + lightColor * ndotl * sun);
-            }
-            else
-            {
-                color = base.rgb;
-            }
-            float d = distance(eyePosition, fragPosition);
-            color = mix(color, fogColor, fogParams.z * smoothstep(fogParams.x, fogParams.y, d));
-            finalColor = vec4(color, base.a);
+            float distanceToEye = distance(eyePosition, fragPosition);
+            vec3 n = waveNormal(fragPosition.xz, distanceToEye);
+            float sunHeight = max(-lightDirection.y, 0.0);
+            float ndotl = max(dot(n, -lightDirection), 0.0);
+            float sun = sunVisibility(fragPosition, sunHeight);
+            vec3 ambient = mix(ambientGround, ambientSky, 0.5 + 0.5 * n.y);
+            vec3 calm = ambientSky + lightColor * sunHeight;
+            vec3 view = (eyePosition - fragPosition) / max(distanceToEye, 1e-4);
+            float fresnel = pow(1.0 - max(dot(n, view), 0.0), 5.0);
+            float glint = pow(max(dot(n, normalize(view - lightDirection)), 0.0), 120.0) * sun;
+            vec3 color = base.rgb * (ambient + lightColor * ndotl * sun) / max(calm, vec3(0.05));
+            color = mix(color, reflectionColor, fresnel * 0.45) + lightColor * glint * 0.55;
+            color = mix(color, vec3(0.92, 0.96, 1.0), foamAt(fragPosition) * 0.8);
+            finalColor = vec4(fogged(color), base.a);
         }
         """;
 

@@ -10,7 +10,8 @@ namespace Riverhaul.Tests.Rendering;
 /// <summary>
 /// Renders the lighting check scene in the real window and reads the light off the screenshot:
 /// the slab's shadow darkens the water where the sun puts it, foam lightens the water around the
-/// post, and everything else is still water. A blank, unlit or shadowless frame fails.
+/// post, everything else is still water, and the sky above the horizon deepens towards the top.
+/// A blank, unlit, shadowless or flat-sky frame fails.
 /// </summary>
 [Trait("Category", "Window")]
 public sealed class LightingRenderTests : IDisposable
@@ -46,6 +47,15 @@ public sealed class LightingRenderTests : IDisposable
         Assert.True(atPost > openWater * 1.12, $"no foam beside the post ({atPost:F1} vs {openWater:F1})");
         Assert.True(LitImage.IsWater(Pixel(image, camera, shadow)), "the shadowed water is no longer water-coloured");
         Assert.True(LitImage.IsWater(Pixel(image, camera, sunlit)), "the sunlit water is not water-coloured");
+
+        // The horizon: straight ahead of the eye, level.
+        var (_, horizonRow) = ToImage(camera, LightingCheckScene.Eye + new Vector3(0, 0, -10000));
+        Assert.InRange(horizonRow, 20, Height / 2);
+        double top = LitImage.Brightness(image, Width / 2, 2);
+        double nearHorizon = LitImage.Brightness(image, Width / 2, horizonRow - 6);
+        _output.WriteLine($"sky at the top {top:F1}, just above the horizon {nearHorizon:F1} (row {horizonRow})");
+        Assert.True(top < nearHorizon - 8, $"the sky is not deeper at the top ({top:F1}) than at the horizon ({nearHorizon:F1})");
+        Assert.True(top > openWater + 40, $"the top of the view ({top:F1}) is not the light sky over the water ({openWater:F1})");
     }
 
     public void Dispose()
