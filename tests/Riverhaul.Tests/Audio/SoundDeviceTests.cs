@@ -5,6 +5,7 @@ namespace Riverhaul.Tests.Audio;
 
 /// <summary>The real app opening the sound device after its first frame, in a window.</summary>
 [Trait("Category", "Window")]
+[Collection(WindowCollection.Name)]
 public sealed class SoundDeviceTests : IDisposable
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "riverhaul-sound-" + Guid.NewGuid().ToString("N"));

@@ -14,6 +14,7 @@ namespace Riverhaul.Tests.Rendering;
 /// A blank, unlit, shadowless or flat-sky frame fails.
 /// </summary>
 [Trait("Category", "Window")]
+[Collection(WindowCollection.Name)]
 public sealed class LightingRenderTests : IDisposable
 {
     private const int Width = 540;
