@@ -1,6 +1,7 @@
 using Riverhaul.Game.Core;
 using Riverhaul.Game.Voyage;
 using Riverhaul.Platform;
+using Riverhaul.Platform.Audio;
 using Riverhaul.Platform.Effects;
 using Riverhaul.Platform.Input;
 using Riverhaul.Platform.Physics;
@@ -259,6 +260,7 @@ public sealed class DragTrailEdit : Component
         drop.Enabled = true;
         game.Money -= price;
         game.SetMoney();
+        game.Scene.Services.Audio.Play(SoundCue.ItemPlaced);
         game.PlacementArrived(item);
         game.UpdateItemPrice();
     }

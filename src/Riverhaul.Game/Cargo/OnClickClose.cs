@@ -1,6 +1,7 @@
 using Riverhaul.Game.Core;
 using Riverhaul.Game.Voyage;
 using Riverhaul.Platform;
+using Riverhaul.Platform.Audio;
 using Riverhaul.Platform.Input;
 using Riverhaul.Platform.Timing;
 
@@ -34,6 +35,7 @@ public sealed class OnClickClose : Component, ITapHandler
         game.SetMoney();
         game.UpdateItemPrice();
         item.SetActive(false);
+        Scene.Services.Audio.Play(SoundCue.ItemRemoved);
         game.isButtonClose = true;
         Scene.Routines.Start(setButtonClose(), game);
     }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Riverhaul.Game.Core;
 using Riverhaul.Platform;
+using Riverhaul.Platform.Audio;
 using Riverhaul.Platform.Physics;
 using Riverhaul.Platform.Timing;
 using Riverhaul.Platform.Tweens;
@@ -173,7 +174,10 @@ public sealed partial class Boat
             ? (float)game.CurrentValue / (float)game.MaxPointEachLevel * 100f
             : game.SliderEnd.MaxValue;
         // The stars are read from the slider, as it has limited the value to its range.
+        int before = currentStar;
         currentStar = StarsFor(game.SliderEnd.Value);
+        if (currentStar > before)
+            Scene.Services.Audio.Play(SoundCue.StarEarned);
         for (int s = 0; s < currentStar && s < game.ListAllStars.Count; s++)
             FirstChild(game.ListAllStars[s])?.SetActive(true);
         Scene.Effects.SpawnNumber(game.popupNumber, box.Transform.Position - new Vector3(0, PopupDrop, 0), value);
@@ -279,6 +283,7 @@ public sealed partial class Boat
             game.Level++;
             Scene.Preferences.SetInt(GameManager.LevelKey, game.Level);
             game.ButtonNext.SetActive(true);
+            Scene.Services.Audio.Play(SoundCue.Win);
         }
         game.SetMoney();
         game.isGoBoat = true;

@@ -2,6 +2,7 @@ using Riverhaul.Game.Cargo;
 using Riverhaul.Game.Core;
 using Riverhaul.Game.Voyage;
 using Riverhaul.Platform;
+using Riverhaul.Platform.Audio;
 using Riverhaul.Platform.Effects;
 using Riverhaul.Platform.UI;
 
@@ -53,6 +54,7 @@ public sealed class PressButton : Component, IPointerDownHandler, IPointerExitHa
         Scene.Preferences.SetInt(GameManager.WeightLevelKey, game.WeightLevel);
         game.Money -= game.ListWeightPrice[game.WeightLevel];
         game.SetMoney();
+        Scene.Services.Audio.Play(SoundCue.Purchase);
 
         game.CountParticleBigUpgrade++;
         if (game.CountParticleBigUpgrade > game.ListParticleBigUpgrade.Count - 1)
@@ -81,6 +83,7 @@ public sealed class PressButton : Component, IPointerDownHandler, IPointerExitHa
         int level = game.LevelAddsOn[i];
         game.Money -= game.ListPriceUpgradeBoat[level];
         game.SetMoney();
+        Scene.Services.Audio.Play(SoundCue.Purchase);
 
         game.CountParticleUpgrade++;
         if (game.CountParticleUpgrade > game.ListParticleUpgrade.Count - 1)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Riverhaul.Game.Core;
 using Riverhaul.Platform;
+using Riverhaul.Platform.Audio;
 using Riverhaul.Platform.Physics;
 
 namespace Riverhaul.Game.Voyage;
@@ -19,6 +20,10 @@ public sealed partial class Boat
 
     partial void ApplyThrust()
     {
+        // The motor sounds while an arrow drives the boat on a voyage.
+        var panel = GameManager.Instance.PanelArrowControlBoat;
+        bool steering = SceneObject.IsAlive(panel) && panel.ActiveInHierarchy;
+        Scene.Services.Audio.SetLoop(SoundCue.Motor, steering && (isTop || isBottom || isLeft || isRight));
         if (rb is null)
             return;
         if (isTop)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Riverhaul.Game.Core;
 using Riverhaul.Platform;
+using Riverhaul.Platform.Audio;
 using Riverhaul.Platform.Physics;
 using Riverhaul.Platform.Splines;
 using Riverhaul.Platform.Tweens;
@@ -64,6 +65,7 @@ public sealed partial class Boat
         {
             game.isGoBoat = false;
             game.ButtonRetry.SetActive(true);
+            Scene.Services.Audio.Play(SoundCue.CargoLost);
         }
     }
 }
