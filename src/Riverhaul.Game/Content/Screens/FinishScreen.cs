@@ -40,12 +40,13 @@ internal static class FinishScreen
 
         var stars = Ui.At(sliderObj, SceneNames.StarsInSlide, new Vector2(0.5f, 1), new Vector2(0, 80), new Vector2(700, 130));
         game.StarsInSlide = stars;
+        var starShape = StarSprite.Paint();
         for (int i = 0; i < 5; i++)
         {
-            var star = Ui.At(stars, "Star" + (i + 1), new Vector2(0.5f, 0.5f), new Vector2(-280 + i * 140, 0), new Vector2(120, 120));
-            Ui.Paint(star, new Color(1, 1, 1, 0.25f), blocksTouches: false);
-            var lit = Ui.Fill(star, "Lit", 6f);
-            Ui.Paint(lit, Palette.Gold, blocksTouches: false);
+            var star = Ui.At(stars, "Star" + (i + 1), new Vector2(0.5f, 0.5f), new Vector2(-280 + i * 140, 0), new Vector2(124, 124));
+            star.AddComponent(new Image { Sprite = starShape, Color = new Color(0.08f, 0.14f, 0.22f, 0.75f), RaycastTarget = false });
+            var lit = Ui.Fill(star, "Lit", 7f);
+            lit.AddComponent(new Image { Sprite = starShape, Color = Palette.Gold, RaycastTarget = false });
             lit.SetActive(false);
             game.ListAllStars.Add(star);
         }
