@@ -111,14 +111,14 @@ internal static class LoadingScreen
     /// <summary>Name of the harbour's cargo rack above the loading view.</summary>
     public const string CargoRackName = "CargoRack";
 
-    // The harbour's rack of cargo kinds, hung above the boat in the loading view: one block in
+    // The harbour's rack of cargo kinds, on the quay behind the boat in the loading view: one block in
     // each kind's colour, lightest first. Dragging along the catalogue at the bottom of the screen
     // slides it sideways with the catalogue (local x from 0 at the first kinds to -4 at the last),
     // so it echoes the kinds being browsed.
     private static void CargoRack(Scene scene)
     {
         var mount = scene.CreateObject(CargoRackName);
-        mount.Transform.Position = new Vector3(-3.45f, -0.45f, -6.2f);
+        mount.Transform.Position = new Vector3(-5.1f, -1.93f, -7.6f);
         var rack = scene.CreateObject("CargoRackSlide", mount);
         var beam = scene.CreateObject("Beam", rack);
         beam.Transform.LocalPosition = new Vector3(2.3f, -0.1f, 0f);

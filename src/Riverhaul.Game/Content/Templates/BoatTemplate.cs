@@ -123,14 +123,14 @@ internal static class BoatTemplate
             Part(root, "Fender", MeshPrimitives.Cylinder, BoatColors.Fender, new Vector3(0.1f, 0.1f, side * 0.62f), new Vector3(0.14f, 0.22f, 0.14f));
     }
 
-    // The wheelhouse and funnel aft of the hold; returns where the smoke comes out.
+    // The wheelhouse and funnel aft of the hold, clear of the deck box the cargo is held in; returns where the smoke comes out.
     private static Vector3 BuildWheelhouse(SceneObject inside)
     {
-        Part(inside, "Wheelhouse", MeshPrimitives.Cube, BoatColors.Cabin, new Vector3(-0.92f, DeckTop + 0.28f, 0), new Vector3(0.46f, 0.56f, 0.9f));
-        Part(inside, "Roof", MeshPrimitives.Cube, BoatColors.Roof, new Vector3(-0.92f, DeckTop + 0.59f, 0), new Vector3(0.56f, 0.06f, 1f));
-        Part(inside, "WindowFront", MeshPrimitives.Cube, BoatColors.Glass, new Vector3(-0.685f, DeckTop + 0.38f, 0), new Vector3(0.02f, 0.18f, 0.7f));
+        Part(inside, "Wheelhouse", MeshPrimitives.Cube, BoatColors.Cabin, new Vector3(-0.97f, DeckTop + 0.28f, 0), new Vector3(0.36f, 0.56f, 0.9f));
+        Part(inside, "Roof", MeshPrimitives.Cube, BoatColors.Roof, new Vector3(-0.97f, DeckTop + 0.59f, 0), new Vector3(0.46f, 0.06f, 1f));
+        Part(inside, "WindowFront", MeshPrimitives.Cube, BoatColors.Glass, new Vector3(-0.785f, DeckTop + 0.38f, 0), new Vector3(0.02f, 0.18f, 0.7f));
         for (int side = -1; side <= 1; side += 2)
-            Part(inside, "WindowSide", MeshPrimitives.Cube, BoatColors.Glass, new Vector3(-0.92f, DeckTop + 0.38f, side * 0.455f), new Vector3(0.3f, 0.16f, 0.02f));
+            Part(inside, "WindowSide", MeshPrimitives.Cube, BoatColors.Glass, new Vector3(-0.97f, DeckTop + 0.38f, side * 0.455f), new Vector3(0.24f, 0.16f, 0.02f));
         Part(inside, "Funnel", MeshPrimitives.Cylinder, BoatColors.Funnel, new Vector3(-1.02f, DeckTop + 0.82f, 0.2f), new Vector3(0.16f, 0.42f, 0.16f));
         Part(inside, "FunnelBand", MeshPrimitives.Cylinder, BoatColors.Hull, new Vector3(-1.02f, DeckTop + 0.9f, 0.2f), new Vector3(0.17f, 0.08f, 0.17f));
         return new Vector3(-1.02f, DeckTop + 1.06f, 0.2f);
