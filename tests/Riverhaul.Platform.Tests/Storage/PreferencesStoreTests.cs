@@ -64,6 +64,29 @@ public sealed class PreferencesStoreTests : IDisposable
     }
 
     [Fact]
+    public void Open_FileWithSomeValuesOfTheWrongKind_KeepsTheOthers_AndTheFileAside()
+    {
+        byte[] content = "{\"version\":1,\"ints\":{\"Level\":6,\"Huge\":99999999999,\"Text\":\"3\"},\"strings\":{\"Money\":\"4321\",\"Number\":5,\"Nothing\":null,\"Deep\":{\"a\":[1]}},\"extra\":[true]}"u8.ToArray();
+        File.WriteAllBytes(FilePath, content);
+
+        var store = Open();
+
+        Assert.Equal(["Level", "Money"], store.Keys);
+        Assert.Equal(6, store.GetInt("Level"));
+        Assert.Equal("4321", store.GetString("Money"));
+        Assert.Equal(content, File.ReadAllBytes(_folder.File("preferences.json.bad-20261223T101500Z")));
+        var warning = Assert.Single(_lines.Messages(LogLevel.Warning));
+        Assert.Contains("ints.Huge, ints.Text, strings.Number, strings.Nothing, strings.Deep", warning);
+        // The values kept are on the disk at once, with what this build does not know.
+        _lines.Clear();
+        var reopened = Open();
+        Assert.Equal(6, reopened.GetInt("Level"));
+        Assert.Equal("4321", reopened.GetString("Money"));
+        Assert.Contains("\"extra\"", File.ReadAllText(FilePath));
+        Assert.Single(_lines.Messages(LogLevel.Warning));
+    }
+
+    [Fact]
     public void Open_SecondBadFileInTheSameSecond_IsKeptUnderAnotherName()
     {
         File.WriteAllText(FilePath, "first");
