@@ -76,7 +76,7 @@ public sealed class PreferencesStore
     /// <summary>
     /// Opens the store kept in <paramref name="filePath"/>. A missing file is an empty store. A file
     /// that cannot be used (it cannot be read, or is empty, not JSON, of the wrong shape or value
-    /// types, larger than <see cref="MaxFileBytes"/>; or a folder stands in its place) is renamed to
+    /// types, larger than <see cref="MaxFileBytes"/>; or a folder or a named pipe stands in its place) is renamed to
     /// "&lt;name&gt;.bad-&lt;UTC time&gt;" and a warning naming both goes to <paramref name="log"/>; the
     /// store then starts empty and the next write makes a fresh file; a document of this version in
     /// which only some values are of the wrong kind is kept aside the same way, but the store keeps
@@ -189,7 +189,9 @@ public sealed class PreferencesStore
         byte[]? content = null;
         try
         {
-            problem = TryRead(path, out file, out content);
+            problem = _files.IsPlainFileOrMissing(path)
+                ? TryRead(path, out file, out content)
+                : "it is not a plain file (a named pipe or a device)";
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
