@@ -15,35 +15,8 @@ internal class PreferencesFileSystem
     /// <summary>True when something (a file, or a folder in its place) exists at <paramref name="path"/>.</summary>
     public virtual bool Exists(string path) => File.Exists(path) || Directory.Exists(path);
 
-    /// <summary>
-    /// False when what stands at <paramref name="path"/> is a file that is not a plain file on the
-    /// disk, such as a named pipe, which would block the game's start until something wrote to it
-    /// (Unix: opened without waiting, and a plain file can be sought in). True for anything else,
-    /// whose reading says what is wrong with it.
-    /// </summary>
-    public virtual bool IsPlainFileOrMissing(string path)
-    {
-        if (OperatingSystem.IsWindows() || Directory.Exists(path) || !File.Exists(path))
-            return true;
-        try
-        {
-            int fd = Native.Open(path, Native.ReadOnly | (OperatingSystem.IsLinux() ? Native.NonBlockLinux : Native.NonBlockBsd));
-            if (fd < 0)
-                return true;
-            try
-            {
-                return Native.Seek(fd, 0, Native.SeekEnd) >= 0;
-            }
-            finally
-            {
-                _ = Native.Close(fd);
-            }
-        }
-        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
-        {
-            return true;
-        }
-    }
+    /// <summary>False when a named pipe or a device stands at <paramref name="path"/> (see <see cref="PlainFiles"/>).</summary>
+    public virtual bool IsPlainFileOrMissing(string path) => PlainFiles.IsPlainFileOrMissing(path);
 
     /// <summary>Opens the file for reading (a folder at the path cannot be opened and throws).</summary>
     public virtual Stream OpenRead(string path) => new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
@@ -102,12 +75,6 @@ internal class PreferencesFileSystem
     private static class Native
     {
         public const int ReadOnly = 0;
-        public const int NonBlockLinux = 0x800;
-        public const int NonBlockBsd = 0x4;
-        public const int SeekEnd = 2;
-
-        [DllImport("libc", EntryPoint = "lseek", SetLastError = true)]
-        public static extern long Seek(int fd, long offset, int whence);
 
         [DllImport("libc", EntryPoint = "open", SetLastError = true)]
         public static extern int Open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags);

@@ -87,15 +87,15 @@ public sealed class PreferencesStoreTests : IDisposable
     }
 
     [SkippableFact]
-    public void Open_NamedPipeInPlaceOfTheFile_IsKeptAsideWithoutWaitingForAWriter()
+    public async Task Open_NamedPipeInPlaceOfTheFile_IsKeptAsideWithoutWaitingForAWriter()
     {
         Skip.If(OperatingSystem.IsWindows(), "named pipes do not stand in the file system on Windows");
         using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", [FilePath]))
-            mkfifo.WaitForExit();
+            await mkfifo.WaitForExitAsync();
         Skip.IfNot(File.Exists(FilePath), "mkfifo is not available");
 
         var opening = Task.Run(Open);
-        bool opened = opening.Wait(TimeSpan.FromSeconds(10));
+        bool opened = await Task.WhenAny(opening, Task.Delay(TimeSpan.FromSeconds(10))) == opening;
         if (!opened)
         {
             // Let the blocked read go, so the test run does not hang on it.
@@ -103,11 +103,12 @@ public sealed class PreferencesStoreTests : IDisposable
         }
 
         Assert.True(opened, "opening the store waited for a writer on the pipe");
-        Assert.Empty(opening.Result.Keys);
+        var store = await opening;
+        Assert.Empty(store.Keys);
         Assert.False(File.Exists(FilePath));
         Assert.True(File.Exists(_folder.File("preferences.json.bad-20261223T101500Z")));
         Assert.Contains("not a plain file", Assert.Single(_lines.Messages(LogLevel.Warning)));
-        opening.Result.SetInt("Level", 3);
+        store.SetInt("Level", 3);
         Assert.Equal(3, Open().GetInt("Level"));
     }
 
