@@ -389,6 +389,10 @@ public sealed class PreferencesStore
                 Unknown = _unknown,
             };
             byte[] bytes = JsonSerializer.SerializeToUtf8Bytes(document, PreferencesJsonContext.Default.PreferencesFile);
+            // Whatever an earlier run left under the temporary name goes first: a named pipe there
+            // would hold the write until something read it.
+            if (!_files.IsPlainFileOrMissing(temp))
+                _files.Delete(temp);
             _files.WriteDurably(temp, bytes);
             _files.Replace(temp, _path);
         }

@@ -112,6 +112,28 @@ public sealed class PreferencesStoreTests : IDisposable
         Assert.Equal(3, Open().GetInt("Level"));
     }
 
+    [SkippableFact]
+    public async Task Set_WithANamedPipeUnderTheTemporaryName_WritesWithoutWaitingForAReader()
+    {
+        Skip.If(OperatingSystem.IsWindows(), "named pipes do not stand in the file system on Windows");
+        string temp = FilePath + ".tmp";
+        using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", [temp]))
+            await mkfifo.WaitForExitAsync();
+        Skip.IfNot(File.Exists(temp), "mkfifo is not available");
+
+        var writing = Task.Run(() => Open().SetInt("Level", 5));
+        bool done = await Task.WhenAny(writing, Task.Delay(TimeSpan.FromSeconds(10))) == writing;
+        if (!done)
+        {
+            // Let the blocked write go, so the test run does not hang on it.
+            using var reader = new FileStream(temp, FileMode.Open, FileAccess.Read);
+        }
+
+        Assert.True(done, "the save waited for a reader on the pipe");
+        Assert.Equal(5, Open().GetInt("Level"));
+        Assert.Equal(["preferences.json"], _folder.FileNames());
+    }
+
     [Fact]
     public void Open_SecondBadFileInTheSameSecond_IsKeptUnderAnotherName()
     {
