@@ -38,7 +38,8 @@ internal static class CameraRigContent
     public static void Build(Scene scene, GameManager game)
     {
         var cameraObj = scene.CreateObject(SceneNames.MainCamera);
-        var camera = cameraObj.AddComponent(new Camera { BackgroundColor = Color.Black, FieldOfView = UpgradeFieldOfView, NearClip = 0.1f, FarClip = 400f });
+        // Windows narrower than the portrait screen the views are framed for see the same width, taller.
+        var camera = cameraObj.AddComponent(new Camera { BackgroundColor = Color.Black, FieldOfView = UpgradeFieldOfView, NearClip = 0.1f, FarClip = 400f, NarrowestFullWidthAspect = 1080f / 1920f });
         game.M_camera = camera;
 
         var anchor = scene.CreateObject(SceneNames.ForCamera);

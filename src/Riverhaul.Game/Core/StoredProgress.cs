@@ -47,6 +47,13 @@ internal sealed class StoredProgress
         if (text.Length == 0)
         {
             Money = GameManager.StartingMoney;
+            // Held as an integer rather than as text: the amount is still the player's.
+            if (store.HasKey(GameManager.MoneyKey))
+            {
+                int amount = store.GetInt(GameManager.MoneyKey);
+                Bad(log, GameManager.MoneyKey, MoneyFormat.Plain(amount), "that amount stored as text");
+                Money = amount;
+            }
             return;
         }
         if (long.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out long money))
@@ -65,6 +72,15 @@ internal sealed class StoredProgress
         {
             Level = 1;
             WriteLevel = true;
+            // Held as text rather than as an integer: a level the text gives is still the player's.
+            string text = store.GetString(GameManager.LevelKey);
+            if (text.Length > 0)
+            {
+                bool usable = int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int parsed) && parsed > 0;
+                Bad(log, GameManager.LevelKey, text, usable ? "that level stored as an integer" : "1");
+                if (usable)
+                    Level = parsed;
+            }
             return;
         }
         if (level < 0)

@@ -149,7 +149,7 @@ public sealed partial class Boat
         Scene.Tweens.AnchorPosX((RectTransform)game.MultiplyFromStars.Transform, SlideOutX, 1f);
         Scene.Tweens.AnchorPosX((RectTransform)game.StarsInSlide.Transform, SlideOutX, 1f);
         // The money to reach is formed in 64 bits: a balance above 2^31 keeps the stage's earnings.
-        _tempMoneyAll = game.Money + _tempMoneyInScene;
+        _tempMoneyAll = MoneyAfter(game.Money, _tempMoneyInScene);
         _finishStage = FinishStage.CountingMoney;
         game.PanelMoney.SetActive(true);
         while (game.Money < _tempMoneyAll)
@@ -264,7 +264,7 @@ public sealed partial class Boat
             _tempMoneyInScene = game.CurrentValue + StarBonus(game.MaxPointEachLevel, currentStar);
         }
         if (_finishStage != FinishStage.CountingMoney)
-            _tempMoneyAll = game.Money + _tempMoneyInScene;
+            _tempMoneyAll = MoneyAfter(game.Money, _tempMoneyInScene);
         game.CurrentValue = _tempMoneyInScene;
         game.Money = _tempMoneyAll;
         CloseFinish(game);
@@ -280,7 +280,9 @@ public sealed partial class Boat
         }
         else
         {
-            game.Level++;
+            // The level stops at the largest it can hold rather than wrap round to a negative one.
+            if (game.Level < int.MaxValue)
+                game.Level++;
             Scene.Preferences.SetInt(GameManager.LevelKey, game.Level);
             game.ButtonNext.SetActive(true);
             Scene.Services.Audio.Play(SoundCue.Win);
@@ -289,6 +291,10 @@ public sealed partial class Boat
         game.isGoBoat = true;
         _finishStage = FinishStage.None;
     }
+
+    // The money after a payout: a balance at the top of its range stays there rather than wrap round.
+    private static long MoneyAfter(long money, int earned) =>
+        earned > 0 && money > long.MaxValue - earned ? long.MaxValue : money + earned;
 
     private bool IsDeliverable(SceneObject item) =>
         SceneObject.IsAlive(item) && item.ActiveInHierarchy && Vector3.Distance(item.Transform.Position, Transform.Position) < CargoReach;

@@ -29,6 +29,9 @@ public sealed partial class GameManager
     private Tween _launchTurn;
     private Tween _voyageTurn;
 
+    /// <summary>True from the go button until the boat is handed over: leaving then still gives the load back.</summary>
+    private bool LaunchAwaitingHandOver => Scene.Routines.IsRunning(_waitFollowRoutine) && !isGoBoat;
+
     /// <summary>The go button: records the load, frees the cargo, computes the point target and launches the boat.</summary>
     public void GOBoat()
     {

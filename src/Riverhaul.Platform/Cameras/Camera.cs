@@ -16,6 +16,14 @@ public sealed class Camera : Component
     /// <summary>Vertical field of view in degrees (default 60).</summary>
     public float FieldOfView = 60f;
 
+    /// <summary>
+    /// The narrowest screen (width / height) that still sees the whole width of the view; on a
+    /// narrower screen the vertical field of view widens so that the view keeps that width
+    /// instead of being cut at both sides. 0 (the default) keeps the vertical field of view on
+    /// every screen.
+    /// </summary>
+    public float NarrowestFullWidthAspect;
+
     /// <summary>Distance of the near clipping plane in world units (default 0.1).</summary>
     public float NearClip = 0.1f;
 
@@ -35,7 +43,7 @@ public sealed class Camera : Component
     /// <summary>Right-handed perspective projection for a screen of the given width/height <paramref name="aspect"/>.</summary>
     public Matrix4x4 ProjectionMatrix(float aspect) =>
         Matrix4x4.CreatePerspectiveFieldOfView(
-            Math.Clamp(FieldOfView, 0.01f, 179.99f) * Angles.DegToRad,
+            2f * MathF.Atan(TanHalfFov(aspect > 0f ? aspect : 1f)),
             aspect > 0f ? aspect : 1f,
             NearClip,
             FarClip);
@@ -53,8 +61,8 @@ public sealed class Camera : Component
         float x = Vector3.Dot(v, Vector3.Transform(Vector3.UnitX, rotation));
         float y = Vector3.Dot(v, Vector3.Transform(Vector3.UnitY, rotation));
         float z = Vector3.Dot(v, Vector3.Transform(-Vector3.UnitZ, rotation));
-        float tanHalf = TanHalfFov();
         float aspect = Aspect(screenSize);
+        float tanHalf = TanHalfFov(aspect);
         float depth = MathF.Abs(z) < 1e-12f ? (z < 0f ? -1e-12f : 1e-12f) : z;
         float ndcX = x / (depth * tanHalf * aspect);
         float ndcY = y / (depth * tanHalf);
@@ -104,15 +112,22 @@ public sealed class Camera : Component
     /// <summary>World direction through a pixel, scaled so that its component along the forward is 1.</summary>
     private Vector3 ViewDirection(Vector2 pixel, Vector2 screenSize, Quaternion rotation)
     {
-        float tanHalf = TanHalfFov();
         float aspect = Aspect(screenSize);
+        float tanHalf = TanHalfFov(aspect);
         float ndcX = pixel.X / MathF.Max(screenSize.X, 1f) * 2f - 1f;
         float ndcY = pixel.Y / MathF.Max(screenSize.Y, 1f) * 2f - 1f;
         var local = new Vector3(ndcX * tanHalf * aspect, ndcY * tanHalf, -1f);
         return Vector3.Transform(local, rotation);
     }
 
-    private float TanHalfFov() => MathF.Tan(Math.Clamp(FieldOfView, 0.01f, 179.99f) * 0.5f * Angles.DegToRad);
+    // Tangent of half the vertical field of view actually used on a screen of this aspect.
+    private float TanHalfFov(float aspect)
+    {
+        float tan = MathF.Tan(Math.Clamp(FieldOfView, 0.01f, 179.99f) * 0.5f * Angles.DegToRad);
+        if (NarrowestFullWidthAspect > 0f && aspect < NarrowestFullWidthAspect)
+            tan *= NarrowestFullWidthAspect / aspect;
+        return tan;
+    }
 
     private static float Aspect(Vector2 screenSize) => MathF.Max(screenSize.X, 1f) / MathF.Max(screenSize.Y, 1f);
 }

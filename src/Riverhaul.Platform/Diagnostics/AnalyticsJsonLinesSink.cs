@@ -15,6 +15,7 @@ public sealed class AnalyticsJsonLinesSink : IAnalyticsSink
 {
     private readonly Log _log;
     private readonly ArrayBufferWriter<byte> _buffer = new(256);
+    private bool _notPlainWarned;
 
     /// <summary>A sink appending to <paramref name="filePath"/>, reporting failures to <paramref name="log"/>.</summary>
     public AnalyticsJsonLinesSink(string filePath, Log log)
@@ -43,6 +44,14 @@ public sealed class AnalyticsJsonLinesSink : IAnalyticsSink
         }
         _buffer.Write("\n"u8);
 
+        // A named pipe in the file's place would hold the game until something read it.
+        if (!Storage.PlainFiles.IsPlainFileOrMissing(FilePath))
+        {
+            if (!_notPlainWarned)
+                _log.Warning($"Analytics events are not written: '{FilePath}' is not a plain file (a named pipe or a device).");
+            _notPlainWarned = true;
+            return;
+        }
         try
         {
             string? folder = Path.GetDirectoryName(FilePath);

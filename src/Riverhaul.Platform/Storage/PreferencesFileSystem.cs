@@ -15,6 +15,9 @@ internal class PreferencesFileSystem
     /// <summary>True when something (a file, or a folder in its place) exists at <paramref name="path"/>.</summary>
     public virtual bool Exists(string path) => File.Exists(path) || Directory.Exists(path);
 
+    /// <summary>False when a named pipe or a device stands at <paramref name="path"/> (see <see cref="PlainFiles"/>).</summary>
+    public virtual bool IsPlainFileOrMissing(string path) => PlainFiles.IsPlainFileOrMissing(path);
+
     /// <summary>Opens the file for reading (a folder at the path cannot be opened and throws).</summary>
     public virtual Stream OpenRead(string path) => new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
 

@@ -76,9 +76,11 @@ public sealed class PreferencesStore
     /// <summary>
     /// Opens the store kept in <paramref name="filePath"/>. A missing file is an empty store. A file
     /// that cannot be used (it cannot be read, or is empty, not JSON, of the wrong shape or value
-    /// types, larger than <see cref="MaxFileBytes"/>; or a folder stands in its place) is renamed to
+    /// types, larger than <see cref="MaxFileBytes"/>; or a folder or a named pipe stands in its place) is renamed to
     /// "&lt;name&gt;.bad-&lt;UTC time&gt;" and a warning naming both goes to <paramref name="log"/>; the
-    /// store then starts empty and the next write makes a fresh file. When the rename fails too, an
+    /// store then starts empty and the next write makes a fresh file; a document of this version in
+    /// which only some values are of the wrong kind is kept aside the same way, but the store keeps
+    /// the values it could read and writes them to a fresh file at once. When the rename fails too, an
     /// error naming the file is logged and the store never writes over it (<see cref="IsWriteProtected"/>).
     /// <paramref name="clock"/> (default: the system clock) names the kept file.
     /// </summary>
@@ -184,9 +186,12 @@ public sealed class PreferencesStore
             return;
         string? problem;
         PreferencesFile? file = null;
+        byte[]? content = null;
         try
         {
-            problem = TryRead(path, out file);
+            problem = _files.IsPlainFileOrMissing(path)
+                ? TryRead(path, out file, out content)
+                : "it is not a plain file (a named pipe or a device)";
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
@@ -210,8 +215,26 @@ public sealed class PreferencesStore
             return;
         }
 
+        // A well-formed file with some values of the wrong kind still gives the others back.
+        var salvaged = content is null ? null : Salvage(content);
         if (TryKeepAside(path, clock, out string aside, out string? renameError))
         {
+            if (salvaged is { Kept: > 0 })
+            {
+                foreach (var (key, value) in salvaged.Ints)
+                    _ints[key] = value;
+                foreach (var (key, value) in salvaged.Strings)
+                {
+                    if (!_ints.ContainsKey(key))
+                        _strings[key] = value;
+                }
+                _unknown = salvaged.Unknown;
+                _log!.Warning($"Preferences file '{path}' has values of the wrong kind ({string.Join(", ", salvaged.Dropped)}); "
+                    + $"it was kept as '{aside}', those values were dropped and the others kept.");
+                HasUnsavedChanges = true;
+                Flush();
+                return;
+            }
             _log!.Warning($"Preferences file '{path}' is unusable ({problem}); it was kept as '{aside}' and the defaults apply.");
             return;
         }
@@ -220,9 +243,10 @@ public sealed class PreferencesStore
             + "it is left as it is, the defaults apply, and nothing is saved over it this session.");
     }
 
-    private string? TryRead(string path, out PreferencesFile? file)
+    private string? TryRead(string path, out PreferencesFile? file, out byte[]? content)
     {
         file = null;
+        content = null;
         byte[] bytes;
         using (var stream = _files.OpenRead(path))
         {
@@ -237,6 +261,7 @@ public sealed class PreferencesStore
             }
             bytes = buffer.ToArray();
         }
+        content = bytes;
         var json = bytes.AsSpan();
         if (json.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF]))
             json = json[3..];
@@ -262,6 +287,70 @@ public sealed class PreferencesStore
                 return "a string value is null";
         }
         return null;
+    }
+
+    private sealed record Salvaged(Dictionary<string, int> Ints, Dictionary<string, string> Strings, Dictionary<string, JsonElement>? Unknown, List<string> Dropped)
+    {
+        public int Kept => Ints.Count + Strings.Count;
+    }
+
+    // Reads a document of the current version entry by entry: integers that are not 32-bit
+    // integers and strings that are not strings are dropped. Null when the document itself is not
+    // a preferences document of this version.
+    private static Salvaged? Salvage(byte[] bytes)
+    {
+        try
+        {
+            ReadOnlyMemory<byte> json = bytes;
+            if (bytes.AsSpan().StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF]))
+                json = bytes.AsMemory(3);
+            using var document = JsonDocument.Parse(json);
+            var root = document.RootElement;
+            if (root.ValueKind != JsonValueKind.Object
+                || !root.TryGetProperty("version", out var version)
+                || version.ValueKind != JsonValueKind.Number
+                || !version.TryGetInt32(out int v) || v != PreferencesFile.CurrentVersion)
+                return null;
+            var unknown = new Dictionary<string, JsonElement>(StringComparer.Ordinal);
+            var result = new Salvaged(new(StringComparer.Ordinal), new(StringComparer.Ordinal), unknown, []);
+            foreach (var property in root.EnumerateObject())
+            {
+                switch (property.Name)
+                {
+                    case "version":
+                        break;
+                    case "ints" when property.Value.ValueKind == JsonValueKind.Object:
+                        foreach (var entry in property.Value.EnumerateObject())
+                        {
+                            if (entry.Value.ValueKind == JsonValueKind.Number && entry.Value.TryGetInt32(out int value))
+                                result.Ints[entry.Name] = value;
+                            else
+                                result.Dropped.Add("ints." + entry.Name);
+                        }
+                        break;
+                    case "strings" when property.Value.ValueKind == JsonValueKind.Object:
+                        foreach (var entry in property.Value.EnumerateObject())
+                        {
+                            if (entry.Value.ValueKind == JsonValueKind.String)
+                                result.Strings[entry.Name] = entry.Value.GetString()!;
+                            else
+                                result.Dropped.Add("strings." + entry.Name);
+                        }
+                        break;
+                    case "ints" or "strings":
+                        result.Dropped.Add(property.Name);
+                        break;
+                    default:
+                        unknown[property.Name] = property.Value.Clone();
+                        break;
+                }
+            }
+            return unknown.Count > 0 ? result : result with { Unknown = null };
+        }
+        catch (JsonException)
+        {
+            return null;
+        }
     }
 
     private bool TryKeepAside(string path, TimeProvider clock, out string aside, out string? error)
@@ -300,6 +389,10 @@ public sealed class PreferencesStore
                 Unknown = _unknown,
             };
             byte[] bytes = JsonSerializer.SerializeToUtf8Bytes(document, PreferencesJsonContext.Default.PreferencesFile);
+            // Whatever an earlier run left under the temporary name goes first: a named pipe there
+            // would hold the write until something read it.
+            if (!_files.IsPlainFileOrMissing(temp))
+                _files.Delete(temp);
             _files.WriteDurably(temp, bytes);
             _files.Replace(temp, _path);
         }

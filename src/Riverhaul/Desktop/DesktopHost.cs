@@ -58,6 +58,9 @@ internal sealed class DesktopHost : IDisposable
     private bool _windowOpen;
     private bool _drawing;
     private bool _screenshotTaken;
+
+    // The screenshot asked for on the command line could not be written: the run exits with 1.
+    private bool _screenshotFailed;
     private float _frameTime;
 
     public DesktopHost(Log log)
@@ -228,8 +231,11 @@ internal sealed class DesktopHost : IDisposable
         if (!_screenshotTaken && _options.ScreenshotPath is { } finalPath && FrameCount > 0)
             _log.Warning($"The window closed before the last frame; no screenshot written to '{finalPath}'.");
         scene.Quit();
-        return 0;
+        return _screenshotFailed ? ScreenshotFailedExitCode : 0;
     }
+
+    /// <summary>Exit code of a run whose <c>--screenshot</c> file could not be written.</summary>
+    public const int ScreenshotFailedExitCode = 1;
 
     private void RunFrame()
     {
@@ -338,14 +344,31 @@ internal sealed class DesktopHost : IDisposable
         Rlgl.DrawRenderBatchActive();
         var full = Path.GetFullPath(path);
         var folder = Path.GetDirectoryName(full);
-        if (!string.IsNullOrEmpty(folder))
-            Directory.CreateDirectory(folder);
-        var image = Raylib.LoadImageFromScreen();
-        bool ok = Raylib.ExportImage(image, full);
-        Raylib.UnloadImage(image);
+        string? problem = null;
+        try
+        {
+            if (!string.IsNullOrEmpty(folder))
+                Directory.CreateDirectory(folder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            problem = e.Message;
+        }
+        bool ok = false;
+        if (problem is null)
+        {
+            var image = Raylib.LoadImageFromScreen();
+            ok = Raylib.ExportImage(image, full);
+            Raylib.UnloadImage(image);
+        }
         if (ok)
+        {
             _log.Info($"Screenshot saved to {full}");
-        else
-            _log.Error($"The screenshot could not be written to '{full}'.");
+            return;
+        }
+        _screenshotFailed = true;
+        _log.Error(problem is null
+            ? $"The screenshot could not be written to '{full}'."
+            : $"The screenshot could not be written to '{full}': {problem}");
     }
 }

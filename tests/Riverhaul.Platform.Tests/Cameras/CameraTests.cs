@@ -125,3 +125,47 @@ public class CameraTests
         });
     }
 }
+
+public class NarrowScreenCameraTests
+{
+    private static Camera MakeCamera(float narrowest)
+    {
+        var scene = new Scene();
+        var camera = scene.CreateObject("M_camera").AddComponent<Camera>();
+        camera.Transform.Position = new Vector3(1, 2, 3);
+        camera.Transform.EulerAngles = new Vector3(-20, 30, 0);
+        camera.FieldOfView = 40f;
+        camera.NarrowestFullWidthAspect = narrowest;
+        return camera;
+    }
+
+    [Theory]
+    [InlineData(1080, 1920, 0.5625f)]
+    [InlineData(540, 960, 0.5625f)]
+    [InlineData(1280, 720, 0.5625f)]
+    [InlineData(400, 2400, 0.5625f)]
+    [InlineData(160, 1600, 0.5625f)]
+    [InlineData(400, 2400, 0f)]
+    public void NarrowScreen_SeesTheWidthOfTheNarrowestFullWidthScreen_AndStaysConsistent(int width, int height, float narrowest)
+    {
+        var camera = MakeCamera(narrowest);
+        var screen = new Vector2(width, height);
+        var reference = new Vector2(1080, 1920);
+        var point = camera.ScreenToWorld(new Vector3(0.1f * reference.X, 0.5f * reference.Y, 20f), reference);
+
+        var seen = camera.WorldToScreen(point, screen);
+
+        // On screens at least as wide as the narrowest, the vertical field of view holds; on narrower ones, the width.
+        float aspect = width / (float)height;
+        bool keepsWidth = narrowest > 0f && aspect < narrowest;
+        const float referenceAspect = 1080f / 1920f;
+        float expected = keepsWidth ? 0.1f : 0.5f - 0.4f * referenceAspect / aspect;
+        Assert.Equal(expected, seen.X / width, 3);
+        // The projection drawn with agrees with the conversions used for touches.
+        var clip = Vector4.Transform(new Vector4(point, 1f), camera.ViewMatrix * camera.ProjectionMatrix(aspect));
+        Assert.Equal(seen.X / width * 2f - 1f, clip.X / clip.W, 3);
+        Assert.Equal(seen.Y / height * 2f - 1f, clip.Y / clip.W, 3);
+        var back = camera.ScreenToWorld(seen, screen);
+        Assert.True(Vector3.Distance(point, back) < 1e-3f, $"{point} came back as {back}");
+    }
+}

@@ -67,6 +67,36 @@ public sealed class AnalyticsTests : IDisposable
         Assert.Empty(_lines.Entries);
     }
 
+    [SkippableFact]
+    public async Task JsonLinesSink_OnANamedPipe_WarnsOnceAndNeverWaitsForAReader()
+    {
+        Skip.If(OperatingSystem.IsWindows(), "named pipes do not stand in the file system on Windows");
+        string path = _folder.File("analytics.jsonl");
+        using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", [path]))
+            await mkfifo.WaitForExitAsync();
+        Skip.IfNot(File.Exists(path), "mkfifo is not available");
+        var analytics = new Analytics(_log, FixedClock.Morning);
+        var after = new AnalyticsCapturingSink();
+        analytics.AddSink(new AnalyticsJsonLinesSink(path, _log));
+        analytics.AddSink(after);
+
+        var writing = Task.Run(() =>
+        {
+            analytics.LevelStarted("2");
+            analytics.LevelStarted("3");
+        });
+        bool done = await Task.WhenAny(writing, Task.Delay(TimeSpan.FromSeconds(10))) == writing;
+        if (!done)
+        {
+            // Let the blocked write go, so the test run does not hang on it.
+            using var reader = new FileStream(path, FileMode.Open, FileAccess.Read);
+        }
+
+        Assert.True(done, "the event waited for a reader on the pipe");
+        Assert.Contains(path, Assert.Single(_lines.Messages(LogLevel.Warning)));
+        Assert.Equal(2, after.Events.Count);
+    }
+
     [Fact]
     public void JsonLinesSink_ThatCannotWrite_WarnsAndTheGameGoesOn()
     {

@@ -64,6 +64,77 @@ public sealed class PreferencesStoreTests : IDisposable
     }
 
     [Fact]
+    public void Open_FileWithSomeValuesOfTheWrongKind_KeepsTheOthers_AndTheFileAside()
+    {
+        byte[] content = "{\"version\":1,\"ints\":{\"Level\":6,\"Huge\":99999999999,\"Text\":\"3\"},\"strings\":{\"Money\":\"4321\",\"Number\":5,\"Nothing\":null,\"Deep\":{\"a\":[1]}},\"extra\":[true]}"u8.ToArray();
+        File.WriteAllBytes(FilePath, content);
+
+        var store = Open();
+
+        Assert.Equal(["Level", "Money"], store.Keys);
+        Assert.Equal(6, store.GetInt("Level"));
+        Assert.Equal("4321", store.GetString("Money"));
+        Assert.Equal(content, File.ReadAllBytes(_folder.File("preferences.json.bad-20261223T101500Z")));
+        var warning = Assert.Single(_lines.Messages(LogLevel.Warning));
+        Assert.Contains("ints.Huge, ints.Text, strings.Number, strings.Nothing, strings.Deep", warning);
+        // The values kept are on the disk at once, with what this build does not know.
+        _lines.Clear();
+        var reopened = Open();
+        Assert.Equal(6, reopened.GetInt("Level"));
+        Assert.Equal("4321", reopened.GetString("Money"));
+        Assert.Contains("\"extra\"", File.ReadAllText(FilePath));
+        Assert.Single(_lines.Messages(LogLevel.Warning));
+    }
+
+    [SkippableFact]
+    public async Task Open_NamedPipeInPlaceOfTheFile_IsKeptAsideWithoutWaitingForAWriter()
+    {
+        Skip.If(OperatingSystem.IsWindows(), "named pipes do not stand in the file system on Windows");
+        using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", [FilePath]))
+            await mkfifo.WaitForExitAsync();
+        Skip.IfNot(File.Exists(FilePath), "mkfifo is not available");
+
+        var opening = Task.Run(Open);
+        bool opened = await Task.WhenAny(opening, Task.Delay(TimeSpan.FromSeconds(10))) == opening;
+        if (!opened)
+        {
+            // Let the blocked read go, so the test run does not hang on it.
+            using var writer = new FileStream(FilePath, FileMode.Open, FileAccess.Write);
+        }
+
+        Assert.True(opened, "opening the store waited for a writer on the pipe");
+        var store = await opening;
+        Assert.Empty(store.Keys);
+        Assert.False(File.Exists(FilePath));
+        Assert.True(File.Exists(_folder.File("preferences.json.bad-20261223T101500Z")));
+        Assert.Contains("not a plain file", Assert.Single(_lines.Messages(LogLevel.Warning)));
+        store.SetInt("Level", 3);
+        Assert.Equal(3, Open().GetInt("Level"));
+    }
+
+    [SkippableFact]
+    public async Task Set_WithANamedPipeUnderTheTemporaryName_WritesWithoutWaitingForAReader()
+    {
+        Skip.If(OperatingSystem.IsWindows(), "named pipes do not stand in the file system on Windows");
+        string temp = FilePath + ".tmp";
+        using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", [temp]))
+            await mkfifo.WaitForExitAsync();
+        Skip.IfNot(File.Exists(temp), "mkfifo is not available");
+
+        var writing = Task.Run(() => Open().SetInt("Level", 5));
+        bool done = await Task.WhenAny(writing, Task.Delay(TimeSpan.FromSeconds(10))) == writing;
+        if (!done)
+        {
+            // Let the blocked write go, so the test run does not hang on it.
+            using var reader = new FileStream(temp, FileMode.Open, FileAccess.Read);
+        }
+
+        Assert.True(done, "the save waited for a reader on the pipe");
+        Assert.Equal(5, Open().GetInt("Level"));
+        Assert.Equal(["preferences.json"], _folder.FileNames());
+    }
+
+    [Fact]
     public void Open_SecondBadFileInTheSameSecond_IsKeptUnderAnotherName()
     {
         File.WriteAllText(FilePath, "first");

@@ -52,6 +52,24 @@ public sealed class AppRobustnessTests : IDisposable
         Assert.Contains("--data-dir takes a folder", stderr);
     }
 
+    [SkippableTheory]
+    [InlineData("shots")]
+    [InlineData("save/shot.png")]
+    public void Screenshot_ThatCannotBeWritten_SaysWhyInOneLineAndExits1(string target)
+    {
+        File.WriteAllText(Path.Combine(_dir, "save"), "not a folder");
+        Directory.CreateDirectory(Path.Combine(_dir, "shots"));
+
+        var (exit, _, stderr) = AppProcess.Run(["--frames", "3", "--fixed-dt", "--no-vsync", "--data-dir", Path.Combine(_dir, "data"), "--screenshot", Path.Combine(_dir, target)], Timeout);
+
+        Assert.True(exit == 1, $"exit {exit}\n{stderr}");
+        var errors = ErrorLines(stderr).Where(l => l.StartsWith("error:", StringComparison.Ordinal)).ToList();
+        var line = Assert.Single(errors);
+        Assert.Contains("The screenshot could not be written to", line);
+        Assert.DoesNotContain(" at ", stderr);
+        Assert.Equal("not a folder", File.ReadAllText(Path.Combine(_dir, "save")));
+    }
+
     public static TheoryData<string> UnwritableFolders()
     {
         var folders = new TheoryData<string>();

@@ -29,6 +29,9 @@ internal static class StageBuilder
     private const float JointOverlap = 0.22f;
     private const float BankHeight = 1.1f;
 
+    /// <summary>How far upstream of the course's start the bank across the river begins.</summary>
+    private const float UpstreamEndGap = 0.05f;
+
     public static SceneObject Build(LevelFile level)
     {
         var root = new SceneObject("Level" + level.Template.ToString(CultureInfo.InvariantCulture));
@@ -38,6 +41,7 @@ internal static class StageBuilder
 
         BuildWater(root, level);
         BuildBanks(root, level, course);
+        BuildUpstreamEnd(root, level, course);
         BuildHills(root, level);
         var finishPoint = BuildFinish(root, level, course);
         var gate = BuildGate(root, level, course, length - LevelRules.GateBeforeEnd);
@@ -105,6 +109,23 @@ internal static class StageBuilder
                     landCentre, new Vector3(span + back + ahead, BankHeight, LandThickness), new Vector3(0, yaw, 0));
             }
         }
+    }
+
+    // The water ends where the course starts: a bank across the river just upstream of the start
+    // keeps a boat that backs or turns round from sailing out of the river there. It is not drawn
+    // (the water and the land already end there), and the boat carried into the next stage passes it
+    // as a kinematic body, which no bank stops.
+    private static void BuildUpstreamEnd(SceneObject root, LevelFile level, CourseGeometry course)
+    {
+        var start = course.PointAt(0f);
+        var tangent = course.TangentAt(0f);
+        float halfWidth = LevelRules.HalfWidthAt(level.Width, 0f);
+        var centre = start - tangent * (BankThickness / 2f + UpstreamEndGap);
+        centre.Y = LevelRules.WaterSurface + BankHeight / 2f - 0.3f;
+        var end = StagePieces.Empty(root, "UpstreamEnd", centre, new Vector3(0, course.HeadingAt(0f), 0));
+        end.Transform.LocalScale = new Vector3(BankThickness, BankHeight, (halfWidth + BankThickness) * 2f);
+        end.Tag = Voyage.Boat.WallTag;
+        end.AddComponent(new BoxCollider { Size = Vector3.One });
     }
 
     // Hills far off on both sides, so the river runs through a valley.
