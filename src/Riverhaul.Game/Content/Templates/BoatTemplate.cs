@@ -118,6 +118,14 @@ internal static class BoatTemplate
             Wall(root, side < 0 ? "BulwarkLeft" : "BulwarkRight", new Vector3(-0.2f, DeckTop + 0.11f, side * 0.57f), new Vector3(2.0f, 0.22f, 0.06f));
         Wall(root, "BulwarkBow", new Vector3(0.8f, DeckTop + 0.11f, 0), new Vector3(0.06f, 0.22f, 1.1f));
         Wall(root, "BulwarkStern", new Vector3(-1.18f, DeckTop + 0.11f, 0), new Vector3(0.06f, 0.22f, 1.2f));
+
+        // A low cargo net over the bulwarks: cargo stacked in rows that topples in a bend mostly
+        // tumbles into the hold; the top of a tall stack can still go over the side.
+        var net = root.AddComponent(new CargoNet());
+        for (int side = -1; side <= 1; side += 2)
+            Guard(root, net, side < 0 ? "NetLeft" : "NetRight", new Vector3(-0.2f, DeckTop + 0.22f + NetHeight / 2f, side * 0.57f), new Vector3(2.0f, NetHeight, 0.06f));
+        Guard(root, net, "NetBow", new Vector3(0.8f, DeckTop + 0.22f + NetHeight / 2f, 0), new Vector3(0.06f, NetHeight, 1.1f));
+        Guard(root, net, "NetStern", new Vector3(-1.18f, DeckTop + 0.22f + NetHeight / 2f, 0), new Vector3(0.06f, NetHeight, 1.2f));
         Part(root, "BowDeck", MeshPrimitives.Cube, BoatColors.Trim, new Vector3(1.02f, DeckTop + 0.02f, 0), new Vector3(0.4f, 0.06f, 0.6f));
         for (int side = -1; side <= 1; side += 2)
             Part(root, "Fender", MeshPrimitives.Cylinder, BoatColors.Fender, new Vector3(0.1f, 0.1f, side * 0.62f), new Vector3(0.14f, 0.22f, 0.14f));
@@ -134,6 +142,21 @@ internal static class BoatTemplate
         Part(inside, "Funnel", MeshPrimitives.Cylinder, BoatColors.Funnel, new Vector3(-1.02f, DeckTop + 0.82f, 0.2f), new Vector3(0.16f, 0.42f, 0.16f));
         Part(inside, "FunnelBand", MeshPrimitives.Cylinder, BoatColors.Hull, new Vector3(-1.02f, DeckTop + 0.9f, 0.2f), new Vector3(0.17f, 0.08f, 0.17f));
         return new Vector3(-1.02f, DeckTop + 1.06f, 0.2f);
+    }
+
+    // Height of the cargo net above the bulwarks, and its faint rope colour.
+    private const float NetHeight = 0.3f;
+    private static readonly Color NetColor = new(0.93f, 0.88f, 0.72f, 0.22f);
+
+    private static void Guard(SceneObject root, CargoNet net, string name, Vector3 position, Vector3 size)
+    {
+        var guard = new SceneObject(name);
+        guard.SetParent(root, keepWorldPlacement: false);
+        guard.Transform.LocalPosition = position;
+        guard.Transform.LocalScale = size;
+        guard.AddComponent(new BoxCollider { Size = Vector3.One });
+        guard.AddComponent(new MeshRenderer { Mesh = MeshPrimitives.Cube, Color = NetColor });
+        net.Parts.Add(guard);
     }
 
     private static void Wall(SceneObject root, string name, Vector3 position, Vector3 scale)
