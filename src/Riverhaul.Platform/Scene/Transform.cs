@@ -177,18 +177,32 @@ public class Transform
     /// <summary>Sets position and rotation in world space in one go.</summary>
     public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
     {
-        Position = position;
-        Rotation = rotation;
+        // The same placement as setting Position then Rotation, with the children marked once.
+        var parent = Parent;
+        if (parent is null)
+        {
+            _localPosition = position;
+            _localRotation = Quaternion.Normalize(rotation);
+        }
+        else
+        {
+            _localPosition = Vector3.Transform(position, parent.WorldToLocal);
+            _localRotation = Quaternion.Normalize(Quaternion.Inverse(parent.Rotation) * rotation);
+        }
+        MarkChanged();
     }
 
     /// <summary>Called when the world placement changes (this object or a parent moved, or the parent changed).</summary>
-    internal void MarkChanged()
+    internal void MarkChanged() => MarkChanged(Interlocked.Increment(ref _stampCounter));
+
+    // One new stamp for the whole subtree: each transform's stamp still only grows.
+    private void MarkChanged(long stamp)
     {
         _worldDirty = true;
-        ChangeStamp = Interlocked.Increment(ref _stampCounter);
+        ChangeStamp = stamp;
         var children = Owner.ChildList;
         for (int i = 0; i < children.Count; i++)
-            children[i].Transform.MarkChanged();
+            children[i].Transform.MarkChanged(stamp);
         OnChanged();
     }
 
