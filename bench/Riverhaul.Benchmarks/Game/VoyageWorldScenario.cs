@@ -101,8 +101,38 @@ public sealed class VoyageWorldScenario : IScenario
         output.WriteLine("  dynamic tree:");
         for (int k = 0; k < treeSums.Length; k++)
             output.WriteLine($"    {(Jitter2.Collision.DynamicTree.Timings)k,-18} {treeSums[k] * 1000 / Math.Max(1, steps),7:F1}");
+        IdleSteps(output);
         BareVariants(output);
         return 0;
+    }
+
+    // How many steps of one voyage find every body asleep (Jitter2 still scans its pair table then).
+    private static void IdleSteps(TextWriter output)
+    {
+        var voyage = ScriptedVoyage.Boot();
+        _ = voyage.Host.Scene.Physics.BodyCount;
+        var world = (Jitter2.World?)typeof(PhysicsWorld).GetField("_world", BindingFlags.NonPublic | BindingFlags.Instance)!.GetValue(voyage.Host.Scene.Physics);
+        if (world is null)
+        {
+            output.WriteLine("no physics world on the upgrade screen");
+            return;
+        }
+        int idle = 0, total = 0;
+        world.PostStep += _ =>
+        {
+            total++;
+            if (world.RigidBodies.ActiveCount == 0)
+                idle++;
+        };
+        voyage.LoadAndLaunch();
+        output.WriteLine($"loading and launch: {idle} of {total} steps with nothing awake");
+        idle = total = 0;
+        for (int i = 0; i < 30 * 60 && ScriptedVoyage.Game.isGoBoat; i++)
+            voyage.SteerOneFrame();
+        output.WriteLine($"sailing: {idle} of {total} steps with nothing awake");
+        idle = total = 0;
+        voyage.PayOutAndSailOn();
+        output.WriteLine($"payout and transfer: {idle} of {total} steps with nothing awake");
     }
 
     // The sailing world stepped by Jitter2 alone, as it is and with one thing changed at a time.
