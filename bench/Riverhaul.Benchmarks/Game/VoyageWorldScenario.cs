@@ -46,6 +46,18 @@ public sealed class VoyageWorldScenario : IScenario
         int all = 0, allActive = 0;
         voyage.Host.Scene.ForEachObject(o => { all++; if (o.ActiveInHierarchy) allActive++; });
         output.WriteLine($"scene: {all} objects ({allActive} active)");
+        var updates = new SortedDictionary<string, int>(StringComparer.Ordinal);
+        voyage.Host.Scene.ForEachObject(o =>
+        {
+            if (!o.ActiveInHierarchy)
+                return;
+            foreach (var c in o.Components)
+            {
+                if (c.IsActiveAndEnabled && (c.Hooks.Has(Riverhaul.Platform.HookFlags.Update) || c.Hooks.Has(Riverhaul.Platform.HookFlags.FixedUpdate) || c.Hooks.Has(Riverhaul.Platform.HookFlags.LateUpdate)))
+                    updates[c.GetType().Name] = updates.GetValueOrDefault(c.GetType().Name) + 1;
+            }
+        });
+        output.WriteLine("live components with per-frame or per-step work: " + string.Join(", ", updates.Select(kv => $"{kv.Key} {kv.Value}")));
         var byKind = new SortedDictionary<string, int[]>(StringComparer.Ordinal);
         foreach (var body in world.RigidBodies)
         {
