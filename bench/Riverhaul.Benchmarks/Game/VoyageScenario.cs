@@ -25,6 +25,14 @@ public sealed class VoyageScenario : IScenario
     private static int _bodies;
     private static long _phaseSteps;
 
+    // Jitter2's own World.Step inside the sailing frames (from its PreStep to its PostStep event).
+    private static bool _sailing;
+    private static long _stepStart;
+    private static long _sailingStepTicks;
+
+    // The sailing frames themselves (the host's frame calls), without the helmsman's own reckoning.
+    private static long _sailingFrameTicks;
+
     public string Name => "voyage";
 
     public string Description => "scripted level-1 voyage: simulated s per wall s (goal ≥ 1,000), vs bare Jitter2 (goal ≤ 1.25), bytes per sailing frame (goal 0)";
@@ -32,6 +40,16 @@ public sealed class VoyageScenario : IScenario
     public int Run(TextWriter output)
     {
         var game = ScriptedVoyage.Boot();
+        _ = game.Host.Scene.Physics.BodyCount;
+        if (typeof(PhysicsWorld).GetField("_world", BindingFlags.NonPublic | BindingFlags.Instance)!.GetValue(game.Host.Scene.Physics) is Jitter2.World gameWorld)
+        {
+            gameWorld.PreStep += _ => _stepStart = Stopwatch.GetTimestamp();
+            gameWorld.PostStep += _ =>
+            {
+                if (_sailing)
+                    _sailingStepTicks += Stopwatch.GetTimestamp() - _stepStart;
+            };
+        }
         for (int i = 0; i < WarmUpVoyages; i++)
         {
             if (!Measure(game, out _, out _, out _, out _))
@@ -43,6 +61,8 @@ public sealed class VoyageScenario : IScenario
 
         double[] warm = [Phases[0], Phases[1], Phases[2]];
         long warmSteps = _phaseSteps;
+        long warmStepTicks = _sailingStepTicks;
+        long warmFrameTicks = _sailingFrameTicks;
         long[] warmFrames = [PhaseFrames[0], PhaseFrames[1], PhaseFrames[2]];
         var wall = new double[Voyages];
         long frames = 0, steps = 0, sailingFrames = 0, sailingBytes = 0;
@@ -82,6 +102,10 @@ public sealed class VoyageScenario : IScenario
         output.WriteLine($"helmsman's frames: {game.StepFrameTicks / us / game.StepFrames:F1} µs with a physics step ({game.StepFrames}), {game.PlainFrameTicks / us / game.PlainFrames:F1} µs without ({game.PlainFrames})");
         output.WriteLine($"sailing vs bare Jitter2 stepping the sailing world for its {sailingSteps / Voyages} steps: {measured[1] / Voyages * 1000:F1} ms against {bareSailing / Voyages * 1000:F1} ms per voyage");
         output.WriteLine($"ratio to bare Jitter2 while sailing: {ratio:F2} (goal ≤ {RatioGoal})");
+        double ownSteps = (_sailingStepTicks - warmStepTicks) / (double)Stopwatch.Frequency;
+        double frameTime = (_sailingFrameTicks - warmFrameTicks) / (double)Stopwatch.Frequency;
+        output.WriteLine($"the sailing frames alone (without the helmsman's course reckoning): {frameTime / Voyages * 1000:F1} ms per voyage, {frameTime / bareSailing:F2} times bare Jitter2");
+        output.WriteLine($"Jitter2's own World.Step inside those sailing frames: {ownSteps / Voyages * 1000:F1} ms per voyage; the frames take {frameTime / ownSteps:F2} times that (engine and game work on top of the same steps)");
         output.WriteLine($"whole voyage against the sailing world stepped bare for all {steps / Voyages} steps: {totalWall / Voyages * 1000:F1} ms against {bare / Voyages * 1000:F1} ms, ratio {wholeRatio:F2}");
         output.WriteLine($"allocated while sailing: {sailingBytes} bytes in {sailingFrames} frames, {perFrame:F2} bytes per frame (goal 0)");
         return speed >= SpeedGoal && ratio <= RatioGoal && sailingBytes == 0 ? 0 : 1;
@@ -108,6 +132,8 @@ public sealed class VoyageScenario : IScenario
         long sailedBytes = 0;
         int sailed = 0;
         bool reached = false;
+        _sailing = true;
+        long frameTicks0 = voyage.StepFrameTicks + voyage.PlainFrameTicks;
         for (int frame = 0; frame < 30 * 60 && !reached; frame++)
         {
             long before = GC.GetAllocatedBytesForCurrentThread();
@@ -120,6 +146,8 @@ public sealed class VoyageScenario : IScenario
                 sailed++;
             }
         }
+        _sailing = false;
+        _sailingFrameTicks += voyage.StepFrameTicks + voyage.PlainFrameTicks - frameTicks0;
         double sailedAt = Stopwatch.GetElapsedTime(start).TotalSeconds;
         long sailedFrames = time.FrameCount - frame0;
         _phaseSteps += time.StepCount - step0 - launchSteps;

@@ -27,6 +27,12 @@ public class Transform
     private Vector3 _localScale = Vector3.One;
     private Matrix4x4 _localToWorld = Matrix4x4.Identity;
     private bool _worldDirty = true;
+    private long _stamp;
+
+    // Something read this transform's stamp or world placement since it was last marked changed
+    // (and then the same holds for every parent). A subtree that nobody looked at since its last
+    // change is still all marked: a further change need not walk it again.
+    private bool _observed;
 
     internal Transform(SceneObject owner) => Owner = owner;
 
@@ -41,7 +47,14 @@ public class Transform
     /// parent. Systems that mirror a transform (physics bodies) compare it to see whether game code
     /// moved the object.
     /// </summary>
-    public long ChangeStamp { get; private set; }
+    public long ChangeStamp
+    {
+        get
+        {
+            Observe();
+            return _stamp;
+        }
+    }
 
     public Vector3 LocalPosition
     {
@@ -127,6 +140,7 @@ public class Transform
     {
         get
         {
+            Observe();
             if (_worldDirty)
             {
                 var local = Matrix4x4.CreateScale(_localScale)
@@ -177,24 +191,44 @@ public class Transform
     /// <summary>Sets position and rotation in world space in one go.</summary>
     public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
     {
-        Position = position;
-        Rotation = rotation;
+        // The same placement as setting Position then Rotation, with the children marked once.
+        var parent = Parent;
+        if (parent is null)
+        {
+            _localPosition = position;
+            _localRotation = Quaternion.Normalize(rotation);
+        }
+        else
+        {
+            _localPosition = Vector3.Transform(position, parent.WorldToLocal);
+            _localRotation = Quaternion.Normalize(Quaternion.Inverse(parent.Rotation) * rotation);
+        }
+        MarkChanged();
     }
 
     /// <summary>Called when the world placement changes (this object or a parent moved, or the parent changed).</summary>
-    internal void MarkChanged()
+    internal void MarkChanged() => MarkChanged(Interlocked.Increment(ref _stampCounter));
+
+    // One new stamp for the whole subtree: each transform's stamp still only grows. A transform
+    // left unread since its last mark has a stamp nobody recorded and a world placement still to
+    // be computed, and so has everything under it: the walk stops there. (Moving a boat that
+    // carries dozens of hidden add-on parts costs a few objects, not hundreds.)
+    private void MarkChanged(long stamp)
     {
+        if (!_observed && _worldDirty)
+            return;
+        _observed = false;
         _worldDirty = true;
-        ChangeStamp = Interlocked.Increment(ref _stampCounter);
+        _stamp = stamp;
         var children = Owner.ChildList;
         for (int i = 0; i < children.Count; i++)
-            children[i].Transform.MarkChanged();
-        OnChanged();
+            children[i].Transform.MarkChanged(stamp);
     }
 
-    /// <summary>Hook for derived transforms (rectangles) that keep derived state.</summary>
-    protected virtual void OnChanged()
+    private void Observe()
     {
+        for (var t = this; t is not null && !t._observed; t = t.Parent)
+            t._observed = true;
     }
 
     internal void CopyLocalFrom(Transform source)

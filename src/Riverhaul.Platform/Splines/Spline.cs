@@ -141,6 +141,10 @@ public sealed class Spline : Component
 
         var samples = _samples!;
         var deviation = _deviation!;
+        // Each chord's distance and fraction, kept from the first pass for the second (on the stack: no allocation).
+        bool keep = _chords <= MaxKeptChords;
+        Span<float> keptDistance = keep ? stackalloc float[_chords] : default;
+        Span<float> keptFraction = keep ? stackalloc float[_chords] : default;
         int bestChord = 0;
         float bestFraction = 0f;
         float bestChordDistance = float.PositiveInfinity;
@@ -148,6 +152,11 @@ public sealed class Spline : Component
         for (int i = 0; i < _chords; i++)
         {
             float d = ChordDistance(worldPoint, samples[i], samples[i + 1], out float s);
+            if (keep)
+            {
+                keptDistance[i] = d;
+                keptFraction[i] = s;
+            }
             if (d < bestChordDistance)
             {
                 bestChordDistance = d;
@@ -169,7 +178,16 @@ public sealed class Spline : Component
         float bestDistance = Vector3.Distance(PointAt(best), worldPoint);
         for (int i = 0; i < _chords; i++)
         {
-            float d = ChordDistance(worldPoint, samples[i], samples[i + 1], out float s);
+            float d, s;
+            if (keep)
+            {
+                d = keptDistance[i];
+                s = keptFraction[i];
+            }
+            else
+            {
+                d = ChordDistance(worldPoint, samples[i], samples[i + 1], out s);
+            }
             float lower = d - deviation[i];
             if (lower > upper || lower > bestDistance)
                 continue;
@@ -186,6 +204,9 @@ public sealed class Spline : Component
         t = best;
         return PointAt(best);
     }
+
+    // Chords whose first-pass distances a projection keeps on the stack (2 × 4 bytes each).
+    private const int MaxKeptChords = 1024;
 
     /// <summary>Distance from <paramref name="p"/> to the segment a–b, and the fraction along it of the nearest point.</summary>
     private static float ChordDistance(Vector3 p, Vector3 a, Vector3 b, out float s)
