@@ -124,12 +124,7 @@ public sealed partial class GameManager
         TextInSlider.Alignment = TextInSlider.Alignment.WithHorizontal(HorizontalAlignment.Left);
         TextInSlider.Transform.LocalScale = Vector3.One;
         MultiplyFromStars.Owner.SetActive(false);
-        var boat = Boat.GetComponent<Boat>()!;
-        boat.isTop = false;
-        boat.isBottom = false;
-        boat.isLeft = false;
-        boat.isRight = false;
-        boat.SmokeBoat.Stop();
+        Boat.GetComponent<Boat>()!.ReleaseArrows();
     }
 
     /// <summary>Does nothing.</summary>

@@ -93,6 +93,16 @@ public sealed partial class Boat : Component
         follower.Distance = 0f;
     }
 
+    /// <summary>Clears the four steering flags (ahead, astern, left, right) and stops the smoke: no arrow held over from before.</summary>
+    public void ReleaseArrows()
+    {
+        isTop = false;
+        isBottom = false;
+        isLeft = false;
+        isRight = false;
+        SmokeBoat.Stop();
+    }
+
     partial void EndTransitAtNextCourse();
 
     partial void CheckCargo();

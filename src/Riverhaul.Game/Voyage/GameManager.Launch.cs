@@ -42,11 +42,7 @@ public sealed partial class GameManager
         TextInSlider.Transform.LocalScale = Vector3.One;
         MultiplyFromStars.Owner.SetActive(false);
         var boat = Boat.GetComponent<Boat>()!;
-        boat.isTop = false;
-        boat.isBottom = false;
-        boat.isLeft = false;
-        boat.isRight = false;
-        boat.SmokeBoat.Stop();
+        boat.ReleaseArrows();
         // A finish where nothing arrives earns nothing: no stars are carried over from an earlier one.
         boat.currentStar = 0;
         boat.FinishArmed = true;
