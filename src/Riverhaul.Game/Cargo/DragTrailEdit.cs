@@ -16,7 +16,7 @@ namespace Riverhaul.Game.Cargo;
 /// item follows the finger at the deck's depth, and a finger lifting releases it. Finger events
 /// arrive in the input phase; the placement runs in the physics step after the finger went down.
 /// </summary>
-public sealed class DragTrailEdit : Component
+public sealed class DragTrailEdit : FingerFilterComponent
 {
     /// <summary>Distance in front of the scene camera at which the finger's point is taken (world units).</summary>
     public const float FingerDepth = 5f;
@@ -26,9 +26,6 @@ public sealed class DragTrailEdit : Component
 
     /// <summary>The log line written for every placement.</summary>
     public const string PlacementLogLine = "Inbooo";
-
-    /// <summary>The fingers the per-frame work considers.</summary>
-    public FingerFilter Use = new(true);
 
     /// <summary>Trail line made for every finger record; without it the held item does not follow the finger.</summary>
     public SceneObject? template;
@@ -88,23 +85,6 @@ public sealed class DragTrailEdit : Component
     {
         get => endColor;
         set => endColor = value;
-    }
-
-    /// <summary>Adds a finger to the filter's hand-picked fingers.</summary>
-    public void AddFinger(Finger finger) => Use.AddFinger(finger);
-
-    /// <summary>Removes a finger from the filter's hand-picked fingers.</summary>
-    public void RemoveFinger(Finger finger) => Use.RemoveFinger(finger);
-
-    /// <summary>Empties the filter's hand-picked fingers.</summary>
-    public void RemoveAllFingers() => Use.RemoveAllFingers();
-
-    /// <inheritdoc/>
-    protected override void Awake()
-    {
-        if (Owner.GetComponentInParent<Selectable>() is { } selectable)
-            Use.RequiredSelectable = selectable;
-        Use.Touch ??= Scene.Input.Touch;
     }
 
     /// <inheritdoc/>

@@ -14,7 +14,7 @@ namespace Riverhaul.Game.Cargo;
 /// and coasting after the finger lifts (<see cref="inertia"/>). Per-frame work; nothing moves once
 /// the game's <c>isFinish</c> is set.
 /// </summary>
-public sealed class DragTranslateEdit : Component
+public sealed class DragTranslateEdit : FingerFilterComponent
 {
     /// <summary>The error line written when a 3D object has no camera to measure the drag with.</summary>
     public const string MissingCameraMessage = "Failed to find camera. Either tag your camera as MainCamera, or set one in this component.";
@@ -30,9 +30,6 @@ public sealed class DragTranslateEdit : Component
 
     /// <summary>Highest local x of a 3D object.</summary>
     public const float MaxLocalX = 0f;
-
-    /// <summary>The fingers that drive the movement.</summary>
-    public FingerFilter Use = new(true);
 
     public Camera? _camera;
 
@@ -70,20 +67,6 @@ public sealed class DragTranslateEdit : Component
     {
         get => inertia;
         set => inertia = value;
-    }
-
-    public void AddFinger(Finger finger) => Use.AddFinger(finger);
-
-    public void RemoveFinger(Finger finger) => Use.RemoveFinger(finger);
-
-    public void RemoveAllFingers() => Use.RemoveAllFingers();
-
-    /// <inheritdoc/>
-    protected override void Awake()
-    {
-        if (Owner.GetComponentInParent<Selectable>() is { } selectable)
-            Use.RequiredSelectable = selectable;
-        Use.Touch ??= Scene.Input.Touch;
     }
 
     /// <inheritdoc/>
