@@ -40,7 +40,7 @@ internal static class FinishScreen
 
         var stars = Ui.At(sliderObj, SceneNames.StarsInSlide, new Vector2(0.5f, 1), new Vector2(0, 80), new Vector2(700, 130));
         game.StarsInSlide = stars;
-        var starShape = StarSprite.Paint();
+        var starShape = ShapeSprite.Star();
         for (int i = 0; i < 5; i++)
         {
             var star = Ui.At(stars, "Star" + (i + 1), new Vector2(0.5f, 0.5f), new Vector2(-280 + i * 140, 0), new Vector2(124, 124));

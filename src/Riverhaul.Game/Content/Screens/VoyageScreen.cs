@@ -14,10 +14,10 @@ internal static class VoyageScreen
         var pad = Ui.At(canvas, SceneNames.PanelArrowControlBoat, new Vector2(0.5f, 0), new Vector2(0, 60), new Vector2(1000, 420), new Vector2(0.5f, 0));
         pad.AddComponent(new KeyboardSteering
         {
-            Ahead = Arrow(pad, SceneNames.ButtonTop, "AHEAD", new Vector2(0.5f, 1), new Vector2(0, -95)),
-            Back = Arrow(pad, SceneNames.ButtonBottom, "BACK", new Vector2(0.5f, 0), new Vector2(0, 95)),
-            Left = Arrow(pad, SceneNames.ButtonLeft, "LEFT", new Vector2(0, 0.5f), new Vector2(150, 0)),
-            Right = Arrow(pad, SceneNames.ButtonRight, "RIGHT", new Vector2(1, 0.5f), new Vector2(-150, 0)),
+            Ahead = Arrow(pad, SceneNames.ButtonTop, "AHEAD", Vector2.UnitY, new Vector2(0.5f, 1), new Vector2(0, -95)),
+            Back = Arrow(pad, SceneNames.ButtonBottom, "BACK", -Vector2.UnitY, new Vector2(0.5f, 0), new Vector2(0, 95)),
+            Left = Arrow(pad, SceneNames.ButtonLeft, "LEFT", -Vector2.UnitX, new Vector2(0, 0.5f), new Vector2(150, 0)),
+            Right = Arrow(pad, SceneNames.ButtonRight, "RIGHT", Vector2.UnitX, new Vector2(1, 0.5f), new Vector2(-150, 0)),
         });
         game.PanelArrowControlBoat = pad;
 
@@ -26,13 +26,15 @@ internal static class VoyageScreen
         game.ButtonRetryInGamePlay = retry.Owner;
     }
 
-    private static MyButton Arrow(SceneObject pad, string name, string caption, Vector2 anchor, Vector2 position)
+    private static MyButton Arrow(SceneObject pad, string name, string caption, Vector2 pointing, Vector2 anchor, Vector2 position)
     {
         var obj = Ui.At(pad, name, anchor, position, new Vector2(260, 180));
         Ui.Paint(obj, new Color(Palette.Panel.R, Palette.Panel.G, Palette.Panel.B, 0.75f));
         obj.AddComponent(new Button());
         var arrow = obj.AddComponent(new MyButton());
-        Ui.Write(Ui.Fill(obj, "Caption"), caption, 52, Palette.Text);
+        var icon = Ui.At(obj, "Arrow", new Vector2(0.5f, 0.5f), new Vector2(0, 16), new Vector2(112, 112));
+        icon.AddComponent(new Image { Sprite = ShapeSprite.Arrow(pointing), Color = Palette.Text, RaycastTarget = false });
+        Ui.Write(Ui.Rect(obj, "Caption", new Vector2(0, 0), new Vector2(1, 0), new Vector2(0, 6), new Vector2(0, 40), new Vector2(0.5f, 0)), caption, 28, Palette.Text);
         return arrow;
     }
 }
