@@ -108,10 +108,6 @@ public sealed class DragTrailEdit : FingerFilterComponent
     /// <inheritdoc/>
     protected override void Update()
     {
-        var game = GameManager.Instance;
-        // A placement whose finger lifted before the item arrived is put under that finger's last point and let go.
-        var arrived = game.TakeHoldOfQuickPlacement();
-
         var fingers = Use.UpdateAndGetFingers(true);
         for (int i = 0; i < fingers.Count; i++)
         {
@@ -140,9 +136,6 @@ public sealed class DragTrailEdit : FingerFilterComponent
                 fingerDatas.RemoveAt(i);
             }
         }
-
-        if (arrived is not null && game.CurrentItemDrop == arrived)
-            game.HandleFingerUp();
     }
 
     /// <summary>Moves the held item to the finger's point at the deck's depth while the loading screen is open.</summary>
@@ -181,7 +174,7 @@ public sealed class DragTrailEdit : FingerFilterComponent
             return;
 
         game.fingerTutorialAtDropHere.SetActive(false);
-        game.BeginPlacement(HandleFingerDown_(), this);
+        game.Hand.BeginPlacement(finger, HandleFingerDown_(), this);
     }
 
     /// <summary>A finger lifted: the held item is let go (any finger releases).</summary>
@@ -190,9 +183,7 @@ public sealed class DragTrailEdit : FingerFilterComponent
         var game = GameManager.Instance;
         if (game.PanelArrowControlBoat.ActiveInHierarchy)
             return;
-        if (SceneObject.IsAlive(game.CurrentItemDrop))
-            game.HandleFingerUp();
-        game.ReleasePendingPlacementOnArrival();
+        game.Hand.FingerLifted();
     }
 
     private bool HasRecord(Finger finger)
@@ -211,37 +202,26 @@ public sealed class DragTrailEdit : FingerFilterComponent
         yield return Wait.NextStep;
         var game = GameManager.Instance;
         game.Scene.Log.Info(PlacementLogLine);
-        if (game.CurrentBucket < 0 || game.CurrentBucket >= game.ListAllTemplates.Count)
+        int kind = game.CurrentBucket;
+        var template = kind >= 0 && kind < game.ListAllTemplates.Count ? game.ListAllTemplates[kind] : null;
+        // Paid before it exists: an item the money or the capacity no longer covers is never made.
+        if (!SceneObject.IsAlive(template) || !game.Ledger.ChargePlacement(template!.GetComponent<ItemDrop>()!.indexValue))
+        {
+            game.Hand.Abandon();
             yield break;
-        var template = game.ListAllTemplates[game.CurrentBucket];
-        if (!SceneObject.IsAlive(template))
-            yield break;
+        }
         var item = game.Scene.Instantiate(template, System.Numerics.Vector3.Zero, template.Transform.Rotation, active: false);
         item.SetActive(true);
-        game.CurrentItemDrop = item;
         item.Transform.LocalScale *= GameManager.ItemScaleOnDeck;
         var body = item.GetComponent<Rigidbody>()!;
         body.Constraints = RigidbodyConstraints.FreezeRotation;
         item.SetParent(null, keepWorldPlacement: true);
-        if (item.GetComponent<Outline>() is { } outline)
-            outline.Enabled = true;
         // Any tint goes: the item shows its kind's own colour.
         if (item.GetComponent<MeshRenderer>() is { } renderer && template.GetComponent<MeshRenderer>() is { } look)
             renderer.Color = look.Color;
-
-        var drop = item.GetComponent<ItemDrop>()!;
-        int i = drop.indexValue;
-        int price = game.ListPriceItems[i];
-        game.AllCurrentWeight += GameManager.WeightOf(i);
-        game.SetWeight();
-        game.TotalPrice += price;
-        game.WriteTotalPrice();
-        body.IsKinematic = true;
-        drop.Enabled = true;
-        game.Money -= price;
-        game.SetMoney();
+        item.GetComponent<ItemDrop>()!.Enabled = true;
+        game.Hand.Arrive(item);
         game.Scene.Services.Audio.Play(SoundCue.ItemPlaced);
-        game.PlacementArrived(item);
         game.UpdateItemPrice();
     }
 }

@@ -25,14 +25,7 @@ public sealed class OnClickClose : Component, ITapHandler
         var item = Owner.Parent;
         if (item is null || !item.ActiveSelf)
             return;
-        int i = item.GetComponent<ItemDrop>()!.indexValue;
-        game.AllCurrentWeight -= GameManager.WeightOf(i);
-        game.SetWeight();
-        int price = game.ListPriceItems[i];
-        game.TotalPrice -= price;
-        game.WriteTotalPrice();
-        game.Money += price;
-        game.SetMoney();
+        game.Ledger.RefundPlacement(item.GetComponent<ItemDrop>()!.indexValue);
         game.UpdateItemPrice();
         item.SetActive(false);
         Scene.Services.Audio.Play(SoundCue.ItemRemoved);

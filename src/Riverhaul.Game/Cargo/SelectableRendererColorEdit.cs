@@ -66,12 +66,6 @@ public sealed class SelectableRendererColorEdit : SelectableBehaviour
         var game = GameManager.Instance;
         if (!game.ChooseItemPanel.ActiveInHierarchy)
             return;
-        if (SceneObject.IsAlive(game.CurrentItemDrop))
-            game.HandleFingerUp();
-        game.CurrentItemDrop = Owner;
-        if (GetComponent<Outline>() is { } outline)
-            outline.Enabled = true;
-        if (GetComponent<Rigidbody>() is { } body)
-            body.IsKinematic = true;
+        game.Hand.TakeHold(Owner, fingers[0]);
     }
 }

@@ -63,11 +63,13 @@ public sealed partial class GameManager
                 slot.PriceText.Color = PriceGreen;
             }
         }
+        // The held item is let go while the money would still cover another of its kind; it is on
+        // the load already, and its first frame takes hold of it again while the finger is on the deck.
         if (SceneObject.IsAlive(CurrentItemDrop))
         {
             int price = ListPriceItems[CurrentItemDrop!.GetComponent<ItemDrop>()!.indexValue];
             if (Money - ((long)TotalPrice + price) >= 0)
-                CurrentItemDrop = null;
+                Hand.Release();
         }
         UpdateUpgradeWeightButton();
     }

@@ -114,8 +114,8 @@ public sealed partial class GameManager
         _voyageTurn = Scene.Tweens.Rotate(ForCamera.Transform, new Vector3(0, 50, 0), 1f);
         isGoBoat = true;
         // The load is spent on this voyage from the hand-over on: a later upgrade screen refunds
-        // nothing of it. Leaving before the hand-over still gives it back, with its placements.
-        TotalPrice = 0;
+        // nothing of it. Leaving (or a crash) before the hand-over still gives it back.
+        Ledger.SpendLoad();
         setPositionBoat();
         M_camera.BackgroundColor = colorSky;
         yield return Wait.ForSeconds(0.5f);

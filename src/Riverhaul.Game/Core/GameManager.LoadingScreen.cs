@@ -27,12 +27,9 @@ public sealed partial class GameManager
         resetStage();
         ChooseItemScroll.HorizontalNormalizedPosition = Level / 19f;
         M_camera.BackgroundColor = new Color(0, 0, 0, 1);
-        TotalPrice = 0;
+        Ledger.OpenLoad();
         CurrentBucket = -1;
-        WriteTotalPrice();
         UpdateItemList();
-        AllCurrentWeight = 0;
-        SetWeight();
         NextButtonAtUpgradeScene.SetActive(false);
         CanvasUpgradeBoat.SetActive(false);
         Scene.Tweens.Move(ForCamera.Transform, Forcamera_ForChooseItem.Transform.Position, 1f);
@@ -45,17 +42,10 @@ public sealed partial class GameManager
         for (int r = 0; r < ListKeepPositionInChooseItem.Count; r++)
         {
             var kept = ListKeepPositionInChooseItem[r];
-            int price = ListPriceItems[kept.index];
-            if (Money - price < 0)
+            if (!Ledger.ChargePlacement(kept.index))
                 continue;
             var item = Scene.Instantiate(ListAllTemplates[kept.index], kept.Position, Angles.ToRotation(kept.Euler), active: true);
             item.Transform.LocalScale *= ItemScaleOnDeck;
-            AllCurrentWeight += WeightOf(kept.index);
-            SetWeight();
-            TotalPrice += price;
-            WriteTotalPrice();
-            Money -= price;
-            SetMoney();
             var body = item.GetComponent<Rigidbody>()!;
             body.IsKinematic = true;
             item.GetComponent<ItemDrop>()!.Enabled = true;
@@ -92,21 +82,11 @@ public sealed partial class GameManager
         ListKeepPositionInChooseItem.Clear();
         for (int i = 0; i < AllUsedBox.Count; i++)
         {
-            var item = AllUsedBox[i];
-            if (!SceneObject.IsAlive(item))
-                continue;
-            if (item.ActiveSelf)
-            {
-                int price = ListPriceItems[item.GetComponent<ItemDrop>()!.indexValue];
-                TotalPrice -= price;
-                WriteTotalPrice();
-                Money += price;
-                SetMoney();
-            }
-            item.SetActive(false);
+            if (SceneObject.IsAlive(AllUsedBox[i]))
+                AllUsedBox[i].SetActive(false);
         }
-        AllCurrentWeight = 0;
-        SetWeight();
+        // The whole total comes back: it is exactly what the items on the deck were paid.
+        Ledger.ClearLoad();
         UpdateItemPrice();
     }
 

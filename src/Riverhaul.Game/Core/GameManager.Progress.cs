@@ -30,11 +30,11 @@ public sealed partial class GameManager
 
     private bool _startedUp;
 
-    /// <summary>Stores <see cref="Money"/> under "Money" and shows it on the money label.</summary>
+    /// <summary>Stores <see cref="Money"/> under "Money" (with a load that has not sailed yet) and shows it on the money label.</summary>
     public void SetMoney()
     {
-        Scene.Preferences.SetString(MoneyKey, MoneyFormat.Plain(Money));
-        MoneyText.Value = MoneyFormat.Dollars(Money);
+        Ledger.Store();
+        Ledger.ShowMoney();
     }
 
     /// <summary>True when the scene content has been applied (a controller made by <see cref="Instance"/> alone has none).</summary>

@@ -33,9 +33,7 @@ public sealed partial class GameManager
         else
         {
             StopLaunchInProgress();
-            Money += TotalPrice;
-            TotalPrice = 0;
-            SetMoney();
+            Ledger.RefundLoad();
             ListKeepPositionInChooseItem.Clear();
             for (int i = 0; i < AllUsedBox.Count; i++)
             {

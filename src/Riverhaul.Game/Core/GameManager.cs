@@ -158,6 +158,14 @@ public sealed partial class GameManager : Component
     /// <summary>The item being placed or moved by the finger.</summary>
     public SceneObject? CurrentItemDrop;
 
+    /// <summary>The one writer of the money and the load (see <see cref="Core.Ledger"/>).</summary>
+    public Ledger Ledger => _ledger ??= new Ledger(this);
+
+    private Ledger? _ledger;
+
+    /// <summary>Carrying capacity of the current capacity level.</summary>
+    public int Capacity => ListWeightValue[WeightLevel];
+
     public Collider Area = null!;
     public Sequence mySequence;
 

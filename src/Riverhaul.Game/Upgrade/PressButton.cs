@@ -50,10 +50,8 @@ public sealed class PressButton : Component, IPointerDownHandler, IPointerExitHa
         if (!LabelIsGreen())
             return;
         var game = GameManager.Instance;
-        game.WeightLevel++;
-        Scene.Preferences.SetInt(GameManager.WeightLevelKey, game.WeightLevel);
-        game.Money -= game.ListWeightPrice[game.WeightLevel];
-        game.SetMoney();
+        if (!game.Ledger.BuyCapacity())
+            return;
         Scene.Services.Audio.Play(SoundCue.Purchase);
 
         game.CountParticleBigUpgrade++;
@@ -66,7 +64,6 @@ public sealed class PressButton : Component, IPointerDownHandler, IPointerExitHa
         Replay(effect);
 
         game.UpdateItemPrice();
-        game.SetWeight();
         // The add-on buttons count the same money: refresh them too, so none stays green above it.
         game.UpdateAddsOn();
     }
@@ -79,10 +76,9 @@ public sealed class PressButton : Component, IPointerDownHandler, IPointerExitHa
         int i = game.ListButtonUpgradeBoat.IndexOf(Owner);
         if (i < 0)
             return;
-        game.LevelAddsOn[i]++;
+        if (!game.Ledger.BuyAddOn(i))
+            return;
         int level = game.LevelAddsOn[i];
-        game.Money -= game.ListPriceUpgradeBoat[level];
-        game.SetMoney();
         Scene.Services.Audio.Play(SoundCue.Purchase);
 
         game.CountParticleUpgrade++;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Riverhaul.Game.Core;
+using Riverhaul.Game.Finish;
 using Riverhaul.Platform;
 using Riverhaul.Platform.Audio;
 using Riverhaul.Platform.Physics;
@@ -11,7 +12,9 @@ namespace Riverhaul.Game.Voyage;
 
 // The finish: the boat touches the stage's finish, the cargo still aboard flies to the finish
 // point and is paid out, the star bar fills against the point target, the stars add a bonus, the
-// earnings count up into the money, and the level rises when at least one star was earned.
+// earnings count up into the money, and the level rises when at least one star was earned. What
+// is delivered, and so the payout and the level, is settled and stored at the touch; the flights
+// and count-ups that follow show it.
 public sealed partial class Boat
 {
     /// <summary>Tag of the object the boat finishes a stage by touching.</summary>
@@ -28,18 +31,6 @@ public sealed partial class Boat
     private const float SummarySlide = 0.5f;
     private const float SlideOutX = 1500f;
 
-    // Where the finish stands, so that quitting in the middle of it can settle what is owed.
-    private enum FinishStage
-    {
-        None,
-        Delivering,
-        CountingBonus,
-        CountingMoney,
-    }
-
-    [NotCloned]
-    private FinishStage _finishStage;
-
     [NotCloned]
     private RoutineHandle _finishRoutine = RoutineHandle.None;
 
@@ -54,6 +45,17 @@ public sealed partial class Boat
 
     [NotCloned]
     private long _tempMoneyAll;
+
+    // The money as the count-up shows it, from the balance before the payout up to the balance after.
+    [NotCloned]
+    private long _shownMoney;
+
+    // The items within reach of the boat at the touch: the ones the finish delivers.
+    [NotCloned]
+    private List<SceneObject>? _toDeliver;
+
+    [NotCloned]
+    private FinishOutcome _outcome;
 
     /// <summary>True from a launch until the finish has been touched once: the finish counts once per launch.</summary>
     [NotCloned]
@@ -83,7 +85,7 @@ public sealed partial class Boat
             rb.Constraints = RigidbodyConstraints.FreezePosition;
             rb.IsKinematic = true;
         }
-        _finishStage = FinishStage.Delivering;
+        SettleAtTouch(game);
         _nextToSend = 0;
         _finishRoutine = StartRoutine(FinishPart());
     }
@@ -104,7 +106,7 @@ public sealed partial class Boat
         for (_nextToSend = 0; _nextToSend < items.Count;)
         {
             var item = items[_nextToSend++];
-            if (IsDeliverable(item) && finishPoint is not null)
+            if (finishPoint is not null && _toDeliver!.Contains(item) && SceneObject.IsAlive(item))
                 Send(item, finishPoint.Transform.Position);
             yield return Wait.NextStep;
         }
@@ -131,10 +133,8 @@ public sealed partial class Boat
         yield return Wait.ForSeconds(SummarySlide);
 
         game.MultiplyFromStars.Owner.SetActive(true);
-        int bonus = StarBonus(game.MaxPointEachLevel, currentStar);
-        game.MultiplyFromStars.Value = "+" + MoneyFormat.Group(bonus);
-        _tempMoneyInScene = game.CurrentValue + bonus;
-        _finishStage = FinishStage.CountingBonus;
+        game.MultiplyFromStars.Value = "+" + MoneyFormat.Group(_outcome.Bonus);
+        _tempMoneyInScene = _outcome.Earned;
         Scene.Log.Info("TempMoneyInScene" + MoneyFormat.Plain(_tempMoneyInScene));
 
         while (game.CurrentValue < _tempMoneyInScene)
@@ -148,11 +148,10 @@ public sealed partial class Boat
 
         Scene.Tweens.AnchorPosX((RectTransform)game.MultiplyFromStars.Transform, SlideOutX, 1f);
         Scene.Tweens.AnchorPosX((RectTransform)game.StarsInSlide.Transform, SlideOutX, 1f);
-        // The money to reach is formed in 64 bits: a balance above 2^31 keeps the stage's earnings.
-        _tempMoneyAll = MoneyAfter(game.Money, _tempMoneyInScene);
-        _finishStage = FinishStage.CountingMoney;
+        // The money was paid at the touch: the count runs from the balance before it to the balance now.
+        _tempMoneyAll = game.Money;
         game.PanelMoney.SetActive(true);
-        while (game.Money < _tempMoneyAll)
+        while (_shownMoney < _tempMoneyAll)
         {
             UpdateAllMoney(_tempMoneyAll);
             yield return Wait.NextStep;
@@ -192,12 +191,12 @@ public sealed partial class Boat
         game.TextInSlider.SetNumber(game.CurrentValue, "$");
     }
 
-    /// <summary>One count-up step of the money towards <paramref name="MaxMoney"/>, shown as the bare number until the money is stored.</summary>
+    /// <summary>One count-up step of the shown money towards <paramref name="MaxMoney"/>, shown as the bare number until the count ends.</summary>
     public void UpdateAllMoney(long MaxMoney)
     {
         var game = GameManager.Instance;
-        game.Money += CountStep(MaxMoney - game.Money);
-        game.MoneyText.SetNumber(game.Money);
+        _shownMoney += CountStep(MaxMoney - _shownMoney);
+        game.MoneyText.SetNumber(_shownMoney);
     }
 
     /// <summary>What one count-up step adds when <paramref name="remaining"/> is left: the largest power of ten below it (at most ten million), 1 for 1 to 10, nothing for 0 or less.</summary>
@@ -236,65 +235,66 @@ public sealed partial class Boat
     public static int StarBonus(int pointTarget, int stars) => pointTarget * stars / 5;
 
     /// <summary>
-    /// Quitting while the finish still counts: the earnings are paid at once (items in flight land,
-    /// items not yet sent are counted as they would have been), the level rule applies and both are
-    /// stored. Returns false when no finish is running.
+    /// Quitting while the finish still runs: the payout and level were stored at the touch, so the
+    /// routine stops and the finish closes at once (items in flight land). Returns false when no
+    /// finish is running.
     /// </summary>
     internal bool SettleFinish()
     {
-        if (_finishStage == FinishStage.None || !Scene.Routines.IsRunning(_finishRoutine))
+        if (!Scene.Routines.IsRunning(_finishRoutine))
             return false;
         var game = GameManager.Instance;
         Scene.Routines.Stop(_finishRoutine);
         _finishRoutine = RoutineHandle.None;
-        if (_finishStage == FinishStage.Delivering)
+        if (_flights is not null)
         {
-            if (_flights is not null)
-            {
-                for (int i = 0; i < _flights.Count; i++)
-                    _flights[i].Kill(complete: true);
-                _flights.Clear();
-            }
-            var items = game.AllUsedBox;
-            for (int i = _nextToSend; i < items.Count; i++)
-            {
-                if (IsDeliverable(items[i]))
-                    AddValueAtFinishPoint(items[i]);
-            }
-            _tempMoneyInScene = game.CurrentValue + StarBonus(game.MaxPointEachLevel, currentStar);
+            for (int i = 0; i < _flights.Count; i++)
+                _flights[i].Kill(complete: true);
+            _flights.Clear();
         }
-        if (_finishStage != FinishStage.CountingMoney)
-            _tempMoneyAll = MoneyAfter(game.Money, _tempMoneyInScene);
-        game.CurrentValue = _tempMoneyInScene;
-        game.Money = _tempMoneyAll;
+        game.CurrentValue = _outcome.Earned;
         CloseFinish(game);
         return true;
     }
 
-    // Steps 14 and 15: the level rule, the button offered, the money stored, the voyage flag back on.
+    // The touch decides what is delivered, from where the items are now, and the ledger pays the
+    // outcome and raises the level at once.
+    private void SettleAtTouch(GameManager game)
+    {
+        _toDeliver ??= [];
+        _toDeliver.Clear();
+        int delivered = 0;
+        if (FinishPointOf(game) is not null)
+        {
+            var items = game.AllUsedBox;
+            for (int i = 0; i < items.Count; i++)
+            {
+                if (!IsDeliverable(items[i]))
+                    continue;
+                _toDeliver.Add(items[i]);
+                delivered += game.ListItemValue[items[i].GetComponent<ItemDrop>()!.indexValue];
+            }
+        }
+        _outcome = FinishOutcome.Settle(_toDeliver.Count, delivered, game.MaxPointEachLevel, game.SliderEnd);
+        _shownMoney = game.Money;
+        game.Ledger.PayFinish(_outcome.Earned, _outcome.RaisesLevel);
+    }
+
+    // The end of the finish: the button its outcome offers, the money shown, the voyage flag back on.
     private void CloseFinish(GameManager game)
     {
-        if (currentStar < 1)
+        if (_outcome.RaisesLevel)
         {
-            game.ButtonRetry.SetActive(true);
-        }
-        else
-        {
-            // The level stops at the largest it can hold rather than wrap round to a negative one.
-            if (game.Level < int.MaxValue)
-                game.Level++;
-            Scene.Preferences.SetInt(GameManager.LevelKey, game.Level);
             game.ButtonNext.SetActive(true);
             Scene.Services.Audio.Play(SoundCue.Win);
         }
+        else
+        {
+            game.ButtonRetry.SetActive(true);
+        }
         game.SetMoney();
         game.isGoBoat = true;
-        _finishStage = FinishStage.None;
     }
-
-    // The money after a payout: a balance at the top of its range stays there rather than wrap round.
-    private static long MoneyAfter(long money, int earned) =>
-        earned > 0 && money > long.MaxValue - earned ? long.MaxValue : money + earned;
 
     private bool IsDeliverable(SceneObject item) =>
         SceneObject.IsAlive(item) && item.ActiveInHierarchy && Vector3.Distance(item.Transform.Position, Transform.Position) < CargoReach;

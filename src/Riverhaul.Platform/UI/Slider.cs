@@ -61,6 +61,9 @@ public sealed class Slider : Component, IPointerDownHandler, IDragHandler, IInit
         }
     }
 
+    /// <summary>The value that setting <see cref="Value"/> to <paramref name="value"/> would give: kept within the range, whole when <see cref="WholeNumbers"/> asks.</summary>
+    public float Constrain(float value) => Clamp(value);
+
     /// <summary>The value's place in the range, 0 at <see cref="MinValue"/> to 1 at <see cref="MaxValue"/>.</summary>
     public float NormalizedValue
     {

@@ -42,7 +42,8 @@ public sealed class PlacementTests
         Assert.Equal(1, game.AllCurrentWeight);
         Assert.Equal("Total : -$" + price.ToString("N0", MoneyFormat.Culture), game.TotalPriceText.Value);
         Assert.Equal("weight : 1/10", game.WeightText.Value);
-        Assert.Equal((5000 - price).ToString(MoneyFormat.Culture), g.Preferences.GetString("Money"));
+        // Paid, but stored as the player's until the load sails.
+        Assert.Equal("5000", g.Preferences.GetString("Money"));
         Assert.True(item.GetComponent<Outline>()!.Enabled);
         Assert.True(item.GetComponent<Rigidbody>()!.IsKinematic);
         Assert.Equal(GameManager.ItemScaleOnDeck, item.Transform.LocalScale.Y / game.ListAllTemplates[2].Transform.LocalScale.Y, 4);

@@ -112,8 +112,9 @@ public sealed class RandomPlayTests
             }
 
             Assert.True(game.Money >= 0, $"step {step} ({action}): money {game.Money}");
-            Assert.Equal(game.Money.ToString(MoneyFormat.Culture), g.Preferences.GetString("Money"));
-            Assert.Equal(game.AllUsedBox.Count, game.AllUsedBox.Distinct().Count());
+            // The stored money counts a load that has not sailed as the player's.
+            Assert.Equal((game.Money + game.TotalPrice).ToString(MoneyFormat.Culture), g.Preferences.GetString("Money"));
+            Assert.True(game.AllUsedBox.Count == game.AllUsedBox.Distinct().Count(), $"step {step} ({action}): an item is twice on the load");
             if (game.ChooseItemPanel.ActiveInHierarchy)
             {
                 Assert.True(beforeLoading == game.Money + game.TotalPrice, $"step {step} ({action}): {beforeLoading} != {game.Money} + {game.TotalPrice}");
@@ -122,8 +123,7 @@ public sealed class RandomPlayTests
                 var shown = ShownItemsInScene(g);
                 Assert.Equal(game.TotalPrice, shown.Sum(i => game.ListPriceItems[LoadingDriver.IndexOf(i)]));
                 Assert.Equal(game.AllCurrentWeight, shown.Sum(i => GameManager.WeightOf(LoadingDriver.IndexOf(i))));
-                if (game.CurrentItemDrop is null && !game.IsPlacementPending)
-                    Assert.All(shown, i => Assert.Contains(i, game.AllUsedBox));
+                Assert.All(shown, i => Assert.Contains(i, game.AllUsedBox));
             }
         }
         int placements = g.Host.LogLines.Messages().Count(m => m == "Inbooo");

@@ -38,14 +38,25 @@ public sealed class FinishTests
         Assert.Equal("$12,345", g.Game.TextInSlider.Value);
     }
 
+    // The payout is the player's from the touch on; the count that follows only shows it, as the bare number.
     [Fact]
-    public void MoneyCountUp_PastTwoBillion_ShowsTheBareNumber()
+    public void MoneyCountUp_PastTwoBillion_ShowsTheBareNumber_OfMoneyPaidAtTheTouch()
     {
-        var g = GameHost.Boot();
-        g.Game.Money = 3_000_000_000;
-        g.Boat.UpdateAllMoney(3_000_012_345);
-        Assert.Equal(3_000_010_000, g.Game.Money);
-        Assert.Equal("3,000,010,000", g.Game.MoneyText.Value);
+        var g = Voyages.BootAt(level: 1, money: 3_000_000_000);
+        var game = g.Game;
+        Voyages.Load(g, Voyages.Deck(10));
+        Voyages.Launch(g);
+        Voyages.Steer(g, () => !game.isGoBoat);
+        long expected = 3_000_000_000 + 10 * game.ListItemValue[0] + 455;
+        Assert.Equal(expected, game.Money);
+        Assert.Equal(expected.ToString(MoneyFormat.Culture), g.Preferences.GetString("Money"));
+        Assert.Equal(2, g.Preferences.GetInt("Level"));
+
+        g.Host.RunUntil(() => game.MoneyText.Value.Length > 0 && char.IsDigit(game.MoneyText.Value[0]), 1200);
+        long shown = long.Parse(game.MoneyText.Value, System.Globalization.NumberStyles.AllowThousands, MoneyFormat.Culture);
+        Assert.InRange(shown, 3_000_000_001, expected);
+        g.Host.RunUntil(() => game.ButtonNext.ActiveInHierarchy, 1200);
+        Assert.Equal("$" + expected.ToString("N0", MoneyFormat.Culture), game.MoneyText.Value);
     }
 
     [Theory]

@@ -113,7 +113,9 @@ public sealed class PlayThroughTests(ITestOutputHelper output)
     {
         var game = g.Game;
         Assert.True(game.Money >= 0, $"{at}: money {game.Money}");
-        Assert.True(game.Money.ToString(MoneyFormat.Culture) == g.Preferences.GetString(GameManager.MoneyKey), $"{at}: money {game.Money} stored as {g.Preferences.GetString(GameManager.MoneyKey)}");
+        // A load that has not sailed is still the player's in the stored money.
+        long owned = game.Money + game.TotalPrice;
+        Assert.True(owned.ToString(MoneyFormat.Culture) == g.Preferences.GetString(GameManager.MoneyKey), $"{at}: money {game.Money} with a load of {game.TotalPrice} stored as {g.Preferences.GetString(GameManager.MoneyKey)}");
         Assert.True(game.Level == g.Preferences.GetInt(GameManager.LevelKey), $"{at}: level {game.Level} stored as {g.Preferences.GetInt(GameManager.LevelKey)}");
         Assert.Equal(game.WeightLevel, g.Preferences.GetInt(GameManager.WeightLevelKey));
     }

@@ -252,9 +252,9 @@ public sealed class RandomVoyageTests
             string at = $"step {step} ({action})";
             var game = Game;
             Assert.True(game.Money >= 0, $"{at}: money {game.Money}");
-            bool counting = game.SliderEnd.Owner.ActiveInHierarchy && !game.ButtonNext.ActiveInHierarchy && !game.ButtonRetry.ActiveInHierarchy;
-            if (!counting)
-                Assert.True(game.Money.ToString(MoneyFormat.Culture) == _g.Preferences.GetString(GameManager.MoneyKey), $"{at}: money {game.Money}, stored {_g.Preferences.GetString(GameManager.MoneyKey)}");
+            // Stored at every moment, the finish's count-up included: the payout is stored at the touch.
+            long owned = game.Money + game.TotalPrice;
+            Assert.True(owned.ToString(MoneyFormat.Culture) == _g.Preferences.GetString(GameManager.MoneyKey), $"{at}: money {game.Money} with a load of {game.TotalPrice}, stored {_g.Preferences.GetString(GameManager.MoneyKey)}");
             Assert.True(_g.Preferences.GetInt(GameManager.LevelKey) == game.Level, $"{at}: level {game.Level}, stored {_g.Preferences.GetInt(GameManager.LevelKey)}");
             Assert.True(game.Level >= _highestLevel, $"{at}: the level fell from {_highestLevel} to {game.Level}");
             _highestLevel = game.Level;
