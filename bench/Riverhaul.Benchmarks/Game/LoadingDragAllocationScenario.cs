@@ -25,7 +25,7 @@ public sealed class LoadingDragAllocationScenario : IScenario
     {
         var store = PreferencesStore.InMemory();
         store.SetInt("Level", 30);
-        store.SetInt("WeightLevel", 10);
+        store.SetInt("WeightLevel", 14);
         store.SetString("Money", "1000000");
         var host = HeadlessHost.Boot(GameScene.Build, new HostOptions { Services = new SceneServices { Preferences = store } });
         host.RunFrames();
