@@ -148,6 +148,8 @@ public static class CrashMoments
                 ReachFinishMoment(host, moment);
                 break;
         }
+        if (moment is Go01 or Go07 or Go14)
+            Check(!game.isGoBoat && !game.ChooseItemPanel.ActiveInHierarchy, "the go button did not launch, or the boat was already handed over");
         return new Reached(before, load);
     }
 
@@ -257,6 +259,3 @@ public static class CrashMoments
             throw new InvalidOperationException("The script did not reach its moment: " + otherwise + ".");
     }
 }
-
-/// <summary>What a script saw on its way: the money before the step that costs (the loading screen or a purchase) and what that step spent.</summary>
-public sealed record Reached(long MoneyBefore, long Spent);
