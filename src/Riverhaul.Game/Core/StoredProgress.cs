@@ -7,7 +7,8 @@ namespace Riverhaul.Game.Core;
 /// <summary>
 /// The progress as read back from the preferences store at start-up, with every value the content
 /// cannot use replaced by its default (and a warning naming the key and the stored text), so a
-/// damaged or foreign file never stops the game and never costs the other keys.
+/// damaged or foreign file never stops the game and never costs the other keys. Start-up writes
+/// every replaced value back (<see cref="WasReplaced"/>), so the next start finds it usable.
 /// </summary>
 internal sealed class StoredProgress
 {
@@ -27,7 +28,12 @@ internal sealed class StoredProgress
 
     public int WeightLevel { get; private set; }
 
-    public bool HadBadValues { get; private set; }
+    public bool HadBadValues => _replaced.Count > 0;
+
+    private readonly HashSet<string> _replaced = new(StringComparer.Ordinal);
+
+    /// <summary>True when the value stored under <paramref name="key"/> could not be used as it was and must be written back.</summary>
+    public bool WasReplaced(string key) => _replaced.Contains(key);
 
     /// <summary>Reads the five keys; <paramref name="addOnPartCounts"/> gives each add-on's top level and <paramref name="capacityLevels"/> the number of capacity levels.</summary>
     public static StoredProgress Read(PreferencesStore store, Log log, int[] addOnPartCounts, int capacityLevels)
@@ -150,7 +156,7 @@ internal sealed class StoredProgress
 
     private void Bad(Log log, string key, string text, string replacement)
     {
-        HadBadValues = true;
+        _replaced.Add(key);
         log.Warning($"Stored \"{key}\" is \"{text}\", which the game cannot use; using {replacement} instead.");
     }
 }
