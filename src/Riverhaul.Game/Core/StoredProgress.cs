@@ -57,12 +57,15 @@ internal sealed class StoredProgress
             if (store.HasKey(GameManager.MoneyKey))
             {
                 int amount = store.GetInt(GameManager.MoneyKey);
-                Bad(log, GameManager.MoneyKey, MoneyFormat.Plain(amount), "that amount stored as text");
-                Money = amount;
+                bool usable = amount >= 0;
+                Bad(log, GameManager.MoneyKey, MoneyFormat.Plain(amount), usable ? "that amount stored as text" : $"{GameManager.StartingMoney}");
+                if (usable)
+                    Money = amount;
             }
             return;
         }
-        if (long.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out long money))
+        // Money never falls below zero in play: a negative amount is as damaged as any other.
+        if (long.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out long money) && money >= 0)
         {
             Money = money;
             return;

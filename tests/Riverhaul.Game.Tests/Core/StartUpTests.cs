@@ -70,7 +70,9 @@ public sealed class StartUpTests
         // Money text, Level, WeightLevel → Money, Level, WeightLevel
         { "12x", 3, 2, 500, 3, 2 },
         { "99999999999999999999", 3, 2, 500, 3, 2 },
-        { "-40", -2, 2, -40, 1, 2 },
+        { "-40", -2, 2, 500, 1, 2 },
+        { "-1", 4, 1, 500, 4, 1 },
+        { "0", 4, 1, 0, 4, 1 },
         { "9000000000", 7, 99, 9_000_000_000, 7, 0 },
         { "700", 4, -1, 700, 4, 0 },
     };
@@ -92,6 +94,8 @@ public sealed class StartUpTests
         Assert.Equal(expectedWeight, g.Game.WeightLevel);
         Assert.Equal([1, 1, 0, 0, 0, 0, 0, 0], g.Game.LevelAddsOn);
         Assert.Equal(expectedMoney.ToString(CultureInfo.InvariantCulture), g.Preferences.GetString("Money"));
+        bool moneyReplaced = expectedMoney.ToString(CultureInfo.InvariantCulture) != money;
+        Assert.Equal(moneyReplaced, g.Host.LogLines.Entries.Any(e => e.Level == LogLevel.Warning && e.Message.Contains($"Stored \"Money\" is \"{money}\"", StringComparison.Ordinal)));
     }
 
     public static TheoryData<string, string, string, string> ValuesRepairedAtStartUp => new()
@@ -101,8 +105,10 @@ public sealed class StartUpTests
         { "ints", "WeightLevel", "-1", "0" },
         { "ints", "Level", "-3", "1" },
         { "strings", "Level", "\"6\"", "6" },
+        { "strings", "Money", "\"-5000\"", "500" },
         { "strings", "Money", "\"12x\"", "500" },
         { "ints", "Money", "4321", "4321" },
+        { "ints", "Money", "-20", "500" },
         { "strings", "LevelAddsOn", "\"a&b&\"", "0&0&0&0&0&0&0&0&" },
         { "strings", "LevelAddsOn", "\"1&-1&9&0&0&0&0&2&\"", "1&0&0&0&0&0&0&2&" },
         { "strings", "LevelAddsOn", "\"1&2\"", "1&0&0&0&0&0&0&0&" },
