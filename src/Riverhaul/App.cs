@@ -26,9 +26,9 @@ public static class App
         if (AppCommandLine.AsksForInformation(args))
             return AppCommandLine.Parse(args, Console.Out, Console.Error).ExitCode;
 
-        // Opening the window takes longest: meanwhile one thread reads the command line and builds
-        // the (headless) scene, one rasterises the UI font, one compiles the game's code ahead.
-        // The window stays hidden until the options are known.
+        // Opening the window takes longest: meanwhile one thread reads the command line, opens the
+        // data folder and builds the (headless) scene, one rasterises the UI font, one compiles
+        // the game's code ahead. The window stays hidden until the options are known.
         var log = new Log(new ConsoleLogSink());
         var workingDirectory = Environment.CurrentDirectory;
         var windowReady = new WindowReadyFlag();
@@ -46,9 +46,9 @@ public static class App
         var screenshots = Path.Combine(AppCommandLine.PeekDataDirectory(args, workingDirectory), ScreenshotFolderName);
         bool windowOpen = host.OpenWindow(screenshots, () => font.Result, windowReady.SetOpening);
         windowReady.Set();
-        var (outcome, scene) = preparing.Result;
+        var (outcome, prepared) = preparing.Result;
         _ = warming.Result;
-        if (outcome.Options is not { } options || scene is null)
+        if (outcome.Options is not { } options)
             return outcome.ExitCode;
         if (!windowOpen)
         {
@@ -60,17 +60,17 @@ public static class App
             Console.Error.WriteLine($"riverhaul: {tooLarge}");
             return ParseOutcome.UsageError;
         }
+        var scene = prepared ?? BuildScene(options, OpenServices(options.DataDirectory, log));
         host.Show(options);
         return host.Run(scene);
     }
 
+    // The data folder is not touched (a damaged preferences file is neither kept aside nor
+    // repaired) before the whole command line is accepted: the data folder is opened and the scene
+    // built once the line is read, while the window opens, unless the graphics card could still
+    // refuse the window's size; then that waits for the window.
     private static (ParseOutcome, Scene?) Prepare(string[] args, Log log, string workingDirectory)
     {
-        // Reading the command line and opening the data folder take about as long each: an
-        // existing data folder named by the command line is opened (read only: preferences are
-        // loaded, nothing is written) while the rest of the line is read.
-        var named = AppCommandLine.PeekDataDirectory(args, workingDirectory);
-        var opening = Directory.Exists(named) ? new StartupWork<SceneServices>("Riverhaul start-up: data folder", () => OpenServices(named, log)) : null;
         var outcome = AppCommandLine.Parse(args, Console.Out, Console.Error, workingDirectory: workingDirectory);
         if (outcome.Options is not { } options)
             return (outcome, null);
@@ -81,10 +81,9 @@ public static class App
                 : $"riverhaul: the data folder '{options.DataDirectory}' cannot be made: '{file}' is a file; give --data-dir a folder.");
             return (new ParseOutcome(null, ParseOutcome.UsageError), null);
         }
-        var services = opening is not null && options.DataDirectory == named
-            ? opening.Result
-            : OpenServices(options.DataDirectory, log);
-        return (outcome, BuildScene(options, services));
+        if (!DesktopHost.SizeAlwaysDrawable(options))
+            return (outcome, null);
+        return (outcome, BuildScene(options, OpenServices(options.DataDirectory, log)));
     }
 
     // The data folder itself, or the nearest of its parents, when it is a file.

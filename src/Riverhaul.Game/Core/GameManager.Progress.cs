@@ -51,7 +51,10 @@ public sealed partial class GameManager
         if (stored.HadBadValues)
             KeepPreferencesCopyAside();
 
+        // Every value replaced at reading is written back once, so the next start finds it usable.
         Money = stored.Money;
+        if (stored.WasReplaced(MoneyKey))
+            Scene.Preferences.SetString(MoneyKey, MoneyFormat.Plain(stored.Money));
         SetMoney();
         if (stored.WriteLevel)
             Scene.Preferences.SetInt(LevelKey, stored.Level);
@@ -62,10 +65,14 @@ public sealed partial class GameManager
             Scene.Log.Info("TempStringLevelAddsOn" + stored.AddOnsText);
         LevelAddsOn.Clear();
         LevelAddsOn.AddRange(stored.AddOns);
+        if (stored.WasReplaced(LevelAddsOnKey))
+            SetNewUpgradeLevel();
 
         BuildPriceTables();
         NumberItemTemplates();
         WeightLevel = stored.WeightLevel;
+        if (stored.WasReplaced(WeightLevelKey))
+            Scene.Preferences.SetInt(WeightLevelKey, stored.WeightLevel);
         BuildCapacities();
         FillSlotCaptionsAndIcons();
         _startedUp = true;

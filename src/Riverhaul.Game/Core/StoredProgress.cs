@@ -7,7 +7,8 @@ namespace Riverhaul.Game.Core;
 /// <summary>
 /// The progress as read back from the preferences store at start-up, with every value the content
 /// cannot use replaced by its default (and a warning naming the key and the stored text), so a
-/// damaged or foreign file never stops the game and never costs the other keys.
+/// damaged or foreign file never stops the game and never costs the other keys. Start-up writes
+/// every replaced value back (<see cref="WasReplaced"/>), so the next start finds it usable.
 /// </summary>
 internal sealed class StoredProgress
 {
@@ -27,7 +28,12 @@ internal sealed class StoredProgress
 
     public int WeightLevel { get; private set; }
 
-    public bool HadBadValues { get; private set; }
+    public bool HadBadValues => _replaced.Count > 0;
+
+    private readonly HashSet<string> _replaced = new(StringComparer.Ordinal);
+
+    /// <summary>True when the value stored under <paramref name="key"/> could not be used as it was and must be written back.</summary>
+    public bool WasReplaced(string key) => _replaced.Contains(key);
 
     /// <summary>Reads the five keys; <paramref name="addOnPartCounts"/> gives each add-on's top level and <paramref name="capacityLevels"/> the number of capacity levels.</summary>
     public static StoredProgress Read(PreferencesStore store, Log log, int[] addOnPartCounts, int capacityLevels)
@@ -51,12 +57,15 @@ internal sealed class StoredProgress
             if (store.HasKey(GameManager.MoneyKey))
             {
                 int amount = store.GetInt(GameManager.MoneyKey);
-                Bad(log, GameManager.MoneyKey, MoneyFormat.Plain(amount), "that amount stored as text");
-                Money = amount;
+                bool usable = amount >= 0;
+                Bad(log, GameManager.MoneyKey, MoneyFormat.Plain(amount), usable ? "that amount stored as text" : $"{GameManager.StartingMoney}");
+                if (usable)
+                    Money = amount;
             }
             return;
         }
-        if (long.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out long money))
+        // Money never falls below zero in play: a negative amount is as damaged as any other.
+        if (long.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out long money) && money >= 0)
         {
             Money = money;
             return;
@@ -150,7 +159,7 @@ internal sealed class StoredProgress
 
     private void Bad(Log log, string key, string text, string replacement)
     {
-        HadBadValues = true;
+        _replaced.Add(key);
         log.Warning($"Stored \"{key}\" is \"{text}\", which the game cannot use; using {replacement} instead.");
     }
 }

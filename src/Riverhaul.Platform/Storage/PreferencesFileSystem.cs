@@ -30,10 +30,14 @@ internal class PreferencesFileSystem
             File.Move(path, aside);
     }
 
-    /// <summary>Writes <paramref name="bytes"/> to a new file and flushes it to the disk before returning.</summary>
+    /// <summary>
+    /// Writes <paramref name="bytes"/> to a new file and flushes it to the disk before returning.
+    /// Throws when anything already stands at <paramref name="path"/>, so that a write never goes
+    /// through a link to another file.
+    /// </summary>
     public virtual void WriteDurably(string path, byte[] bytes)
     {
-        using var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None);
+        using var stream = new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.None);
         stream.Write(bytes);
         stream.Flush(flushToDisk: true);
     }
@@ -71,6 +75,31 @@ internal class PreferencesFileSystem
     }
 
     public virtual void Delete(string path) => File.Delete(path);
+
+    /// <summary>
+    /// Removes whatever stands at <paramref name="path"/>: a file, a named pipe, a link (never what
+    /// it points to) or a folder with everything inside it. Nothing there is fine.
+    /// </summary>
+    public virtual void Clear(string path)
+    {
+        var entry = new FileInfo(path);
+        if (entry.LinkTarget is not null)
+        {
+            // A link to a folder is removed as a folder on Windows, as a file everywhere else.
+            if (OperatingSystem.IsWindows() && Directory.Exists(path))
+                Directory.Delete(path);
+            else
+                entry.Delete();
+        }
+        else if (Directory.Exists(path))
+        {
+            Directory.Delete(path, recursive: true);
+        }
+        else
+        {
+            entry.Delete();
+        }
+    }
 
     private static class Native
     {

@@ -378,7 +378,7 @@ public sealed class PreferencesStore
             return true;
         if (IsWriteProtected)
             return false;
-        string temp = _path + ".tmp";
+        string temp = TemporaryName();
         try
         {
             var document = new PreferencesFile
@@ -389,10 +389,6 @@ public sealed class PreferencesStore
                 Unknown = _unknown,
             };
             byte[] bytes = JsonSerializer.SerializeToUtf8Bytes(document, PreferencesJsonContext.Default.PreferencesFile);
-            // Whatever an earlier run left under the temporary name goes first: a named pipe there
-            // would hold the write until something read it.
-            if (!_files.IsPlainFileOrMissing(temp))
-                _files.Delete(temp);
             _files.WriteDurably(temp, bytes);
             _files.Replace(temp, _path);
         }
@@ -409,6 +405,28 @@ public sealed class PreferencesStore
             _log!.Warning($"The folder of '{_path}' could not be flushed to the disk; a power cut right after a save may lose it.");
         }
         return true;
+    }
+
+    // "preferences.json.tmp", cleared of whatever an earlier run (or anything else) left there: a
+    // named pipe would hold the write until something read it, a folder would refuse it, and a
+    // link would send it into another file. When it cannot be cleared, a fresh name beside it
+    // that nothing stands at yet.
+    private string TemporaryName()
+    {
+        string temp = _path + ".tmp";
+        try
+        {
+            _files.Clear(temp);
+            return temp;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            string fresh;
+            do
+                fresh = $"{temp}-{Guid.NewGuid():N}";
+            while (_files.Exists(fresh));
+            return fresh;
+        }
     }
 
     private void TryDelete(string path)

@@ -149,6 +149,16 @@ internal sealed class DesktopHost : IDisposable
     }
 
     /// <summary>
+    /// Every OpenGL 3.3 card draws textures, renderbuffers and viewports of at least this many
+    /// pixels a side: a window no larger is never refused by <see cref="SizeProblem"/>.
+    /// </summary>
+    public const int SideEveryCardDraws = 1024;
+
+    /// <summary>True when <see cref="SizeProblem"/> has nothing to say about <paramref name="options"/> whatever the card; known before the window opens.</summary>
+    public static bool SizeAlwaysDrawable(AppOptions options) =>
+        options.Width <= SideEveryCardDraws && options.Height <= SideEveryCardDraws;
+
+    /// <summary>
     /// Why the window cannot take the size of <paramref name="options"/> on this graphics card, or
     /// null when it can. Call with the window open.
     /// </summary>

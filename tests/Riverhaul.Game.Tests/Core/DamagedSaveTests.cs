@@ -28,6 +28,8 @@ public sealed class DamagedSaveTests
         { "largest money", "{\"version\":1,\"ints\":{\"Level\":6},\"strings\":{\"Money\":\"9223372036854775807\"}}", long.MaxValue, 6 },
         { "money as a number", "{\"version\":1,\"ints\":{\"Level\":6},\"strings\":{\"Money\":4321}}", 500, 6 },
         { "money among the integers", "{\"version\":1,\"ints\":{\"Level\":6,\"Money\":4321},\"strings\":{}}", 4321, 6 },
+        { "negative money and level", "{\"version\":1,\"ints\":{\"Level\":-3},\"strings\":{\"Money\":\"-5000\"}}", 500, 1 },
+        { "negative money among the integers", "{\"version\":1,\"ints\":{\"Level\":6,\"Money\":-20},\"strings\":{}}", 500, 6 },
         { "level as a string", "{\"version\":1,\"ints\":{},\"strings\":{\"Money\":\"4321\",\"Level\":\"6\"}}", 4321, 6 },
         { "level as text", "{\"version\":1,\"ints\":{\"Level\":\"six\"},\"strings\":{\"Money\":\"4321\"}}", 4321, 1 },
         { "level fractional", "{\"version\":1,\"ints\":{\"Level\":6.5},\"strings\":{\"Money\":\"4321\"}}", 4321, 1 },

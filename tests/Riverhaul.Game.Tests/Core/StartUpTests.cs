@@ -1,5 +1,7 @@
 using System.Globalization;
+using System.Text.Json.Nodes;
 using Riverhaul.Game.Tests.Support;
+using Riverhaul.Platform.Diagnostics;
 using Riverhaul.Platform.Storage;
 
 namespace Riverhaul.Game.Tests.Core;
@@ -68,7 +70,9 @@ public sealed class StartUpTests
         // Money text, Level, WeightLevel → Money, Level, WeightLevel
         { "12x", 3, 2, 500, 3, 2 },
         { "99999999999999999999", 3, 2, 500, 3, 2 },
-        { "-40", -2, 2, -40, 1, 2 },
+        { "-40", -2, 2, 500, 1, 2 },
+        { "-1", 4, 1, 500, 4, 1 },
+        { "0", 4, 1, 0, 4, 1 },
         { "9000000000", 7, 99, 9_000_000_000, 7, 0 },
         { "700", 4, -1, 700, 4, 0 },
     };
@@ -90,6 +94,60 @@ public sealed class StartUpTests
         Assert.Equal(expectedWeight, g.Game.WeightLevel);
         Assert.Equal([1, 1, 0, 0, 0, 0, 0, 0], g.Game.LevelAddsOn);
         Assert.Equal(expectedMoney.ToString(CultureInfo.InvariantCulture), g.Preferences.GetString("Money"));
+        bool moneyReplaced = expectedMoney.ToString(CultureInfo.InvariantCulture) != money;
+        Assert.Equal(moneyReplaced, g.Host.LogLines.Entries.Any(e => e.Level == LogLevel.Warning && e.Message.Contains($"Stored \"Money\" is \"{money}\"", StringComparison.Ordinal)));
+    }
+
+    public static TheoryData<string, string, string, string> ValuesRepairedAtStartUp => new()
+    {
+        // Where the bad value is stored, its key and JSON value → the value stored after the repair.
+        { "ints", "WeightLevel", "2147483647", "0" },
+        { "ints", "WeightLevel", "-1", "0" },
+        { "ints", "Level", "-3", "1" },
+        { "strings", "Level", "\"6\"", "6" },
+        { "strings", "Money", "\"-5000\"", "500" },
+        { "strings", "Money", "\"12x\"", "500" },
+        { "ints", "Money", "4321", "4321" },
+        { "ints", "Money", "-20", "500" },
+        { "strings", "LevelAddsOn", "\"a&b&\"", "0&0&0&0&0&0&0&0&" },
+        { "strings", "LevelAddsOn", "\"1&-1&9&0&0&0&0&2&\"", "1&0&0&0&0&0&0&2&" },
+        { "strings", "LevelAddsOn", "\"1&2\"", "1&0&0&0&0&0&0&0&" },
+    };
+
+    [Theory]
+    [MemberData(nameof(ValuesRepairedAtStartUp))]
+    public void RepairedValue_IsStoredOnce_SoTheSecondStartIsQuietAndKeepsNoNewCopy(string section, string key, string value, string repaired)
+    {
+        var dir = Directory.CreateTempSubdirectory("riverhaul-repair-");
+        try
+        {
+            string file = Path.Combine(dir.FullName, "preferences.json");
+            var document = JsonNode.Parse("{\"version\":1,\"ints\":{\"Level\":6,\"WeightLevel\":2},\"strings\":{\"Money\":\"4321\",\"LevelAddsOn\":\"1&0&2&0&0&0&0&0&\"}}")!;
+            document["ints"]!.AsObject().Remove(key);
+            document["strings"]!.AsObject().Remove(key);
+            document[section]![key] = JsonNode.Parse(value);
+            File.WriteAllText(file, document.ToJsonString());
+            string text = JsonNode.Parse(value)!.ToString();
+
+            var first = GameHost.BootInFolder(dir.FullName);
+            first.Host.Quit();
+            first.Frames();
+            var second = GameHost.BootInFolder(dir.FullName);
+            second.Host.Quit();
+            second.Frames();
+
+            Assert.Contains(first.Host.LogLines.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains($"Stored \"{key}\" is \"{text}\"", StringComparison.Ordinal));
+            Assert.DoesNotContain(second.Host.LogLines.Entries, e => e.Level != LogLevel.Info);
+            Assert.Single(Directory.GetFiles(dir.FullName, "preferences.json.before-repair-*"));
+            var stored = PreferencesStore.Open(file, new Log());
+            bool integer = key is "Level" or "WeightLevel";
+            Assert.Equal(repaired, integer ? stored.GetInt(key).ToString(CultureInfo.InvariantCulture) : stored.GetString(key));
+            Assert.Equal(integer ? "" : repaired, stored.GetString(key));
+        }
+        finally
+        {
+            dir.Delete(recursive: true);
+        }
     }
 
     [Fact]

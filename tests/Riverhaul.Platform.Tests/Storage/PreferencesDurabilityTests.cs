@@ -31,7 +31,15 @@ public sealed class PreferencesDurabilityTests : IDisposable
     {
         public Exception? ReadFails;
         public Exception? RenameFails;
+        public Exception? ClearFails;
         public List<string> Calls = [];
+
+        public override void Clear(string path)
+        {
+            if (ClearFails is not null)
+                throw ClearFails;
+            base.Clear(path);
+        }
 
         public override Stream OpenRead(string path)
         {
@@ -161,6 +169,27 @@ public sealed class PreferencesDurabilityTests : IDisposable
         Assert.Equal(["write and flush preferences.json.tmp", "rename preferences.json.tmp over preferences.json", $"flush folder {folder}"], disk.Calls);
         Assert.Equal(13, PreferencesStore.Open(FilePath, _log).GetInt("Level"));
         Assert.Empty(_lines.Entries);
+    }
+
+    [Fact]
+    public void Save_WhenWhatStandsUnderTheTemporaryNameCannotBeRemoved_WritesUnderAFreshNameBesideIt()
+    {
+        string temp = FilePath + ".tmp";
+        Directory.CreateDirectory(temp);
+        File.WriteAllText(Path.Combine(temp, "inside.txt"), "held");
+        var disk = new StandInDisk { ClearFails = new UnauthorizedAccessException($"Access to the path '{temp}' is denied.") };
+        var store = PreferencesStore.OpenOn(disk, FilePath, _log);
+
+        store.SetInt("Level", 13);
+        store.SetInt("Level", 14);
+
+        Assert.Empty(_lines.Entries);
+        Assert.Equal(14, PreferencesStore.Open(FilePath, _log).GetInt("Level"));
+        var written = disk.Calls.Where(c => c.StartsWith("write and flush ", StringComparison.Ordinal)).ToList();
+        Assert.Equal(2, written.Count);
+        Assert.All(written, c => Assert.StartsWith("write and flush preferences.json.tmp-", c));
+        Assert.Equal(["preferences.json"], _folder.FileNames());
+        Assert.Equal("held", File.ReadAllText(Path.Combine(temp, "inside.txt")));
     }
 
     [Fact]

@@ -134,6 +134,60 @@ public sealed class PreferencesStoreTests : IDisposable
         Assert.Equal(["preferences.json"], _folder.FileNames());
     }
 
+    public static TheoryData<string> InTheWayOfTheTemporaryName() =>
+        ["an empty folder", "a folder with files and folders inside", "a link to a folder", "a link to a file", "a link to nothing"];
+
+    [SkippableTheory]
+    [MemberData(nameof(InTheWayOfTheTemporaryName))]
+    public void Set_WithSomethingUnderTheTemporaryName_SavesEveryTimeAndLeavesWhatItPointsTo(string what)
+    {
+        Skip.If(OperatingSystem.IsWindows() && what.StartsWith("a link", StringComparison.Ordinal), "links need a privilege on Windows");
+        using var elsewhere = new TempFolder();
+        string temp = FilePath + ".tmp";
+        string target = elsewhere.File("target");
+        switch (what)
+        {
+            case "an empty folder":
+                Directory.CreateDirectory(temp);
+                break;
+            case "a folder with files and folders inside":
+                Directory.CreateDirectory(Path.Combine(temp, "deeper", "deepest"));
+                File.WriteAllText(Path.Combine(temp, "left.txt"), "left by an earlier run");
+                File.WriteAllText(Path.Combine(temp, "deeper", "deepest", "more.txt"), "more");
+                break;
+            case "a link to a folder":
+                Directory.CreateDirectory(target);
+                File.WriteAllText(Path.Combine(target, "keep.txt"), "not the game's");
+                Directory.CreateSymbolicLink(temp, target);
+                break;
+            case "a link to a file":
+                File.WriteAllText(target, "not the game's");
+                File.CreateSymbolicLink(temp, target);
+                break;
+            case "a link to nothing":
+                File.CreateSymbolicLink(temp, elsewhere.File("missing"));
+                break;
+        }
+        string[] outside = Snapshot(elsewhere.Path);
+        var store = Open();
+
+        // Purchases in a row: each is a save of its own.
+        for (int money = 100; money <= 500; money += 100)
+            store.SetString("Money", money.ToString(System.Globalization.CultureInfo.InvariantCulture));
+
+        Assert.Empty(_lines.Entries);
+        Assert.Equal("500", Open().GetString("Money"));
+        Assert.Equal([FilePath], Directory.GetFileSystemEntries(_folder.Path));
+        Assert.Null(new FileInfo(FilePath).LinkTarget);
+        Assert.Equal(outside, Snapshot(elsewhere.Path));
+    }
+
+    // Every file and folder under the folder, with the content of each file.
+    private static string[] Snapshot(string folder) =>
+        [.. Directory.GetFileSystemEntries(folder, "*", SearchOption.AllDirectories)
+            .Order(StringComparer.Ordinal)
+            .Select(p => File.Exists(p) ? p + ": " + File.ReadAllText(p) : p + "/")];
+
     [Fact]
     public void Open_SecondBadFileInTheSameSecond_IsKeptUnderAnotherName()
     {

@@ -52,6 +52,46 @@ public sealed class AppRobustnessTests : IDisposable
         Assert.Contains("--data-dir takes a folder", stderr);
     }
 
+    private const string Truncated = "{\"version\":1,\"ints\":{\"Level\":";
+    private const string WrongKind = "{\"version\":1,\"ints\":{\"Level\":\"six\",\"WeightLevel\":2},\"strings\":{\"Money\":\"4321\"}}";
+
+    public static TheoryData<string[], string> RefusedCommandLines() => new()
+    {
+        // {data} is the data folder, holding a damaged preferences file; {other} does not exist.
+        { ["--size", "0x0", "--data-dir", "{data}"], Truncated },
+        { ["--data-dir", "{data}", "--size", "0x0"], WrongKind },
+        { ["--data-dir", "{data}", "--data-dir", "{other}"], Truncated },
+        { ["--data-dir", "{data}", "--data-dir", "{data}"], WrongKind },
+        { ["--data-dir", "{data}", "--frames", "0"], WrongKind },
+        { ["--data-dir={data}", "--scene", "no-such-scene"], Truncated },
+        { ["--data-dir", "{data}", "--bogus"], WrongKind },
+    };
+
+    [SkippableTheory]
+    [MemberData(nameof(RefusedCommandLines))]
+    public void RefusedCommandLine_Exits2_AndLeavesTheDataFolderAsItWas(string[] args, string preferences)
+    {
+        string data = Path.Combine(_dir, "data");
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, "preferences.json"), preferences);
+        File.WriteAllText(Path.Combine(data, "analytics.jsonl"), "{\"event\":\"launch\"}\n");
+        string[] before = Snapshot(_dir);
+
+        var (exit, _, stderr) = AppProcess.Run(
+            args.Select(a => a.Replace("{data}", data, StringComparison.Ordinal).Replace("{other}", Path.Combine(_dir, "other"), StringComparison.Ordinal)),
+            Timeout);
+
+        Assert.True(exit == 2, $"exit {exit}\n{stderr}");
+        Assert.Contains("riverhaul: ", stderr);
+        Assert.Equal(before, Snapshot(_dir));
+    }
+
+    // Every file and folder under the folder, with the bytes of each file.
+    private static string[] Snapshot(string folder) =>
+        [.. Directory.GetFileSystemEntries(folder, "*", SearchOption.AllDirectories)
+            .Order(StringComparer.Ordinal)
+            .Select(p => File.Exists(p) ? p + ": " + Convert.ToBase64String(File.ReadAllBytes(p)) : p + "/")];
+
     [SkippableTheory]
     [InlineData("shots")]
     [InlineData("save/shot.png")]
