@@ -117,7 +117,7 @@ public sealed class LevelFileTests(Xunit.Abstractions.ITestOutputHelper output)
 
     [Theory]
     [MemberData(nameof(BrokenFiles))]
-    public void BrokenFile_IsNamedInTheLogWithItsField_AndTheGameLogsAFailedLoad(string fault, string content, string field)
+    public void BrokenFile_IsNamedInTheLogWithItsField_AndTheLevelPlaysItsBuiltInCopy(string fault, string content, string field)
     {
         string folder = ShippedLevels.CopyToTemporaryFolder();
         File.WriteAllText(Path.Combine(folder, "Level", "Level3.json"), content);
@@ -126,14 +126,13 @@ public sealed class LevelFileTests(Xunit.Abstractions.ITestOutputHelper output)
         var host = ShippedLevels.BootWithContent(folder, level: 3);
 
         var game = GameManager.Instance;
-        Assert.False(SceneObject.IsAlive(game.CurrentStage), fault);
+        Assert.True(SceneObject.IsAlive(game.CurrentStage), fault);
+        Assert.Equal("Level3", game.CurrentStage!.Name);
         var warnings = host.LogLines.Messages(LogLevel.Warning);
         warnings.ForEach(output.WriteLine);
         Assert.Contains(warnings, w => w.Contains("Level3.json", StringComparison.Ordinal) && w.Contains(field, StringComparison.Ordinal));
-        var lines = host.LogLines.Messages(LogLevel.Info);
-        int at = lines.IndexOf("Load failed");
-        Assert.True(at >= 0, "no 'Load failed' line");
-        Assert.Equal(["Load failed", "Loaded object isn't SceneObject", "Couldn't instantiate"], lines.Skip(at).Take(3));
+        Assert.Single(warnings, w => w.Contains("Level3.json", StringComparison.Ordinal) && w.Contains("the built-in copy of level template 3 is used", StringComparison.Ordinal));
+        Assert.DoesNotContain("Load failed", host.LogLines.Messages(LogLevel.Info));
         host.RunSeconds(1f);
     }
 
@@ -146,8 +145,9 @@ public sealed class LevelFileTests(Xunit.Abstractions.ITestOutputHelper output)
 
         var host = ShippedLevels.BootWithContent(folder, level: 5);
 
-        Assert.Contains(host.LogLines.Messages(LogLevel.Warning), w => w.Contains("Level5.json", StringComparison.Ordinal) && w.Contains("missing", StringComparison.Ordinal));
-        Assert.False(SceneObject.IsAlive(GameManager.Instance.CurrentStage));
+        Assert.Single(host.LogLines.Messages(LogLevel.Warning), w => w.Contains("Level5.json", StringComparison.Ordinal) && w.Contains("missing", StringComparison.Ordinal)
+            && w.Contains("built-in copy", StringComparison.Ordinal));
+        Assert.True(SceneObject.IsAlive(GameManager.Instance.CurrentStage));
         Assert.True(host.Scene.Resources.Load(GameManager.LevelPathPrefix + "Level6").IsLoaded);
     }
 
