@@ -17,6 +17,7 @@ public static class SceneNames
     public const string TotalPriceText = "TotalPriceText";
     public const string WeightText = "WeightText";
     public const string ButtonGo = "ButtonGo";
+    public const string StageUnavailableText = "StageUnavailableText";
     public const string ButtonClearAll = "ButtonClearAll";
     public const string ButtonBackToUpgrade = "ButtonBackToUpgrade";
     public const string PanelArrowControlBoat = "PanelArrowControlBoat";

@@ -75,6 +75,41 @@ public sealed class BrokenLevelFileTests(ITestOutputHelper output)
         Assert.True(probe.Touched, $"no finish after 90 s; the boat got to {helm.Distance:0.0} of {course.Length:0.0} at x = {game.Boat.Transform.Position.X:0.0}");
     }
 
+    [Fact]
+    public void NoGoodCopy_TheGoButtonShowsTheMessageAndChargesNothing()
+    {
+        using var content = BrokenContent("garbage");
+        var g = GameHost.BootWithContent(content.Folder, Store(level: 5, money: 5000), n => n == 5 ? null : BuiltInLevels.Of(n));
+        var game = g.Game;
+        Assert.False(SceneObject.IsAlive(game.CurrentStage));
+        Assert.Contains(g.Host.LogLines.Messages(LogLevel.Warning), w => w.Contains("Level5.json", StringComparison.Ordinal)
+            && w.Contains("no built-in copy of level template 5", StringComparison.Ordinal));
+
+        g.OpenLoading();
+        g.Choose(2);
+        for (int i = 0; i < 3; i++)
+            g.PlaceAt(LoadingDriver.DeckSpots[i]);
+        long money = game.Money;
+        long load = game.TotalPrice;
+        int items = g.ShownItems().Count;
+        Assert.True(load > 0 && items == 3);
+        Assert.False(game.StageUnavailableText.Owner.ActiveInHierarchy, "the message shows before the go button is pressed");
+
+        g.Click(SceneNames.ButtonGo);
+        g.Seconds(3f);
+
+        Assert.True(game.StageUnavailableText.Owner.ActiveInHierarchy, "no message on the loading screen");
+        Assert.Equal(GameManager.StageUnavailableMessage, game.StageUnavailableText.Value);
+        Assert.Equal(money, game.Money);
+        Assert.Equal(load, game.TotalPrice);
+        Assert.False(game.isGoBoat);
+        Assert.True(game.ChooseItemPanel.ActiveInHierarchy, "the loading screen closed");
+        Assert.True(game.ButtonGo.ActiveInHierarchy, "the go button went away");
+        Assert.Equal(GameManager.BoatHomePosition, game.Boat.Transform.Position);
+        Assert.Equal(items, g.ShownItems().Count);
+        Assert.All(g.ShownItems(), item => Assert.False(item.GetComponent<Rigidbody>()!.UseGravity, "cargo was let go"));
+    }
+
     private static PreferencesStore Store(int level, long money = 500)
     {
         var store = PreferencesStore.InMemory();
