@@ -40,6 +40,12 @@ public static class SceneNames
     public const string ForCamera = "ForCamera";
     public const string FollowCamera = "FollowCamera";
 
+    /// <summary>Names of the moving obstacles whose motion their name chooses (see <see cref="Voyage.ObstacleKinds.OfObjectName"/>).</summary>
+    public const string FenceUpDown = "FenceUpDown";
+    public const string Statue = "Statue";
+    public const string Rotate = "Rotate";
+    public const string FenceMove45 = "FenceMove45";
+
     /// <summary>Name of catalogue slot <paramref name="index"/> ("Slot0", "Slot1", ...).</summary>
     public static string Slot(int index) => "Slot" + index.ToString(System.Globalization.CultureInfo.InvariantCulture);
 

@@ -107,6 +107,8 @@ public sealed class LevelFileTests(Xunit.Abstractions.ITestOutputHelper output)
         { "finish at the launch", Replace("\"finishAt\": 24.7", "\"finishAt\": 9.0"), "field 'finishAt'" },
         { "river too narrow", Replace("\"halfWidth\": 3.0", "\"halfWidth\": 0.5"), "field 'width[0].halfWidth'" },
         { "unknown obstacle", Replace("\"kind\": \"MoveCube\"", "\"kind\": \"Shark\""), "field 'obstacles[0].kind'" },
+        { "obstacle kind in other letters", Replace("\"kind\": \"MoveCube\"", "\"kind\": \"moveCube\""), "field 'obstacles[0].kind'" },
+        { "obstacle kind as a number", Replace("\"kind\": \"MoveCube\"", "\"kind\": \"6\""), "field 'obstacles[0].kind'" },
         { "obstacle on the course line", Replace("\"offset\": 1.6", "\"offset\": 0.2"), "field 'obstacles[0].offset'" },
         { "obstacle before the launch", Replace("\"at\": 13", "\"at\": 4"), "field 'obstacles[0].at'" },
         { "decoration in mid-river", Replace("\"at\": 13.0, \"offset\": 4.5", "\"at\": 13.0, \"offset\": 0.5"), "field 'decorations[" },
