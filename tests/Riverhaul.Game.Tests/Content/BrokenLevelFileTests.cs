@@ -21,11 +21,17 @@ public sealed class BrokenLevelFileTests(ITestOutputHelper output)
 {
     private const string BuiltInUsed = "the built-in copy of level template 5 is used";
 
-    public static TheoryData<string> Faults() => new() { "garbage", "empty", "fails its checks", "missing" };
+    public static TheoryData<string, string> Faults() => new()
+    {
+        { "garbage", "cannot be read as a level" },
+        { "empty", "is empty" },
+        { "fails its checks", "fails the level checks" },
+        { "missing", "is missing" },
+    };
 
     [Theory]
     [MemberData(nameof(Faults))]
-    public void BrokenFile_LevelPlaysTheBuiltInStage_SaidOnce(string fault)
+    public void BrokenFile_LevelPlaysTheBuiltInStage_SaidOnce(string fault, string why)
     {
         using var content = BrokenContent(fault);
         var g = GameHost.BootWithContent(content.Folder, Store(level: 5));
@@ -47,7 +53,8 @@ public sealed class BrokenLevelFileTests(ITestOutputHelper output)
 
         var warnings = g.Host.LogLines.Messages(LogLevel.Warning);
         warnings.ForEach(output.WriteLine);
-        Assert.Single(warnings, w => w.Contains("Level5.json", StringComparison.Ordinal) && w.Contains(BuiltInUsed, StringComparison.Ordinal));
+        var said = Assert.Single(warnings, w => w.Contains(BuiltInUsed, StringComparison.Ordinal));
+        Assert.Contains("Level5.json' " + why + ": ", said, StringComparison.Ordinal);
         Assert.DoesNotContain("Load failed", g.Host.LogLines.Messages(LogLevel.Info));
     }
 

@@ -65,7 +65,8 @@ internal sealed class LevelSource
         string why = result.Status == ResourceLoadStatus.Missing ? "is missing"
             : _rejection is LevelFileException rejected ? (rejected.Unreadable ? "cannot be read as a level" : "fails the level checks")
             : _rejection is not null ? "cannot be built into a stage"
-            : "cannot be read (" + result.Message + ")";
+            : IsEmpty(FileOf(template)) ? "is empty"
+            : "cannot be read";
         Tell(template, why);
         return BuiltInStage(template);
     }
@@ -96,6 +97,18 @@ internal sealed class LevelSource
             ? $"there is no built-in copy of level template {template}, so it cannot be played"
             : $"the built-in copy of level template {template} is used";
         _log.Warning($"Level file '{FileOf(template)}' {why}: {instead}.");
+    }
+
+    private static bool IsEmpty(string file)
+    {
+        try
+        {
+            return new FileInfo(file).Length == 0;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
     }
 
     private object LoadChecked(string file, byte[] bytes)
