@@ -19,12 +19,12 @@ public static class GameScene
     public static void Build(Scene scene)
     {
         ArgumentNullException.ThrowIfNull(scene);
-        BuildWith(scene, ContentFolder);
+        BuildWith(scene, ContentFolder, BuiltInLevels.Of);
     }
 
-    private static void BuildWith(Scene scene, string contentFolder)
+    private static void BuildWith(Scene scene, string contentFolder, Func<int, byte[]?> builtInLevels)
     {
-        RegisterLevels(scene, contentFolder);
+        LevelSource.Register(scene, contentFolder, builtInLevels);
 
         var controller = scene.CreateObject(SceneNames.GameManager);
         var game = controller.AddComponent(new GameManager());
@@ -66,25 +66,15 @@ public static class GameScene
     /// <summary>The folder the level files ship in: "Content" next to the game's assembly, holding "Level/Level1.json" and on.</summary>
     public static string ContentFolder => Path.Combine(AppContext.BaseDirectory, "Content");
 
-    /// <summary>Builds the game with its level files read from <paramref name="contentFolder"/> (tests point it at broken copies).</summary>
-    internal static void Build(Scene scene, string contentFolder)
+    /// <summary>
+    /// Builds the game with its level files read from <paramref name="contentFolder"/> (tests point
+    /// it at broken copies) and, when given, <paramref name="builtInLevels"/> in place of the
+    /// built-in copies of the level files (tests take copies away).
+    /// </summary>
+    internal static void Build(Scene scene, string contentFolder, Func<int, byte[]?>? builtInLevels = null)
     {
         ArgumentNullException.ThrowIfNull(scene);
-        BuildWith(scene, contentFolder);
-    }
-
-    // The level templates are the files "Level/Level1.json" to "Level/Level18.json" of the content
-    // folder, read on their first load; a missing one is named in the log at once.
-    private static void RegisterLevels(Scene scene, string contentFolder)
-    {
-        scene.Resources.AddContentFolder(contentFolder);
-        scene.Resources.RegisterFileLoader(".json", LevelLoader.Load);
-        for (int n = 1; n <= GameManager.TemplateCount; n++)
-        {
-            string file = Path.Combine(contentFolder, GameManager.LevelPathPrefix + GameManager.TemplateNameFor(n) + ".json");
-            if (!File.Exists(file))
-                scene.Log.Warning($"Level file '{file}' is missing: level template {n} cannot be loaded.");
-        }
+        BuildWith(scene, contentFolder, builtInLevels ?? BuiltInLevels.Of);
     }
 
     private static void BuildEffects(Scene scene, GameManager game)

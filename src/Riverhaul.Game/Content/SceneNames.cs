@@ -17,6 +17,7 @@ public static class SceneNames
     public const string TotalPriceText = "TotalPriceText";
     public const string WeightText = "WeightText";
     public const string ButtonGo = "ButtonGo";
+    public const string StageUnavailableText = "StageUnavailableText";
     public const string ButtonClearAll = "ButtonClearAll";
     public const string ButtonBackToUpgrade = "ButtonBackToUpgrade";
     public const string PanelArrowControlBoat = "PanelArrowControlBoat";
@@ -38,6 +39,12 @@ public static class SceneNames
     public const string MainCamera = "MainCamera";
     public const string ForCamera = "ForCamera";
     public const string FollowCamera = "FollowCamera";
+
+    /// <summary>Names of the moving obstacles whose motion their name chooses (see <see cref="Voyage.ObstacleKinds.OfObjectName"/>).</summary>
+    public const string FenceUpDown = "FenceUpDown";
+    public const string Statue = "Statue";
+    public const string Rotate = "Rotate";
+    public const string FenceMove45 = "FenceMove45";
 
     /// <summary>Name of catalogue slot <paramref name="index"/> ("Slot0", "Slot1", ...).</summary>
     public static string Slot(int index) => "Slot" + index.ToString(System.Globalization.CultureInfo.InvariantCulture);

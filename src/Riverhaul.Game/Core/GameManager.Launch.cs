@@ -35,6 +35,7 @@ public sealed partial class GameManager
     /// <summary>The go button: records the load, frees the cargo, computes the point target and launches the boat.</summary>
     public void GOBoat()
     {
+        if (RefuseLaunchWithoutStage()) return;
         ReleaseHeldItemBeforeLeaving();
         StopDropAreaDelay();
         Scene.Analytics.LevelStarted(MoneyFormat.Plain(Level));

@@ -8,8 +8,8 @@ namespace Riverhaul.Game.Voyage;
 
 /// <summary>
 /// A moving obstacle on the water, still until 2 s of voyage have passed; its object name chooses
-/// the motion: "FenceUpDown", "Statue", "Rotate", "FenceMove45", or any other name to move in and out.
-/// Names are compared exactly, letter case included.
+/// the motion (<see cref="ObstacleKinds.OfObjectName"/>): "FenceUpDown", "Statue", "Rotate",
+/// "FenceMove45", or any other name to move in and out. Names are compared exactly, letter case included.
 /// </summary>
 public sealed class MoveWaterByPipe : StageMotion
 {
@@ -21,26 +21,6 @@ public sealed class MoveWaterByPipe : StageMotion
 
     /// <summary>Seconds of voyage counted towards the start.</summary>
     public float timeCount;
-
-    /// <summary>The motion an object name selects.</summary>
-    public enum Kind
-    {
-        FenceUpDown,
-        Statue,
-        Rotate,
-        FenceMove45,
-        MoveInOut,
-    }
-
-    /// <summary>The kind of motion for <paramref name="objectName"/> (exact, case-sensitive; anything else moves in and out).</summary>
-    public static Kind KindOf(string objectName) => objectName switch
-    {
-        "FenceUpDown" => Kind.FenceUpDown,
-        "Statue" => Kind.Statue,
-        "Rotate" => Kind.Rotate,
-        "FenceMove45" => Kind.FenceMove45,
-        _ => Kind.MoveInOut,
-    };
 
     /// <inheritdoc/>
     protected override void Update()
@@ -64,18 +44,18 @@ public sealed class MoveWaterByPipe : StageMotion
 
     private void Run()
     {
-        switch (KindOf(Owner.Name))
+        switch (ObstacleKinds.OfObjectName(Owner.Name))
         {
-            case Kind.FenceUpDown:
+            case ObstacleKind.FenceUpDown:
                 StartRoutine(FenceUpDown_());
                 break;
-            case Kind.Statue:
+            case ObstacleKind.Statue:
                 StartRoutine(Statue());
                 break;
-            case Kind.Rotate:
+            case ObstacleKind.Rotate:
                 Scene.Tweens.Rotate(Transform, new Vector3(0, 250, 0), 0.5f).SetEase(Ease.Linear).SetLoops(-1, LoopType.Restart);
                 break;
-            case Kind.FenceMove45:
+            case ObstacleKind.FenceMove45:
                 StartRoutine(Rotate45_());
                 break;
             default:

@@ -107,6 +107,8 @@ public sealed class LevelFileTests(Xunit.Abstractions.ITestOutputHelper output)
         { "finish at the launch", Replace("\"finishAt\": 24.7", "\"finishAt\": 9.0"), "field 'finishAt'" },
         { "river too narrow", Replace("\"halfWidth\": 3.0", "\"halfWidth\": 0.5"), "field 'width[0].halfWidth'" },
         { "unknown obstacle", Replace("\"kind\": \"MoveCube\"", "\"kind\": \"Shark\""), "field 'obstacles[0].kind'" },
+        { "obstacle kind in other letters", Replace("\"kind\": \"MoveCube\"", "\"kind\": \"moveCube\""), "field 'obstacles[0].kind'" },
+        { "obstacle kind as a number", Replace("\"kind\": \"MoveCube\"", "\"kind\": \"6\""), "field 'obstacles[0].kind'" },
         { "obstacle on the course line", Replace("\"offset\": 1.6", "\"offset\": 0.2"), "field 'obstacles[0].offset'" },
         { "obstacle before the launch", Replace("\"at\": 13", "\"at\": 4"), "field 'obstacles[0].at'" },
         { "decoration in mid-river", Replace("\"at\": 13.0, \"offset\": 4.5", "\"at\": 13.0, \"offset\": 0.5"), "field 'decorations[" },
@@ -117,7 +119,7 @@ public sealed class LevelFileTests(Xunit.Abstractions.ITestOutputHelper output)
 
     [Theory]
     [MemberData(nameof(BrokenFiles))]
-    public void BrokenFile_IsNamedInTheLogWithItsField_AndTheGameLogsAFailedLoad(string fault, string content, string field)
+    public void BrokenFile_IsNamedInTheLogWithItsField_AndTheLevelPlaysItsBuiltInCopy(string fault, string content, string field)
     {
         string folder = ShippedLevels.CopyToTemporaryFolder();
         File.WriteAllText(Path.Combine(folder, "Level", "Level3.json"), content);
@@ -126,14 +128,13 @@ public sealed class LevelFileTests(Xunit.Abstractions.ITestOutputHelper output)
         var host = ShippedLevels.BootWithContent(folder, level: 3);
 
         var game = GameManager.Instance;
-        Assert.False(SceneObject.IsAlive(game.CurrentStage), fault);
+        Assert.True(SceneObject.IsAlive(game.CurrentStage), fault);
+        Assert.Equal("Level3", game.CurrentStage!.Name);
         var warnings = host.LogLines.Messages(LogLevel.Warning);
         warnings.ForEach(output.WriteLine);
         Assert.Contains(warnings, w => w.Contains("Level3.json", StringComparison.Ordinal) && w.Contains(field, StringComparison.Ordinal));
-        var lines = host.LogLines.Messages(LogLevel.Info);
-        int at = lines.IndexOf("Load failed");
-        Assert.True(at >= 0, "no 'Load failed' line");
-        Assert.Equal(["Load failed", "Loaded object isn't SceneObject", "Couldn't instantiate"], lines.Skip(at).Take(3));
+        Assert.Single(warnings, w => w.Contains("Level3.json", StringComparison.Ordinal) && w.Contains("the built-in copy of level template 3 is used", StringComparison.Ordinal));
+        Assert.DoesNotContain("Load failed", host.LogLines.Messages(LogLevel.Info));
         host.RunSeconds(1f);
     }
 
@@ -146,8 +147,9 @@ public sealed class LevelFileTests(Xunit.Abstractions.ITestOutputHelper output)
 
         var host = ShippedLevels.BootWithContent(folder, level: 5);
 
-        Assert.Contains(host.LogLines.Messages(LogLevel.Warning), w => w.Contains("Level5.json", StringComparison.Ordinal) && w.Contains("missing", StringComparison.Ordinal));
-        Assert.False(SceneObject.IsAlive(GameManager.Instance.CurrentStage));
+        Assert.Single(host.LogLines.Messages(LogLevel.Warning), w => w.Contains("Level5.json", StringComparison.Ordinal) && w.Contains("missing", StringComparison.Ordinal)
+            && w.Contains("built-in copy", StringComparison.Ordinal));
+        Assert.True(SceneObject.IsAlive(GameManager.Instance.CurrentStage));
         Assert.True(host.Scene.Resources.Load(GameManager.LevelPathPrefix + "Level6").IsLoaded);
     }
 

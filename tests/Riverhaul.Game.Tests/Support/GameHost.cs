@@ -40,9 +40,19 @@ public sealed class GameHost
         return Boot(SceneServices.ForDataDirectory(dataDirectory, log), null);
     }
 
-    private static GameHost Boot(SceneServices services, Action<Scene>? beforeFirstFrame)
+    /// <summary>
+    /// Boots the game on <paramref name="preferences"/> with its level files read from
+    /// <paramref name="contentFolder"/> and, when given, <paramref name="builtInLevels"/> standing
+    /// for the built-in copies of the level files.
+    /// </summary>
+    public static GameHost BootWithContent(string contentFolder, PreferencesStore preferences, Func<int, byte[]?>? builtInLevels = null) =>
+        Boot(scene => GameScene.Build(scene, contentFolder, builtInLevels), new SceneServices { Preferences = preferences }, null);
+
+    private static GameHost Boot(SceneServices services, Action<Scene>? beforeFirstFrame) => Boot(GameScene.Build, services, beforeFirstFrame);
+
+    private static GameHost Boot(Action<Scene> build, SceneServices services, Action<Scene>? beforeFirstFrame)
     {
-        var host = HeadlessHost.Boot(GameScene.Build, new HostOptions { Services = services });
+        var host = HeadlessHost.Boot(build, new HostOptions { Services = services });
         beforeFirstFrame?.Invoke(host.Scene);
         host.RunFrames();
         return new GameHost(host);

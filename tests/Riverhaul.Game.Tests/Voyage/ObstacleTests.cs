@@ -17,23 +17,23 @@ public sealed class ObstacleTests
         return (g, piece, motion);
     }
 
-    public static TheoryData<string, MoveWaterByPipe.Kind> Names => new()
+    public static TheoryData<string, ObstacleKind?> Names => new()
     {
-        { "FenceUpDown", MoveWaterByPipe.Kind.FenceUpDown },
-        { "Statue", MoveWaterByPipe.Kind.Statue },
-        { "Rotate", MoveWaterByPipe.Kind.Rotate },
-        { "FenceMove45", MoveWaterByPipe.Kind.FenceMove45 },
-        { "fenceUpDown", MoveWaterByPipe.Kind.MoveInOut },
-        { "STATUE", MoveWaterByPipe.Kind.MoveInOut },
-        { "Rotate1", MoveWaterByPipe.Kind.MoveInOut },
-        { " FenceMove45", MoveWaterByPipe.Kind.MoveInOut },
-        { "Pipe", MoveWaterByPipe.Kind.MoveInOut },
+        { "FenceUpDown", ObstacleKind.FenceUpDown },
+        { "Statue", ObstacleKind.Statue },
+        { "Rotate", ObstacleKind.Rotate },
+        { "FenceMove45", ObstacleKind.FenceMove45 },
+        { "fenceUpDown", null },
+        { "STATUE", null },
+        { "Rotate1", null },
+        { " FenceMove45", null },
+        { "Pipe", null },
     };
 
     [Theory]
     [MemberData(nameof(Names))]
-    public void Kind_IsChosenByTheExactName_AnythingElseMovesInAndOut(string name, MoveWaterByPipe.Kind kind) =>
-        Assert.Equal(kind, MoveWaterByPipe.KindOf(name));
+    public void Kind_IsChosenByTheExactName_AnythingElseMovesInAndOut(string name, ObstacleKind? kind) =>
+        Assert.Equal(kind, ObstacleKinds.OfObjectName(name));
 
     // Each kind from the origin, 2 s into a voyage: the fences and the statue go down to their
     // depth in 4 s (the move back up starts as the first one ends), the spinner turns, the barrier
@@ -57,15 +57,15 @@ public sealed class ObstacleTests
         }
         var p = piece.Transform.LocalPosition;
 
-        switch (MoveWaterByPipe.KindOf(name))
+        switch (ObstacleKinds.OfObjectName(name))
         {
-            case MoveWaterByPipe.Kind.FenceUpDown:
+            case ObstacleKind.FenceUpDown:
                 Assert.InRange(deepest, -4f, -3.9f);
                 break;
-            case MoveWaterByPipe.Kind.Statue:
+            case ObstacleKind.Statue:
                 Assert.InRange(deepest, -7f, -6.85f);
                 break;
-            case MoveWaterByPipe.Kind.Rotate:
+            case ObstacleKind.Rotate:
                 // The short way from 0 towards 250 is −110: each turn sweeps 360..250, then starts again at 0.
                 Assert.Equal(Vector3.Zero, p);
                 for (int i = 0; i < 45; i++)
@@ -75,7 +75,7 @@ public sealed class ObstacleTests
                     g.Frames();
                 }
                 break;
-            case MoveWaterByPipe.Kind.FenceMove45:
+            case ObstacleKind.FenceMove45:
                 Assert.Equal(Vector3.Zero, piece.Transform.LocalEulerAngles);
                 g.Seconds(2.5f);
                 Assert.InRange(piece.Transform.LocalEulerAngles.Y, 45f, 90f);

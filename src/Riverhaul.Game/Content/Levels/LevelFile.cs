@@ -1,4 +1,5 @@
 using System.Text.Json.Serialization;
+using Riverhaul.Game.Voyage;
 
 namespace Riverhaul.Game.Content.Levels;
 
@@ -29,7 +30,7 @@ internal sealed record LevelFile
     public float FinishAt { get; init; }
 
     /// <summary>Pieces in the water: static rocks and the moving obstacles.</summary>
-    public List<Placement> Obstacles { get; init; } = [];
+    public List<ObstaclePlacement> Obstacles { get; init; } = [];
 
     /// <summary>Animated and still pieces on the banks and at the water's edge, without colliders.</summary>
     public List<Placement> Decorations { get; init; } = [];
@@ -55,11 +56,38 @@ internal sealed record WidthMark
     public float HalfWidth { get; init; }
 }
 
-/// <summary>A piece placed beside the course: its kind, distance along the course and sideways offset.</summary>
+/// <summary>A decoration placed beside the course: its kind, distance along the course and sideways offset.</summary>
 internal sealed record Placement
 {
     [JsonRequired]
     public string Kind { get; init; } = "";
+
+    [JsonRequired]
+    public float At { get; init; }
+
+    public float Offset { get; init; }
+}
+
+/// <summary>A piece in the water: its kind, distance along the course and sideways offset.</summary>
+internal sealed record ObstaclePlacement
+{
+    private readonly string _kind = "";
+
+    /// <summary>The kind as the file writes it ("FenceUpDown"); reading it parses <see cref="Obstacle"/>.</summary>
+    [JsonRequired]
+    public string Kind
+    {
+        get => _kind;
+        init
+        {
+            _kind = value;
+            Obstacle = ObstacleKinds.TryParse(value, out var kind) ? kind : null;
+        }
+    }
+
+    /// <summary>The kind <see cref="Kind"/> names; null when it names none (the checks refuse the file).</summary>
+    [JsonIgnore]
+    public ObstacleKind? Obstacle { get; private init; }
 
     [JsonRequired]
     public float At { get; init; }

@@ -6,9 +6,9 @@ namespace Riverhaul.Game.Content.Levels;
 
 /// <summary>
 /// Turns a level file ("Level7.json") into its stage template: reads it, checks it against
-/// <see cref="LevelRules"/> and builds the stage. Registered as the resource loader of ".json"
-/// files; a file that cannot be used throws a <see cref="LevelFileException"/> naming the file and
-/// the fields at fault, which the resource library logs (the game then logs its failed load).
+/// <see cref="LevelRules"/> and builds the stage. <see cref="LevelSource"/> loads the level files
+/// through it; a file that cannot be used throws a <see cref="LevelFileException"/> naming the file
+/// and the fields at fault, which the resource library logs (the level then plays its built-in copy).
 /// </summary>
 internal static class LevelLoader
 {
@@ -31,10 +31,10 @@ internal static class LevelLoader
         }
         catch (JsonException ex)
         {
-            throw new LevelFileException($"level file '{name}': field '{FieldOf(ex.Path)}' cannot be read: {FirstSentence(ex.Message)}");
+            throw new LevelFileException($"level file '{name}': field '{FieldOf(ex.Path)}' cannot be read: {FirstSentence(ex.Message)}", unreadable: true);
         }
         if (level is null)
-            throw new LevelFileException($"level file '{name}': field '$' holds null, not a level");
+            throw new LevelFileException($"level file '{name}': field '$' holds null, not a level", unreadable: true);
         var faults = LevelValidator.Check(level, template);
         if (faults.Count > 0)
             throw new LevelFileException($"level file '{name}': " + string.Join("; ", faults));

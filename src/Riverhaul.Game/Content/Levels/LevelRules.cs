@@ -1,11 +1,12 @@
 using System.Numerics;
 using Riverhaul.Game.Core;
+using Riverhaul.Game.Voyage;
 
 namespace Riverhaul.Game.Content.Levels;
 
 /// <summary>
 /// The fixed geometry every level file is held to: where courses start, how long they run (the
-/// shift of the stage that follows them), how wide the river may be, and the piece kinds.
+/// shift of the stage that follows them), how wide the river may be, the decoration kinds and what the obstacle kinds take up.
 /// </summary>
 internal static class LevelRules
 {
@@ -56,23 +57,20 @@ internal static class LevelRules
     /// <summary>The course's end, in its stage's own space (x, z).</summary>
     public static Vector2 CourseEnd(int template) => CourseStart + new Vector2(LengthFor(template), 0f);
 
-    /// <summary>Pieces in the water that the files may name.</summary>
-    public static readonly string[] ObstacleKinds = ["Rock", "FenceUpDown", "Statue", "Rotate", "FenceMove45", "Piston", "MoveCube", "ZoomInOut"];
-
     /// <summary>Decorations on the banks that the files may name.</summary>
     public static readonly string[] DecorationKinds = ["Buoy", "Windmill", "Lantern", "Tree"];
 
     /// <summary>True for kinds mounted on a bank: the offset's sign gives the bank, its size how close the reach comes to the course line.</summary>
-    public static bool IsBankMounted(string kind) => kind is "Rotate" or "FenceMove45" or "Piston";
+    public static bool IsBankMounted(ObstacleKind kind) => kind is ObstacleKind.Rotate or ObstacleKind.FenceMove45 or ObstacleKind.Piston;
 
     /// <summary>Half the sideways extent of a piece standing in the water, around its offset (at its largest).</summary>
-    public static float HalfExtent(string kind) => kind switch
+    public static float HalfExtent(ObstacleKind kind) => kind switch
     {
-        "Rock" => 0.6f,
-        "FenceUpDown" => 0.8f,
-        "Statue" => 0.5f,
-        "MoveCube" => 0.5f,
-        "ZoomInOut" => 0.75f,
+        ObstacleKind.Rock => 0.6f,
+        ObstacleKind.FenceUpDown => 0.8f,
+        ObstacleKind.Statue => 0.5f,
+        ObstacleKind.MoveCube => 0.5f,
+        ObstacleKind.ZoomInOut => 0.75f,
         _ => 0f,
     };
 

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Riverhaul.Game.Core;
+using Riverhaul.Game.Voyage;
 
 namespace Riverhaul.Game.Content.Levels;
 
@@ -111,9 +112,9 @@ internal static class LevelValidator
         {
             var piece = level.Obstacles[i];
             string field = $"obstacles[{i}]";
-            if (Array.IndexOf(LevelRules.ObstacleKinds, piece.Kind) < 0)
+            if (piece.Obstacle is not ObstacleKind kind)
             {
-                faults.Add($"field '{field}.kind' is \"{piece.Kind}\", not one of {string.Join(", ", LevelRules.ObstacleKinds)}");
+                faults.Add($"field '{field}.kind' is \"{piece.Kind}\", not one of {string.Join(", ", ObstacleKinds.All.Select(ObstacleKinds.Text))}");
                 continue;
             }
             if (!(piece.At >= LevelRules.FirstObstacleAt && piece.At <= level.FinishAt - 1.5f))
@@ -128,12 +129,12 @@ internal static class LevelValidator
                 faults.Add($"field '{field}.offset' is not a finite number");
                 continue;
             }
-            if (LevelRules.IsBankMounted(piece.Kind))
+            if (LevelRules.IsBankMounted(kind))
             {
                 float reach = halfWidth - MathF.Abs(offset);
                 if (!(MathF.Abs(offset) >= LevelRules.LineClearance && reach >= 0.6f))
                     faults.Add($"field '{field}.offset' is {F(offset)}: a bank piece reaches to between {F(LevelRules.LineClearance)} and {F(halfWidth - 0.6f)} of the course line here");
-                if (piece.Kind == "Rotate")
+                if (kind == ObstacleKind.Rotate)
                 {
                     if (offset >= 0f)
                         faults.Add($"field '{field}.offset' is {F(offset)}: a \"Rotate\" piece swings towards its right, so it stands on the left bank (a negative offset)");
@@ -144,7 +145,7 @@ internal static class LevelValidator
             }
             else
             {
-                float extent = LevelRules.HalfExtent(piece.Kind);
+                float extent = LevelRules.HalfExtent(kind);
                 float near = MathF.Abs(offset) - extent;
                 if (!(near >= LevelRules.LineClearance))
                     faults.Add($"field '{field}.offset' is {F(offset)}: the piece's near edge lies {F(near)} from the course line, which pieces keep {F(LevelRules.LineClearance)} clear");

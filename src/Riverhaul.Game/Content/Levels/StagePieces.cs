@@ -37,7 +37,7 @@ internal static class StagePieces
         return obj;
     }
 
-    public static void Obstacle(SceneObject root, Placement piece, CourseGeometry course, float halfWidth)
+    public static void Obstacle(SceneObject root, ObstaclePlacement piece, CourseGeometry course, float halfWidth)
     {
         var p = course.PointAt(piece.At);
         var right = course.RightAt(piece.At);
@@ -46,30 +46,30 @@ internal static class StagePieces
         float side = MathF.Sign(piece.Offset);
         float reach = halfWidth - MathF.Abs(piece.Offset);
         var bank = p + right * (side * halfWidth);
-        switch (piece.Kind)
+        switch (piece.Obstacle)
         {
-            case "Rock":
+            case ObstacleKind.Rock:
                 Rock(root, at, heading);
                 break;
-            case "FenceUpDown":
+            case ObstacleKind.FenceUpDown:
                 FenceUpDown(root, at, heading);
                 break;
-            case "Statue":
+            case ObstacleKind.Statue:
                 Statue(root, at, heading);
                 break;
-            case "Rotate":
+            case ObstacleKind.Rotate:
                 Sweeper(root, bank, reach);
                 break;
-            case "FenceMove45":
+            case ObstacleKind.FenceMove45:
                 SwingBarrier(root, bank, side > 0f ? heading : heading + 180f, reach);
                 break;
-            case "Piston":
+            case ObstacleKind.Piston:
                 Piston(root, bank, side > 0f ? heading + 90f : heading - 90f, reach);
                 break;
-            case "MoveCube":
+            case ObstacleKind.MoveCube:
                 FloatingCrate(root, at, heading);
                 break;
-            case "ZoomInOut":
+            case ObstacleKind.ZoomInOut:
                 PulseBuoy(root, at);
                 break;
         }
@@ -86,7 +86,7 @@ internal static class StagePieces
     private static void FenceUpDown(SceneObject root, Vector3 at, float heading)
     {
         var mount = Empty(root, "FenceUpDownMount", new Vector3(at.X, -1f, at.Z), new Vector3(0, heading, 0));
-        var fence = Moving(mount, "FenceUpDown", new Vector3(0, -1f, 0), Vector3.Zero);
+        var fence = Moving(mount, SceneNames.FenceUpDown, new Vector3(0, -1f, 0), Vector3.Zero);
         fence.AddComponent(new BoxCollider { Size = new Vector3(0.3f, 1.3f, 1.6f) });
         fence.AddComponent(new MoveWaterByPipe());
         for (int k = 0; k < 3; k++)
@@ -99,7 +99,7 @@ internal static class StagePieces
     private static void Statue(SceneObject root, Vector3 at, float heading)
     {
         var mount = Empty(root, "StatueMount", new Vector3(at.X, 0.9f, at.Z), new Vector3(0, heading - 90f, 0));
-        var statue = Moving(mount, "Statue", new Vector3(0, -2.4f, 0), Vector3.Zero);
+        var statue = Moving(mount, SceneNames.Statue, new Vector3(0, -2.4f, 0), Vector3.Zero);
         statue.AddComponent(new BoxCollider { Size = new Vector3(1f, 2.6f, 1f), Center = new Vector3(0, -0.1f, 0) });
         statue.AddComponent(new MoveWaterByPipe());
         Part(statue, "Plinth", MeshPrimitives.Cube, StagePalette.Stone, new Vector3(0, -1.05f, 0), new Vector3(1f, 0.5f, 1f));
@@ -112,7 +112,7 @@ internal static class StagePieces
     // Turns by world angles: from yaw 0 (along the left bank) towards yaw 250, so it sweeps out across the river.
     private static void Sweeper(SceneObject root, Vector3 bank, float reach)
     {
-        var sweeper = Moving(root, "Rotate", new Vector3(bank.X, LevelRules.WaterLine + 0.1f, bank.Z), Vector3.Zero);
+        var sweeper = Moving(root, SceneNames.Rotate, new Vector3(bank.X, LevelRules.WaterLine + 0.1f, bank.Z), Vector3.Zero);
         sweeper.AddComponent(new MoveWaterByPipe());
         var arm = Part(sweeper, "Arm", MeshPrimitives.Cube, StagePalette.Warning, new Vector3(reach / 2f, 0, 0), new Vector3(reach, 0.35f, 0.3f));
         arm.AddComponent(new BoxCollider { Size = Vector3.One });
@@ -124,7 +124,7 @@ internal static class StagePieces
     private static void SwingBarrier(SceneObject root, Vector3 bank, float mountYaw, float reach)
     {
         var mount = Empty(root, "FenceMove45Mount", new Vector3(bank.X, LevelRules.WaterLine + 0.1f, bank.Z), new Vector3(0, mountYaw, 0));
-        var barrier = Moving(mount, "FenceMove45", Vector3.Zero, new Vector3(0, 180f, 0));
+        var barrier = Moving(mount, SceneNames.FenceMove45, Vector3.Zero, new Vector3(0, 180f, 0));
         barrier.AddComponent(new MoveWaterByPipe());
         var arm = Part(barrier, "Arm", MeshPrimitives.Cube, StagePalette.FinishWhite, new Vector3(reach / 2f, 0.1f, 0), new Vector3(reach, 0.5f, 0.2f));
         arm.AddComponent(new BoxCollider { Size = Vector3.One });

@@ -56,6 +56,10 @@ internal static class LoadingScreen
         clear.Clicked += game.ClearAll;
         var back = Ui.Button(panel, SceneNames.ButtonBackToUpgrade, "Back", new Vector2(0, 0), new Vector2(170, 95), new Vector2(280, 120), Palette.Neutral, 56);
         back.Clicked += game.SetUpgradeScene;
+        // Shown by the go button when the level's stage could not be loaded (the launch is refused).
+        game.StageUnavailableText = Ui.Label(panel, SceneNames.StageUnavailableText, GameManager.StageUnavailableMessage, 36, Palette.Danger,
+            new Vector2(0.5f, 1), new Vector2(0, -108), new Vector2(900, 44));
+        game.StageUnavailableText.Owner.SetActive(false);
         // Nothing in the rules shows the go button again after a launch: the panel does, each time it opens.
         panel.AddComponent(new ShowWhenShown { Targets = [game.ButtonGo] });
 
