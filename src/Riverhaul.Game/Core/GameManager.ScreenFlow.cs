@@ -23,6 +23,9 @@ public sealed partial class GameManager
 
         if (!SceneObject.IsAlive(CurrentStage))
         {
+            // A level with no stage to sail on never launched its load: it comes back too.
+            if (TotalPrice != 0)
+                GiveBackLoadAndKeepPlacements();
             SetMapByLevel();
         }
         else if (CurrentStage!.ActiveSelf)
@@ -33,15 +36,7 @@ public sealed partial class GameManager
         else
         {
             StopLaunchInProgress();
-            Ledger.RefundLoad();
-            ListKeepPositionInChooseItem.Clear();
-            for (int i = 0; i < AllUsedBox.Count; i++)
-            {
-                var item = AllUsedBox[i];
-                if (!SceneObject.IsAlive(item) || !item.ActiveSelf)
-                    continue;
-                ListKeepPositionInChooseItem.Add(new OldPositionItem(item.GetComponent<ItemDrop>()!.indexValue, item.Transform.Position, item.Transform.EulerAngles));
-            }
+            GiveBackLoadAndKeepPlacements();
         }
 
         ClearAllComponentObjects(AllUsedBox);
@@ -133,6 +128,20 @@ public sealed partial class GameManager
     /// <summary>Does nothing.</summary>
     public void Lose()
     {
+    }
+
+    // The load goes back into the money and its placements are kept for the next loading screen.
+    private void GiveBackLoadAndKeepPlacements()
+    {
+        Ledger.RefundLoad();
+        ListKeepPositionInChooseItem.Clear();
+        for (int i = 0; i < AllUsedBox.Count; i++)
+        {
+            var item = AllUsedBox[i];
+            if (!SceneObject.IsAlive(item) || !item.ActiveSelf)
+                continue;
+            ListKeepPositionInChooseItem.Add(new OldPositionItem(item.GetComponent<ItemDrop>()!.indexValue, item.Transform.Position, item.Transform.EulerAngles));
+        }
     }
 
     // Every running tween and routine stops where it is (the sequence held in mySequence first).

@@ -115,6 +115,14 @@ public sealed class BrokenLevelFileTests(ITestOutputHelper output)
         Assert.Equal(GameManager.BoatHomePosition, game.Boat.Transform.Position);
         Assert.Equal(items, g.ShownItems().Count);
         Assert.All(g.ShownItems(), item => Assert.False(item.GetComponent<Rigidbody>()!.UseGravity, "cargo was let go"));
+
+        // Back gives the whole load back, as it does on a level with a stage.
+        g.Click(SceneNames.ButtonBackToUpgrade);
+        g.Frames(5);
+        Assert.Equal(5000, game.Money);
+        Assert.Equal(0, game.TotalPrice);
+        Assert.Equal("5000", g.Preferences.GetString("Money"));
+        Assert.Equal("$5,000", game.MoneyText.Value);
     }
 
     private static PreferencesStore Store(int level, long money = 500)
