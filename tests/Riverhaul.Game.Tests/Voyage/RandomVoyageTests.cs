@@ -3,6 +3,7 @@ using Riverhaul.Game.Content;
 using Riverhaul.Game.Core;
 using Riverhaul.Game.Tests.Cargo;
 using Riverhaul.Game.Tests.Support;
+using Riverhaul.Game.Voyage;
 using Riverhaul.Platform;
 using Riverhaul.Platform.Input;
 using Riverhaul.Platform.Storage;
@@ -260,6 +261,20 @@ public sealed class RandomVoyageTests
             _highestLevel = game.Level;
             Assert.True(game.AllCurrentWeight <= game.ListWeightValue[game.WeightLevel], $"{at}: load {game.AllCurrentWeight} over the capacity");
             Assert.True(game.AllUsedBox.Count == game.AllUsedBox.Distinct().Count(), $"{at}: an item is twice on the load");
+
+            // While loading, every item shown is paid for and on the load.
+            if (game.ChooseItemPanel.ActiveInHierarchy)
+            {
+                int paid = 0;
+                _g.Scene.ForEachObject(o =>
+                {
+                    if (!o.ActiveInHierarchy || o.GetComponent<ItemDrop>() is not { } drop)
+                        return;
+                    paid += game.ListPriceItems[drop.indexValue];
+                    Assert.True(game.AllUsedBox.Contains(o), $"{at}: an item on the deck is not on the load");
+                });
+                Assert.True(paid == game.TotalPrice, $"{at}: the items shown cost {paid}, the load's total is {game.TotalPrice}");
+            }
 
             // One screen at a time.
             bool upgrade = game.CanvasUpgradeBoat.ActiveInHierarchy;
