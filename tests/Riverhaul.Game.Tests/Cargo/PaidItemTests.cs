@@ -109,4 +109,51 @@ public sealed class PaidItemTests
         Assert.Equal(Start, game.Money);
         Assert.Empty(PlacedItems(g, shownOnly: false));
     }
+
+    // Mend: Back pressed (by a second finger) while the item just created is still held used to
+    // leave that item on the deck, off the load and out of the kept placements.
+    [Fact]
+    public void Back_WhileTheNewItemIsHeld_RefundsIt_KeepsItsPlacement_AndTheLoadingScreenBuysItBackOnce()
+    {
+        var (g, kind) = Loading();
+        var game = g.Game;
+        var input = g.Host.Input;
+        int price = game.ListPriceItems[kind];
+        var spot = LoadingDriver.DeckSpots[6];
+
+        input.TouchCount = 1;
+        input.TouchIds[0] = 1;
+        input.TouchPositions[0] = g.ScreenOf(spot);
+        Assert.True(g.Host.RunUntil(() => SceneObject.IsAlive(game.CurrentItemDrop), 10));
+        var held = game.CurrentItemDrop!;
+        Assert.Equal(Start - price, game.Money);
+
+        // The second finger taps Back; the first is still down, holding the item.
+        input.TouchCount = 2;
+        input.TouchIds[1] = 2;
+        input.TouchPositions[1] = g.Host.ScreenPointOf(SceneNames.ButtonBackToUpgrade);
+        g.Frames();
+        input.TouchCount = 1;
+        g.Frames();
+        Assert.False(game.ChooseItemPanel.ActiveInHierarchy, "Back took the game to the upgrade screen");
+
+        Assert.Equal(Start, game.Money);
+        Assert.Equal(0, game.TotalPrice);
+        var kept = Assert.Single(game.ListKeepPositionInChooseItem);
+        Assert.Equal(kind, kept.index);
+        Assert.Equal(spot.X, kept.Position.X, 1);
+        Assert.Equal(spot.Y, kept.Position.Y, 1);
+        g.Frames();
+        Assert.False(SceneObject.IsAlive(held) && held.ActiveInHierarchy, "the held item stayed on the deck");
+        Assert.Empty(PlacedItems(g, shownOnly: true));
+
+        input.TouchCount = 0;
+        g.Frames(2);
+        g.OpenLoading();
+
+        var restored = Assert.Single(PlacedItems(g, shownOnly: true));
+        Assert.Equal(kind, LoadingDriver.IndexOf(restored));
+        Assert.Equal([restored], game.AllUsedBox);
+        Assert.Equal((Start - price, price), (game.Money, game.TotalPrice));
+    }
 }
