@@ -61,6 +61,16 @@ public sealed class GameHost
     /// <summary>Runs whole frames.</summary>
     public void Frames(int count = 1) => Host.RunFrames(count);
 
+    /// <summary>
+    /// Runs one frame of <paramref name="seconds"/> instead of the host's fixed frame time, as a
+    /// screen of another rate does: a frame shorter than what is left of the physics step runs no step.
+    /// </summary>
+    public void Frame(float seconds)
+    {
+        Scene.Frame(seconds, Host.Input);
+        Host.CheckErrors();
+    }
+
     /// <summary>Runs the frames <paramref name="seconds"/> of game time take.</summary>
     public void Seconds(float seconds) => Host.RunSeconds(seconds);
 
