@@ -42,7 +42,7 @@ public sealed class BrokenLevelFileTests(ITestOutputHelper output)
         var shipped = LevelLoader.Load(ShippedLevels.FileOf(5), File.ReadAllBytes(ShippedLevels.FileOf(5)));
         var course = stage.GetComponent<LevelEach>()!.Spline;
         Assert.Equal(shipped.GetComponent<LevelEach>()!.Spline.Length, course.Length, 3);
-        var finish = Assert.Single(Descendants(stage), o => o.Tag == "Finish");
+        var finish = Assert.Single(SceneTree.Descendants(stage), o => o.Tag == "Finish");
         Assert.NotNull(finish.GetComponent<Collider>());
 
         // A later load (the stage made ahead, a new stage on the upgrade screen) takes the same copy without a word more.
@@ -165,20 +165,5 @@ public sealed class BrokenLevelFileTests(ITestOutputHelper output)
         public string Folder { get; } = folder;
 
         public void Dispose() => Directory.Delete(Folder, recursive: true);
-    }
-
-    private static List<SceneObject> Descendants(SceneObject root)
-    {
-        var all = new List<SceneObject>();
-        var stack = new Stack<SceneObject>();
-        stack.Push(root);
-        while (stack.Count > 0)
-        {
-            var obj = stack.Pop();
-            all.Add(obj);
-            foreach (var child in obj.Children)
-                stack.Push(child);
-        }
-        return all;
     }
 }

@@ -25,7 +25,7 @@ public sealed class LevelFileTests(Xunit.Abstractions.ITestOutputHelper output)
         Assert.NotNull(each.Gate.GetComponent<BoxCollider>());
         Assert.NotNull(each.FinishPoint);
 
-        var all = Descendants(stage);
+        var all = SceneTree.Descendants(stage);
         var finish = Assert.Single(all, o => o.Tag == "Finish");
         Assert.NotNull(finish.GetComponent<Collider>());
         Assert.False(finish.GetComponent<Collider>()!.IsTrigger);
@@ -61,7 +61,7 @@ public sealed class LevelFileTests(Xunit.Abstractions.ITestOutputHelper output)
         var level = LevelLoader.Read(file, File.ReadAllBytes(file));
         var stage = LevelLoader.Load(file, File.ReadAllBytes(file));
         var spline = stage.GetComponent<LevelEach>()!.Spline;
-        var solid = Descendants(stage).Where(o => o.Tag == "WallBlock" || o.Name == "Land").ToList();
+        var solid = SceneTree.Descendants(stage).Where(o => o.Tag == "WallBlock" || o.Name == "Land").ToList();
         for (float d = 0f; d <= spline.Length; d += 0.25f)
         {
             var p = spline.GetPointAtDistance(d) + new Vector3(0, 0.2f, 0);
@@ -180,20 +180,5 @@ public sealed class LevelFileTests(Xunit.Abstractions.ITestOutputHelper output)
             }
         }
         return false;
-    }
-
-    private static List<SceneObject> Descendants(SceneObject root)
-    {
-        var all = new List<SceneObject>();
-        var stack = new Stack<SceneObject>();
-        stack.Push(root);
-        while (stack.Count > 0)
-        {
-            var obj = stack.Pop();
-            all.Add(obj);
-            foreach (var child in obj.Children)
-                stack.Push(child);
-        }
-        return all;
     }
 }
