@@ -3,6 +3,7 @@ using Riverhaul.Game.Core;
 using Riverhaul.Game.Tests.Support;
 using Riverhaul.Game.Voyage;
 using Riverhaul.Platform;
+using Riverhaul.Platform.Input;
 using Riverhaul.Platform.Physics;
 using Xunit.Abstractions;
 
@@ -11,8 +12,8 @@ namespace Riverhaul.Game.Tests.Voyage;
 /// <summary>
 /// The boat answers the helm: a turn asked with an arrow stops soon after the arrow is let go, a
 /// held arrow still turns it briskly and takes every stage's tightest bend, a bump on a floating
-/// crate does not spin it round. The boat is launched on a real stage with three items aboard and
-/// measured frame by frame.
+/// crate does not spin it round, and a key acts in the same physics step as the on-screen arrow.
+/// The boat is launched on a real stage with three items aboard and measured frame by frame.
 /// </summary>
 public sealed class HandlingTests(ITestOutputHelper output)
 {
@@ -200,6 +201,63 @@ public sealed class HandlingTests(ITestOutputHelper output)
 
         Assert.True(probe.Touched, "the boat never touched the crate");
         Assert.True(most <= 30f, $"the crate turned the boat by {most:0.0}°");
+    }
+
+    // A key held for one frame, pressed after `phase` frames of the six-frame cycle in which five
+    // physics steps run (60 frames and 50 steps a second), acts in the same physics steps as the
+    // on-screen arrow pressed for that frame: the boat turns alike, step for step.
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    public void KeyHeldOneFrame_ActsInTheSameStepAsTheOnScreenArrow(int phase)
+    {
+        var byKey = Turning(phase, g =>
+        {
+            g.Host.HoldKey(Key.Left);
+            g.Frames();
+            g.Host.ReleaseKey(Key.Left);
+        }, g => g.Frames());
+        var byArrow = Turning(phase, g => g.Host.PointerDownOn(SceneNames.ButtonLeft), g => g.Host.FingerUp());
+        output.WriteLine($"phase {phase}: the press frame runs {byArrow.StepsInPressFrame} step(s); the boat turns from step {byKey.FirstStep} by the key, {byArrow.FirstStep} by the arrow");
+
+        Assert.Equal(byArrow.StepsInPressFrame, byKey.StepsInPressFrame);
+        Assert.Equal(byArrow.FirstStep, byKey.FirstStep);
+        Assert.Equal(byArrow.Spins, byKey.Spins);
+        Assert.Equal(byArrow.StepsInPressFrame > 0, byArrow.FirstStep > 0);
+    }
+
+    // The launched boat at rest, `phase` frames into the cycle; the press frame (`down`), the
+    // release frame (`up`), then frames on: the turning rate after each frame, the first step
+    // (counted from the press frame's start) after which the boat turns, or -1, and how many steps
+    // the press frame ran.
+    private static (float[] Spins, long FirstStep, long StepsInPressFrame) Turning(int phase, Action<GameHost> down, Action<GameHost> up)
+    {
+        var g = Launched(2);
+        long cycle = g.Scene.Time.FrameCount % 6;
+        g.Frames((int)((6 - cycle + phase) % 6));
+        long before = g.Scene.Time.StepCount;
+        long first = -1, pressSteps = 0;
+        var spins = new float[24];
+        for (int i = 0; i < spins.Length; i++)
+        {
+            if (i == 0)
+            {
+                down(g);
+                pressSteps = g.Scene.Time.StepCount - before;
+            }
+            else if (i == 1)
+                up(g);
+            else
+                g.Frames();
+            spins[i] = g.Boat.rb.AngularVelocity.Y;
+            if (first < 0 && MathF.Abs(spins[i]) > 1e-4f)
+                first = g.Scene.Time.StepCount - before;
+        }
+        return (spins, first, pressSteps);
     }
 
     // Hides the stage's moving pieces and rocks.
