@@ -1,13 +1,17 @@
 namespace Riverhaul.Platform.Input;
 
 /// <summary>
-/// The scene's input: the keyboard and the fingers (mouse and touch). Each frame the keyboard is
-/// updated first, then the fingers, which also dispatch UI pointer events (see <see cref="TouchInput"/>).
+/// The scene's input: the keyboard and the fingers (mouse and touch). Each frame, in the input
+/// phase before the physics steps, the keyboard is updated first and <see cref="KeysRead"/> is
+/// raised, then the fingers, which also dispatch UI pointer events (see <see cref="TouchInput"/>).
 /// </summary>
 public sealed class InputSystem
 {
+    private readonly Scene _scene;
+
     internal InputSystem(Scene scene)
     {
+        _scene = scene;
         Touch = new TouchInput(scene);
     }
 
@@ -17,11 +21,35 @@ public sealed class InputSystem
     /// <summary>Fingers, finger events and touch selection.</summary>
     public TouchInput Touch { get; }
 
+    /// <summary>
+    /// Raised once per frame in the input phase, right after the keys were read and before the
+    /// fingers and the frame's physics steps: what a handler does with the keys acts in the same
+    /// physics step as a UI pointer event of that frame. Per-frame work that reads the keys instead
+    /// runs after the frame's physics steps.
+    /// </summary>
+    public event Action<Keyboard>? KeysRead;
+
     internal void BeginFrame(RawInput? raw)
     {
         Keyboard.Update(raw);
+        RaiseKeysRead();
         Touch.BeginFrame(raw);
     }
 
     internal void EndFrame() => Touch.EndFrame();
+
+    private void RaiseKeysRead()
+    {
+        var handler = KeysRead;
+        if (handler is null)
+            return;
+        try
+        {
+            handler(Keyboard);
+        }
+        catch (Exception ex)
+        {
+            _scene.ReportCallbackError(HookPhase.Keys, handler, null, ex);
+        }
+    }
 }

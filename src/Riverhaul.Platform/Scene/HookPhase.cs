@@ -25,6 +25,9 @@ public enum HookPhase
     /// <summary>A handler of finger down, move or up.</summary>
     Finger,
 
+    /// <summary>A handler of the keys read at the start of a frame.</summary>
+    Keys,
+
     /// <summary>Touch selection of an object by a finger.</summary>
     TouchSelection,
 

@@ -78,8 +78,8 @@ public sealed class BoatTemplateTests
     public void BoatBody_ResistsTippingFarMoreThanTurning()
     {
         var body = GameHost.Boot().Game.Boat.GetComponent<Rigidbody>()!;
-        Assert.True(body.InertiaScale.X >= 100f && body.InertiaScale.Z >= 100f);
-        Assert.Equal(1f, body.InertiaScale.Y);
+        Assert.True(body.InertiaScale.X >= 100f * body.InertiaScale.Y && body.InertiaScale.Z >= 100f * body.InertiaScale.Y);
+        Assert.True(float.IsFinite(body.InertiaScale.Y) && body.InertiaScale.Y > 0f);
         Assert.True(body.AngularDamping > 0f && body.LinearDamping > 0f);
     }
 

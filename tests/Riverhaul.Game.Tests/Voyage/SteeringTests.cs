@@ -78,9 +78,11 @@ public sealed class SteeringTests
         boat.rb.AngularVelocity = new Vector3(0f, -9f, 0f);
         Voyages.Step(g);
 
-        Assert.InRange(boat.rb.Velocity.Length(), 5.5f, boat.maxVelocity); // capped to 6, then one step of damping
+        // Capped to 6, then one step of the body's damping: each step divides by 1 + drag × step time.
+        float step = g.Scene.Time.StepTime;
+        Assert.InRange(boat.rb.Velocity.Length(), boat.maxVelocity / (1f + boat.rb.LinearDamping * step) - 0.01f, boat.maxVelocity);
         Assert.Equal(0.75f, boat.rb.Velocity.Z / boat.rb.Velocity.X, 1e-3f);
-        Assert.InRange(-boat.rb.AngularVelocity.Y, 5.5f, boat.maxVelocity);
+        Assert.InRange(-boat.rb.AngularVelocity.Y, boat.maxVelocity / (1f + boat.rb.AngularDamping * step) - 0.01f, boat.maxVelocity);
 
         var run = Hold(g, top: true, bottom: false, left: false, right: false, seconds: 6f);
         // Held thrust: capped before each step, then that step's thrust (6 N on 1 kg for 0.02 s) lands.

@@ -29,8 +29,11 @@ internal static class Voyages
         return Boot(store);
     }
 
-    private static void Upright(SceneObject boat) =>
-        boat.GetComponent<Rigidbody>()!.InertiaScale = new Vector3(float.PositiveInfinity, 1f, float.PositiveInfinity);
+    private static void Upright(SceneObject boat)
+    {
+        var body = boat.GetComponent<Rigidbody>()!;
+        body.InertiaScale = new Vector3(float.PositiveInfinity, body.InertiaScale.Y, float.PositiveInfinity);
+    }
 
     /// <summary>Runs frames until exactly one more physics step has run (a frame holds at most one at 60 frames a second).</summary>
     public static void Step(GameHost g)

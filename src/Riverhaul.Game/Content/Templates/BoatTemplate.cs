@@ -25,18 +25,32 @@ internal static class BoatTemplate
     public const float DeckTop = 0.33f;
 
     /// <summary>
-    /// The boat's resistance to tipping about its own X and Z axes, as a multiple of its shape's
-    /// inertia: the voyage frees every turn, and this keeps it upright whatever rides on it or
-    /// pushes it (a full load, an obstacle rising under the hull); it still turns freely about its up axis.
+    /// The boat's resistance to turning about its own axes, as a multiple of its shape's inertia.
+    /// About X and Z it never tips: the voyage frees every turn, and this keeps it upright whatever
+    /// rides on it or pushes it (a full load, an obstacle rising under the hull). About its up axis
+    /// it is a heavy hull, four times its shape's inertia, so a bump on a floating obstacle nudges
+    /// its heading instead of spinning it round; the turning torque is sized to match.
     /// </summary>
-    public static readonly Vector3 UprightInertia = new(float.PositiveInfinity, 1f, float.PositiveInfinity);
+    public static readonly Vector3 UprightInertia = new(float.PositiveInfinity, 4f, float.PositiveInfinity);
+
+    /// <summary>
+    /// The water's drag on the boat's turning, in 1/s: a turn left to itself fades with a time
+    /// constant of about 0.06 s, so the boat turns while an arrow is held and stops once it is let go.
+    /// </summary>
+    public const float TurningDrag = 16f;
+
+    /// <summary>
+    /// The turning torque of the arrows: against <see cref="TurningDrag"/> and the hull's inertia a
+    /// held arrow turns the boat at about 70° a second, reached within a fifth of a second.
+    /// </summary>
+    public const float SideTorque = 24f;
 
     public static SceneObject Build()
     {
         var root = new SceneObject("Boat");
         root.Transform.Position = GameManager.BoatHomePosition;
 
-        var body = root.AddComponent(new Rigidbody { Mass = 1f, IsKinematic = true, LinearDamping = 1f, AngularDamping = 1f, Friction = 0.6f });
+        var body = root.AddComponent(new Rigidbody { Mass = 1f, IsKinematic = true, LinearDamping = 1f, AngularDamping = TurningDrag, Friction = 0.6f });
         body.InertiaScale = UprightInertia;
         body.Constraints = RigidbodyConstraints.FreezePositionY;
         root.AddComponent(new BoxCollider { Size = new Vector3(2.4f, 0.6f, 1.2f), Center = new Vector3(0.05f, DeckTop - 0.3f, 0) });
@@ -47,7 +61,7 @@ internal static class BoatTemplate
         inside.AddComponent(new BoatInside());
         var funnelTop = BuildWheelhouse(inside);
 
-        var boat = root.AddComponent(new Boat { BoatInside = inside });
+        var boat = root.AddComponent(new Boat { BoatInside = inside, sideTorque = SideTorque });
         for (int i = 0; i < GameManager.AddOnCount; i++)
         {
             var holder = new SceneObject("AddOn" + i);
