@@ -94,7 +94,8 @@ public static class CrashMoments
     {
         var services = SceneServices.ForDataDirectory(dataDirectory, new Log());
         var host = HeadlessHost.Boot(GameScene.Build, new HostOptions { Services = services });
-        GameManager.Instance.BoatTemplate.GetComponent<Rigidbody>()!.InertiaScale = new Vector3(float.PositiveInfinity, 1f, float.PositiveInfinity);
+        var body = GameManager.Instance.BoatTemplate.GetComponent<Rigidbody>()!;
+        body.InertiaScale = new Vector3(float.PositiveInfinity, body.InertiaScale.Y, float.PositiveInfinity);
         host.RunFrames();
         return host;
     }
