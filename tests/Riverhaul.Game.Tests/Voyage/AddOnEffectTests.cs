@@ -66,6 +66,38 @@ public sealed partial class AddOnEffectTests(Xunit.Abstractions.ITestOutputHelpe
     }
 
     [Fact]
+    public void EveryAddOnAtTheTop_AllocatesNoMorePerStepThanNone_OnceTheHornHasPushedTheCrateAside()
+    {
+        // The stage's own obstacles start their routines in the same seconds, so the add-ons' work
+        // is measured as the difference from the same voyage without them.
+        long withNone = AllocatedWhileDrifting("0&0&0&0&0&0&0&0&", out _);
+        long withAll = AllocatedWhileDrifting("5&5&5&5&5&5&5&5&", out float pushed);
+
+        Assert.True(pushed > 1.4f, $"the horn pushed the crate only {pushed} aside");
+        Assert.Equal(withNone, withAll);
+    }
+
+    // The crate's slide aside (a second) has the physics world settle it anew; from then on the
+    // horn keeps watching the crate and the mast damps the drift across the beam, every step.
+    private static long AllocatedWhileDrifting(string stages, out float pushed)
+    {
+        var g = Launched(stages, load: 0);
+        var crate = PutBeside(g, 1.3f);
+        var start = crate.Transform.Position;
+        g.Frames(80);
+        pushed = Vector3.Distance(crate.Transform.Position, start);
+        var boat = g.Boat.rb;
+        g.Boat.countCheckFailed = 0f;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 30; i++)
+        {
+            boat.Velocity = g.Game.Boat.Transform.Forward * 0.2f;
+            g.Frames();
+        }
+        return GC.GetAllocatedBytesForCurrentThread() - before;
+    }
+
+    [Fact]
     public void EveryAddOnAtTheTop_LeavesTheMoneyAndThePointTargetAsTheyWere()
     {
         (long Money, int Target) Launch(string stages)
@@ -161,17 +193,11 @@ public sealed partial class AddOnEffectTests(Xunit.Abstractions.ITestOutputHelpe
         return (perStep - 1f) / g.Scene.Time.StepTime;
     }
 
-    // The boat is put still 1.3 units abeam of the course's floating crate, heading down the course.
+    // The boat is put still 1.3 units abeam of the course's floating crate, heading down the course, for 100 frames.
     private static float CratePushedAside(GameHost g)
     {
-        var crate = Find(g.Game.CurrentStage!, "FloatingCrate")!;
-        var mount = crate.Parent!.Transform;
-        var across = Vector3.Normalize(new Vector3(mount.Forward.X, 0f, mount.Forward.Z));
+        var crate = PutBeside(g, 1.3f);
         var start = crate.Transform.Position;
-        var boat = g.Game.Boat;
-        boat.Transform.Position = new Vector3(start.X, Riverhaul.Game.Core.GameManager.BoatWaterHeight, start.Z) + across * 1.3f;
-        boat.Transform.Rotation = mount.Rotation;
-        g.Boat.countCheckFailed = 0f;
         for (int i = 0; i < 100; i++)
         {
             g.Boat.rb.Velocity = Vector3.Zero;
@@ -180,6 +206,22 @@ public sealed partial class AddOnEffectTests(Xunit.Abstractions.ITestOutputHelpe
         }
         var moved = crate.Transform.Position - start;
         return new Vector2(moved.X, moved.Z).Length();
+    }
+
+    // Puts the launched boat still, heading down the course, <paramref name="distance"/> abeam of the course's floating crate; returns the crate.
+    private static SceneObject PutBeside(GameHost g, float distance)
+    {
+        var crate = Find(g.Game.CurrentStage!, "FloatingCrate")!;
+        var mount = crate.Parent!.Transform;
+        var across = Vector3.Normalize(new Vector3(mount.Forward.X, 0f, mount.Forward.Z));
+        var at = crate.Transform.Position;
+        var boat = g.Game.Boat;
+        boat.Transform.Position = new Vector3(at.X, Riverhaul.Game.Core.GameManager.BoatWaterHeight, at.Z) + across * distance;
+        boat.Transform.Rotation = mount.Rotation;
+        g.Boat.rb.Velocity = Vector3.Zero;
+        g.Boat.rb.AngularVelocity = Vector3.Zero;
+        g.Boat.countCheckFailed = 0f;
+        return crate;
     }
 
     private static SceneObject? Find(SceneObject root, string name)
