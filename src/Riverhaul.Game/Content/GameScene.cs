@@ -44,6 +44,7 @@ public static class GameScene
         HudScreen.Build(canvasObj, game);
 
         game.BoatTemplate = BoatTemplate.Build();
+        AddOnTuning.Attach(game);
         for (int i = 0; i < kinds; i++)
         {
             game.ListAllTemplates.Add(CargoTemplates.Build(i));

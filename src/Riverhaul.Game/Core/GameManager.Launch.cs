@@ -44,6 +44,8 @@ public sealed partial class GameManager
         MultiplyFromStars.Owner.SetActive(false);
         var boat = Boat.GetComponent<Boat>()!;
         boat.ReleaseArrows();
+        // The add-ons' effects for this voyage, before the camera moves to the voyage view they widen.
+        Boat.GetComponent<AddOnEffects>()?.Apply();
         // A finish where nothing arrives earns nothing: no stars are carried over from an earlier one.
         boat.currentStar = 0;
         boat.FinishArmed = true;

@@ -17,12 +17,29 @@ public sealed class StageWinTests(ITestOutputHelper output)
 
     [Theory]
     [MemberData(nameof(ShippedLevels.Templates), MemberType = typeof(ShippedLevels))]
-    public void Stage_SailedWithAFullLoad_ReachesTheFinishWithCargoAboard(int level)
+    public void Stage_SailedWithAFullLoad_ReachesTheFinishWithCargoAboard(int level) => Sail(level, "0&0&0&0&0&0&0&0&");
+
+    /// <summary>
+    /// The add-ons only help: with all eight at their top stage (a faster, steadier boat, a taller
+    /// net, a wider view) every stage is still won, every item of the full load delivered, and the
+    /// point target earns at least a star as before.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(ShippedLevels.Templates), MemberType = typeof(ShippedLevels))]
+    public void Stage_SailedWithAFullLoadAndEveryAddOnAtItsTop_IsWonWithAllTheCargo(int level)
+    {
+        var (g, loaded, near) = Sail(level, "5&5&5&5&5&5&5&5&");
+        Assert.Equal(loaded, near);
+        Assert.True(g.Game.Level == level + 1, $"level {level}: the finish earned no star with every item aboard (level now {g.Game.Level})");
+    }
+
+    private (GameHost Host, int Loaded, int Near) Sail(int level, string addOns)
     {
         var store = PreferencesStore.InMemory();
         store.SetInt("Level", level);
         store.SetString("Money", "100000000");
         store.SetInt("WeightLevel", level);
+        store.SetString("LevelAddsOn", addOns);
         var g = GameHost.Boot(store);
         var game = g.Game;
         int loaded = LoadFullHold(game, level);
@@ -50,7 +67,7 @@ public sealed class StageWinTests(ITestOutputHelper output)
         }
         helm.Release();
         float tilt = Vector3.Dot(game.Boat.Transform.Up, Vector3.UnitY);
-        output.WriteLine($"level {level}: {loaded} items, finish after {frames / 60f:0.0} s at {helm.Distance:0.0} of {course.Length:0.0}, {near} items within 5, boat up {tilt:0.000}");
+        output.WriteLine($"level {level}, add-ons {addOns}: {loaded} items, finish after {frames / 60f:0.0} s at {helm.Distance:0.0} of {course.Length:0.0}, {near} items within 5, boat up {tilt:0.000}");
 
         Assert.True(probe.Touched, $"level {level}: no finish after {SailLimitSeconds} s; the boat got to {helm.Distance:0.0} of {course.Length:0.0}");
         Assert.True(near >= 1, $"level {level}: the boat reached the finish with no cargo within 5 units");
@@ -62,6 +79,7 @@ public sealed class StageWinTests(ITestOutputHelper output)
             g.Seconds(6f);
             Assert.True(game.CurrentValue > 0, $"level {level}: nothing was delivered");
         }
+        return (g, loaded, near);
     }
 
     // Kept placements filling the capacity with the heaviest kind unlocked at the level (then the

@@ -32,6 +32,7 @@ internal static class UpgradeScreen
             var position = new Vector2(-390 + column * 260, 720 - row * 300);
             var button = UpgradeButton(screen, SceneNames.AddOnButtons[i], SceneNames.AddOnTitles[i], position, new Vector2(236, 270));
             button.AddComponent(new AddOnPips { AddOn = i, Pips = Pips(button) });
+            button.AddComponent(new AddOnCaption { AddOn = i, Caption = Caption(button) });
             game.ListButtonUpgradeBoat.Add(button);
         }
 
@@ -60,6 +61,10 @@ internal static class UpgradeScreen
         return pips;
     }
 
+    // What the next stage adds, in two short lines between the pips and the price.
+    private static Text Caption(SceneObject button) =>
+        Ui.Label(button, "Effect", "", 27, Palette.Gold, new Vector2(0.5f, 0.5f), new Vector2(0, 12), new Vector2(224, 60));
+
     private static SceneObject UpgradeButton(SceneObject parent, string name, string title, Vector2 position, Vector2 size)
     {
         var obj = Ui.At(parent, name, new Vector2(0.5f, 0), position, size);
@@ -69,10 +74,10 @@ internal static class UpgradeScreen
             title, 46, Palette.Text);
         var price = Ui.Write(Ui.Rect(obj, "Price", new Vector2(0, 0), new Vector2(1, 0), new Vector2(0, 14), new Vector2(-16, 70), new Vector2(0.5f, 0)),
             "", 48, GameManager.PriceLocked);
-        // A badge in the middle of the button, between its title and its price.
-        var lockMark = Ui.At(obj, "Lock", new Vector2(0.5f, 0.5f), new Vector2(0, 2), new Vector2(150, 40));
+        // A badge just above the price, below the middle where an add-on says what its next stage adds.
+        var lockMark = Ui.At(obj, "Lock", new Vector2(0.5f, 0.5f), new Vector2(0, -40), new Vector2(150, 32));
         Ui.Paint(lockMark, Palette.LockShade, blocksTouches: false);
-        Ui.Write(Ui.Fill(lockMark, "LockSign"), "LOCKED", 28, Palette.Neutral);
+        Ui.Write(Ui.Fill(lockMark, "LockSign"), "LOCKED", 24, Palette.Neutral);
         obj.AddComponent(new UpgradeBoatSlot { textPrice = price, Lock = lockMark });
         obj.AddComponent(new PressButton());
         return obj;
