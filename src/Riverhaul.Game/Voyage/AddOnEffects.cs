@@ -15,7 +15,8 @@ namespace Riverhaul.Game.Voyage;
 /// <remarks>
 /// Every stage of an add-on adds the same amount, <see cref="PerStage"/>[add-on] in that add-on's
 /// unit: Motor, a fraction more thrust (ahead and astern) and a higher cap on the speed; Cabin, a
-/// fraction more angular drag (the boat stops turning sooner when the arrow is let go); Mast, a
+/// fraction more angular drag (the boat stops turning sooner when the arrow is let go) with the
+/// turning torque grown alike (a held arrow turns as briskly); Mast, a
 /// fraction of the boat's own linear drag added across its beam only; Lamps, degrees more of the
 /// voyage camera's lens; Railing, a fraction of the cargo net's height added on top of it; Crane,
 /// a fraction more friction of the cargo on the deck; Radar, a fraction more of the voyage
@@ -50,6 +51,9 @@ public sealed class AddOnEffects : Component
 
     [NotCloned]
     private float _maxVelocity;
+
+    [NotCloned]
+    private float _sideTorque;
 
     [NotCloned]
     private float _angularDamping;
@@ -97,6 +101,7 @@ public sealed class AddOnEffects : Component
             _frontThrust = _boat.frontThrust;
             _backThrust = _boat.backThrust;
             _maxVelocity = _boat.maxVelocity;
+            _sideTorque = _boat.sideTorque;
         }
         if (_body is not null)
         {
@@ -140,8 +145,12 @@ public sealed class AddOnEffects : Component
             _boat.backThrust = _backThrust * motor;
             _boat.maxVelocity = _maxVelocity * motor;
         }
+        // The cabin's drag stops a turn sooner; its torque grows with it, so a held arrow turns as briskly.
+        float cabin = 1f + Total(AddOnKind.Cabin);
         if (_body is not null)
-            _body.AngularDamping = _angularDamping * (1f + Total(AddOnKind.Cabin));
+            _body.AngularDamping = _angularDamping * cabin;
+        if (_boat is not null)
+            _boat.sideTorque = _sideTorque * cabin;
         SidewaysDrag = _linearDamping * Total(AddOnKind.Mast);
 
         if (game.Cinema_OnPlay is { } voyageView)

@@ -24,9 +24,10 @@ public sealed class HandlingTests(ITestOutputHelper output)
     private const float FullAhead = 6f;
 
     // The given level, three items on the deck, launched and left to settle: the boat at rest in open water.
-    private static GameHost Launched(int level, float settle = 0.5f)
+    private static GameHost Launched(int level, float settle = 0.5f, int cabin = 0)
     {
         var g = Voyages.BootAt(level);
+        g.Game.LevelAddsOn[(int)AddOnKind.Cabin] = cabin;
         Voyages.Load(g, Voyages.Deck(3));
         Voyages.Launch(g);
         g.Seconds(settle);
@@ -89,25 +90,29 @@ public sealed class HandlingTests(ITestOutputHelper output)
         return (atRelease, heading.Turned, rateAtRelease, rateAfter);
     }
 
+    // The cabin add-on at its top stage makes the turn steadier, never sluggish: the same goals hold.
     [Theory]
-    [InlineData(0.10f)]
-    [InlineData(0.35f)]
-    [InlineData(0.70f)]
-    public void ArrowLetGo_TheBoatStopsTurning(float tap)
+    [InlineData(0.10f, 0)]
+    [InlineData(0.35f, 0)]
+    [InlineData(0.70f, 0)]
+    [InlineData(0.35f, 5)]
+    public void ArrowLetGo_TheBoatStopsTurning(float tap, int cabin)
     {
-        var (atRelease, after, rate, rateAfter) = Tap(Launched(2), tap);
-        output.WriteLine($"tap {tap:0.00} s | turn at release {atRelease:0.0}° | turn after 2 s {after:0.0}° | rate at release {rate:0.0}°/s | rate 0.5 s after {rateAfter:0.0}°/s");
+        var (atRelease, after, rate, rateAfter) = Tap(Launched(2, cabin: cabin), tap);
+        output.WriteLine($"cabin {cabin} | tap {tap:0.00} s | turn at release {atRelease:0.0}° | turn after 2 s {after:0.0}° | rate at release {rate:0.0}°/s | rate 0.5 s after {rateAfter:0.0}°/s");
 
         Assert.True(atRelease > 0f, "the left arrow turns the bow to the left");
         Assert.True(after <= 1.5f * atRelease + 5f, $"the boat turned on to {after:0.0}° after a turn of {atRelease:0.0}° at the release");
         Assert.True(MathF.Abs(rateAfter) < MathF.Abs(rate) / 5f, $"0.5 s after the release the boat still turns at {rateAfter:0.0}°/s (at the release {rate:0.0}°/s)");
     }
 
-    [Fact]
-    public void ArrowHeldOneSecond_TurnsTheBoatBriskly()
+    [Theory]
+    [InlineData(0)]
+    [InlineData(5)]
+    public void ArrowHeldOneSecond_TurnsTheBoatBriskly(int cabin)
     {
-        var (atRelease, after, rate, _) = Tap(Launched(2), 1f);
-        output.WriteLine($"hold 1.00 s | turn at release {atRelease:0.0}° | turn after 2 s {after:0.0}° | rate at release {rate:0.0}°/s");
+        var (atRelease, after, rate, _) = Tap(Launched(2, cabin: cabin), 1f);
+        output.WriteLine($"cabin {cabin} | hold 1.00 s | turn at release {atRelease:0.0}° | turn after 2 s {after:0.0}° | rate at release {rate:0.0}°/s");
 
         Assert.InRange(atRelease, 45f, 100f);
     }
