@@ -40,6 +40,10 @@ public static class SceneNames
     public const string ForCamera = "ForCamera";
     public const string FollowCamera = "FollowCamera";
 
+    /// <summary>The pointers of the upgrade screen: at the button on to the loading screen, and at the capacity button.</summary>
+    public const string LoadCargoPointer = "LoadCargoPointer";
+    public const string CapacityPointer = "CapacityPointer";
+
     /// <summary>Names of the moving obstacles whose motion their name chooses (see <see cref="Voyage.ObstacleKinds.OfObjectName"/>).</summary>
     public const string FenceUpDown = "FenceUpDown";
     public const string Statue = "Statue";
