@@ -44,6 +44,9 @@ public static class SceneNames
     public const string LoadCargoPointer = "LoadCargoPointer";
     public const string CapacityPointer = "CapacityPointer";
 
+    /// <summary>Name of the mark on the star bar where star <paramref name="star"/> (1 to 5) is earned.</summary>
+    public static string StarMark(int star) => "StarMark" + star.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
     /// <summary>Names of the moving obstacles whose motion their name chooses (see <see cref="Voyage.ObstacleKinds.OfObjectName"/>).</summary>
     public const string FenceUpDown = "FenceUpDown";
     public const string Statue = "Statue";

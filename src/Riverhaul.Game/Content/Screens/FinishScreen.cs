@@ -7,9 +7,9 @@ using Riverhaul.Platform.UI;
 namespace Riverhaul.Game.Content.Screens;
 
 /// <summary>
-/// The finish: the background of the summary, the slider with its total label and five stars,
-/// the star bonus label, the layout markers the elements move between, and the next, retry and
-/// play buttons.
+/// The finish: the background of the summary, the slider with the marks where each star is
+/// earned, its total label and five stars, the star bonus label, the layout markers the elements
+/// move between, and the next, retry and play buttons.
 /// </summary>
 internal static class FinishScreen
 {
@@ -26,6 +26,7 @@ internal static class FinishScreen
         var slider = sliderObj.AddComponent(new Slider { MinValue = 0, MaxValue = 100, Interactable = false });
         slider.FillColor = Palette.Gold;
         game.SliderEnd = slider;
+        StarMarks(sliderObj, slider);
 
         // The summary's parts live under the slider, so they show and hide with it; the markers are
         // where they sit while items are counted (…Old) and where they move for the summary.
@@ -80,6 +81,22 @@ internal static class FinishScreen
         retry.Owner.SetActive(false);
         play.Owner.SetActive(false);
         upgrade.Owner.SetActive(false);
+    }
+
+    // A tick across the bar where each star is earned, with a small star under it: the bar's
+    // share that the star's threshold stands for.
+    private static void StarMarks(SceneObject bar, Slider slider)
+    {
+        var starShape = ShapeSprite.Star();
+        var thresholds = Voyage.Boat.StarThresholds;
+        for (int s = 0; s < thresholds.Length; s++)
+        {
+            float share = (thresholds[s] - slider.MinValue) / (slider.MaxValue - slider.MinValue);
+            var mark = Ui.At(bar, SceneNames.StarMark(s + 1), new Vector2(share, 0.5f), Vector2.Zero, new Vector2(6, 84));
+            Ui.Paint(mark, Palette.Text, blocksTouches: false);
+            var star = Ui.At(mark, "Star", new Vector2(0.5f, 0), new Vector2(0, -22), new Vector2(36, 36));
+            star.AddComponent(new Image { Sprite = starShape, Color = Palette.Gold, RaycastTarget = false });
+        }
     }
 
     private static SceneObject Marker(SceneObject parent, string name, Vector2 anchor, Vector2 position) =>
