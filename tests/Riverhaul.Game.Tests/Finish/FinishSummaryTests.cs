@@ -6,7 +6,8 @@ using Riverhaul.Platform.UI;
 namespace Riverhaul.Game.Tests.Finish;
 
 /// <summary>
-/// What the finish shows the player: the star bar marks where each star is earned.
+/// What the finish shows the player: the star bar marks where each star is earned, and a finish
+/// without a star says what was missing and offers to try again.
 /// </summary>
 public sealed class FinishSummaryTests
 {
@@ -25,5 +26,41 @@ public sealed class FinishSummaryTests
 
         Assert.Equal(bar.X + share * bar.Width, rect.Center.X, 0.01f);
         Assert.True(rect.Y <= bar.Y && rect.Max.Y >= bar.Max.Y, $"the mark of star {star} does not cross the bar");
+    }
+
+    // Items of the free kind are worth 50 each; the point target is 455 at level 1, 2,240 at level 2.
+    [Theory]
+    [InlineData(1, 2, "$100 of $455 delivered: a star needs more than 60 %")]
+    [InlineData(1, 5, "$250 of $455 delivered: a star needs more than 60 %")]
+    [InlineData(1, 0, "$0 of $455 delivered: a star needs more than 60 %")]
+    [InlineData(2, 2, "$100 of $2,240 delivered: a star needs more than 60 %")]
+    public void FinishWithoutAStar_SaysWhatWasDeliveredOfTheTarget_AndOffersToTryAgain(int level, int delivered, string message)
+    {
+        var g = Voyages.BootAt(level);
+        var game = g.Game;
+        Voyages.Load(g, Voyages.Deck(Math.Max(delivered, 2)));
+        Voyages.Launch(g);
+        if (delivered == 0)
+            Voyages.FinishWithNothingAboard(g);
+        else
+            Assert.True(Voyages.SailToFinish(g));
+
+        Assert.Equal(0, g.Boat.currentStar);
+        Assert.True(game.ButtonRetry.ActiveInHierarchy);
+        Assert.Equal("Try again", game.ButtonRetryCaption.Value);
+        Assert.True(game.StarShortfallText.Owner.ActiveInHierarchy);
+        Assert.Equal(message, game.StarShortfallText.Value);
+    }
+
+    [Fact]
+    public void FinishWithAStar_SaysNothingWasMissing()
+    {
+        var g = Voyages.Boot();
+        Voyages.Load(g, Voyages.Deck(10));
+        Voyages.Launch(g);
+        Assert.True(Voyages.SailToFinish(g));
+
+        Assert.True(g.Game.ButtonNext.ActiveInHierarchy);
+        Assert.False(g.Game.StarShortfallText.Owner.ActiveInHierarchy);
     }
 }

@@ -52,15 +52,23 @@ internal static class FinishScreen
             game.ListAllStars.Add(star);
         }
 
+        // Right under the bar and its marks: what a finish without a star was missing.
+        var shortfall = Ui.At(sliderObj, SceneNames.StarShortfallText, new Vector2(0.5f, 0.5f), new Vector2(0, -170), new Vector2(1000, 150));
+        Ui.Paint(shortfall, Palette.Panel, blocksTouches: false);
+        game.StarShortfallText = Ui.Write(shortfall, "", 50, Palette.Text);
+        game.StarShortfallText.Wrap = true;
+        game.StarShortfallText.Owner.SetActive(false);
+
         game.MultiplyFromStars = Ui.Label(sliderObj, SceneNames.MultiplyFromStars, "+0", 72, Palette.Gold, new Vector2(0.5f, 0.5f), new Vector2(0, -700), new Vector2(600, 100));
 
         var next = Ui.Button(canvas, SceneNames.ButtonNext, "Next", new Vector2(0.5f, 0), new Vector2(0, 260), new Vector2(560, 160), Palette.Go, 72);
         next.Clicked += game.NextButton;
         game.ButtonNext = next.Owner;
         // Retry also shows over a lost voyage, where the arrows stay: it sits clear above them.
-        var retry = Ui.Button(canvas, SceneNames.ButtonRetry, "Retry", new Vector2(0.5f, 0), new Vector2(0, 620), new Vector2(560, 160), Palette.Action, 72);
+        var retry = Ui.Button(canvas, SceneNames.ButtonRetry, Voyage.Boat.RetryCaption, new Vector2(0.5f, 0), new Vector2(0, 620), new Vector2(560, 160), Palette.Action, 72);
         retry.Clicked += game.SetUpgradeScene;
         game.ButtonRetry = retry.Owner;
+        game.ButtonRetryCaption = retry.Owner.FindChild("Caption")!.GetComponent<Text>()!;
         var play = Ui.Button(canvas, SceneNames.ButtonPlay, "Play", new Vector2(0.5f, 0), new Vector2(0, 260), new Vector2(560, 160), Palette.Go, 72);
         play.Clicked += game.StartGame;
         game.ButtonPlay = play.Owner;
