@@ -6,8 +6,9 @@ using Riverhaul.Platform.UI;
 namespace Riverhaul.Game.Tests.Finish;
 
 /// <summary>
-/// What the finish shows the player: the star bar marks where each star is earned, and a finish
-/// without a star says what was missing and offers to try again.
+/// What the finish shows the player: the star bar marks where each star is earned, a finish
+/// without a star says what was missing and offers to try again, and the stars earned stay in view
+/// to the end of the summary.
 /// </summary>
 public sealed class FinishSummaryTests
 {
@@ -62,5 +63,27 @@ public sealed class FinishSummaryTests
 
         Assert.True(g.Game.ButtonNext.ActiveInHierarchy);
         Assert.False(g.Game.StarShortfallText.Owner.ActiveInHierarchy);
+    }
+
+    // Eight items worth 400 of the 455 target: 87.9 % of the bar, three stars.
+    [Fact]
+    public void TheStarsEarned_StayInViewToTheEndOfTheSummary()
+    {
+        var g = Voyages.Boot();
+        var game = g.Game;
+        Voyages.Load(g, Voyages.Deck(8));
+        Voyages.Launch(g);
+        Assert.True(Voyages.SailToFinish(g));
+        g.Seconds(1.5f);
+
+        Assert.True(game.ButtonNext.ActiveInHierarchy);
+        Assert.Equal(3, g.Boat.currentStar);
+        var row = (RectTransform)game.StarsInSlide.Transform;
+        Assert.True(game.StarsInSlide.ActiveInHierarchy);
+        Assert.Equal(((RectTransform)game.PositionStars.Transform).AnchoredPosition, row.AnchoredPosition);
+        var screen = new UiRect(0, 0, g.Host.Options.ScreenWidth, g.Host.Options.ScreenHeight);
+        var shown = row.GetScreenRect();
+        Assert.True(screen.Contains(shown.Min) && screen.Contains(shown.Max), $"the star row lies at {shown}, off the screen");
+        Assert.Equal([true, true, true, false, false], game.ListAllStars.Select(star => star.Children[0].ActiveInHierarchy));
     }
 }
