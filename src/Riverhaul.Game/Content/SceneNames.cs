@@ -47,6 +47,9 @@ public static class SceneNames
     /// <summary>What a finish without a star says was missing, under the star bar.</summary>
     public const string StarShortfallText = "StarShortfallText";
 
+    /// <summary>The banner over a voyage lost with all its cargo.</summary>
+    public const string CargoLostBanner = "CargoLostBanner";
+
     /// <summary>Name of the mark on the star bar where star <paramref name="star"/> (1 to 5) is earned.</summary>
     public static string StarMark(int star) => "StarMark" + star.ToString(System.Globalization.CultureInfo.InvariantCulture);
 

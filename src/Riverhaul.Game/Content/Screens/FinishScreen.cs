@@ -64,7 +64,7 @@ internal static class FinishScreen
         var next = Ui.Button(canvas, SceneNames.ButtonNext, "Next", new Vector2(0.5f, 0), new Vector2(0, 260), new Vector2(560, 160), Palette.Go, 72);
         next.Clicked += game.NextButton;
         game.ButtonNext = next.Owner;
-        // Retry also shows over a lost voyage, where the arrows stay: it sits clear above them.
+        // Retry also shows over a lost voyage, under its banner, where the arrows were.
         var retry = Ui.Button(canvas, SceneNames.ButtonRetry, Voyage.Boat.RetryCaption, new Vector2(0.5f, 0), new Vector2(0, 620), new Vector2(560, 160), Palette.Action, 72);
         retry.Clicked += game.SetUpgradeScene;
         game.ButtonRetry = retry.Owner;
