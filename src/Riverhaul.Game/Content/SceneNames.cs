@@ -40,6 +40,19 @@ public static class SceneNames
     public const string ForCamera = "ForCamera";
     public const string FollowCamera = "FollowCamera";
 
+    /// <summary>The pointers of the upgrade screen: at the button on to the loading screen, and at the capacity button.</summary>
+    public const string LoadCargoPointer = "LoadCargoPointer";
+    public const string CapacityPointer = "CapacityPointer";
+
+    /// <summary>What a finish without a star says was missing, under the star bar.</summary>
+    public const string StarShortfallText = "StarShortfallText";
+
+    /// <summary>The banner over a voyage lost with all its cargo.</summary>
+    public const string CargoLostBanner = "CargoLostBanner";
+
+    /// <summary>Name of the mark on the star bar where star <paramref name="star"/> (1 to 5) is earned.</summary>
+    public static string StarMark(int star) => "StarMark" + star.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
     /// <summary>Names of the moving obstacles whose motion their name chooses (see <see cref="Voyage.ObstacleKinds.OfObjectName"/>).</summary>
     public const string FenceUpDown = "FenceUpDown";
     public const string Statue = "Statue";

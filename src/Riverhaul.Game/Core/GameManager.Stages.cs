@@ -79,6 +79,7 @@ public sealed partial class GameManager
             CurrentStage!.SetActive(false);
         ButtonRetryInGamePlay.SetActive(false);
         ButtonRetry.SetActive(false);
+        CargoLostBanner.SetActive(false);
         BGAtFinish.SetActive(false);
         SliderEnd.Owner.SetActive(false);
         ButtonNext.SetActive(false);

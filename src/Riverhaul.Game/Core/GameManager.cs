@@ -150,6 +150,15 @@ public sealed partial class GameManager : Component
     public SceneObject ButtonRetry = null!;
     public SceneObject ButtonNext = null!;
 
+    /// <summary>The caption of <see cref="ButtonRetry"/>: "Retry" over a lost voyage, "Try again" after a finish without a star.</summary>
+    public Text ButtonRetryCaption = null!;
+
+    /// <summary>Under the star bar after a finish without a star: the value delivered against the point target, and what a star needs.</summary>
+    public Text StarShortfallText = null!;
+
+    /// <summary>Shown over a voyage lost with all its cargo.</summary>
+    public SceneObject CargoLostBanner = null!;
+
     private static GameManager? _instance;
 
     /// <summary>Catalogue index of the chosen item kind; -1 for none.</summary>

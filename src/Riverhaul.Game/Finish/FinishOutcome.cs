@@ -1,3 +1,4 @@
+using Riverhaul.Game.Core;
 using Riverhaul.Game.Voyage;
 using Riverhaul.Platform.UI;
 
@@ -19,6 +20,14 @@ public readonly record struct FinishOutcome(int Delivered, float BarValue, int S
 
     /// <summary>True when the finish raises the level (at least one star).</summary>
     public bool RaisesLevel => Stars >= 1;
+
+    /// <summary>
+    /// What a finish without a star says was missing: the value delivered of the point target, and
+    /// the share of it the first star needs ("$250 of $455 delivered: a star needs more than 60 %").
+    /// </summary>
+    public static string StarShortfall(int delivered, int pointTarget) =>
+        MoneyFormat.Dollars(delivered) + " of " + MoneyFormat.Dollars(pointTarget) + " delivered: a star needs more than "
+        + Boat.StarThresholds[0].ToString(MoneyFormat.Culture) + " %";
 
     /// <summary>
     /// The outcome of delivering <paramref name="items"/> items worth <paramref name="delivered"/>

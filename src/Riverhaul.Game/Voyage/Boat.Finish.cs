@@ -23,6 +23,12 @@ public sealed partial class Boat
     /// <summary>Slider values a star needs to be passed (strictly): one to five stars.</summary>
     public static readonly float[] StarThresholds = [60f, 70f, 80f, 90f, 99.5f];
 
+    /// <summary>The retry button's caption over a lost voyage.</summary>
+    public const string RetryCaption = "Retry";
+
+    /// <summary>The retry button's caption after a finish without a star.</summary>
+    public const string TryAgainCaption = "Try again";
+
     /// <summary>Seconds an item flies from the boat to the finish point.</summary>
     public const float DeliveryFlight = 1f;
 
@@ -78,6 +84,7 @@ public sealed partial class Boat
         for (int i = 0; i < game.ListAllStars.Count; i++)
             FirstChild(game.ListAllStars[i])?.SetActive(false);
         game.TextInSlider.Value = "";
+        game.StarShortfallText.Owner.SetActive(false);
         game.SliderEnd.Owner.SetActive(true);
         game.SliderEnd.Value = 0f;
         if (rb is not null)
@@ -146,8 +153,8 @@ public sealed partial class Boat
         }
         yield return Wait.ForSeconds(1f);
 
+        // The bonus has joined the total and slides away; the stars earned stay in view to the end.
         Scene.Tweens.AnchorPosX((RectTransform)game.MultiplyFromStars.Transform, SlideOutX, 1f);
-        Scene.Tweens.AnchorPosX((RectTransform)game.StarsInSlide.Transform, SlideOutX, 1f);
         // The money was paid at the touch: the count runs from the balance before it to the balance now.
         _tempMoneyAll = game.Money;
         game.PanelMoney.SetActive(true);
@@ -290,6 +297,10 @@ public sealed partial class Boat
         }
         else
         {
+            // Without a star the summary says what was missing, and the retry is an invitation to sail again.
+            game.StarShortfallText.Value = FinishOutcome.StarShortfall(_outcome.Delivered, game.MaxPointEachLevel);
+            game.StarShortfallText.Owner.SetActive(true);
+            game.ButtonRetryCaption.Value = TryAgainCaption;
             game.ButtonRetry.SetActive(true);
         }
         game.SetMoney();

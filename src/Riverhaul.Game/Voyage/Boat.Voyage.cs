@@ -62,10 +62,20 @@ public sealed partial class Boat
                 near++;
         }
         if (near == 0 && SceneObject.IsAlive(game.PanelArrowControlBoat) && game.PanelArrowControlBoat.ActiveInHierarchy)
-        {
-            game.isGoBoat = false;
-            game.ButtonRetry.SetActive(true);
-            Scene.Services.Audio.Play(SoundCue.CargoLost);
-        }
+            LoseVoyage(game);
+    }
+
+    // All the cargo is gone: the voyage is over. The banner says why, one retry is offered, and
+    // the arrows go with whatever they held, so nothing steers a voyage that can no longer finish.
+    private void LoseVoyage(GameManager game)
+    {
+        game.isGoBoat = false;
+        ReleaseArrows();
+        game.PanelArrowControlBoat.SetActive(false);
+        game.ButtonRetryInGamePlay.SetActive(false);
+        game.CargoLostBanner.SetActive(true);
+        game.ButtonRetryCaption.Value = RetryCaption;
+        game.ButtonRetry.SetActive(true);
+        Scene.Services.Audio.Play(SoundCue.CargoLost);
     }
 }

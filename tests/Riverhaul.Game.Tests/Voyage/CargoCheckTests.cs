@@ -80,14 +80,57 @@ public sealed class CargoCheckTests
         g.Seconds(2.1f);
 
         Assert.True(Lost(g));
-        Assert.True(game.PanelArrowControlBoat.ActiveInHierarchy);
         g.Click(SceneNames.ButtonRetry);
         g.Frames();
 
         Assert.True(game.CanvasUpgradeBoat.ActiveInHierarchy);
         Assert.False(game.ButtonRetry.ActiveInHierarchy);
+        Assert.False(game.CargoLostBanner.ActiveInHierarchy);
         Assert.Equal(1, game.Level);
         Assert.Equal(spent, game.Money);
         Assert.Equal(4, game.ListKeepPositionInChooseItem.Count);
+    }
+
+    // The lost voyage says so, leaves one way on (the big retry), and takes the arrows away with
+    // whatever they held: nothing steers a voyage that can no longer finish.
+    [Fact]
+    public void LostVoyage_ShowsTheBanner_OneRetry_AndNoArrows()
+    {
+        var g = Sailing(items: 2);
+        var game = g.Game;
+        g.Host.PointerDownOn(SceneNames.ButtonTop);
+        g.Frames();
+        Assert.True(g.Boat.isTop);
+        foreach (var item in game.AllUsedBox)
+            item.Transform.Position += new Vector3(0f, 0f, 12f);
+        g.Seconds(2.1f);
+
+        Assert.True(Lost(g));
+        Assert.True(game.CargoLostBanner.ActiveInHierarchy);
+        Assert.Equal("Cargo lost!", game.CargoLostBanner.GetComponentInChildren<Riverhaul.Platform.UI.Text>()!.Value);
+        Assert.Equal([SceneNames.ButtonRetry], new[] { game.ButtonRetry, game.ButtonRetryInGamePlay }.Where(b => b.ActiveInHierarchy).Select(b => b.Name));
+        Assert.Equal("Retry", game.ButtonRetryCaption.Value);
+        Assert.False(game.PanelArrowControlBoat.ActiveInHierarchy);
+        Assert.False(g.Boat.isTop || g.Boat.isBottom || g.Boat.isLeft || g.Boat.isRight);
+    }
+
+    // The same button read "Try again" after a finish without a star; over a lost voyage it is a retry.
+    [Fact]
+    public void LostVoyage_AfterAFinishWithoutAStar_OffersRetry()
+    {
+        var g = Sailing(items: 2);
+        var game = g.Game;
+        Assert.True(Voyages.SailToFinish(g));
+        Assert.Equal("Try again", game.ButtonRetryCaption.Value);
+        g.Click(SceneNames.ButtonRetry);
+        g.Frames();
+
+        Voyages.Load(g);
+        Voyages.Launch(g);
+        g.Seconds(2.1f);
+
+        Assert.True(Lost(g));
+        Assert.Equal("Retry", game.ButtonRetryCaption.Value);
+        Assert.False(game.StarShortfallText.Owner.ActiveInHierarchy);
     }
 }

@@ -7,9 +7,9 @@ using Riverhaul.Platform.UI;
 namespace Riverhaul.Game.Content.Screens;
 
 /// <summary>
-/// The finish: the background of the summary, the slider with its total label and five stars,
-/// the star bonus label, the layout markers the elements move between, and the next, retry and
-/// play buttons.
+/// The finish: the background of the summary, the slider with the marks where each star is
+/// earned, its total label and five stars, the star bonus label, the layout markers the elements
+/// move between, and the next, retry and play buttons.
 /// </summary>
 internal static class FinishScreen
 {
@@ -26,6 +26,7 @@ internal static class FinishScreen
         var slider = sliderObj.AddComponent(new Slider { MinValue = 0, MaxValue = 100, Interactable = false });
         slider.FillColor = Palette.Gold;
         game.SliderEnd = slider;
+        StarMarks(sliderObj, slider);
 
         // The summary's parts live under the slider, so they show and hide with it; the markers are
         // where they sit while items are counted (…Old) and where they move for the summary.
@@ -51,15 +52,23 @@ internal static class FinishScreen
             game.ListAllStars.Add(star);
         }
 
+        // Right under the bar and its marks: what a finish without a star was missing.
+        var shortfall = Ui.At(sliderObj, SceneNames.StarShortfallText, new Vector2(0.5f, 0.5f), new Vector2(0, -170), new Vector2(1000, 150));
+        Ui.Paint(shortfall, Palette.Panel, blocksTouches: false);
+        game.StarShortfallText = Ui.Write(shortfall, "", 50, Palette.Text);
+        game.StarShortfallText.Wrap = true;
+        game.StarShortfallText.Owner.SetActive(false);
+
         game.MultiplyFromStars = Ui.Label(sliderObj, SceneNames.MultiplyFromStars, "+0", 72, Palette.Gold, new Vector2(0.5f, 0.5f), new Vector2(0, -700), new Vector2(600, 100));
 
         var next = Ui.Button(canvas, SceneNames.ButtonNext, "Next", new Vector2(0.5f, 0), new Vector2(0, 260), new Vector2(560, 160), Palette.Go, 72);
         next.Clicked += game.NextButton;
         game.ButtonNext = next.Owner;
-        // Retry also shows over a lost voyage, where the arrows stay: it sits clear above them.
-        var retry = Ui.Button(canvas, SceneNames.ButtonRetry, "Retry", new Vector2(0.5f, 0), new Vector2(0, 620), new Vector2(560, 160), Palette.Action, 72);
+        // Retry also shows over a lost voyage, under its banner, where the arrows were.
+        var retry = Ui.Button(canvas, SceneNames.ButtonRetry, Voyage.Boat.RetryCaption, new Vector2(0.5f, 0), new Vector2(0, 620), new Vector2(560, 160), Palette.Action, 72);
         retry.Clicked += game.SetUpgradeScene;
         game.ButtonRetry = retry.Owner;
+        game.ButtonRetryCaption = retry.Owner.FindChild("Caption")!.GetComponent<Text>()!;
         var play = Ui.Button(canvas, SceneNames.ButtonPlay, "Play", new Vector2(0.5f, 0), new Vector2(0, 260), new Vector2(560, 160), Palette.Go, 72);
         play.Clicked += game.StartGame;
         game.ButtonPlay = play.Owner;
@@ -80,6 +89,22 @@ internal static class FinishScreen
         retry.Owner.SetActive(false);
         play.Owner.SetActive(false);
         upgrade.Owner.SetActive(false);
+    }
+
+    // A tick across the bar where each star is earned, with a small star under it: the bar's
+    // share that the star's threshold stands for.
+    private static void StarMarks(SceneObject bar, Slider slider)
+    {
+        var starShape = ShapeSprite.Star();
+        var thresholds = Voyage.Boat.StarThresholds;
+        for (int s = 0; s < thresholds.Length; s++)
+        {
+            float share = (thresholds[s] - slider.MinValue) / (slider.MaxValue - slider.MinValue);
+            var mark = Ui.At(bar, SceneNames.StarMark(s + 1), new Vector2(share, 0.5f), Vector2.Zero, new Vector2(6, 84));
+            Ui.Paint(mark, Palette.Text, blocksTouches: false);
+            var star = Ui.At(mark, "Star", new Vector2(0.5f, 0), new Vector2(0, -22), new Vector2(36, 36));
+            star.AddComponent(new Image { Sprite = starShape, Color = Palette.Gold, RaycastTarget = false });
+        }
     }
 
     private static SceneObject Marker(SceneObject parent, string name, Vector2 anchor, Vector2 position) =>

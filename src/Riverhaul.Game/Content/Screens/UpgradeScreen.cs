@@ -39,6 +39,7 @@ internal static class UpgradeScreen
         var next = Ui.Button(canvas, SceneNames.NextButtonAtUpgradeScene, "Load cargo", new Vector2(0.5f, 0), new Vector2(0, 130), new Vector2(620, 150), Palette.Go, 68);
         next.Clicked += game.SwitchToAddItemsPage;
         game.NextButtonAtUpgradeScene = next.Owner;
+        UpgradePointers.Build(screen, capacity, next.Owner);
     }
 
     // Up to six pips in a row above the middle of an add-on button, each with a lit child.

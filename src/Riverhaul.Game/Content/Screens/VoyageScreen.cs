@@ -6,7 +6,7 @@ using Riverhaul.Platform.UI;
 
 namespace Riverhaul.Game.Content.Screens;
 
-/// <summary>The voyage's controls: the four steering arrows and the retry button.</summary>
+/// <summary>The voyage's controls: the four steering arrows and the retry button, and the banner over a lost voyage.</summary>
 internal static class VoyageScreen
 {
     public static void Build(SceneObject canvas, GameManager game)
@@ -24,6 +24,13 @@ internal static class VoyageScreen
         var retry = Ui.Button(canvas, SceneNames.ButtonRetryInGamePlay, "Retry", new Vector2(0, 1), new Vector2(150, -110), new Vector2(240, 110), Palette.Neutral, 52);
         retry.Clicked += game.SetUpgradeScene;
         game.ButtonRetryInGamePlay = retry.Owner;
+
+        // Over a voyage that lost all its cargo, above the one retry button left.
+        var banner = Ui.At(canvas, SceneNames.CargoLostBanner, new Vector2(0.5f, 0.5f), new Vector2(0, 540), new Vector2(860, 200));
+        Ui.Paint(banner, Palette.Danger, blocksTouches: false);
+        Ui.Write(Ui.Fill(banner, "Caption"), "Cargo lost!", 110, Palette.Text);
+        banner.SetActive(false);
+        game.CargoLostBanner = banner;
     }
 
     private static MyButton Arrow(SceneObject pad, string name, string caption, Vector2 pointing, Vector2 anchor, Vector2 position)
