@@ -1,8 +1,8 @@
 namespace Riverhaul.Platform.Input;
 
 /// <summary>
-/// The scene's input: the keyboard and the fingers (mouse and touch). Each frame the keyboard is
-/// updated first, then the fingers, which also dispatch UI pointer events (see <see cref="TouchInput"/>).
+/// The scene's input: the keyboard, the gamepad and the fingers (mouse, touch and a virtual finger).
+/// Each frame the keyboard and the gamepad are updated first, then the fingers, which also dispatch UI pointer events (see <see cref="TouchInput"/>).
 /// </summary>
 public sealed class InputSystem
 {
@@ -14,12 +14,16 @@ public sealed class InputSystem
     /// <summary>Keys held, pressed and released.</summary>
     public Keyboard Keyboard { get; } = new();
 
+    /// <summary>The first gamepad: sticks, triggers and buttons held, pressed and released.</summary>
+    public Gamepad Gamepad { get; } = new();
+
     /// <summary>Fingers, finger events and touch selection.</summary>
     public TouchInput Touch { get; }
 
     internal void BeginFrame(RawInput? raw)
     {
         Keyboard.Update(raw);
+        Gamepad.Update(raw);
         Touch.BeginFrame(raw);
     }
 
