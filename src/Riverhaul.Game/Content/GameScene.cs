@@ -42,7 +42,7 @@ public static class GameScene
         VoyageScreen.Build(canvasObj, game);
         FinishScreen.Build(canvasObj, game);
         HudScreen.Build(canvasObj, game);
-        GamepadCursor.Build(canvasObj, ShapeSprite.Disc());
+        MenuFocus.Build(scene, GamepadCursor.Build(canvasObj, ShapeSprite.Disc()));
 
         game.BoatTemplate = BoatTemplate.Build();
         for (int i = 0; i < kinds; i++)

@@ -190,4 +190,18 @@ public sealed class GamepadLoadingTests
         }
         AssertLedger(g, money);
     }
+
+    [Fact]
+    public void DPad_BringsTheCursorOntoTheFocusedButton_AndAPressesIt()
+    {
+        var g = Open();
+        g.Host.Gamepad.Press(GamepadButton.DPadDown);
+        Assert.Equal(SceneNames.ButtonBackToUpgrade, g.Scene.Ui.Focused?.Name);
+        Assert.Equal(g.Host.ScreenPointOf(SceneNames.ButtonBackToUpgrade), Cursor(g).Position);
+
+        g.Host.Gamepad.Press(GamepadButton.A);
+        g.Frames();
+
+        Assert.True(g.Game.CanvasUpgradeBoat.ActiveInHierarchy);
+    }
 }
