@@ -42,6 +42,7 @@ public static class GameScene
         VoyageScreen.Build(canvasObj, game);
         FinishScreen.Build(canvasObj, game);
         HudScreen.Build(canvasObj, game);
+        MenuFocus.Build(scene, GamepadCursor.Build(canvasObj, ShapeSprite.Disc()));
 
         game.BoatTemplate = BoatTemplate.Build();
         AddOnTuning.Attach(game);

@@ -41,6 +41,7 @@ public sealed partial class HeadlessHost
         _input.ScreenHeight = Options.ScreenHeight;
         _input.MousePosition = new Vector2(Options.ScreenWidth / 2f, Options.ScreenHeight / 2f);
         Scene.ScreenSize = new Vector2(Options.ScreenWidth, Options.ScreenHeight);
+        Gamepad = new TestGamepad(this, _input.Gamepad);
     }
 
     /// <summary>Creates a host, builds the scene with <paramref name="build"/> and returns the host (no frame run yet).</summary>
@@ -62,6 +63,9 @@ public sealed partial class HeadlessHost
 
     /// <summary>The input the next frame will read; tests may set it directly.</summary>
     public RawInput Input => _input;
+
+    /// <summary>The gamepad the next frames read (unplugged until <see cref="TestGamepad.PlugIn"/>).</summary>
+    public TestGamepad Gamepad { get; }
 
     /// <summary>Where the (single) finger or mouse is, in screen pixels.</summary>
     public Vector2 PointerPosition => _input.MousePosition;

@@ -4,8 +4,8 @@ using Riverhaul.Platform.Cameras;
 namespace Riverhaul.Platform.Input;
 
 /// <summary>
-/// One finger on the screen: the mouse while its button is held (<see cref="Index"/> −1) or a touch
-/// point (its touch id). Positions are screen pixels from the bottom-left corner, y up. Finger objects
+/// One finger on the screen: the mouse while its button is held (<see cref="Index"/> −1), the
+/// virtual finger that game code holds (−2, a gamepad's cursor for example) or a touch point (its touch id). Positions are screen pixels from the bottom-left corner, y up. Finger objects
 /// are reused: a finger stays listed in <see cref="TouchInput.Fingers"/> for the frame it lifts (with
 /// <see cref="Up"/> true) and then goes back to a pool, to be handed out again for a later touch.
 /// Do not keep a finger past the frame after it lifted; compare <see cref="Generation"/> if you must.
@@ -15,7 +15,10 @@ public sealed class Finger
     /// <summary>The index of the mouse finger.</summary>
     public const int MouseIndex = -1;
 
-    /// <summary>−1 for the mouse, the touch id otherwise.</summary>
+    /// <summary>The index of the virtual finger that game code holds (see <see cref="TouchInput.SetVirtualFinger"/>).</summary>
+    public const int VirtualIndex = -2;
+
+    /// <summary>−1 for the mouse, −2 for the virtual finger, the touch id otherwise.</summary>
     public int Index { get; internal set; }
 
     /// <summary>Counts the touches this object has stood for; changes each time it is reused.</summary>
@@ -59,6 +62,9 @@ public sealed class Finger
 
     /// <summary>True for the mouse.</summary>
     public bool IsMouse => Index == MouseIndex;
+
+    /// <summary>True for the virtual finger.</summary>
+    public bool IsVirtual => Index == VirtualIndex;
 
     internal bool Seen { get; set; }
 

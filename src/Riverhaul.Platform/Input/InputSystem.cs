@@ -1,9 +1,10 @@
 namespace Riverhaul.Platform.Input;
 
 /// <summary>
-/// The scene's input: the keyboard and the fingers (mouse and touch). Each frame, in the input
-/// phase before the physics steps, the keyboard is updated first and <see cref="KeysRead"/> is
-/// raised, then the fingers, which also dispatch UI pointer events (see <see cref="TouchInput"/>).
+/// The scene's input: the keyboard, the gamepad and the fingers (mouse, touch and a virtual
+/// finger). Each frame, in the input phase before the physics steps, the keyboard and the gamepad
+/// are updated first and <see cref="KeysRead"/> is raised, then the fingers, which also dispatch
+/// UI pointer events (see <see cref="TouchInput"/>).
 /// </summary>
 public sealed class InputSystem
 {
@@ -17,6 +18,9 @@ public sealed class InputSystem
 
     /// <summary>Keys held, pressed and released.</summary>
     public Keyboard Keyboard { get; } = new();
+
+    /// <summary>The first gamepad: sticks, triggers and buttons held, pressed and released.</summary>
+    public Gamepad Gamepad { get; } = new();
 
     /// <summary>Fingers, finger events and touch selection.</summary>
     public TouchInput Touch { get; }
@@ -32,6 +36,7 @@ public sealed class InputSystem
     internal void BeginFrame(RawInput? raw)
     {
         Keyboard.Update(raw);
+        Gamepad.Update(raw);
         RaiseKeysRead();
         Touch.BeginFrame(raw);
     }

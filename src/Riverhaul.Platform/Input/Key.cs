@@ -39,4 +39,7 @@ public enum Key
     Q,
     R,
     M,
+
+    /// <summary>Either shift key.</summary>
+    Shift,
 }

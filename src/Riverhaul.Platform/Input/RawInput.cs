@@ -41,6 +41,9 @@ public sealed class RawInput
     /// <summary>Positions of the held touch points (bottom-left origin, y up).</summary>
     public Vector2[] TouchPositions { get; } = new Vector2[MaxTouches];
 
+    /// <summary>The first gamepad (not connected unless the host found one).</summary>
+    public RawGamepad Gamepad { get; } = new();
+
     /// <summary>True while <paramref name="key"/> is held.</summary>
     public bool IsKeyDown(Key key) => _keys[(int)key];
 

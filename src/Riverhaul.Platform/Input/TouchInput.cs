@@ -22,6 +22,8 @@ public sealed class TouchInput
     private readonly List<Selectable> _selected = [];
     private readonly List<ITapHandler> _tapHandlers = [];
     private readonly List<SelectByFinger> _selectorSnapshot = [];
+    private Vector2 _virtualPosition;
+    private bool _virtualHeld;
 
     internal TouchInput(Scene scene)
     {
@@ -85,6 +87,22 @@ public sealed class TouchInput
     /// <summary>True when a UI element that takes the pointer is under the mouse.</summary>
     public bool IsPointerOverUi() => _scene.Ui.IsPointerOverUi(MousePosition);
 
+    /// <summary>
+    /// Holds the virtual finger at <paramref name="screenPoint"/> (screen pixels), or lifts it there
+    /// when <paramref name="held"/> is false, from the next input phase on. It goes the mouse's way:
+    /// UI pointer events at its point, taps, touch selection and the finger events, with
+    /// <see cref="Finger.Index"/> <see cref="Finger.VirtualIndex"/>. A gamepad's on-screen cursor
+    /// presses through it; call it every frame the cursor moves.
+    /// </summary>
+    public void SetVirtualFinger(Vector2 screenPoint, bool held)
+    {
+        _virtualPosition = screenPoint;
+        _virtualHeld = held;
+    }
+
+    /// <summary>Whether the virtual finger is held from the next input phase on.</summary>
+    public bool VirtualFingerHeld => _virtualHeld;
+
     /// <summary>Deselects every selected selectable.</summary>
     public void DeselectAll()
     {
@@ -128,6 +146,8 @@ public sealed class TouchInput
                 Touch(Finger.MouseIndex, raw.MousePosition);
             }
         }
+        if (_virtualHeld)
+            Touch(Finger.VirtualIndex, _virtualPosition);
 
         var ui = _scene.Ui;
         Finger? mouseFinger = null;
@@ -139,6 +159,8 @@ public sealed class TouchInput
                 f.Set = false;
                 if (f.IsMouse && raw is not null)
                     f.ScreenPosition = raw.MousePosition;
+                else if (f.IsVirtual)
+                    f.ScreenPosition = _virtualPosition;
             }
             f.IsOverGui = ui.IsPointerOverUi(f.ScreenPosition);
             if (f.IsMouse)

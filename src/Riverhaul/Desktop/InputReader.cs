@@ -6,7 +6,7 @@ namespace Riverhaul.Desktop;
 
 /// <summary>
 /// Fills a <see cref="RawInput"/> from raylib once per frame: window size, mouse (flipped to the
-/// engine's bottom-left origin, y up), wheel, touch points and the mapped keys. The mouse is the
+/// engine's bottom-left origin, y up), wheel, touch points, the mapped keys and the first gamepad. The mouse is the
 /// player's finger; a click shorter than a frame reads as held for one frame (see <see cref="ClickLatch"/>).
 /// </summary>
 internal sealed class InputReader
@@ -48,6 +48,32 @@ internal sealed class InputReader
         }
         for (int i = 1; i < _held.Length; i++)
             raw.SetKey((Key)i, _held[i]);
+
+        ReadGamepad(raw.Gamepad);
+    }
+
+    /// <summary>
+    /// Gamepad 0, asked for every frame: one plugged in while playing is picked up at once, and
+    /// one pulled out reads as at rest with every button up from that frame.
+    /// </summary>
+    private static void ReadGamepad(RawGamepad pad)
+    {
+        const int Gamepad = 0;
+        if (!Raylib.IsGamepadAvailable(Gamepad))
+        {
+            if (pad.Connected)
+                pad.Disconnect();
+            return;
+        }
+        pad.Connected = true;
+        // raylib's stick y grows downwards; the engine's grows up.
+        pad.LeftStick = new Vector2(
+            Raylib.GetGamepadAxisMovement(Gamepad, GamepadAxis.LeftX),
+            -Raylib.GetGamepadAxisMovement(Gamepad, GamepadAxis.LeftY));
+        pad.LeftTrigger = GamepadMap.Trigger(Raylib.GetGamepadAxisMovement(Gamepad, GamepadAxis.LeftTrigger));
+        pad.RightTrigger = GamepadMap.Trigger(Raylib.GetGamepadAxisMovement(Gamepad, GamepadAxis.RightTrigger));
+        foreach (var (button, rl) in GamepadMap.Pairs)
+            pad.SetButton(button, Raylib.IsGamepadButtonDown(Gamepad, rl));
     }
 
     /// <summary>Converts a raylib window point (top-left origin, y down) to the engine's (bottom-left, y up).</summary>

@@ -6,7 +6,7 @@ namespace Riverhaul.Desktop;
 /// <summary>Which raylib keyboard key stands for each engine <see cref="Key"/>.</summary>
 internal static class KeyMap
 {
-    /// <summary>Pairs of engine key and raylib key; a few engine keys have a second raylib key (keypad Enter).</summary>
+    /// <summary>Pairs of engine key and raylib key; a few engine keys have a second raylib key (keypad Enter, right Shift).</summary>
     public static readonly (Key Key, KeyboardKey Raylib)[] Pairs =
     [
         (Key.Up, KeyboardKey.Up),
@@ -45,5 +45,7 @@ internal static class KeyMap
         (Key.Q, KeyboardKey.Q),
         (Key.R, KeyboardKey.R),
         (Key.M, KeyboardKey.M),
+        (Key.Shift, KeyboardKey.LeftShift),
+        (Key.Shift, KeyboardKey.RightShift),
     ];
 }

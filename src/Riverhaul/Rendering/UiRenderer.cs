@@ -9,7 +9,8 @@ namespace Riverhaul.Rendering;
 /// Draws the UI model through raylib: images (sprites uploaded from their textures), text labels
 /// in the system font, sliders, and scroll-view clipping by scissor. Rectangles come in engine
 /// screen pixels (bottom-left origin, y up) and are flipped here. Texts are laid out once per
-/// change and drawn from native buffers, so an unchanged screen allocates nothing.
+/// change and drawn from native buffers, so an unchanged screen allocates nothing. Last comes the
+/// focus ring around the element the keyboard or gamepad works on (<see cref="UiSystem.Focused"/>).
 /// </summary>
 internal sealed class UiRenderer : IUiDrawVisitor, IDisposable
 {
@@ -36,6 +37,8 @@ internal sealed class UiRenderer : IUiDrawVisitor, IDisposable
         ElementsDrawn = 0;
         ui.Draw(this);
         Raylib.EndScissorMode();
+        if (ui.Focused?.Transform is RectTransform focused)
+            DrawFocusRing(focused.GetScreenRect(), windowHeight);
         _frame++;
         if (_frame % 120 == 0)
             DropUnusedTexts();
@@ -93,6 +96,23 @@ internal sealed class UiRenderer : IUiDrawVisitor, IDisposable
         if (fill.Width > 0.5f)
             Raylib.DrawRectangleRounded(Flip(fill), radius, 8, slider.FillColor.ToRaylib());
     }
+
+    // A bright ring just outside the element with a dark edge on both sides, so it reads on light
+    // and dark buttons alike; its width follows the window's height (6 px at 1920).
+    private void DrawFocusRing(in UiRect rect, int windowHeight)
+    {
+        float width = MathF.Max(3f, 6f * windowHeight / 1920f);
+        var inner = Flip(rect);
+        var ring = new Rectangle(inner.X - 2f * width, inner.Y - 2f * width, inner.Width + 4f * width, inner.Height + 4f * width);
+        var edge = new Rectangle(ring.X - width * 0.5f, ring.Y - width * 0.5f, ring.Width + width, ring.Height + width);
+        const float Roundness = 0.18f;
+        Raylib.DrawRectangleRoundedLinesEx(edge, Roundness, 8, width * 2.5f, FocusEdge);
+        Raylib.DrawRectangleRoundedLinesEx(ring, Roundness, 8, width * 1.5f, FocusColor);
+        ElementsDrawn++;
+    }
+
+    private static readonly Raylib_cs.Color FocusColor = new(255, 214, 64, 255);
+    private static readonly Raylib_cs.Color FocusEdge = new(20, 28, 40, 230);
 
     public void Dispose()
     {

@@ -53,6 +53,18 @@ internal static class ShapeSprite
         return Paint("Star", corners);
     }
 
+    /// <summary>A round disc filling the square.</summary>
+    public static Sprite Disc()
+    {
+        Span<Vector2> rim = stackalloc Vector2[32];
+        for (int k = 0; k < rim.Length; k++)
+        {
+            float angle = k * 2f * MathF.PI / rim.Length;
+            rim[k] = new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * 0.96f;
+        }
+        return Paint("Disc", rim);
+    }
+
     /// <summary>A broad arrow pointing along <paramref name="direction"/> (a unit axis: up, down, left or right).</summary>
     public static Sprite Arrow(Vector2 direction)
     {

@@ -19,6 +19,7 @@ internal static class VoyageScreen
             Left = Arrow(pad, SceneNames.ButtonLeft, "LEFT", -Vector2.UnitX, new Vector2(0, 0.5f), new Vector2(150, 0)),
             Right = Arrow(pad, SceneNames.ButtonRight, "RIGHT", Vector2.UnitX, new Vector2(1, 0.5f), new Vector2(-150, 0)),
         });
+        pad.AddComponent(new GamepadSteering());
         game.PanelArrowControlBoat = pad;
 
         var retry = Ui.Button(canvas, SceneNames.ButtonRetryInGamePlay, "Retry", new Vector2(0, 1), new Vector2(150, -110), new Vector2(240, 110), Palette.Neutral, 52);

@@ -1,0 +1,151 @@
+using System.Numerics;
+using Riverhaul.Game.Cargo;
+using Riverhaul.Game.Core;
+using Riverhaul.Game.Voyage;
+using Riverhaul.Platform;
+using Riverhaul.Platform.Input;
+using Riverhaul.Platform.UI;
+
+namespace Riverhaul.Game.Content;
+
+/// <summary>
+/// The keyboard and the gamepad on the menus. The buttons that can take the focus are the shown,
+/// interactable buttons of the topmost screen, in reading order (see
+/// <see cref="UiSystem.CollectFocusables"/>), less the steering arrows and the catalogue's locked
+/// slots. Tab and Shift+Tab step through them (the bumpers too, away from the loading screen, where
+/// they choose the kind); the arrow keys (on the upgrade and finish screens) and the d-pad (away
+/// from the voyage, where both steer) move to the nearest button that way. Enter, Space or A
+/// presses the focused button as a pointer would (down, then up on it); Backspace or B presses the
+/// screen's Back. When a screen opens its first button takes the focus; while the steering arrows
+/// are shown nothing takes it by itself, so a key pressed while steering never presses a button
+/// the player did not pick with Tab. On the loading screen with a gamepad, A is the cursor's.
+/// </summary>
+public sealed class MenuFocus : Component
+{
+    /// <summary>The buttons that Backspace and B press, where one is shown.</summary>
+    public static readonly string[] BackButtons = [SceneNames.ButtonBackToUpgrade];
+
+    /// <summary>The loading screen's gamepad cursor, which owns A and the bumpers while it shows.</summary>
+    public GamepadCursor? Cursor;
+
+    private readonly List<SceneObject> _found = [];
+    private readonly List<SceneObject> _focusables = [];
+    private readonly List<SceneObject> _previous = [];
+    private bool _wasSteering;
+
+    /// <summary>The buttons that can take the focus this frame, in order. Index it; it changes every frame.</summary>
+    public IReadOnlyList<SceneObject> Focusables => _focusables;
+
+    /// <inheritdoc/>
+    protected override void Update()
+    {
+        var game = GameManager.Instance;
+        var ui = Scene.Ui;
+        Collect(ui);
+        bool steering = game.PanelArrowControlBoat.ActiveInHierarchy;
+        bool loading = game.ChooseItemPanel.ActiveInHierarchy;
+
+        var focused = ui.Focused;
+        if (steering)
+        {
+            if (!_wasSteering || (focused is not null && !_focusables.Contains(focused)))
+                ui.Focused = focused = null;
+        }
+        else if (focused is null || !_focusables.Contains(focused) || AScreenOpened())
+        {
+            ui.Focused = focused = _focusables.Count > 0 ? _focusables[0] : null;
+        }
+        _wasSteering = steering;
+        _previous.Clear();
+        _previous.AddRange(_focusables);
+
+        var keys = Scene.Input.Keyboard;
+        var pad = Scene.Input.Gamepad;
+        bool cursorLive = Cursor is { Live: true };
+        SceneObject? moved = null;
+        if (keys.WasPressed(Key.Tab))
+            moved = UiSystem.Step(_focusables, focused, keys.IsDown(Key.Shift) ? -1 : 1);
+        else if (!cursorLive && pad.WasPressed(GamepadButton.RightBumper))
+            moved = UiSystem.Step(_focusables, focused, 1);
+        else if (!cursorLive && pad.WasPressed(GamepadButton.LeftBumper))
+            moved = UiSystem.Step(_focusables, focused, -1);
+        else if (!steering && Direction(keys, pad, arrowKeys: !loading) is { } way)
+            moved = UiSystem.Toward(_focusables, focused, way);
+        if (moved is not null)
+        {
+            ui.Focused = focused = moved;
+            UiSystem.ScrollIntoView(moved);
+        }
+
+        bool press = keys.WasPressed(Key.Enter) || keys.WasPressed(Key.Space) || (!cursorLive && pad.WasPressed(GamepadButton.A));
+        if (press && focused is not null)
+        {
+            ui.Press(focused);
+            return;
+        }
+        if (keys.WasPressed(Key.Backspace) || pad.WasPressed(GamepadButton.B))
+            PressBack(ui);
+    }
+
+    /// <inheritdoc/>
+    protected override void OnDisable() => Scene.Ui.Focused = null;
+
+    private void Collect(UiSystem ui)
+    {
+        ui.CollectFocusables(_found);
+        _focusables.Clear();
+        for (int i = 0; i < _found.Count; i++)
+        {
+            var obj = _found[i];
+            if (obj.GetComponent<MyButton>() is not null)
+                continue;
+            if (obj.GetComponent<Slot>() is { } slot && !slot.PriceText.Owner.ActiveSelf)
+                continue;
+            _focusables.Add(obj);
+        }
+    }
+
+    // A button that was not there last frame: a screen (or a panel over it) opened.
+    private bool AScreenOpened()
+    {
+        for (int i = 0; i < _focusables.Count; i++)
+        {
+            if (!_previous.Contains(_focusables[i]))
+                return true;
+        }
+        return false;
+    }
+
+    private static Vector2? Direction(Keyboard keys, Gamepad pad, bool arrowKeys)
+    {
+        if (pad.WasPressed(GamepadButton.DPadUp) || (arrowKeys && keys.WasPressed(Key.Up)))
+            return Vector2.UnitY;
+        if (pad.WasPressed(GamepadButton.DPadDown) || (arrowKeys && keys.WasPressed(Key.Down)))
+            return -Vector2.UnitY;
+        if (pad.WasPressed(GamepadButton.DPadLeft) || (arrowKeys && keys.WasPressed(Key.Left)))
+            return -Vector2.UnitX;
+        if (pad.WasPressed(GamepadButton.DPadRight) || (arrowKeys && keys.WasPressed(Key.Right)))
+            return Vector2.UnitX;
+        return null;
+    }
+
+    private void PressBack(UiSystem ui)
+    {
+        for (int i = 0; i < _focusables.Count; i++)
+        {
+            var obj = _focusables[i];
+            for (int k = 0; k < BackButtons.Length; k++)
+            {
+                if (obj.Name == BackButtons[k])
+                {
+                    ui.Press(obj);
+                    return;
+                }
+            }
+        }
+    }
+
+    /// <summary>Builds the focus keeper, with the loading screen's cursor it leaves A and the bumpers to.</summary>
+    internal static MenuFocus Build(Scene scene, GamepadCursor? cursor) =>
+        scene.CreateObject("MenuFocus").AddComponent(new MenuFocus { Cursor = cursor });
+}
