@@ -72,5 +72,11 @@ public sealed partial class GameManager
                 Hand.Release();
         }
         UpdateUpgradeWeightButton();
+        RefreshLoadingHints();
     }
+
+    /// <summary>True when a kind is chosen and its slot's caption is green (the money covers one more).</summary>
+    public bool CanAffordChosenKind() =>
+        CurrentBucket >= 0 && CurrentBucket < ListAllIcons.Count
+        && ListAllIcons[CurrentBucket].GetComponent<Slot>()!.PriceText.Color.Approximately(PriceGreen);
 }
