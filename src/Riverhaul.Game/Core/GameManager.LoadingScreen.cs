@@ -25,7 +25,7 @@ public sealed partial class GameManager
         ClearAllComponentObjects(AllUsedBox);
         LevelTop.Owner.SetActive(false);
         resetStage();
-        ChooseItemScroll.HorizontalNormalizedPosition = Level / 19f;
+        ScrollCatalogueToFocus();
         M_camera.BackgroundColor = new Color(0, 0, 0, 1);
         Ledger.OpenLoad();
         CurrentBucket = -1;

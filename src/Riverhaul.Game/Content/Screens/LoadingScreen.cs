@@ -17,10 +17,8 @@ namespace Riverhaul.Game.Content.Screens;
 /// </summary>
 internal static class LoadingScreen
 {
-    // Six slots show at a time. The content is one pitch wider on the left than its slots and
-    // exactly 19 pitches wider than the viewport, so the scroll position Level / 19 that the
-    // screen opens at puts the newest unlocked kind (index Level - 1) at the left edge, with the
-    // next unlock beside it.
+    // Six slots show at a time. The content is the row of slots and its two end gaps, no wider, so
+    // dragging to either end shows the first or the last kind at the edge of the view.
     private const float SlotWidth = 160f;
     private const float SlotGap = 16f;
     private const float SlotPitch = SlotWidth + SlotGap;
@@ -48,7 +46,7 @@ internal static class LoadingScreen
         var viewport = Ui.Rect(panel, SceneNames.ChooseItemScroll, new Vector2(0, 0), new Vector2(1, 0), new Vector2(0, CatalogueBottom), new Vector2(-20, CatalogueHeight), new Vector2(0.5f, 0));
         Ui.Paint(viewport, new Color(0, 0, 0, 0.2f));
         var scroll = viewport.AddComponent(new ScrollView());
-        float contentWidth = Math.Max((slotCount + 1) * SlotPitch, ViewportWidth + 19 * SlotPitch);
+        float contentWidth = Math.Max(slotCount * SlotPitch + SlotGap, ViewportWidth);
         var content = Ui.Rect(viewport, "Content", new Vector2(0, 0), new Vector2(0, 1), Vector2.Zero,
             new Vector2(contentWidth, 0), new Vector2(0, 0.5f));
         scroll.Content = (RectTransform)content.Transform;
@@ -100,7 +98,7 @@ internal static class LoadingScreen
 
     private static SceneObject Slot(SceneObject content, int index)
     {
-        var obj = Ui.At(content, SceneNames.Slot(index), new Vector2(0, 0.5f), new Vector2(SlotPitch + SlotGap * 0.5f + index * SlotPitch, 0), new Vector2(SlotWidth, 310), new Vector2(0, 0.5f));
+        var obj = Ui.At(content, SceneNames.Slot(index), new Vector2(0, 0.5f), new Vector2(SlotGap + index * SlotPitch, 0), new Vector2(SlotWidth, 310), new Vector2(0, 0.5f));
         Ui.Paint(obj, Palette.PanelLight);
         var notChoose = Ui.Fill(obj, "NotChoose");
         Ui.Paint(notChoose, new Color(1, 1, 1, 0.12f), blocksTouches: false);
