@@ -5,7 +5,7 @@ using Riverhaul.Platform.Physics;
 
 namespace Riverhaul.Game.Tests.Cargo;
 
-/// <summary>Only a tap on an item's red button takes it off; a tap above it stacks a new one.</summary>
+/// <summary>Only a tap on an item's red button takes it off; a tap above it stacks a new one, and a removal shows its refund.</summary>
 public sealed class RemoveButtonTests
 {
     private static GameHost Loading(int kind)
@@ -70,5 +70,45 @@ public sealed class RemoveButtonTests
         Assert.False(item.ActiveSelf);
         Assert.Empty(g.ShownItems());
         Assert.Equal((before, 0, 0), (game.Money, game.TotalPrice, game.AllCurrentWeight));
+    }
+
+    [Fact]
+    public void Removal_ShowsItsRefund_RisingFromWhereItHappened()
+    {
+        var g = Loading(2);
+        var game = g.Game;
+        int price = game.ListPriceItems[2];
+        g.PlaceAt(LoadingDriver.DeckSpots[1]);
+        var item = game.AllUsedBox[0];
+        var at = Button(item).Transform.Position;
+        g.Scene.Effects.ClearPopups();
+
+        g.Host.Tap(g.ScreenOf(at));
+
+        var popup = Assert.Single(g.Scene.Effects.Popups.ToArray());
+        Assert.Equal("+$" + price.ToString(System.Globalization.CultureInfo.InvariantCulture), popup.Text);
+        Assert.True(Vector3.Distance(at, popup.WorldPosition) < 0.1f, $"popup at {popup.WorldPosition}, button at {at}");
+        float y = popup.WorldPosition.Y;
+
+        g.Seconds(0.5f);
+        var later = Assert.Single(g.Scene.Effects.Popups.ToArray());
+        Assert.True(later.WorldPosition.Y > y, "the refund rises");
+        Assert.True(later.Color.A > 0f);
+
+        g.Seconds(2f);
+        Assert.Empty(g.Scene.Effects.Popups.ToArray());
+    }
+
+    [Fact]
+    public void RemovingTheFreeKind_ShowsNoRefund()
+    {
+        var g = Loading(0);
+        g.PlaceAt(LoadingDriver.DeckSpots[1]);
+        g.Scene.Effects.ClearPopups();
+
+        g.Host.Tap(g.ScreenOf(Button(g.Game.AllUsedBox[0]).Transform.Position));
+
+        Assert.False(g.Game.AllUsedBox[0].ActiveSelf);
+        Assert.Empty(g.Scene.Effects.Popups.ToArray());
     }
 }
