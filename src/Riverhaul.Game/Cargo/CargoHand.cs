@@ -112,8 +112,9 @@ public sealed class CargoHand
     }
 
     /// <summary>
-    /// Releases the held item onto the deck: deselected, on the load once, outline off, a dynamic
-    /// body without gravity. Nothing happens when nothing is held.
+    /// Releases the held item onto the deck: deselected, on the load once, outline off, put down on
+    /// what is under it (<see cref="DeckSettling"/>), solid again and a dynamic body without
+    /// gravity. Nothing happens when nothing is held.
     /// </summary>
     public void Release()
     {
@@ -139,6 +140,8 @@ public sealed class CargoHand
             _game.AllUsedBox.Add(item);
         if (item.GetComponent<Outline>() is { } outline)
             outline.Enabled = false;
+        DeckSettling.Settle(item);
+        DeckSettling.SetPassThrough(item, false);
         if (item.GetComponent<Rigidbody>() is { } body)
         {
             body.UseGravity = false;
@@ -165,6 +168,8 @@ public sealed class CargoHand
             outline.Enabled = true;
         if (item.GetComponent<Rigidbody>() is { } body)
             body.IsKinematic = true;
+        // A held item passes through the load, so the finger never shoves the rest into a tower.
+        DeckSettling.SetPassThrough(item, true);
     }
 
     private void ClearPending()

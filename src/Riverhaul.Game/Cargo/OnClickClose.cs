@@ -10,7 +10,8 @@ namespace Riverhaul.Game.Cargo;
 /// <summary>
 /// The remove button on a cargo item (a direct child of the item). Tapping it while the loading
 /// screen is open takes the item off the boat and gives back its price and weight; for one
-/// physics step afterwards no touch starts a placement, so the removing tap places nothing.
+/// physics step afterwards no touch starts a placement, so the removing tap places nothing. The
+/// refund rises from the button as a number ("+$140").
 /// </summary>
 public sealed class OnClickClose : Component, ITapHandler
 {
@@ -25,8 +26,12 @@ public sealed class OnClickClose : Component, ITapHandler
         var item = Owner.Parent;
         if (item is null || !item.ActiveSelf)
             return;
-        game.Ledger.RefundPlacement(item.GetComponent<ItemDrop>()!.indexValue);
+        int kind = item.GetComponent<ItemDrop>()!.indexValue;
+        game.Ledger.RefundPlacement(kind);
         game.UpdateItemPrice();
+        int refund = game.ListPriceItems[kind];
+        if (refund > 0 && game.RefundPopup is not null)
+            Scene.Effects.SpawnNumber(game.RefundPopup, Transform.Position, refund);
         item.SetActive(false);
         Scene.Services.Audio.Play(SoundCue.ItemRemoved);
         game.isButtonClose = true;

@@ -13,6 +13,8 @@ internal static class Palette
     public static readonly Color Action = Color.FromBytes(255, 166, 38, 255);
     public static readonly Color Go = Color.FromBytes(76, 200, 90, 255);
     public static readonly Color Danger = Color.FromBytes(226, 74, 62, 255);
+    /// <summary>A caption at its limit (the boat's weight once the load reaches the capacity).</summary>
+    public static readonly Color Full = Color.FromBytes(255, 120, 80, 255);
     public static readonly Color Neutral = Color.FromBytes(90, 120, 150, 255);
     public static readonly Color ButtonText = Color.FromBytes(255, 255, 255, 255);
     public static readonly Color Text = Color.FromBytes(255, 255, 255, 255);

@@ -14,6 +14,8 @@ public static class SceneNames
     public const string ChooseItemPanel = "ChooseItemPanel";
     public const string ChooseItemScroll = "ChooseItemScroll";
     public const string CanvasDropHere = "CanvasDropHere";
+    public const string DropHint = "DropHint";
+    public const string EmptyDeckHint = "EmptyDeckHint";
     public const string TotalPriceText = "TotalPriceText";
     public const string WeightText = "WeightText";
     public const string ButtonGo = "ButtonGo";

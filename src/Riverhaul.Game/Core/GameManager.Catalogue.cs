@@ -1,6 +1,7 @@
 using Riverhaul.Game.Cargo;
 using Riverhaul.Game.Voyage;
 using Riverhaul.Platform;
+using Riverhaul.Platform.UI;
 
 namespace Riverhaul.Game.Core;
 
@@ -8,6 +9,32 @@ namespace Riverhaul.Game.Core;
 // whether the money covers them (the caption colour is the affordability flag).
 public sealed partial class GameManager
 {
+    /// <summary>The kind chosen last (-1 before any): the catalogue opens on it again while it is unlocked.</summary>
+    public int LastChosenKind = -1;
+
+    /// <summary>
+    /// Scrolls the catalogue to the kind chosen last or, when there is none (or it is locked), the
+    /// newest unlocked kind: that slot stands in the middle of the view, or as near to it as the
+    /// ends of the row allow, so the kinds beside it show too.
+    /// </summary>
+    public void ScrollCatalogueToFocus()
+    {
+        int unlocked = Math.Min(Level, ListAllIcons.Count);
+        if (unlocked <= 0)
+            return;
+        ScrollCatalogueTo(LastChosenKind >= 0 && LastChosenKind < unlocked ? LastChosenKind : unlocked - 1);
+    }
+
+    /// <summary>Scrolls the catalogue so that slot <paramref name="index"/> stands as near the middle of the view as the ends allow.</summary>
+    public void ScrollCatalogueTo(int index)
+    {
+        var scroll = ChooseItemScroll;
+        scroll.HorizontalNormalizedPosition = 0f;
+        if (index < 0 || index >= ListAllIcons.Count || scroll.Transform is not RectTransform view || ListAllIcons[index].Transform is not RectTransform slot)
+            return;
+        scroll.ScrollBy(view.GetScreenRect().Center.X - slot.GetScreenRect().Center.X);
+    }
+
     /// <summary>Rebuilds the lock and price display of every slot for the current level.</summary>
     public void UpdateItemList()
     {
@@ -72,5 +99,11 @@ public sealed partial class GameManager
                 Hand.Release();
         }
         UpdateUpgradeWeightButton();
+        RefreshLoadingHints();
     }
+
+    /// <summary>True when a kind is chosen and its slot's caption is green (the money covers one more).</summary>
+    public bool CanAffordChosenKind() =>
+        CurrentBucket >= 0 && CurrentBucket < ListAllIcons.Count
+        && ListAllIcons[CurrentBucket].GetComponent<Slot>()!.PriceText.Color.Approximately(PriceGreen);
 }

@@ -25,7 +25,7 @@ public sealed partial class GameManager
         ClearAllComponentObjects(AllUsedBox);
         LevelTop.Owner.SetActive(false);
         resetStage();
-        ChooseItemScroll.HorizontalNormalizedPosition = Level / 19f;
+        ScrollCatalogueToFocus();
         M_camera.BackgroundColor = new Color(0, 0, 0, 1);
         Ledger.OpenLoad();
         CurrentBucket = -1;
@@ -57,7 +57,9 @@ public sealed partial class GameManager
 
         UpdateItemPrice();
         PanelMoney.SetActive(true);
-        if (Level == 1 && AllCurrentWeight <= 4)
+        // The first level's pointer at the catalogue comes back on every visit that has room left:
+        // each visit starts with no kind chosen.
+        if (Level == 1 && AllCurrentWeight < Capacity)
             fingerTutorialInSlot.SetActive(true);
     }
 
@@ -91,8 +93,18 @@ public sealed partial class GameManager
     }
 
     /// <summary>Writes the weight caption: the load against the capacity of the current capacity level.</summary>
-    public void SetWeight() =>
+    public void SetWeight()
+    {
         WeightText.Value = "weight : " + MoneyFormat.Plain(AllCurrentWeight) + "/" + MoneyFormat.Plain(ListWeightValue[WeightLevel]);
+        RefreshLoadingHints();
+    }
+
+    /// <summary>Brings the loading screen's hints and the weight caption's colour up to date.</summary>
+    public void RefreshLoadingHints()
+    {
+        if (LoadingHints is not null && !LoadingHints.IsDestroyed)
+            LoadingHints.Refresh();
+    }
 
     /// <summary>Writes the total caption ("Total : -$" and the money spent on the load).</summary>
     public void WriteTotalPrice() => TotalPriceText.Value = "Total : -$" + MoneyFormat.Group(TotalPrice);

@@ -69,7 +69,7 @@ public sealed partial class GameManager
         ButtonUpgradeBoat.SetActive(true);
         CurrentValue = 0;
         CurrentBucket = -1;
-        ChooseItemScroll.HorizontalNormalizedPosition = Level / 19f;
+        ScrollCatalogueToFocus();
         UpdateItemList();
         BGAtFinish.SetActive(false);
         StopEveryMotion();

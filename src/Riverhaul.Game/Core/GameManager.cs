@@ -175,6 +175,12 @@ public sealed partial class GameManager : Component
     /// <summary>Carrying capacity of the current capacity level.</summary>
     public int Capacity => ListWeightValue[WeightLevel];
 
+    /// <summary>The loading screen's hints (content; refreshed after every change of the chosen kind, the money or the load).</summary>
+    public Cargo.LoadingHints LoadingHints = null!;
+
+    /// <summary>The rising number a removal shows where the item was ("+$" and its refund).</summary>
+    public NumberPopupTemplate RefundPopup = null!;
+
     public Collider Area = null!;
     public Sequence mySequence;
 

@@ -127,5 +127,7 @@ public sealed class PressButton : Component, IPointerDownHandler, IPointerExitHa
         game.CurrentBucket = i;
         slot.NotChoose.SetActive(false);
         slot.AlreadyChoose.SetActive(true);
+        game.LastChosenKind = i;
+        game.RefreshLoadingHints();
     }
 }

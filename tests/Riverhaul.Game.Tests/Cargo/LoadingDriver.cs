@@ -9,7 +9,11 @@ namespace Riverhaul.Game.Tests.Cargo;
 /// <summary>Plays the loading screen as the player does: buttons by name, the finger at points on the deck.</summary>
 internal static class LoadingDriver
 {
-    /// <summary>Twelve deck points (world) spread over the deck box, at the deck's depth, far enough apart that a touch on one never hits an item on another.</summary>
+    /// <summary>
+    /// Twelve deck points (world) spread over the deck box, at the deck's depth: items let go there
+    /// settle in four stacks on the deck, one per column, and a touch on a point of a higher row
+    /// passes over the stack under it (up to three items of weight 1).
+    /// </summary>
     public static readonly Vector3[] DeckSpots =
     [
         new(-3.45f, -1.7f, -5f), new(-3.15f, -1.7f, -5f), new(-2.85f, -1.7f, -5f), new(-2.55f, -1.7f, -5f),
@@ -69,6 +73,10 @@ internal static class LoadingDriver
         }
         return shown;
     }
+
+    /// <summary>A point on the upper part of an item, which shows over the boat's bulwark when the item stands on the deck.</summary>
+    public static Vector3 TouchPointOf(SceneObject item) =>
+        item.Transform.Position + new Vector3(0, 0.3f * item.Transform.LossyScale.Y, 0);
 
     public static int IndexOf(SceneObject item) => item.GetComponent<ItemDrop>()!.indexValue;
 }

@@ -9,7 +9,7 @@ using Riverhaul.Platform.Physics;
 
 namespace Riverhaul.Game.Tests.Cargo;
 
-/// <summary>Placing cargo with the finger: a touch on the deck buys one item of the chosen kind, which follows the finger and stays where it is let go.</summary>
+/// <summary>Placing cargo with the finger: a touch on the deck buys one item of the chosen kind, which follows the finger and is put down where it is let go.</summary>
 public sealed class PlacementTests
 {
     private static readonly Vector3 Spot = LoadingDriver.DeckSpots[1];
@@ -48,16 +48,17 @@ public sealed class PlacementTests
         Assert.True(item.GetComponent<Rigidbody>()!.IsKinematic);
         Assert.Equal(GameManager.ItemScaleOnDeck, item.Transform.LocalScale.Y / game.ListAllTemplates[2].Transform.LocalScale.Y, 4);
 
-        // It follows the finger, at the deck's depth, and stays where the finger lifts.
+        // It follows the finger, at the deck's depth, and is put down on the deck under where the finger lifts.
         var target = LoadingDriver.DeckSpots[6];
         g.Host.FingerMoveTo(g.ScreenOf(target), 5);
+        Assert.Equal(target.Y, item.Transform.Position.Y, 1);
         g.Host.FingerUp();
         g.Frames(3);
 
         Assert.Null(game.CurrentItemDrop);
         Assert.Equal([item], game.AllUsedBox);
         Assert.Equal(target.X, item.Transform.Position.X, 1);
-        Assert.Equal(target.Y, item.Transform.Position.Y, 1);
+        Assert.Equal(SettlingTests.DeckTop(g) + SettlingTests.Height(item) / 2, item.Transform.Position.Y, 3);
         Assert.Equal(-5f, item.Transform.Position.Z, 4);
         Assert.False(item.GetComponent<Outline>()!.Enabled);
         var body = item.GetComponent<Rigidbody>()!;
@@ -149,11 +150,11 @@ public sealed class PlacementTests
         g.Host.LogLines.Clear();
 
         var to = LoadingDriver.DeckSpots[5];
-        g.Host.Drag(g.ScreenOf(moved.Transform.Position), g.ScreenOf(to), 8);
+        g.Host.Drag(g.ScreenOf(LoadingDriver.TouchPointOf(moved)), g.ScreenOf(to), 8);
         g.Frames(2);
 
         Assert.Equal(to.X, moved.Transform.Position.X, 1);
-        Assert.Equal(to.Y, moved.Transform.Position.Y, 1);
+        Assert.Equal(SettlingTests.DeckTop(g) + SettlingTests.Height(moved) / 2, moved.Transform.Position.Y, 3);
         Assert.Equal((money, total, weight), (game.Money, game.TotalPrice, game.AllCurrentWeight));
         Assert.Equal(2, game.AllUsedBox.Count);
         Assert.Null(game.CurrentItemDrop);

@@ -32,7 +32,7 @@ public sealed class CargoContentTests
     }
 
     [Fact]
-    public void EveryTemplate_CarriesTheItemComponents_AndARemoveButtonOnTop()
+    public void EveryTemplate_CarriesTheItemComponents_AndARemoveButtonOnItsUpperFrontCorner()
     {
         var game = GameHost.Boot().Game;
         Assert.Equal(game.ListAllIcons.Count, game.ListAllTemplates.Count);
@@ -52,7 +52,13 @@ public sealed class CargoContentTests
             Assert.Same(item, drop.ButtonClose.Parent);
             Assert.NotNull(drop.ButtonClose.GetComponent<Collider>());
             Assert.NotNull(drop.ButtonClose.GetComponent<OnClickClose>());
-            Assert.True(drop.ButtonClose.Transform.Position.Y > item.Transform.Position.Y + 0.5f * item.Transform.LocalScale.Y, $"{item.Name}: the remove button is not above the item");
+            // On the top edge, on the face towards the camera, and beside the middle: the space
+            // right above the item is left to taps that stack on it.
+            var offset = drop.ButtonClose.Transform.Position - item.Transform.Position;
+            float radius = drop.ButtonClose.GetComponent<SphereCollider>()!.Radius * drop.ButtonClose.Transform.LossyScale.X;
+            Assert.True(offset.Y >= 0.5f * item.Transform.LocalScale.Y - 1e-4f, $"{item.Name}: the remove button is below the top");
+            Assert.True(offset.Z > 0, $"{item.Name}: the remove button is not on the front");
+            Assert.True(MathF.Abs(offset.X) >= radius, $"{item.Name}: the remove button covers the middle of the top");
         }
     }
 

@@ -127,13 +127,16 @@ public sealed class ScreenFlowTests
     }
 
     [Fact]
-    public void SetStartGame_AtLevel19_ScrollsTheCatalogueToItsEnd()
+    public void SetStartGame_AtLevel19_ScrollsTheNewestKindIntoView()
     {
         var store = PreferencesStore.InMemory();
         store.SetInt("Level", 19);
         var g = GameHost.Boot(store);
+        g.Game.ChooseItemScroll.HorizontalNormalizedPosition = 0f;
         g.Game.SetStartGame();
-        Assert.Equal(1f, g.Game.ChooseItemScroll.HorizontalNormalizedPosition, 3);
+        var view = ((Riverhaul.Platform.UI.RectTransform)g.Game.ChooseItemScroll.Transform).GetScreenRect();
+        var newest = ((Riverhaul.Platform.UI.RectTransform)g.Game.ListAllIcons[18].Transform).GetScreenRect();
+        Assert.True(newest.X >= view.X && newest.Max.X <= view.Max.X, $"slot {newest} view {view}");
         Assert.True(g.Game.ButtonPlay.ActiveInHierarchy);
         Assert.False(g.Game.ChooseItemPanel.ActiveInHierarchy);
     }

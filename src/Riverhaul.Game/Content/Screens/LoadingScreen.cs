@@ -4,6 +4,7 @@ using Riverhaul.Game.Content.Templates;
 using Riverhaul.Game.Core;
 using Riverhaul.Game.Upgrade;
 using Riverhaul.Platform;
+using Riverhaul.Platform.Effects;
 using Riverhaul.Platform.Rendering;
 using Riverhaul.Platform.UI;
 
@@ -16,18 +17,22 @@ namespace Riverhaul.Game.Content.Screens;
 /// </summary>
 internal static class LoadingScreen
 {
-    // Six slots show at a time. The content is one pitch wider on the left than its slots and
-    // exactly 19 pitches wider than the viewport, so the scroll position Level / 19 that the
-    // screen opens at puts the newest unlocked kind (index Level - 1) at the left edge, with the
-    // next unlock beside it.
+    // Six slots show at a time. The content is the row of slots and its two end gaps, no wider, so
+    // dragging to either end shows the first or the last kind at the edge of the view.
     private const float SlotWidth = 160f;
     private const float SlotGap = 16f;
     private const float SlotPitch = SlotWidth + SlotGap;
     private const float ViewportWidth = 1060f;
 
+    // The panel from the bottom up: the buttons, a line for the go button's hint, the catalogue,
+    // the go button's refusal line and the total and weight captions.
+    private const float PanelHeight = 700f;
+    private const float CatalogueBottom = 230f;
+    private const float CatalogueHeight = 340f;
+
     public static void Build(SceneObject canvas, GameManager game, int slotCount)
     {
-        var panel = Ui.Rect(canvas, SceneNames.ChooseItemPanel, new Vector2(0, 0), new Vector2(1, 0), Vector2.Zero, new Vector2(0, 660), new Vector2(0.5f, 0));
+        var panel = Ui.Rect(canvas, SceneNames.ChooseItemPanel, new Vector2(0, 0), new Vector2(1, 0), Vector2.Zero, new Vector2(0, PanelHeight), new Vector2(0.5f, 0));
         Ui.Paint(panel, Palette.Panel);
         game.ChooseItemPanel = panel;
 
@@ -38,10 +43,10 @@ internal static class LoadingScreen
             new Vector2(1, 1), new Vector2(-40, -50), new Vector2(480, 70), TextAlignment.MiddleRight);
         ((RectTransform)game.WeightText.Transform).Pivot = new Vector2(1, 0.5f);
 
-        var viewport = Ui.Rect(panel, SceneNames.ChooseItemScroll, new Vector2(0, 0), new Vector2(1, 0), new Vector2(0, 190), new Vector2(-20, 340), new Vector2(0.5f, 0));
+        var viewport = Ui.Rect(panel, SceneNames.ChooseItemScroll, new Vector2(0, 0), new Vector2(1, 0), new Vector2(0, CatalogueBottom), new Vector2(-20, CatalogueHeight), new Vector2(0.5f, 0));
         Ui.Paint(viewport, new Color(0, 0, 0, 0.2f));
         var scroll = viewport.AddComponent(new ScrollView());
-        float contentWidth = Math.Max((slotCount + 1) * SlotPitch, ViewportWidth + 19 * SlotPitch);
+        float contentWidth = Math.Max(slotCount * SlotPitch + SlotGap, ViewportWidth);
         var content = Ui.Rect(viewport, "Content", new Vector2(0, 0), new Vector2(0, 1), Vector2.Zero,
             new Vector2(contentWidth, 0), new Vector2(0, 0.5f));
         scroll.Content = (RectTransform)content.Transform;
@@ -64,12 +69,26 @@ internal static class LoadingScreen
         panel.AddComponent(new ShowWhenShown { Targets = [game.ButtonGo] });
 
         var drop = Ui.Rect(canvas, SceneNames.CanvasDropHere, new Vector2(0, 0), new Vector2(1, 1), Vector2.Zero, Vector2.Zero);
-        var hint = Ui.Label(drop, "DropHint", "Tap the deck to load cargo", 54, Palette.Text, new Vector2(0.5f, 0), new Vector2(0, 720), new Vector2(900, 80));
+        var hint = Ui.Label(drop, SceneNames.DropHint, LoadingHints.ChooseCargo, 54, Palette.Text, new Vector2(0.5f, 0), new Vector2(0, PanelHeight + 70), new Vector2(900, 80));
         hint.RaycastTarget = false;
         game.CanvasDropHere = drop;
+        // Above the go button, right-aligned with it: a voyage with an empty deck fails at once.
+        var empty = Ui.Label(panel, SceneNames.EmptyDeckHint, LoadingHints.LoadSomeCargoFirst, 36, Palette.Gold,
+            new Vector2(1, 0), new Vector2(-20, CatalogueBottom - 30), new Vector2(560, 48), TextAlignment.MiddleRight);
+        ((RectTransform)empty.Transform).Pivot = new Vector2(1, 0.5f);
+        empty.RaycastTarget = false;
+        game.LoadingHints = panel.AddComponent(new LoadingHints
+        {
+            DeckHint = hint,
+            EmptyDeckHint = empty,
+            WeightColor = Palette.Text,
+            WeightFullColor = Palette.Full,
+        });
+        // A removal's refund rises from where the item was; the loading view is close, so it rises slowly.
+        game.RefundPopup = new NumberPopupTemplate { Color = Palette.Gold, Size = 46f, Lifetime = 1f, RiseSpeed = 0.3f, Prefix = "+$" };
 
         // Points at the first slot (the free kind at the first level), over its icon.
-        game.fingerTutorialInSlot = Hand(panel, "FingerTutorialInSlot", new Vector2(0, 0), new Vector2(10 + SlotGap + SlotWidth * 0.5f, 420));
+        game.fingerTutorialInSlot = Hand(panel, "FingerTutorialInSlot", new Vector2(0, 0), new Vector2(10 + SlotGap + SlotWidth * 0.5f, CatalogueBottom + CatalogueHeight - 110));
         game.fingerTutorialAtDropHere = Hand(panel, "FingerTutorialAtDropHere", new Vector2(0.5f, 1), new Vector2(0, 420));
         game.fingerTutorial = Hand(canvas, "FingerTutorial", new Vector2(0.5f, 0.5f), Vector2.Zero);
         if (canvas.Scene is { } scene)
@@ -79,7 +98,7 @@ internal static class LoadingScreen
 
     private static SceneObject Slot(SceneObject content, int index)
     {
-        var obj = Ui.At(content, SceneNames.Slot(index), new Vector2(0, 0.5f), new Vector2(SlotPitch + SlotGap * 0.5f + index * SlotPitch, 0), new Vector2(SlotWidth, 310), new Vector2(0, 0.5f));
+        var obj = Ui.At(content, SceneNames.Slot(index), new Vector2(0, 0.5f), new Vector2(SlotGap + index * SlotPitch, 0), new Vector2(SlotWidth, 310), new Vector2(0, 0.5f));
         Ui.Paint(obj, Palette.PanelLight);
         var notChoose = Ui.Fill(obj, "NotChoose");
         Ui.Paint(notChoose, new Color(1, 1, 1, 0.12f), blocksTouches: false);

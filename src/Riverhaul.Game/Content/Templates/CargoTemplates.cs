@@ -14,7 +14,7 @@ namespace Riverhaul.Game.Content.Templates;
 /// The cargo item templates, one per catalogue kind: a body of its shape and colours (about one
 /// unit across; the deck shows it at 0.23), a box collider over the whole item so items stack
 /// flat on the deck and on each other, an outline (off until the item is taken up), the remove
-/// button "ButtonClose" above it, touch selection and the item components.
+/// button "ButtonClose" on its upper front corner, touch selection and the item components.
 /// </summary>
 internal static class CargoTemplates
 {
@@ -23,6 +23,9 @@ internal static class CargoTemplates
 
     /// <summary>Mass of one unit of weight, in kilograms: light beside the boat, so a full load rides without tipping it.</summary>
     public const float MassPerWeight = 0.01f;
+
+    /// <summary>Width of the remove button in the item's template units (a third of an item): on the deck it is about 0.08 across.</summary>
+    public const float CloseSize = 0.34f;
 
     public static SceneObject Build(int index)
     {
@@ -38,8 +41,11 @@ internal static class CargoTemplates
 
         var close = new SceneObject("ButtonClose");
         close.SetParent(root, keepWorldPlacement: false);
-        close.Transform.LocalPosition = new Vector3(0, 0.5f + 0.35f / scale.Y, 0);
-        close.Transform.LocalScale = new Vector3(0.4f / scale.X, 0.4f / scale.Y, 0.4f / scale.Z);
+        // On the corner at the top right of the face the camera sees, a badge as on a card: the
+        // space above the item stays free for a tap that stacks on it, and the middle of the item
+        // for a touch that picks it up. The hit sphere is the drawn one, no larger.
+        close.Transform.LocalPosition = new Vector3(0.5f, 0.5f, 0.5f);
+        close.Transform.LocalScale = new Vector3(CloseSize / scale.X, CloseSize / scale.Y, CloseSize / scale.Z);
         close.AddComponent(new MeshRenderer { Mesh = MeshPrimitives.Sphere, Color = CloseColor, Lit = false });
         close.AddComponent(new SphereCollider { Radius = 0.5f, IsTrigger = true });
         close.AddComponent(new OnClickClose());
