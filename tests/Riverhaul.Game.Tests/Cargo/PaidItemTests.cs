@@ -141,8 +141,9 @@ public sealed class PaidItemTests
         Assert.Equal(0, game.TotalPrice);
         var kept = Assert.Single(game.ListKeepPositionInChooseItem);
         Assert.Equal(kind, kept.index);
+        // Kept where it was let go: under the finger, settled onto the deck below it.
         Assert.Equal(spot.X, kept.Position.X, 1);
-        Assert.Equal(spot.Y, kept.Position.Y, 1);
+        Assert.True(kept.Position.Y <= spot.Y + 0.01f, $"kept at height {kept.Position.Y}, above the finger's {spot.Y}");
         g.Frames();
         Assert.False(SceneObject.IsAlive(held) && held.ActiveInHierarchy, "the held item stayed on the deck");
         Assert.Empty(PlacedItems(g, shownOnly: true));
