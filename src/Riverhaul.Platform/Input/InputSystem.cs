@@ -17,8 +17,17 @@ public sealed class InputSystem
     /// <summary>Fingers, finger events and touch selection.</summary>
     public TouchInput Touch { get; }
 
+    /// <summary>True while the window has the focus and is not minimised (always true without a host's input).</summary>
+    public bool WindowFocused { get; private set; } = true;
+
+    /// <summary>True in the frame the window lost the focus or was minimised.</summary>
+    public bool FocusLost { get; private set; }
+
     internal void BeginFrame(RawInput? raw)
     {
+        bool focused = raw?.WindowFocused ?? true;
+        FocusLost = WindowFocused && !focused;
+        WindowFocused = focused;
         Keyboard.Update(raw);
         Touch.BeginFrame(raw);
     }
