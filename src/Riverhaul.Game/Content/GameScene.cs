@@ -42,6 +42,7 @@ public static class GameScene
         VoyageScreen.Build(canvasObj, game);
         FinishScreen.Build(canvasObj, game);
         HudScreen.Build(canvasObj, game);
+        PauseScreen.Build(scene);
 
         game.BoatTemplate = BoatTemplate.Build();
         for (int i = 0; i < kinds; i++)

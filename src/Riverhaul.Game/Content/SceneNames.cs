@@ -39,6 +39,12 @@ public static class SceneNames
     public const string MainCamera = "MainCamera";
     public const string ForCamera = "ForCamera";
     public const string FollowCamera = "FollowCamera";
+    public const string CanvasPause = "CanvasPause";
+    public const string PausePanel = "PausePanel";
+    public const string ButtonResume = "ButtonResume";
+    public const string ButtonSound = "ButtonSound";
+    public const string ButtonFullscreen = "ButtonFullscreen";
+    public const string ButtonQuit = "ButtonQuit";
 
     /// <summary>Names of the moving obstacles whose motion their name chooses (see <see cref="Voyage.ObstacleKinds.OfObjectName"/>).</summary>
     public const string FenceUpDown = "FenceUpDown";

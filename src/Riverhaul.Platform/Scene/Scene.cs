@@ -209,7 +209,7 @@ public sealed partial class Scene
     }
 
     /// <summary>
-    /// Runs one frame: input, real-time work, then (unless paused) as many fixed physics steps as
+    /// Runs one frame: keys, real-time work, pointers and fingers, then (unless paused) as many fixed physics steps as
     /// the accumulated time needs (at most <see cref="GameTime.MaxStepsPerFrame"/>), per-frame
     /// work, tweens, late work and the camera rig; then removes the objects destroyed during the
     /// frame; last, the preferences and settings set during the frame are written in one write
@@ -227,14 +227,23 @@ public sealed partial class Scene
         Time.RealFrameTime = frameTime;
         Time.RealTime += frameTime;
         Time.FrameCount++;
-        Time.FrameTime = Time.Paused ? 0f : frameTime;
-        Time.Time += Time.FrameTime;
 
         if (input is not null)
             ScreenSize = new Vector2(Math.Max(1, input.ScreenWidth), Math.Max(1, input.ScreenHeight));
-        Input.BeginFrame(input);
+        // Keys first, then real-time work, which may pause (a pause key): a frame that pauses
+        // there gives no game time to anything, pointers included.
+        Input.ReadKeys(input);
         Lifecycle.FlushStarts();
         Lifecycle.RunRealTimeUpdate();
+        Time.FrameTime = Time.Paused ? 0f : frameTime;
+        Time.Time += Time.FrameTime;
+        Input.ReadPointers(input);
+        if (Time.Paused && Time.FrameTime > 0f)
+        {
+            // Paused by a pointer handler: the frame's game time is taken back.
+            Time.Time -= Time.FrameTime;
+            Time.FrameTime = 0f;
+        }
 
         if (!Time.Paused)
             RunGameTime(Time.FrameTime);
