@@ -32,7 +32,7 @@ public sealed class PauseWindowTests : IDisposable
     {
         SkipWithoutXdotool();
         const int presses = 6;
-        int m = 0, f12 = 0;
+        int m = 0, p = 0;
         WindowOfThisProcess.Run(300, 300, fps: 20, () =>
         {
             Assert.Null(KeyPressCatcher.Install(KeyPressCatcher.ReadSymbols()));
@@ -48,9 +48,9 @@ public sealed class PauseWindowTests : IDisposable
             // The pointer over the window gives it the keyboard (no window manager); each key goes
             // down and up about 5 ms apart (xdotool waits half its delay between the two), well
             // inside one 50 ms frame.
-            var script = $"mousemove {(int)at.X + 100} {(int)at.Y + 100} sleep 0.3" + string.Concat(Enumerable.Repeat(" key --delay 10 m F12 sleep 0.17", presses));
+            var script = $"mousemove {(int)at.X + 100} {(int)at.Y + 100} sleep 0.3" + string.Concat(Enumerable.Repeat(" key --delay 10 m p sleep 0.17", presses));
             using var typist = Process.Start("xdotool", script.Split(' '))!;
-            bool mDown = false, f12Down = false;
+            bool mDown = false, pDown = false;
             int quietFrames = 0;
             for (int frame = 0; frame < 400 && quietFrames < 10; frame++)
             {
@@ -60,16 +60,17 @@ public sealed class PauseWindowTests : IDisposable
                 reader.Read(raw);
                 if (raw.IsKeyDown(Key.M) && !mDown)
                     m++;
-                if (raw.IsKeyDown(Key.F12) && !f12Down)
-                    f12++;
+                if (raw.IsKeyDown(Key.P) && !pDown)
+                    p++;
                 mDown = raw.IsKeyDown(Key.M);
-                f12Down = raw.IsKeyDown(Key.F12);
+                pDown = raw.IsKeyDown(Key.P);
                 if (typist.HasExited)
                     quietFrames++;
             }
         });
 
-        Assert.Equal((presses, presses), (m, f12));
+        // (F12 is left to the app test: raylib would write its own screenshots into this process's folder.)
+        Assert.Equal((presses, presses), (m, p));
     }
 
     [SkippableFact]

@@ -28,7 +28,8 @@ internal static class PauseScreen
         var panel = Ui.Fill(canvasObj, SceneNames.PausePanel);
         var shade = Ui.Paint(panel, Palette.Dim);
         var card = Ui.At(panel, "PauseCard", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(760, 980));
-        Ui.Paint(card, Palette.Panel);
+        // Opaque, so the screen under it does not show through the buttons' captions.
+        Ui.Paint(card, new Color(Palette.Panel.R, Palette.Panel.G, Palette.Panel.B, 1f));
         Ui.Label(card, "PauseTitle", "Paused", 110, Palette.Gold, new Vector2(0.5f, 1), new Vector2(0, -120), new Vector2(700, 140));
 
         var resume = Ui.Button(card, SceneNames.ButtonResume, "Resume", new Vector2(0.5f, 1), new Vector2(0, -300), new Vector2(560, 130), Palette.Go, 62);
