@@ -1,5 +1,6 @@
 using Riverhaul.CommandLine;
 using Riverhaul.Desktop;
+using Riverhaul.Game.Content;
 using Riverhaul.Platform;
 using Riverhaul.Platform.Diagnostics;
 using Riverhaul.Platform.Storage;
@@ -61,6 +62,13 @@ public static class App
             return ParseOutcome.UsageError;
         }
         var scene = prepared ?? BuildScene(options, OpenServices(options.DataDirectory, log));
+        options = WindowSettings.Apply(options, scene.Services.Settings, log);
+        if (DesktopHost.SizeProblem(options) is { } keptTooLarge)
+        {
+            log.Warning($"The window's kept size cannot be used ({keptTooLarge}); it opens at {AppOptions.DefaultWidth}x{AppOptions.DefaultHeight}.");
+            options = options with { Width = AppOptions.DefaultWidth, Height = AppOptions.DefaultHeight, Position = null };
+        }
+        DesktopHost.SetIcon(WindowIcon.Paint());
         host.Show(options);
         return host.Run(scene);
     }

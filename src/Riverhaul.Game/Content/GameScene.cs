@@ -43,6 +43,7 @@ public static class GameScene
         FinishScreen.Build(canvasObj, game);
         HudScreen.Build(canvasObj, game);
         MenuFocus.Build(scene, GamepadCursor.Build(canvasObj, ShapeSprite.Disc()));
+        PauseScreen.Build(scene);
 
         game.BoatTemplate = BoatTemplate.Build();
         AddOnTuning.Attach(game);

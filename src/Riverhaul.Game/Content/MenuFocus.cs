@@ -37,12 +37,22 @@ public sealed class MenuFocus : Component
     public IReadOnlyList<SceneObject> Focusables => _focusables;
 
     /// <inheritdoc/>
-    protected override void Update()
+    protected override void Update() => Follow();
+
+    // While the game stands still the pause panel is the screen: its buttons take the focus on real time.
+    /// <inheritdoc/>
+    protected override void RealTimeUpdate()
+    {
+        if (Scene.IsPaused)
+            Follow();
+    }
+
+    private void Follow()
     {
         var game = GameManager.Instance;
         var ui = Scene.Ui;
         Collect(ui);
-        bool steering = game.PanelArrowControlBoat.ActiveInHierarchy;
+        bool steering = game.PanelArrowControlBoat.ActiveInHierarchy && !Scene.IsPaused;
         bool loading = game.ChooseItemPanel.ActiveInHierarchy;
 
         var focused = ui.Focused;

@@ -41,6 +41,12 @@ public static class SceneNames
     public const string MainCamera = "MainCamera";
     public const string ForCamera = "ForCamera";
     public const string FollowCamera = "FollowCamera";
+    public const string CanvasPause = "CanvasPause";
+    public const string PausePanel = "PausePanel";
+    public const string ButtonResume = "ButtonResume";
+    public const string ButtonSound = "ButtonSound";
+    public const string ButtonFullscreen = "ButtonFullscreen";
+    public const string ButtonQuit = "ButtonQuit";
 
     /// <summary>The pointers of the upgrade screen: at the button on to the loading screen, and at the capacity button.</summary>
     public const string LoadCargoPointer = "LoadCargoPointer";

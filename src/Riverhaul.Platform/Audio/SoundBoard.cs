@@ -9,10 +9,12 @@ namespace Riverhaul.Platform.Audio;
 /// placed or removed, a star, the win, lost cargo) and <see cref="SetLoop"/> for the motor,
 /// every frame or only on change: a loop that is already in the asked state is left alone.
 /// <para>
-/// <see cref="Muted"/> is the player's choice (the desktop toggles it with the M key) and is kept
-/// in the preferences store under <see cref="MutedKey"/>. While muted, one-shot cues are not sent
-/// to the output (they are still recorded) and loops keep their state silently, so unmuting
-/// brings a running motor back.
+/// <see cref="Muted"/> is the player's choice (the desktop toggles it with the M key, the pause
+/// panel with its sound button) and is kept in the settings store under <see cref="MutedKey"/>.
+/// While muted, one-shot cues are not sent to the output (they are still recorded) and loops keep
+/// their state silently, so unmuting brings a running motor back. While
+/// <see cref="Suspended"/> (the scene is paused) the running loops are stopped at the output and
+/// come back when it ends.
 /// </para>
 /// <para>
 /// Every request is recorded (<see cref="Played"/>, <see cref="PlayCount"/>,
@@ -31,20 +33,45 @@ public sealed class SoundBoard
 
     private static readonly int CueCount = Enum.GetValues<SoundCue>().Length;
 
-    private readonly PreferencesStore _preferences;
+    private readonly PreferencesStore _settings;
     private readonly List<SoundCue> _played = new(HistoryCapacity);
     private readonly int[] _counts = new int[CueCount];
     private readonly bool[] _looping = new bool[CueCount];
     private IAudioOutput? _output;
     private bool _muted;
 
-    /// <summary>A sound board that keeps the mute choice in <paramref name="preferences"/> (read once here).</summary>
-    public SoundBoard(PreferencesStore preferences, Log? log = null)
+    private bool _suspended;
+
+    /// <summary>A sound board that keeps the mute choice in <paramref name="settings"/> (read once here).</summary>
+    public SoundBoard(PreferencesStore settings, Log? log = null)
     {
-        ArgumentNullException.ThrowIfNull(preferences);
-        _preferences = preferences;
-        _muted = preferences.GetInt(MutedKey) != 0;
+        ArgumentNullException.ThrowIfNull(settings);
+        _settings = settings;
+        _muted = settings.GetInt(MutedKey) != 0;
         Log = log;
+    }
+
+    /// <summary>Raised when <see cref="Muted"/> changes (a caption that shows it follows it).</summary>
+    public event Action? MutedChanged;
+
+    /// <summary>
+    /// True while the scene is paused: running loops are stopped at the output (their state is
+    /// kept, and loops started meanwhile are only recorded); ending it starts them again.
+    /// </summary>
+    public bool Suspended
+    {
+        get => _suspended;
+        set
+        {
+            if (value == _suspended)
+                return;
+            _suspended = value;
+            for (int i = 0; i < CueCount; i++)
+            {
+                if (_looping[i])
+                    _output?.SetLoop((SoundCue)i, !value);
+            }
+        }
     }
 
     /// <summary>Where problems of the output are reported, if anywhere.</summary>
@@ -65,7 +92,7 @@ public sealed class SoundBoard
             value.SetMuted(_muted);
             for (int i = 0; i < CueCount; i++)
             {
-                if (_looping[i])
+                if (_looping[i] && !_suspended)
                     value.SetLoop((SoundCue)i, true);
             }
         }
@@ -80,8 +107,9 @@ public sealed class SoundBoard
             if (value == _muted)
                 return;
             _muted = value;
-            _preferences.SetInt(MutedKey, value ? 1 : 0);
+            _settings.SetInt(MutedKey, value ? 1 : 0);
             _output?.SetMuted(value);
+            MutedChanged?.Invoke();
         }
     }
 
@@ -110,7 +138,8 @@ public sealed class SoundBoard
         if (_looping[i] == playing)
             return;
         _looping[i] = playing;
-        _output?.SetLoop(cue, playing);
+        if (!_suspended)
+            _output?.SetLoop(cue, playing);
     }
 
     /// <summary>Starts the loop of <paramref name="cue"/>; the same as <c>SetLoop(cue, true)</c>.</summary>

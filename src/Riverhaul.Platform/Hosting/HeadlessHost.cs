@@ -84,19 +84,32 @@ public sealed partial class HeadlessHost
         return this;
     }
 
-    /// <summary>Runs <paramref name="frames"/> whole frames at the fixed frame time.</summary>
+    /// <summary>
+    /// Runs <paramref name="frames"/> whole frames at the fixed frame time. Between frames the host
+    /// grants what the game asked of its window (<see cref="SceneServices.Window"/>): fullscreen at
+    /// once; a quit the game asked for runs the quit handling, and no frame runs after it.
+    /// </summary>
     public void RunFrames(int frames = 1)
     {
-        for (int i = 0; i < frames; i++)
+        for (int i = 0; i < frames && !Scene.Services.Window.QuitRequested; i++)
         {
             Scene.Frame(Options.FrameTime, _input);
             CheckErrors();
+            var window = Scene.Services.Window;
+            if (window.TakeFullscreenRequest() is { } fullscreen)
+                window.ReportFullscreen(fullscreen);
+            if (window.QuitRequested)
+                Quit();
         }
     }
+
+    /// <summary>True once the quit handling ran (<see cref="Quit"/>, or the game asked to quit and the frame ended).</summary>
+    public bool HasQuit { get; private set; }
 
     /// <summary>Runs the scene's quit handling, as the desktop host does when the window closes.</summary>
     public void Quit()
     {
+        HasQuit = true;
         Scene.Quit();
         CheckErrors();
     }

@@ -42,4 +42,12 @@ public enum Key
 
     /// <summary>Either shift key.</summary>
     Shift,
+
+    F12,
+
+    /// <summary>
+    /// The Pause key; it also stands for a pause button on other devices (a gamepad's Start is
+    /// read as this key). The game's pause panel opens and closes on it, on Escape and on P.
+    /// </summary>
+    Pause,
 }

@@ -29,6 +29,9 @@ public sealed class RawInput
     /// <summary>True when the mouse is inside the window.</summary>
     public bool MouseInWindow { get; set; } = true;
 
+    /// <summary>True while the window has the keyboard focus and is not minimised.</summary>
+    public bool WindowFocused { get; set; } = true;
+
     /// <summary>Horizontal and vertical wheel movement this frame.</summary>
     public Vector2 MouseWheel { get; set; }
 

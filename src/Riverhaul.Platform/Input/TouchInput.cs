@@ -128,6 +128,11 @@ public sealed class TouchInput
     internal void BeginFrame(RawInput? raw)
     {
         _current = this;
+        if (_scene.Time.Paused)
+        {
+            PointOnlyAtTheUi(raw);
+            return;
+        }
         float dt = _scene.Time.FrameTime;
         RetireAndAge(dt);
 
@@ -187,6 +192,21 @@ public sealed class TouchInput
 
     internal void EndFrame()
     {
+    }
+
+    // While the scene is paused the fingers stand still for the game (no finger, tap or selection
+    // events, no ageing): the mouse only points at the interface, so a pause panel takes its
+    // clicks. On resuming, the fingers catch up with the devices in one frame: a finger lifted
+    // meanwhile comes up then, where the pointer is.
+    private void PointOnlyAtTheUi(RawInput? raw)
+    {
+        if (raw is null || raw.TouchCount > 0)
+            return;
+        MousePosition = raw.MousePosition;
+        var ui = _scene.Ui;
+        ui.BeginPointers();
+        ui.UpdatePointer(Finger.MouseIndex, raw.MousePosition, raw.MouseDown, raw.MouseInWindow || raw.MouseDown, null);
+        ui.EndPointers();
     }
 
     private void RetireAndAge(float dt)

@@ -12,7 +12,8 @@ namespace Riverhaul.Platform;
 /// (enabled and its object active in the hierarchy);</item>
 /// <item><see cref="Start"/> once, before the component's first physics step or frame;</item>
 /// <item><see cref="FixedUpdate"/> every physics step (fixed step time), before routines resume;</item>
-/// <item><see cref="Update"/> every frame, then <see cref="LateUpdate"/> after tweens advanced;</item>
+/// <item><see cref="Update"/> every frame, then <see cref="LateUpdate"/> after tweens advanced (neither while the scene is paused);</item>
+/// <item><see cref="RealTimeUpdate"/> every frame after the keys are read, paused or not, on real time;</item>
 /// <item><see cref="OnContactBegin"/>, <see cref="OnContactStay"/> and <see cref="OnTriggerEnter"/> after a physics step;</item>
 /// <item><see cref="OnDestroy"/> when the object is removed at the end of the frame.</item>
 /// </list>
@@ -109,6 +110,16 @@ public abstract class Component
 
     /// <summary>Late per-frame work, after tweens have advanced.</summary>
     protected internal virtual void LateUpdate()
+    {
+    }
+
+    /// <summary>
+    /// Per-frame work on real time: runs every frame once the keys are read and before the
+    /// fingers and UI pointer events, whether or not the scene is paused (a pause panel's keys
+    /// and animation). Pausing here gives the frame no game time at all.
+    /// The frame's real length is <see cref="GameTime.RealFrameTime"/>.
+    /// </summary>
+    protected internal virtual void RealTimeUpdate()
     {
     }
 

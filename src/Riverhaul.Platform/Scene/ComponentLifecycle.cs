@@ -11,6 +11,7 @@ internal sealed class ComponentLifecycle
     private readonly List<Component?> _fixed = [];
     private readonly List<Component?> _update = [];
     private readonly List<Component?> _late = [];
+    private readonly List<Component?> _realTime = [];
     private readonly Queue<Component> _pendingStart = new();
     private int _holes;
 
@@ -41,6 +42,8 @@ internal sealed class ComponentLifecycle
             _update.Add(c);
         if (c.Hooks.Has(HookFlags.LateUpdate))
             _late.Add(c);
+        if (c.Hooks.Has(HookFlags.RealTimeUpdate))
+            _realTime.Add(c);
         Run(c, HookPhase.OnEnable, static x => x.OnEnable());
         if (!c.Started && !c.StartQueued)
         {
@@ -58,6 +61,7 @@ internal sealed class ComponentLifecycle
         Remove(_fixed, c);
         Remove(_update, c);
         Remove(_late, c);
+        Remove(_realTime, c);
         Run(c, HookPhase.OnDisable, static x => x.OnDisable());
     }
 
@@ -81,6 +85,8 @@ internal sealed class ComponentLifecycle
     public void RunUpdate() => RunPass(_update, HookPhase.Update, static c => c.Update());
 
     public void RunLateUpdate() => RunPass(_late, HookPhase.LateUpdate, static c => c.LateUpdate());
+
+    public void RunRealTimeUpdate() => RunPass(_realTime, HookPhase.RealTimeUpdate, static c => c.RealTimeUpdate());
 
     /// <summary>Runs one hook, handing an exception to the scene's error policy (see <see cref="Scene.RethrowHookExceptions"/>).</summary>
     public void Run(Component c, HookPhase phase, Action<Component> hook)

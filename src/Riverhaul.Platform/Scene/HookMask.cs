@@ -12,6 +12,7 @@ internal enum HookFlags
     FixedUpdate = 2,
     LateUpdate = 4,
     Contacts = 8,
+    RealTimeUpdate = 16,
 }
 
 internal readonly record struct HookMask(HookFlags Flags)
@@ -29,6 +30,8 @@ internal readonly record struct HookMask(HookFlags Flags)
             flags |= HookFlags.FixedUpdate;
         if (Overrides(t, nameof(Component.LateUpdate)))
             flags |= HookFlags.LateUpdate;
+        if (Overrides(t, nameof(Component.RealTimeUpdate)))
+            flags |= HookFlags.RealTimeUpdate;
         if (Overrides(t, nameof(Component.OnContactBegin)) || Overrides(t, nameof(Component.OnContactStay))
             || Overrides(t, nameof(Component.OnTriggerEnter)))
             flags |= HookFlags.Contacts;

@@ -10,6 +10,7 @@ public enum HookPhase
     FixedUpdate,
     Update,
     LateUpdate,
+    RealTimeUpdate,
     OnDestroy,
     OnApplicationQuit,
     OnContactBegin,

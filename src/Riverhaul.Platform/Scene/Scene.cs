@@ -28,6 +28,7 @@ public sealed partial class Scene
     {
         Services = services ?? new SceneServices();
         Services.Preferences.WriteAtFrameEnd();
+        Services.Settings.WriteAtFrameEnd();
         Lifecycle = new ComponentLifecycle(this);
         Time = new GameTime();
         Routines = new RoutineScheduler(Time, (owner, ex) => ReportHookError(HookPhase.Routine, owner, ex));
@@ -208,23 +209,106 @@ public sealed partial class Scene
     }
 
     /// <summary>
-    /// Runs one frame: input, as many fixed physics steps as the accumulated time needs (at most
-    /// <see cref="GameTime.MaxStepsPerFrame"/>), per-frame work, tweens, late work and the camera
-    /// rig, then removes the objects destroyed during the frame; last, the preferences set during
-    /// the frame are written in one write.
+    /// Runs one frame: keys, real-time work, pointers and fingers, then (unless paused) as many fixed physics steps as
+    /// the accumulated time needs (at most <see cref="GameTime.MaxStepsPerFrame"/>), per-frame
+    /// work, tweens, late work and the camera rig; then removes the objects destroyed during the
+    /// frame; last, the preferences and settings set during the frame are written in one write
+    /// each. <paramref name="frameTime"/> is real seconds; while paused it adds no game time.
     /// </summary>
     public void Frame(float frameTime, RawInput? input = null)
     {
         if (!float.IsFinite(frameTime) || frameTime < 0f)
             frameTime = 0f;
-        Time.FrameTime = frameTime;
-        Time.Time += frameTime;
+        if (_resumeAtNextFrame)
+        {
+            _resumeAtNextFrame = false;
+            SetPaused(false);
+        }
+        Time.RealFrameTime = frameTime;
+        Time.RealTime += frameTime;
         Time.FrameCount++;
 
         if (input is not null)
             ScreenSize = new Vector2(Math.Max(1, input.ScreenWidth), Math.Max(1, input.ScreenHeight));
-        Input.BeginFrame(input);
+        // Keys first, then real-time work, which may pause (a pause key): a frame that pauses
+        // there gives no game time to anything, pointers included.
+        Input.ReadKeys(input);
+        Lifecycle.FlushStarts();
+        Lifecycle.RunRealTimeUpdate();
+        Time.FrameTime = Time.Paused ? 0f : frameTime;
+        Time.Time += Time.FrameTime;
+        Input.ReadPointers(input);
+        if (Time.Paused && Time.FrameTime > 0f)
+        {
+            // Paused by a pointer handler: the frame's game time is taken back.
+            Time.Time -= Time.FrameTime;
+            Time.FrameTime = 0f;
+        }
 
+        if (!Time.Paused)
+            RunGameTime(Time.FrameTime);
+        Input.EndFrame();
+        ProcessDestroys();
+        Preferences.EndFrame();
+        Services.Settings.EndFrame();
+    }
+
+    /// <summary>True while game time stands still (see <see cref="Pause"/>).</summary>
+    public bool IsPaused => Time.Paused;
+
+    /// <summary>
+    /// Raised when the scene pauses (true) or resumes (false), on the game thread, inside the call
+    /// or frame that made the change.
+    /// </summary>
+    public event Action<bool>? PausedChanged;
+
+    /// <summary>
+    /// Stops game time from now on: later frames (and the rest of this one, when called from the
+    /// input phase or real-time work) run no physics step, routine, tween, effect, per-frame or
+    /// late work and no camera rig, and fingers stand still for the game (UI pointer events still
+    /// reach the interface, keys still update); looping sounds fall silent. Real-time work
+    /// (<see cref="Component.RealTimeUpdate"/>) runs on. Pausing a paused scene does nothing.
+    /// </summary>
+    public void Pause()
+    {
+        _resumeAtNextFrame = false;
+        SetPaused(true);
+    }
+
+    /// <summary>
+    /// Lets game time run again from the start of the next frame, exactly where it stood: the
+    /// key or click that resumed belongs to the paused frame and reaches no game work. Resuming a
+    /// running scene does nothing.
+    /// </summary>
+    public void Resume()
+    {
+        if (Time.Paused)
+            _resumeAtNextFrame = true;
+    }
+
+    private bool _resumeAtNextFrame;
+
+    private void SetPaused(bool paused)
+    {
+        if (Time.Paused == paused)
+            return;
+        Time.Paused = paused;
+        Services.Audio.Suspended = paused;
+        var handler = PausedChanged;
+        if (handler is null)
+            return;
+        try
+        {
+            handler(paused);
+        }
+        catch (Exception ex)
+        {
+            ReportCallbackError(HookPhase.Callback, handler, null, ex);
+        }
+    }
+
+    private void RunGameTime(float frameTime)
+    {
         Time.Accumulator += frameTime;
         double step = Time.StepTime;
         int steps = 0;
@@ -243,9 +327,6 @@ public sealed partial class Scene
         Effects.Advance(frameTime);
         Lifecycle.RunLateUpdate();
         Cameras.LateUpdate(frameTime);
-        Input.EndFrame();
-        ProcessDestroys();
-        Preferences.EndFrame();
     }
 
     /// <summary>
@@ -273,6 +354,7 @@ public sealed partial class Scene
         finally
         {
             Preferences.Flush();
+            Services.Settings.Flush();
         }
     }
 

@@ -1,5 +1,6 @@
 using Riverhaul.Platform.Audio;
 using Riverhaul.Platform.Diagnostics;
+using Riverhaul.Platform.Hosting;
 using Riverhaul.Platform.Storage;
 
 namespace Riverhaul.Platform;
@@ -14,6 +15,12 @@ public sealed class SceneServices
     /// <summary>File name of the preferences store inside a data folder.</summary>
     public const string PreferencesFileName = "preferences.json";
 
+    /// <summary>
+    /// File name of the player's settings inside a data folder (window size, position, fullscreen,
+    /// sound on or off): kept apart from the progress in <see cref="PreferencesFileName"/>.
+    /// </summary>
+    public const string SettingsFileName = "settings.json";
+
     /// <summary>File name of the local analytics log inside a data folder.</summary>
     public const string AnalyticsFileName = "analytics.jsonl";
 
@@ -23,6 +30,12 @@ public sealed class SceneServices
     public Log Log { get; init; } = new();
 
     public PreferencesStore Preferences { get; init; } = PreferencesStore.InMemory();
+
+    /// <summary>The player's settings (window, sound), stored like the preferences but in a file of their own.</summary>
+    public PreferencesStore Settings { get; init; } = PreferencesStore.InMemory();
+
+    /// <summary>What the game asks of the window it runs in (fullscreen, quit) and what the host reports back.</summary>
+    public HostWindow Window { get; init; } = new();
 
     public ResourceLibrary Resources
     {
@@ -36,12 +49,14 @@ public sealed class SceneServices
         init => _analytics = value;
     }
 
-    /// <summary>The game's sounds (cues, the motor loop, the mute choice kept in <see cref="Preferences"/>); silent until the host gives it an output.</summary>
-    public SoundBoard Audio { get => field ??= new SoundBoard(Preferences, Log); init; }
+    /// <summary>The game's sounds (cues, the motor loop, the mute choice kept in <see cref="Settings"/>); silent until the host gives it an output.</summary>
+    public SoundBoard Audio { get => field ??= new SoundBoard(Settings, Log); init; }
 
     /// <summary>
     /// Services that keep the player's data in <paramref name="dataDirectory"/> (created if needed):
-    /// the preferences file and the analytics log, both reporting problems to <paramref name="log"/>.
+    /// the preferences file, the settings file and the analytics log, all reporting problems to
+    /// <paramref name="log"/>. A mute choice that an older build kept in the preferences moves to
+    /// the settings when they hold none.
     /// Throws <see cref="IOException"/> naming the folder when it cannot be created.
     /// </summary>
     public static SceneServices ForDataDirectory(string dataDirectory, Log log)
@@ -49,11 +64,28 @@ public sealed class SceneServices
         DataDirectory.Ensure(dataDirectory);
         var analytics = new Analytics(log);
         analytics.AddSink(new AnalyticsJsonLinesSink(Path.Combine(dataDirectory, AnalyticsFileName), log));
+        var preferences = PreferencesStore.Open(Path.Combine(dataDirectory, PreferencesFileName), log);
+        var settings = PreferencesStore.Open(Path.Combine(dataDirectory, SettingsFileName), log);
+        MoveMuteChoice(preferences, settings);
         return new SceneServices
         {
             Log = log,
-            Preferences = PreferencesStore.Open(Path.Combine(dataDirectory, PreferencesFileName), log),
+            Preferences = preferences,
+            Settings = settings,
             Analytics = analytics,
         };
+    }
+
+    private static void MoveMuteChoice(PreferencesStore preferences, PreferencesStore settings)
+    {
+        if (!preferences.HasKey(SoundBoard.MutedKey) || preferences.IsWriteProtected)
+            return;
+        if (!settings.HasKey(SoundBoard.MutedKey) && !settings.IsWriteProtected)
+        {
+            settings.SetInt(SoundBoard.MutedKey, preferences.GetInt(SoundBoard.MutedKey) != 0 ? 1 : 0);
+            settings.Flush();
+        }
+        preferences.DeleteKey(SoundBoard.MutedKey);
+        preferences.Flush();
     }
 }

@@ -15,13 +15,25 @@ public sealed class GameTime
     /// <summary>Length of one physics step in seconds.</summary>
     public float StepTime { get; internal set; } = DefaultStepTime;
 
-    /// <summary>Length of the current frame in seconds (after the catch-up cap).</summary>
+    /// <summary>Length of the current frame of game time in seconds: the host's frame time, 0 while <see cref="Paused"/>.</summary>
     public float FrameTime { get; internal set; }
+
+    /// <summary>
+    /// True while the game is paused (<see cref="Scene.Pause"/>): frames run the input phase and
+    /// real-time work only; game time, physics, routines, tweens and per-frame work stand still.
+    /// </summary>
+    public bool Paused { get; internal set; }
+
+    /// <summary>Length of the current frame in real (unscaled) seconds, paused or not: what real-time work and a pause panel's animation read.</summary>
+    public float RealFrameTime { get; internal set; }
+
+    /// <summary>Sum of all real frame times so far, paused frames included.</summary>
+    public double RealTime { get; internal set; }
 
     /// <summary><see cref="StepTime"/> inside a physics step, <see cref="FrameTime"/> otherwise.</summary>
     public float DeltaTime => InStep ? StepTime : FrameTime;
 
-    /// <summary>Sum of all frame times so far.</summary>
+    /// <summary>Game time: the sum of the frame times so far (paused frames add nothing).</summary>
     public double Time { get; internal set; }
 
     /// <summary>
@@ -31,7 +43,7 @@ public sealed class GameTime
     /// </summary>
     public double PhysicsTime => StepCount * StepSeconds;
 
-    /// <summary>Number of frames run so far.</summary>
+    /// <summary>Number of frames run so far, paused ones included.</summary>
     public long FrameCount { get; internal set; }
 
     /// <summary>Number of physics steps completed so far.</summary>

@@ -28,7 +28,7 @@ public static class AppCommandLine
         });
         var size = new Option<(int Width, int Height)?>("--size")
         {
-            Description = $"Window size in pixels (default: {AppOptions.DefaultWidth}x{AppOptions.DefaultHeight}).",
+            Description = $"Window size in pixels (default: the size the window had last time, first {AppOptions.DefaultWidth}x{AppOptions.DefaultHeight}).",
             HelpName = "WxH",
             CustomParser = ParseSize,
         };
@@ -74,12 +74,14 @@ public static class AppCommandLine
             return new ParseOutcome(null, code);
         }
 
-        var (width, height) = result.GetValue(size) ?? (AppOptions.DefaultWidth, AppOptions.DefaultHeight);
+        var givenSize = result.GetValue(size);
+        var (width, height) = givenSize ?? (AppOptions.DefaultWidth, AppOptions.DefaultHeight);
         var options = new AppOptions
         {
             DataDirectory = Path.GetFullPath(result.GetValue(dataDir) ?? defaultDataDirectory ?? DefaultDataDirectory(), baseDirectory),
             Width = width,
             Height = height,
+            SizeGiven = givenSize is not null,
             Fullscreen = result.GetValue(fullscreen),
             Frames = result.GetValue(frames),
             ScreenshotPath = result.GetValue(screenshot) is { } shot ? Path.GetFullPath(shot, baseDirectory) : null,

@@ -27,6 +27,12 @@ public sealed record AppOptions
     /// <summary>Window height in pixels.</summary>
     public int Height { get; init; } = DefaultHeight;
 
+    /// <summary>True when the command line gave the size (<c>--size</c>): it wins over the stored one for this run.</summary>
+    public bool SizeGiven { get; init; }
+
+    /// <summary>Where to put the window's top-left corner on the desktop, in pixels; null centres it on the monitor.</summary>
+    public (int X, int Y)? Position { get; init; }
+
     /// <summary>Start in fullscreen.</summary>
     public bool Fullscreen { get; init; }
 

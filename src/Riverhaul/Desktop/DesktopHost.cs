@@ -55,6 +55,9 @@ internal sealed class DesktopHost : IDisposable
     private SceneRenderer? _renderer;
     private ScreenshotShelf? _shelf;
     private Scene? _scene;
+    private Platform.Hosting.HostWindow? _window;
+    private WindowSettings? _windowSettings;
+    private bool _windowKeptFromStart;
     private bool _windowOpen;
     private bool _drawing;
     private bool _screenshotTaken;
@@ -181,8 +184,13 @@ internal sealed class DesktopHost : IDisposable
             throw new InvalidOperationException("Open the window first.");
         int monitor = Raylib.GetCurrentMonitor();
         if (options.Width != Raylib.GetScreenWidth() || options.Height != Raylib.GetScreenHeight())
-        {
             Raylib.SetWindowSize(options.Width, options.Height);
+        if (options.Position is { } kept && OnSomeMonitor(kept.X, kept.Y, options.Width))
+        {
+            Raylib.SetWindowPosition(kept.X, kept.Y);
+        }
+        else
+        {
             int x = (Raylib.GetMonitorWidth(monitor) - options.Width) / 2;
             int y = (Raylib.GetMonitorHeight(monitor) - options.Height) / 2;
             Raylib.SetWindowPosition(Math.Max(0, x), Math.Max(0, y));
@@ -196,6 +204,31 @@ internal sealed class DesktopHost : IDisposable
             Raylib.ToggleBorderlessWindowed();
     }
 
+    // A kept position is used only when the window's title bar would lie on a monitor (one
+    // unplugged since, or a smaller desktop, would put the window out of reach).
+    private static bool OnSomeMonitor(int x, int y, int width)
+    {
+        int count = Raylib.GetMonitorCount();
+        for (int m = 0; m < count; m++)
+        {
+            var at = Raylib.GetMonitorPosition(m);
+            int left = (int)at.X, top = (int)at.Y;
+            int right = left + Raylib.GetMonitorWidth(m), bottom = top + Raylib.GetMonitorHeight(m);
+            if (y >= top && y < bottom - 32 && x + Math.Min(width, 64) > left && x < right - 64)
+                return true;
+        }
+        return false;
+    }
+
+    /// <summary>Gives the window its icon, painted by the game's content (RGBA, top row first).</summary>
+    public static unsafe void SetIcon(Platform.Rendering.Texture icon)
+    {
+        var image = Raylib.GenImageColor(icon.Width, icon.Height, Raylib_cs.Color.Blank);
+        new ReadOnlySpan<byte>(icon.Pixels).CopyTo(new Span<byte>(image.Data, icon.Width * icon.Height * 4));
+        Raylib.SetWindowIcon(image);
+        Raylib.UnloadImage(image);
+    }
+
     /// <summary>
     /// Runs frames until the window closes, the frame limit is reached or a signal asks to quit;
     /// saves the screenshot if asked, then runs the scene's quit handling and returns 0. When
@@ -207,10 +240,13 @@ internal sealed class DesktopHost : IDisposable
         if (_renderer is null || _options is null)
             throw new InvalidOperationException("Open and show the window first.");
         _scene = scene;
+        _window = scene.Services.Window;
+        _windowSettings = new WindowSettings(scene.Services.Settings);
+        _window.ReportFullscreen(IsFullscreen);
         var clock = Stopwatch.StartNew();
         long last = clock.ElapsedTicks;
         bool reportFirstFrame = Environment.GetEnvironmentVariable(ReportFirstFrameVariable) == "1";
-        while (!Raylib.WindowShouldClose() && _signals?.Requested != true)
+        while (!Raylib.WindowShouldClose() && _signals?.Requested != true && !_window.QuitRequested)
         {
             long now = clock.ElapsedTicks;
             float elapsed = (float)((now - last) / (double)Stopwatch.Frequency);
@@ -231,6 +267,8 @@ internal sealed class DesktopHost : IDisposable
                     ReportFirstFrame();
                 if (MouseClickCatcher.Install(MouseClickCatcher.ReadSymbols()) is { } why)
                     _log.Info($"Clicks are read once per frame ({why}).");
+                if (KeyPressCatcher.Install(KeyPressCatcher.ReadSymbols()) is { } whyKeys)
+                    _log.Info($"Keys are read from raylib's queue once per frame ({whyKeys}).");
                 StartAudio(_scene!);
             }
             if (_options.Frames is { } limit && FrameCount >= limit)
@@ -238,6 +276,9 @@ internal sealed class DesktopHost : IDisposable
         }
         if (_signals?.Signal is { } signal)
             _log.Info($"Quitting on {signal}.");
+        else if (_window.QuitRequested)
+            _log.Info("Quitting from the pause panel.");
+        _windowSettings.Finish();
         if (!_screenshotTaken && _options.ScreenshotPath is { } finalPath && FrameCount > 0)
             _log.Warning($"The window closed before the last frame; no screenshot written to '{finalPath}'.");
         scene.Quit();
@@ -250,13 +291,15 @@ internal sealed class DesktopHost : IDisposable
     private void RunFrame()
     {
         var scene = _scene!;
-        if (Raylib.IsKeyPressed(KeyboardKey.F11))
-            Raylib.ToggleBorderlessWindowed();
-        // raylib captures the screen on F12 inside EndDrawing; the file is filed after it.
+        // raylib captures the screen on F12 inside EndDrawing; the file is filed after it. A press
+        // too short for raylib's poll is caught with the other keys, and captured here instead.
         bool screenshotKey = Raylib.IsKeyPressed(KeyboardKey.F12);
         _reader.Read(_input);
         scene.Frame(_frameTime, _input);
         _audio.Frame(_frameTime);
+        if (scene.Input.Keyboard.WasPressed(Key.F11))
+            _window!.RequestFullscreen(!_window.Fullscreen);
+        KeepWindow(scene.Time.RealTime);
 
         Raylib.BeginDrawing();
         _drawing = true;
@@ -266,10 +309,47 @@ internal sealed class DesktopHost : IDisposable
             SaveScreenshot(path);
             _screenshotTaken = true;
         }
+        bool caughtScreenshot = !screenshotKey && scene.Input.Keyboard.WasPressed(Key.F12) && _shelf is not null;
+        if (caughtScreenshot)
+            CaptureInto(Path.Combine(_shelf!.CaptureFolder, "screenshot-caught.png"));
         _drawing = false;
         Raylib.EndDrawing();
-        if (screenshotKey)
+        if (screenshotKey || caughtScreenshot)
             _shelf?.FileNew();
+    }
+
+    private static bool IsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+
+    // Fullscreen as the game or F11 asked, reported back; the windowed size and place kept.
+    private void KeepWindow(double realTime)
+    {
+        var window = _window!;
+        if (window.TakeFullscreenRequest() is { } on && on != IsFullscreen)
+        {
+            Raylib.ToggleBorderlessWindowed();
+            _windowSettings!.Fullscreen(IsFullscreen);
+        }
+        window.ReportFullscreen(IsFullscreen);
+        if (IsFullscreen || Raylib.IsWindowMinimized())
+            return;
+        var at = Raylib.GetWindowPosition();
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        if (!_windowKeptFromStart)
+        {
+            _windowKeptFromStart = true;
+            _windowSettings!.Start(w, h, (int)at.X, (int)at.Y, realTime);
+            return;
+        }
+        _windowSettings!.See(w, h, (int)at.X, (int)at.Y, realTime);
+    }
+
+    private void CaptureInto(string file)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        if (!Raylib.ExportImage(image, file))
+            _log.Error($"The screenshot could not be captured into '{file}'.");
+        Raylib.UnloadImage(image);
     }
 
     // A frame that threw may have left drawing modes open: close them so the next frame starts clean.

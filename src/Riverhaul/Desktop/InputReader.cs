@@ -7,12 +7,16 @@ namespace Riverhaul.Desktop;
 /// <summary>
 /// Fills a <see cref="RawInput"/> from raylib once per frame: window size, mouse (flipped to the
 /// engine's bottom-left origin, y up), wheel, touch points, the mapped keys and the first gamepad. The mouse is the
-/// player's finger; a click shorter than a frame reads as held for one frame (see <see cref="ClickLatch"/>).
+/// player's finger; a click or a key press shorter than a frame reads as held for one frame (see
+/// <see cref="ClickLatch"/>, <see cref="MouseClickCatcher"/>, <see cref="KeyPressCatcher"/>).
 /// </summary>
 internal sealed class InputReader
 {
     private readonly bool[] _held = new bool[Enum.GetValues<Key>().Length];
     private readonly ClickLatch _click = new();
+    private readonly ClickLatch[] _keyLatches = NewLatches(KeyMap.Pairs.Length);
+    private readonly int[] _keyPresses = new int[KeyPressCatcher.KeyCodes];
+    private readonly int[] _keyReleases = new int[KeyPressCatcher.KeyCodes];
 
     /// <summary>Reads the devices into <paramref name="raw"/>.</summary>
     public void Read(RawInput raw)
@@ -28,6 +32,7 @@ internal sealed class InputReader
         var (presses, releases) = MouseClickCatcher.Take();
         raw.MouseDown = _click.Next(Raylib.IsMouseButtonDown(MouseButton.Left), presses, releases);
         raw.MouseInWindow = Raylib.IsCursorOnScreen();
+        raw.WindowFocused = Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized();
         raw.MouseWheel = Raylib.GetMouseWheelMoveV();
 
         // On the desktop raylib reports no touch points and mirrors the mouse as touch 0; real
@@ -40,10 +45,15 @@ internal sealed class InputReader
             raw.TouchPositions[i] = FlipY(Raylib.GetTouchPosition(i), height);
         }
 
+        // Like the clicks: a key pressed and released between two polls reads as held for one frame.
+        KeyPressCatcher.Take(_keyPresses, _keyReleases);
         Array.Clear(_held);
-        foreach (var (key, rl) in KeyMap.Pairs)
+        var pairs = KeyMap.Pairs;
+        for (int i = 0; i < pairs.Length; i++)
         {
-            if (Raylib.IsKeyDown(rl))
+            var (key, rl) = pairs[i];
+            int code = (int)rl;
+            if (_keyLatches[i].Next(Raylib.IsKeyDown(rl), _keyPresses[code], _keyReleases[code]))
                 _held[(int)key] = true;
         }
         for (int i = 1; i < _held.Length; i++)
@@ -74,6 +84,14 @@ internal sealed class InputReader
         pad.RightTrigger = GamepadMap.Trigger(Raylib.GetGamepadAxisMovement(Gamepad, GamepadAxis.RightTrigger));
         foreach (var (button, rl) in GamepadMap.Pairs)
             pad.SetButton(button, Raylib.IsGamepadButtonDown(Gamepad, rl));
+    }
+
+    private static ClickLatch[] NewLatches(int count)
+    {
+        var latches = new ClickLatch[count];
+        for (int i = 0; i < count; i++)
+            latches[i] = new ClickLatch();
+        return latches;
     }
 
     /// <summary>Converts a raylib window point (top-left origin, y down) to the engine's (bottom-left, y up).</summary>

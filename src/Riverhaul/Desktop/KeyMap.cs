@@ -29,6 +29,8 @@ internal static class KeyMap
         (Key.F4, KeyboardKey.F4),
         (Key.F5, KeyboardKey.F5),
         (Key.F11, KeyboardKey.F11),
+        (Key.F12, KeyboardKey.F12),
+        (Key.Pause, KeyboardKey.Pause),
         (Key.Digit0, KeyboardKey.Zero),
         (Key.Digit1, KeyboardKey.One),
         (Key.Digit2, KeyboardKey.Two),

@@ -16,10 +16,8 @@ namespace Riverhaul.Desktop;
 /// </summary>
 internal static unsafe class MouseClickCatcher
 {
-    private const string Library = "libraylib.so";
     private const string Setter = "glfwSetMouseButtonCallback";
     private const string RaylibCallback = "MouseButtonCallback";
-    private const string Anchor = "InitWindow";
     private const int Press = 1;
     private const int Release = 0;
 
@@ -31,20 +29,7 @@ internal static unsafe class MouseClickCatcher
     public static bool Installed { get; private set; }
 
     /// <summary>Reads the symbols the catcher needs from the loaded raylib library (file work only, a few milliseconds; any thread).</summary>
-    public static Dictionary<string, ElfSymbols.Function>? ReadSymbols()
-    {
-        if (!OperatingSystem.IsLinux() || LoadedLibraryPath() is not { } path)
-            return null;
-        try
-        {
-            var symbols = ElfSymbols.Read(path, [Setter, RaylibCallback, Anchor]);
-            return symbols.Count == 3 ? symbols : null;
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException)
-        {
-            return null;
-        }
-    }
+    public static Dictionary<string, ElfSymbols.Function>? ReadSymbols() => RaylibGlfw.ReadSymbols(Setter, RaylibCallback);
 
     /// <summary>
     /// Installs the catcher on the open window; returns null when it is installed, otherwise
@@ -56,19 +41,14 @@ internal static unsafe class MouseClickCatcher
             return null;
         if (symbols is null)
             return "raylib's GLFW symbols are not readable here";
-        if (!NativeLibrary.TryLoad("raylib", typeof(Raylib).Assembly, null, out var library)
-            || !NativeLibrary.TryGetExport(library, Anchor, out var anchor))
-            return "raylib's native library is not loaded";
-        long loadAddress = anchor - (long)symbols[Anchor].Address;
-        var setterAddress = (IntPtr)(loadAddress + (long)symbols[Setter].Address);
-        if (!SameCode(anchor, symbols[Anchor].Code) || !SameCode(setterAddress, symbols[Setter].Code))
-            return "the loaded raylib differs from its file";
+        if (RaylibGlfw.TryLoadAddress(symbols, [Setter], out long loadAddress) is { } why)
+            return why;
         var window = (IntPtr)Raylib.GetWindowHandle();
         if (window == IntPtr.Zero)
             return "no window";
-        var set = (delegate* unmanaged[Cdecl]<IntPtr, IntPtr, IntPtr>)setterAddress;
+        var set = (delegate* unmanaged[Cdecl]<IntPtr, IntPtr, IntPtr>)RaylibGlfw.Address(symbols, Setter, loadAddress);
         var previous = set(window, (IntPtr)(delegate* unmanaged[Cdecl]<IntPtr, int, int, int, void>)&OnButton);
-        if (previous != (IntPtr)(loadAddress + (long)symbols[RaylibCallback].Address))
+        if (previous != RaylibGlfw.Address(symbols, RaylibCallback, loadAddress))
         {
             set(window, previous);
             return "raylib's mouse callback is not the one expected";
@@ -97,26 +77,5 @@ internal static unsafe class MouseClickCatcher
                 _releases++;
         }
         _raylibCallback(window, button, action, mods);
-    }
-
-    private static bool SameCode(IntPtr address, byte[] code) =>
-        code.Length > 0 && new ReadOnlySpan<byte>((void*)address, code.Length).SequenceEqual(code);
-
-    // The file behind the raylib library mapped into this process.
-    private static string? LoadedLibraryPath()
-    {
-        try
-        {
-            foreach (var line in File.ReadLines("/proc/self/maps"))
-            {
-                int slash = line.IndexOf('/');
-                if (slash >= 0 && line.EndsWith(Library, StringComparison.Ordinal))
-                    return line[slash..];
-            }
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-        }
-        return null;
     }
 }

@@ -26,7 +26,8 @@ public sealed class SoundBoardTests : IDisposable
 
         var second = SceneServices.ForDataDirectory(_dir, log);
         Assert.True(second.Audio.Muted);
-        Assert.Equal(1, second.Preferences.GetInt(SoundBoard.MutedKey));
+        Assert.Equal(1, second.Settings.GetInt(SoundBoard.MutedKey));
+        Assert.False(second.Preferences.HasKey(SoundBoard.MutedKey));
         second.Audio.ToggleMuted();
         Assert.False(SceneServices.ForDataDirectory(_dir, log).Audio.Muted);
     }
@@ -120,7 +121,7 @@ public sealed class SoundBoardTests : IDisposable
     }
 
     [Fact]
-    public void HeadlessScene_PlaysThroughItsServices_WithTheScenePreferences()
+    public void HeadlessScene_PlaysThroughItsServices_WithTheSceneSettings()
     {
         var host = new HeadlessHost();
         var audio = host.Scene.Services.Audio;
@@ -130,6 +131,43 @@ public sealed class SoundBoardTests : IDisposable
 
         Assert.Same(audio, host.Scene.Services.Audio);
         Assert.Equal([SoundCue.Purchase], audio.Played);
-        Assert.Equal(1, host.Scene.Preferences.GetInt(SoundBoard.MutedKey));
+        Assert.Equal(1, host.Scene.Services.Settings.GetInt(SoundBoard.MutedKey));
+        Assert.False(host.Scene.Preferences.HasKey(SoundBoard.MutedKey));
+    }
+
+    [Theory]
+    [InlineData(1, true)]
+    [InlineData(0, false)]
+    public void MuteChoice_KeptInThePreferencesByAnOlderBuild_MovesToTheSettings(int stored, bool muted)
+    {
+        var log = new Log();
+        Directory.CreateDirectory(_dir);
+        var old = PreferencesStore.Open(Path.Combine(_dir, SceneServices.PreferencesFileName), log);
+        old.SetInt("Money", 700);
+        old.SetInt(SoundBoard.MutedKey, stored);
+
+        var services = SceneServices.ForDataDirectory(_dir, log);
+
+        Assert.Equal(muted, services.Audio.Muted);
+        var preferences = PreferencesStore.Open(Path.Combine(_dir, SceneServices.PreferencesFileName), log);
+        Assert.Equal(["Money"], preferences.Keys);
+        Assert.Equal(stored, PreferencesStore.Open(Path.Combine(_dir, SceneServices.SettingsFileName), log).GetInt(SoundBoard.MutedKey));
+    }
+
+    [Fact]
+    public void Suspended_WhileTheMotorRuns_StopsItAtTheOutputAndBringsItBack()
+    {
+        var journal = new OutputJournal();
+        var board = new SoundBoard(PreferencesStore.InMemory()) { Output = journal };
+        board.StartLoop(SoundCue.Motor);
+        journal.Calls.Clear();
+
+        board.Suspended = true;
+        board.SetLoop(SoundCue.Motor, true);
+        board.Play(SoundCue.Purchase);
+        board.Suspended = false;
+
+        Assert.Equal(["loop Motor off", "play Purchase", "loop Motor on"], journal.Calls);
+        Assert.True(board.IsLooping(SoundCue.Motor));
     }
 }

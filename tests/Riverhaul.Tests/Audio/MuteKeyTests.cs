@@ -25,7 +25,7 @@ public sealed class MuteKeyTests
         }
 
         Assert.Equal([true, true, true, false, false, false], states);
-        Assert.Equal(0, scene.Preferences.GetInt(SoundBoard.MutedKey));
-        Assert.True(scene.Preferences.HasKey(SoundBoard.MutedKey));
+        Assert.Equal(0, scene.Services.Settings.GetInt(SoundBoard.MutedKey));
+        Assert.True(scene.Services.Settings.HasKey(SoundBoard.MutedKey));
     }
 }

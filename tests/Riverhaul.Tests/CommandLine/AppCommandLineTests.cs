@@ -10,9 +10,9 @@ public sealed class AppCommandLineTests
     public static TheoryData<string[], AppOptions> GoodArguments => new()
     {
         { [], new AppOptions { DataDirectory = DefaultDir } },
-        { ["--size", "800x600"], new AppOptions { DataDirectory = DefaultDir, Width = 800, Height = 600 } },
-        { ["--size", "8192x64"], new AppOptions { DataDirectory = DefaultDir, Width = 8192, Height = 64 } },
-        { ["--size", "1080X1920", "--fullscreen"], new AppOptions { DataDirectory = DefaultDir, Width = 1080, Height = 1920, Fullscreen = true } },
+        { ["--size", "800x600"], new AppOptions { DataDirectory = DefaultDir, Width = 800, Height = 600, SizeGiven = true } },
+        { ["--size", "8192x64"], new AppOptions { DataDirectory = DefaultDir, Width = 8192, Height = 64, SizeGiven = true } },
+        { ["--size", "1080X1920", "--fullscreen"], new AppOptions { DataDirectory = DefaultDir, Width = 1080, Height = 1920, SizeGiven = true, Fullscreen = true } },
         { ["--data-dir", "/tmp/save"], new AppOptions { DataDirectory = "/tmp/save" } },
         { ["--frames", "30", "--fixed-dt", "--screenshot", "shot.png"], new AppOptions { DataDirectory = DefaultDir, Frames = 30, FixedDeltaTime = true, ScreenshotPath = "/work/dir/shot.png" } },
         { ["--data-dir", "save", "--screenshot", "/tmp/a.png"], new AppOptions { DataDirectory = "/work/dir/save", ScreenshotPath = "/tmp/a.png" } },

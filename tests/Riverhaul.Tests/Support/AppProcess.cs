@@ -33,7 +33,11 @@ public static class AppProcess
     /// Starts the app, waits until its first frame is on screen, sends it <paramref name="signal"/>
     /// (a signal name for kill(1): "TERM", "INT"), after <paramref name="whilePlaying"/> if given, and waits at most <paramref name="timeout"/> for it to exit.
     /// </summary>
-    public static (int ExitCode, string Output, string Error) RunAndSignal(IEnumerable<string> args, string signal, TimeSpan timeout, Action? whilePlaying = null)
+    public static (int ExitCode, string Output, string Error) RunAndSignal(IEnumerable<string> args, string signal, TimeSpan timeout, Action? whilePlaying = null) =>
+        RunAndSignal(args, signal, timeout, whilePlaying is null ? null : _ => whilePlaying());
+
+    /// <summary>Like the other overload; <paramref name="whilePlaying"/> gets the app's process id (to find its window).</summary>
+    public static (int ExitCode, string Output, string Error) RunAndSignal(IEnumerable<string> args, string signal, TimeSpan timeout, Action<int>? whilePlaying)
     {
         using var process = Start(args, new Dictionary<string, string?> { [Riverhaul.Desktop.DesktopHost.ReportFirstFrameVariable] = "1" });
         var error = process.StandardError.ReadToEndAsync();
@@ -45,7 +49,7 @@ public static class AppProcess
             if (line.StartsWith("first-frame-presented-utc-ticks", StringComparison.Ordinal))
                 break;
         }
-        whilePlaying?.Invoke();
+        whilePlaying?.Invoke(process.Id);
         using (var kill = Process.Start("kill", ["-" + signal, process.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]))
         {
             kill.WaitForExit();

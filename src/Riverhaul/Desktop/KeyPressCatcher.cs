@@ -1,0 +1,96 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using Raylib_cs;
+
+namespace Riverhaul.Desktop;
+
+/// <summary>
+/// Counts presses and releases of every key as GLFW reports them, however quickly they follow
+/// each other: raylib keeps only the key state at each poll, so a key pressed and released
+/// between two frames would be lost. Installed like the <see cref="MouseClickCatcher"/> (GLFW's
+/// key setter found through the library's symbols, only when the callback it replaces is
+/// raylib's own), it hands every event on to raylib. Where it cannot be installed the app reads
+/// raylib's queue of keys pressed since the last poll instead, which still catches a press
+/// shorter than a frame.
+/// </summary>
+internal static unsafe class KeyPressCatcher
+{
+    private const string Setter = "glfwSetKeyCallback";
+    private const string RaylibCallback = "KeyCallback";
+    private const int Press = 1;
+    private const int Release = 0;
+
+    /// <summary>Key codes counted: GLFW's (and raylib's) codes run up to 348.</summary>
+    public const int KeyCodes = 512;
+
+    private static delegate* unmanaged[Cdecl]<IntPtr, int, int, int, int, void> _raylibCallback;
+    private static readonly int[] _presses = new int[KeyCodes];
+    private static readonly int[] _releases = new int[KeyCodes];
+
+    /// <summary>True once the catcher sees the key events.</summary>
+    public static bool Installed { get; private set; }
+
+    /// <summary>Reads the symbols the catcher needs from the loaded raylib library (file work only; any thread).</summary>
+    public static Dictionary<string, ElfSymbols.Function>? ReadSymbols() => RaylibGlfw.ReadSymbols(Setter, RaylibCallback);
+
+    /// <summary>Installs the catcher on the open window; null when installed, otherwise why not.</summary>
+    public static string? Install(Dictionary<string, ElfSymbols.Function>? symbols)
+    {
+        if (Installed)
+            return null;
+        if (symbols is null)
+            return "raylib's GLFW symbols are not readable here";
+        if (RaylibGlfw.TryLoadAddress(symbols, [Setter], out long loadAddress) is { } why)
+            return why;
+        var window = (IntPtr)Raylib.GetWindowHandle();
+        if (window == IntPtr.Zero)
+            return "no window";
+        var set = (delegate* unmanaged[Cdecl]<IntPtr, IntPtr, IntPtr>)RaylibGlfw.Address(symbols, Setter, loadAddress);
+        var previous = set(window, (IntPtr)(delegate* unmanaged[Cdecl]<IntPtr, int, int, int, int, void>)&OnKey);
+        if (previous != RaylibGlfw.Address(symbols, RaylibCallback, loadAddress))
+        {
+            set(window, previous);
+            return "raylib's key callback is not the one expected";
+        }
+        _raylibCallback = (delegate* unmanaged[Cdecl]<IntPtr, int, int, int, int, void>)previous;
+        Installed = true;
+        return null;
+    }
+
+    /// <summary>
+    /// Fills <paramref name="presses"/> and <paramref name="releases"/> (by key code) with the
+    /// counts since the last call and clears them. Without the catcher, the keys in raylib's
+    /// pressed-key queue count as presses.
+    /// </summary>
+    public static void Take(Span<int> presses, Span<int> releases)
+    {
+        if (Installed)
+        {
+            _presses.CopyTo(presses);
+            _releases.CopyTo(releases);
+            Array.Clear(_presses);
+            Array.Clear(_releases);
+            return;
+        }
+        presses.Clear();
+        releases.Clear();
+        for (int key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
+        {
+            if ((uint)key < KeyCodes)
+                presses[key]++;
+        }
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static void OnKey(IntPtr window, int key, int scancode, int action, int mods)
+    {
+        if ((uint)key < KeyCodes)
+        {
+            if (action == Press)
+                _presses[key]++;
+            else if (action == Release)
+                _releases[key]++;
+        }
+        _raylibCallback(window, key, scancode, action, mods);
+    }
+}
