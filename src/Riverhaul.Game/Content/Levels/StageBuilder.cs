@@ -32,6 +32,17 @@ internal static class StageBuilder
     /// <summary>How far upstream of the course's start the bank across the river begins.</summary>
     private const float UpstreamEndGap = 0.05f;
 
+    /// <summary>Height of the gate's leaf, and where its middle stands while it closes the river.</summary>
+    private const float GateLeafHeight = 1.4f;
+
+    private const float GateLeafRestCentre = LevelRules.WaterLine + 0.5f;
+
+    /// <summary>
+    /// Where the bottom of the hoisted leaf hangs: 1.3 above the voyage camera, which flies the
+    /// follow offset's height above the boat's water line through the transfer.
+    /// </summary>
+    private static readonly float GateLeafRaisedBottom = LevelRules.WaterLine + CameraRigContent.VoyageOffset.Y + 1.3f;
+
     public static SceneObject Build(LevelFile level)
     {
         var root = new SceneObject("Level" + level.Template.ToString(CultureInfo.InvariantCulture));
@@ -185,22 +196,35 @@ internal static class StageBuilder
         return finishPoint;
     }
 
+    // A lock gate: the leaf closes the river at rest and is hoisted between two towers when the boat
+    // sails on. The gate object is the leaf's hoist point: the transfer raises it to local Y
+    // GameManager.GateRaisedY, which lifts the leaf clear above the voyage camera, whose way to the
+    // next stage passes right through the gate (a leaf left at the camera's height would fill the
+    // screen as the camera goes through it). Under the leaf: its slats; above it: a beam from tower
+    // to tower, higher than the camera ever flies.
     private static SceneObject BuildGate(SceneObject root, LevelFile level, CourseGeometry course, float at)
     {
         var p = course.PointAt(at);
         var right = course.RightAt(at);
         float yaw = course.HeadingAt(at);
         float halfWidth = LevelRules.HalfWidthAt(level.Width, at);
-        var gate = StagePieces.Part(root, "Gate", MeshPrimitives.Cube, StagePalette.Wood,
-            new Vector3(p.X, LevelRules.WaterLine + 0.5f, p.Z), new Vector3(0.35f, 1.4f, halfWidth * 2f + 0.4f), new Vector3(0, yaw, 0));
-        gate.AddComponent(new BoxCollider { Size = Vector3.One });
+        float width = halfWidth * 2f + 0.4f;
+        float leafAbovePivot = GateLeafRaisedBottom + GateLeafHeight / 2f - GameManager.GateRaisedY;
+        var gate = StagePieces.Empty(root, "Gate", new Vector3(p.X, GateLeafRestCentre - leafAbovePivot, p.Z), new Vector3(0, yaw, 0));
+        var leafSize = new Vector3(0.35f, GateLeafHeight, width);
+        gate.AddComponent(new BoxCollider { Center = new Vector3(0, leafAbovePivot, 0), Size = leafSize });
+        var leaf = StagePieces.Part(gate, "GateLeaf", MeshPrimitives.Cube, StagePalette.Wood, new Vector3(0, leafAbovePivot, 0), leafSize);
         for (int k = 0; k < 5; k++)
-            StagePieces.Part(gate, "Slat", MeshPrimitives.Cube, StagePalette.WoodDark, new Vector3(0, 0, -0.4f + k * 0.2f), new Vector3(1.1f, 1.05f, 0.05f));
+            StagePieces.Part(leaf, "Slat", MeshPrimitives.Cube, StagePalette.WoodDark, new Vector3(0, 0, -0.4f + k * 0.2f), new Vector3(1.1f, 0.75f, 0.05f));
+
+        float towerBottom = LevelRules.WaterSurface - 0.05f;
+        float towerTop = GateLeafRaisedBottom + GateLeafHeight + 0.6f;
         for (int side = -1; side <= 1; side += 2)
         {
             var post = p + right * (side * (halfWidth + 0.5f));
-            StagePieces.Part(root, "GateTower", MeshPrimitives.Cube, StagePalette.Stone, new Vector3(post.X, LevelRules.WaterLine + 1.6f, post.Z), new Vector3(0.8f, 3.8f, 0.8f), new Vector3(0, yaw, 0));
+            StagePieces.Part(root, "GateTower", MeshPrimitives.Cube, StagePalette.Stone, new Vector3(post.X, (towerBottom + towerTop) / 2f, post.Z), new Vector3(0.8f, towerTop - towerBottom, 0.8f), new Vector3(0, yaw, 0));
         }
+        StagePieces.Part(root, "GateBeam", MeshPrimitives.Cube, StagePalette.Stone, new Vector3(p.X, towerTop + 0.2f, p.Z), new Vector3(0.9f, 0.4f, width + 1.8f), new Vector3(0, yaw, 0));
         return gate;
     }
 }
