@@ -65,6 +65,7 @@ public sealed partial class GameManager
         CurrentStage = NextStageObject;
         NextStageObject = null;
         CurrentStage!.Transform.Position = Vector3.Zero;
+        ShowReaches(CurrentStage, upstream: true, downstream: true);
         RestartStageMotions(CurrentStage);
     }
 
@@ -108,7 +109,18 @@ public sealed partial class GameManager
         StartRoutine(NextStage());
         NextStageObject = LoadNewLevel(TemplateNameFor(Level));
         if (SceneObject.IsAlive(NextStageObject))
+        {
             NextStageObject!.Transform.Position += NextStageShift(Level);
+            // The two stages meet end to end: neither draws its stretch of river over the other.
+            ShowReaches(CurrentStage, upstream: true, downstream: false);
+            ShowReaches(NextStageObject, upstream: false, downstream: true);
+        }
+    }
+
+    private static void ShowReaches(SceneObject? stage, bool upstream, bool downstream)
+    {
+        if (SceneObject.IsAlive(stage) && stage!.GetComponent<StageReaches>() is { } reaches)
+            reaches.Show(upstream, downstream);
     }
 
     /// <summary>The stage transfer: raises the gate and puts the boat on the won stage's course, carried on by its spline follower.</summary>

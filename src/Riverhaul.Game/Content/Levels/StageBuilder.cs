@@ -53,7 +53,12 @@ internal static class StageBuilder
         BuildWater(root, level);
         BuildBanks(root, level, course);
         BuildUpstreamEnd(root, level, course);
-        BuildHills(root, level);
+        BuildHills(root, level.Course[0].X, level.Course[^1].X - level.Course[0].X, level.Template);
+        root.AddComponent(new StageReaches
+        {
+            Upstream = BuildReach(root, level, course, downstream: false),
+            Downstream = BuildReach(root, level, course, downstream: true),
+        });
         var finishPoint = BuildFinish(root, level, course);
         var gate = BuildGate(root, level, course, length - LevelRules.GateBeforeEnd);
 
@@ -69,17 +74,12 @@ internal static class StageBuilder
     private static void BuildWater(SceneObject root, LevelFile level)
     {
         // One plane from the course's start to its end: the next stage's water begins where this one ends.
-        float minZ = float.MaxValue, maxZ = float.MinValue;
-        for (int i = 0; i < level.Course.Count; i++)
-        {
-            minZ = MathF.Min(minZ, level.Course[i].Z);
-            maxZ = MathF.Max(maxZ, level.Course[i].Z);
-        }
+        WaterSpan(level, out float centreZ, out float depth);
         float startX = level.Course[0].X;
         float endX = level.Course[^1].X;
         var water = StagePieces.Part(root, "Water", MeshPrimitives.Plane, StagePalette.Water,
-            new Vector3((startX + endX) / 2f, LevelRules.WaterSurface, (minZ + maxZ) / 2f),
-            new Vector3(endX - startX, 1f, maxZ - minZ + 40f));
+            new Vector3((startX + endX) / 2f, LevelRules.WaterSurface, centreZ),
+            new Vector3(endX - startX, 1f, depth));
         var surface = water.GetComponent<MeshRenderer>()!;
         surface.Lit = false;
         surface.IsWater = true;
@@ -88,7 +88,7 @@ internal static class StageBuilder
     private static void BuildBanks(SceneObject root, LevelFile level, CourseGeometry course)
     {
         float length = course.Length;
-        int steps = Math.Max(1, (int)MathF.Ceiling(length / BankStep));
+        int steps = BankPieceCount(length);
         for (int i = 0; i < steps; i++)
         {
             float d0 = length * i / steps;
@@ -140,23 +140,81 @@ internal static class StageBuilder
     }
 
     // Hills far off on both sides, so the river runs through a valley.
-    private static void BuildHills(SceneObject root, LevelFile level)
+    private static void BuildHills(SceneObject parent, float startX, float length, int seed)
     {
-        float startX = level.Course[0].X;
-        float length = level.Course[^1].X - startX;
         int count = (int)(length / 10f);
         for (int k = 0; k < count; k++)
         {
             for (int side = -1; side <= 1; side += 2)
             {
-                int n = k * 2 + (side + 1) / 2 + level.Template;
+                int n = k * 2 + (side + 1) / 2 + seed;
                 float x = startX + (k + 0.5f) * length / count + ((n * 37) % 7 - 3);
                 float z = LevelRules.CourseStart.Y + side * (22f + (n * 13) % 9);
                 float height = 5f + (n * 29) % 6;
-                StagePieces.Part(root, "Hill", MeshPrimitives.Sphere, (n & 1) == 0 ? StagePalette.Hill : StagePalette.HillFar,
+                StagePieces.Part(parent, "Hill", MeshPrimitives.Sphere, (n & 1) == 0 ? StagePalette.Hill : StagePalette.HillFar,
                     new Vector3(x, LevelRules.WaterSurface - 1f, z), new Vector3(13f, height, 9f));
             }
         }
+    }
+
+    // The river goes on beyond each end of the stage as far as the camera sees: straight on along
+    // +X (every course starts and ends heading that way, on z −5) at the width of that end, with its
+    // water, banks, land and hills. Drawn only: the bank across the start and the closed gate keep
+    // the boat in the stage. The next stage, created ahead, starts where this one ends and the
+    // stage before ended where this one starts, so the game hides the stretch that would overlap
+    // a neighbour while one is there.
+    private static SceneObject BuildReach(SceneObject root, LevelFile level, CourseGeometry course, bool downstream)
+    {
+        float end = downstream ? course.Length : 0f;
+        var at = course.PointAt(end);
+        float halfWidth = LevelRules.HalfWidthAt(level.Width, end);
+        float startX = downstream ? at.X : at.X - LevelRules.ReachLength;
+        var reach = StagePieces.Empty(root, downstream ? "DownstreamReach" : "UpstreamReach", Vector3.Zero);
+
+        WaterSpan(level, out float waterZ, out float waterDepth);
+        var water = StagePieces.Part(reach, "Water", MeshPrimitives.Plane, StagePalette.Water,
+            new Vector3(startX + LevelRules.ReachLength / 2f, LevelRules.WaterSurface, waterZ),
+            new Vector3(LevelRules.ReachLength, 1f, waterDepth));
+        var surface = water.GetComponent<MeshRenderer>()!;
+        surface.Lit = false;
+        surface.IsWater = true;
+
+        // The stripes of the banks run on from the stage's own: its first piece is light, and so
+        // is the piece after its last one when its count of pieces is even.
+        int stagePieces = BankPieceCount(course.Length);
+        int steps = (int)MathF.Ceiling(LevelRules.ReachLength / BankStep);
+        for (int k = 0; k < steps; k++)
+        {
+            float x0 = downstream ? at.X + k * BankStep : at.X - (k + 1) * BankStep;
+            int stripe = downstream ? stagePieces + k : -1 - k;
+            for (int side = -1; side <= 1; side += 2)
+            {
+                float edge = at.Z + side * halfWidth;
+                var bankCentre = new Vector3(x0 + BankStep / 2f, LevelRules.WaterSurface + BankHeight / 2f - 0.3f, edge + side * BankThickness / 2f);
+                StagePieces.Part(reach, "Bank", MeshPrimitives.Cube, (stripe & 1) == 0 ? StagePalette.Bank : StagePalette.BankDark,
+                    bankCentre, new Vector3(BankStep, BankHeight, BankThickness));
+                var landCentre = new Vector3(bankCentre.X, LevelRules.WaterSurface + BankHeight / 2f - 0.32f, bankCentre.Z + side * ((BankThickness + LandThickness) / 2f - 0.1f));
+                StagePieces.Part(reach, "Land", MeshPrimitives.Cube, (stripe & 1) == 0 ? StagePalette.Meadow : StagePalette.MeadowDark,
+                    landCentre, new Vector3(BankStep, BankHeight, LandThickness));
+            }
+        }
+        BuildHills(reach, startX, LevelRules.ReachLength, level.Template + (downstream ? 17 : 31));
+        return reach;
+    }
+
+    private static int BankPieceCount(float length) => Math.Max(1, (int)MathF.Ceiling(length / BankStep));
+
+    // The band the water plane covers across the river: the course's sway and 20 on each side.
+    private static void WaterSpan(LevelFile level, out float centreZ, out float depth)
+    {
+        float minZ = float.MaxValue, maxZ = float.MinValue;
+        for (int i = 0; i < level.Course.Count; i++)
+        {
+            minZ = MathF.Min(minZ, level.Course[i].Z);
+            maxZ = MathF.Max(maxZ, level.Course[i].Z);
+        }
+        centreZ = (minZ + maxZ) / 2f;
+        depth = maxZ - minZ + 40f;
     }
 
     // The water's edge on one side (−1 left, +1 right) at a distance along the course.
