@@ -21,6 +21,11 @@ internal static class StageBuilder
     /// <summary>Spacing of the bank pieces along the course.</summary>
     private const float BankStep = 1.5f;
 
+    /// <summary>Bank pieces of <see cref="BankStep"/> that a reach starts with next to its stage, then <see cref="FarReachPieces"/> long ones.</summary>
+    private const int StripedReachPieces = 6;
+
+    private const int FarReachPieces = 3;
+
     private const float BankThickness = 2.6f;
 
     private const float LandThickness = 9f;
@@ -179,23 +184,27 @@ internal static class StageBuilder
         surface.Lit = false;
         surface.IsWater = true;
 
-        // The stripes of the banks run on from the stage's own: its first piece is light, and so
-        // is the piece after its last one when its count of pieces is even.
+        // Near the stage the banks keep the stage's stripes, running on from its own pieces (its
+        // first piece is light, and so is the piece after its last when it has an even count);
+        // farther off a few long pieces do: every piece costs a draw in each of the four passes.
         int stagePieces = BankPieceCount(course.Length);
-        int steps = (int)MathF.Ceiling(LevelRules.ReachLength / BankStep);
-        for (int k = 0; k < steps; k++)
+        float far = LevelRules.ReachLength - StripedReachPieces * BankStep;
+        for (int k = 0; k < StripedReachPieces + FarReachPieces; k++)
         {
-            float x0 = downstream ? at.X + k * BankStep : at.X - (k + 1) * BankStep;
-            int stripe = downstream ? stagePieces + k : -1 - k;
+            bool striped = k < StripedReachPieces;
+            float span = striped ? BankStep : far / FarReachPieces;
+            float from = striped ? k * BankStep : StripedReachPieces * BankStep + (k - StripedReachPieces) * span;
+            float x0 = downstream ? at.X + from : at.X - from - span;
+            int stripe = !striped ? 0 : downstream ? stagePieces + k : -1 - k;
             for (int side = -1; side <= 1; side += 2)
             {
                 float edge = at.Z + side * halfWidth;
-                var bankCentre = new Vector3(x0 + BankStep / 2f, LevelRules.WaterSurface + BankHeight / 2f - 0.3f, edge + side * BankThickness / 2f);
+                var bankCentre = new Vector3(x0 + span / 2f, LevelRules.WaterSurface + BankHeight / 2f - 0.3f, edge + side * BankThickness / 2f);
                 StagePieces.Part(reach, "Bank", MeshPrimitives.Cube, (stripe & 1) == 0 ? StagePalette.Bank : StagePalette.BankDark,
-                    bankCentre, new Vector3(BankStep, BankHeight, BankThickness));
+                    bankCentre, new Vector3(span, BankHeight, BankThickness));
                 var landCentre = new Vector3(bankCentre.X, LevelRules.WaterSurface + BankHeight / 2f - 0.32f, bankCentre.Z + side * ((BankThickness + LandThickness) / 2f - 0.1f));
                 StagePieces.Part(reach, "Land", MeshPrimitives.Cube, (stripe & 1) == 0 ? StagePalette.Meadow : StagePalette.MeadowDark,
-                    landCentre, new Vector3(BankStep, BankHeight, LandThickness));
+                    landCentre, new Vector3(span, BankHeight, LandThickness));
             }
         }
         BuildHills(reach, startX, LevelRules.ReachLength, level.Template + (downstream ? 17 : 31));
