@@ -60,6 +60,8 @@ public static class GameScene
         choose.AddComponent(new ChoosePanel());
         game.ChoosePanel = choose;
 
+        // Every screen starts hidden: the first frame opens the upgrade screen, and says so.
+        game.CanvasUpgradeBoat.SetActive(false);
         game.ChooseItemPanel.SetActive(false);
         game.CanvasDropHere.SetActive(false);
         game.PanelArrowControlBoat.SetActive(false);
