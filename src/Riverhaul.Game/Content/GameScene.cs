@@ -61,10 +61,8 @@ public static class GameScene
         game.ChoosePanel = choose;
 
         // Every screen starts hidden: the first frame opens the upgrade screen, and says so.
-        game.CanvasUpgradeBoat.SetActive(false);
-        game.ChooseItemPanel.SetActive(false);
+        game.HideEveryScreen();
         game.CanvasDropHere.SetActive(false);
-        game.PanelArrowControlBoat.SetActive(false);
         game.ButtonRetryInGamePlay.SetActive(false);
     }
 

@@ -16,6 +16,9 @@ public sealed partial class GameManager
     /// <summary>Raised right after a screen's panel was hidden by the screen flow, when the screen was shown before.</summary>
     public event Action<GameScreen>? ScreenHidden;
 
+    /// <summary>Raised right after the ledger bought a capacity or add-on level (the upgrade screen's captions follow it).</summary>
+    public event Action? UpgradeBought;
+
     /// <summary>True while the screen's panel is shown (the finish: its star bar or its background).</summary>
     public bool IsShown(GameScreen screen) => screen switch
     {
@@ -39,6 +42,18 @@ public sealed partial class GameManager
         else
             ScreenHidden?.Invoke(screen);
     }
+
+    /// <summary>Hides every screen's panel, telling whoever hears (the scene is built so; the first frame opens the upgrade screen).</summary>
+    internal void HideEveryScreen()
+    {
+        SetScreenPanel(GameScreen.Upgrade, CanvasUpgradeBoat, false);
+        SetScreenPanel(GameScreen.Loading, ChooseItemPanel, false);
+        SetScreenPanel(GameScreen.Voyage, PanelArrowControlBoat, false);
+        SetScreenPanel(GameScreen.Finish, BGAtFinish, false);
+        SetScreenPanel(GameScreen.Finish, SliderEnd.Owner, false);
+    }
+
+    internal void RaiseUpgradeBought() => UpgradeBought?.Invoke();
 
     private static bool Shown(SceneObject? panel) => SceneObject.IsAlive(panel) && panel!.ActiveSelf;
 }

@@ -1,7 +1,10 @@
+using Riverhaul.Game.Cargo;
 using Riverhaul.Game.Content;
+using Riverhaul.Game.Content.Screens;
 using Riverhaul.Game.Core;
 using Riverhaul.Game.Tests.Support;
 using Riverhaul.Game.Tests.Voyage;
+using Riverhaul.Platform;
 
 namespace Riverhaul.Game.Tests.Core;
 
@@ -74,6 +77,47 @@ public sealed class ScreenNotificationTests
 
         Assert.Equal(["+Upgrade"], journal);
         Assert.Equal([GameScreen.Upgrade], Enum.GetValues<GameScreen>().Where(g.Game.IsShown));
+    }
+
+    // After each of the player's steps over a whole stage and into the next, what follows the
+    // screens stands as they do: the harbour's cargo rack shows only with the loading screen, the
+    // boat's cargo net is stowed while the upgrade or loading screen is shown and rigged otherwise,
+    // and the go button is there each time the loading screen opens, also after a launch hid it.
+    [Theory]
+    [InlineData("load back load go finish next play load")]
+    [InlineData("load go lose retry load")]
+    [InlineData("load go retry-in-play load")]
+    public void ScreenHandlers_FollowTheScreens_AtEveryStep(string script)
+    {
+        var g = Voyages.Boot();
+        var rack = g.Scene.Find(LoadingScreen.CargoRackName)!.GetComponent<ShownWhileLoading>()!.Target!;
+        var heard = new List<string>();
+        // Heard after the handlers that were there first: by then the rack has followed.
+        g.Game.ScreenShown += screen =>
+        {
+            if (screen == GameScreen.Loading)
+                heard.Add("rack " + rack.ActiveSelf);
+        };
+        Check(g, rack, "start");
+        foreach (var step in script.Split(' '))
+        {
+            Play(g, step);
+            Check(g, rack, step);
+        }
+        Assert.All(heard, line => Assert.Equal("rack True", line));
+        Assert.Equal(script.Split(' ').Count(s => s == "load"), heard.Count);
+    }
+
+    private static void Check(GameHost g, SceneObject rack, string step)
+    {
+        var game = g.Game;
+        bool loading = game.IsShown(GameScreen.Loading);
+        bool stowed = loading || game.IsShown(GameScreen.Upgrade);
+        Assert.True(loading == rack.ActiveSelf, $"after {step}: rack {rack.ActiveSelf}, loading {loading}");
+        var net = game.Boat.GetComponent<CargoNet>()!;
+        Assert.All(net.Parts, part => Assert.True(part.ActiveSelf != stowed, $"after {step}: net part {part.Name} {part.ActiveSelf}, stowed {stowed}"));
+        if (loading)
+            Assert.True(game.ButtonGo.ActiveInHierarchy, $"after {step}: no go button on the loading screen");
     }
 
     private static void Play(GameHost g, string step)

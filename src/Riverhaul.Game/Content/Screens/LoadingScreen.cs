@@ -66,7 +66,7 @@ internal static class LoadingScreen
             new Vector2(0.5f, 1), new Vector2(0, -108), new Vector2(900, 44));
         game.StageUnavailableText.Owner.SetActive(false);
         // Nothing in the rules shows the go button again after a launch: the panel does, each time it opens.
-        panel.AddComponent(new ShowWhenShown { Targets = [game.ButtonGo] });
+        panel.AddComponent(new ShowWhenShown { Screen = GameScreen.Loading, Targets = [game.ButtonGo] });
 
         var drop = Ui.Rect(canvas, SceneNames.CanvasDropHere, new Vector2(0, 0), new Vector2(1, 1), Vector2.Zero, Vector2.Zero);
         var hint = Ui.Label(drop, SceneNames.DropHint, LoadingHints.ChooseCargo, 54, Palette.Text, new Vector2(0.5f, 0), new Vector2(0, PanelHeight + 70), new Vector2(900, 80));
