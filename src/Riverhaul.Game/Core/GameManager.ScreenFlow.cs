@@ -18,6 +18,7 @@ public sealed partial class GameManager
         LevelTop.Owner.SetActive(true);
         ReleaseHeldItemBeforeLeaving();
         StopDropAreaDelay();
+        Recorder?.Discard();
         ChooseItemPanel.SetActive(false);
         CurrentBucket = -1;
 
