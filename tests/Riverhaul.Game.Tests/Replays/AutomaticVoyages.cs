@@ -1,6 +1,7 @@
 using Riverhaul.Game.Core;
 using Riverhaul.Game.Replays;
 using Riverhaul.Game.Tests.Support;
+using Riverhaul.Platform;
 using Riverhaul.Platform.Storage;
 
 namespace Riverhaul.Game.Tests.Replays;
@@ -16,19 +17,25 @@ internal static class AutomaticVoyages
     private static readonly float[] FrameTimes = [1f / 60f, 0.0171f, 0.0158f, 1f / 60f, 0.0342f, 0.0163f, 1f / 60f, 0.0049f, 0.0175f];
 
     /// <summary>Sails level <paramref name="level"/> and returns the host and its recorded voyage.</summary>
-    public static (GameHost Host, VoyageRecord Record) Sail(int level, PreferencesStore? store = null, float maxSeconds = 120f)
+    public static (GameHost Host, VoyageRecord Record) Sail(int level, string? dataFolder = null, float maxSeconds = 120f)
     {
-        store ??= PreferencesStore.InMemory();
-        store.SetInt(GameManager.LevelKey, level);
-        store.SetString(GameManager.MoneyKey, "100000000");
-        store.SetInt(GameManager.WeightLevelKey, level);
-        var g = GameHost.Boot(store);
+        var g = BootAt(level, dataFolder);
         SailOn(g, level, maxSeconds);
         return (g, g.Game.Recorder!.LastVoyage!);
     }
 
+    /// <summary>Boots at <paramref name="level"/> (money to spare, the capacity the level allows) with its replays in <paramref name="dataFolder"/> (none: in memory).</summary>
+    public static GameHost BootAt(int level, string? dataFolder = null, PreferencesStore? settings = null)
+    {
+        var store = PreferencesStore.InMemory();
+        store.SetInt(GameManager.LevelKey, level);
+        store.SetString(GameManager.MoneyKey, "100000000");
+        store.SetInt(GameManager.WeightLevelKey, level);
+        return GameHost.BootWith(new SceneServices { Preferences = store, Settings = settings ?? PreferencesStore.InMemory(), DataFolder = dataFolder });
+    }
+
     /// <summary>Loads the full hold on the game's current stage, launches and sails it to its summary.</summary>
-    public static void SailOn(GameHost g, int level, float maxSeconds = 120f)
+    public static void SailOn(GameHost g, int level, float maxSeconds = 120f, Action? eachFrame = null)
     {
         var game = g.Game;
         FillHold(game, level);
@@ -43,6 +50,7 @@ internal static class AutomaticVoyages
             if (game.isGoBoat)
                 helm.Steer();
             g.Frame(FrameTimes[i % FrameTimes.Length]);
+            eachFrame?.Invoke();
         }
         helm.Release();
         Assert.False(game.Recorder!.IsRecording, $"level {level}: the voyage did not end within {maxSeconds} s");

@@ -7,7 +7,7 @@ namespace Riverhaul.Game.Tests.Replays;
 /// <summary>The replay file keeps every bit of a voyage, and refuses whatever is not a whole replay of its own format.</summary>
 public sealed class ReplayFileTests
 {
-    internal static VoyageRecord Sample(int template = 3, int stars = 2, int finishStep = 300, int steps = 320) => new()
+    internal static VoyageRecord Sample(int template = 3, int stars = 2, int finishStep = 300, int steps = 700) => new()
     {
         GameVersion = "1.2.3+abc",
         RecordedUtc = new DateTime(2026, 12, 25, 20, 41, 14, DateTimeKind.Utc),
