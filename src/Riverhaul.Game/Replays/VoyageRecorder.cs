@@ -160,6 +160,9 @@ public sealed class VoyageRecorder : Component
     }
 
     /// <inheritdoc/>
+    protected override void OnApplicationQuit() => _shelf?.Flush();
+
+    /// <inheritdoc/>
     protected override void Update()
     {
         if (!_active)

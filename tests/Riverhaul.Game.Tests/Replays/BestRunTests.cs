@@ -69,6 +69,7 @@ public sealed class BestRunTests : IDisposable
         Assert.False(ghost.Wanted);
         g.Host.PressKey(Key.G);
         Assert.Equal(1, settings.GetInt(GhostBoat.ShownKey));
+        g.Game.Recorder.Shelf.Flush();
     }
 
     [Fact]
@@ -90,6 +91,7 @@ public sealed class BestRunTests : IDisposable
 
         Assert.Equal(0, shown);
         Assert.True(raced > 0, "the voyage had no best run to race");
+        g.Game.Recorder.Shelf.Flush();
         Assert.Equal(SceneNames.BestRunText, g.Game.Recorder.BestRunText.Owner.Name);
     }
 }
