@@ -17,21 +17,12 @@ namespace Riverhaul.RenderBench;
 /// </summary>
 public static class GhostShot
 {
-    public static int Run(string file, int width, int height, float seconds)
+    public static int Run(string file, int width, int height, float seconds, string? summaryFile = null)
     {
         var log = new Log(new ConsoleLogSink());
         string data = Path.Combine(Path.GetTempPath(), "riverhaul-ghostshot-" + Guid.NewGuid().ToString("N"));
         try
         {
-            var first = Boot(data, log, width, height);
-            Launch(first);
-            for (int i = 0; i < 120 * 60 && GameManager.Instance.Recorder!.IsRecording; i++)
-            {
-                Steer(3f);
-                first.RunFrames(1);
-            }
-            GameManager.Instance.Recorder!.Shelf.Flush();
-
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
             Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint);
             Raylib.InitWindow(width, height, "Riverhaul ghost");
@@ -41,6 +32,27 @@ public static class GhostShot
                 return 3;
             }
             var renderer = new SceneRenderer(log);
+            var first = Boot(data, log, width, height);
+            Launch(first);
+            for (int i = 0; i < 120 * 60 && GameManager.Instance.Recorder!.IsRecording; i++)
+            {
+                Steer(3f);
+                first.RunFrames(1);
+            }
+            GameManager.Instance.Recorder!.Shelf.Flush();
+            if (summaryFile is not null)
+            {
+                // The first finish's summary, with its line about the best run.
+                for (int i = 0; i < 20; i++)
+                {
+                    first.RunFrames(1);
+                    Raylib.BeginDrawing();
+                    renderer.Draw(first.Scene, width, height);
+                    if (i == 19)
+                        Capture(summaryFile);
+                    Raylib.EndDrawing();
+                }
+            }
             var second = Boot(data, log, width, height);
             Launch(second);
             int frames = (int)((seconds + GameManager.LaunchHandOver + 0.5f) * 60);
@@ -52,10 +64,7 @@ public static class GhostShot
                 renderer.Draw(second.Scene, width, height);
                 if (i == frames - 1)
                 {
-                    Rlgl.DrawRenderBatchActive();
-                    var image = Raylib.LoadImageFromScreen();
-                    Raylib.ExportImage(image, Path.GetFullPath(file));
-                    Raylib.UnloadImage(image);
+                    Capture(file);
                     var ghost = GameManager.Instance.Recorder!.Ghost!;
                     Console.WriteLine($"{Path.GetFullPath(file)} (ghost shown: {ghost.Visible}, racing a best of {ghost.Course?.SailSeconds:0.00} s, {ghost.Course?.SailStartStep}..{ghost.Course?.FinishStep})");
                 }
@@ -70,6 +79,14 @@ public static class GhostShot
             if (Directory.Exists(data))
                 Directory.Delete(data, recursive: true);
         }
+    }
+
+    private static void Capture(string file)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        Raylib.ExportImage(image, Path.GetFullPath(file));
+        Raylib.UnloadImage(image);
     }
 
     private static HeadlessHost Boot(string data, Log log, int width, int height)
