@@ -26,6 +26,8 @@ public sealed class ReplayRun
     private readonly Scene _scene;
     private readonly VoyageRecord _record;
     private TapeReader<float> _frames;
+    private int _framesGiven;
+    private float _lastFrame;
     private int _setUpFrames;
     private Phase _phase;
 
@@ -78,10 +80,8 @@ public sealed class ReplayRun
 
     /// <summary>
     /// Call right before each frame: does what is due between frames and returns the frame's time.
-    /// <paramref name="pausedFrameTime"/> is used while the game is paused (a paused frame runs no
-    /// game time, so it takes nothing from the record).
     /// </summary>
-    public float NextFrameTime(float pausedFrameTime = SetUpFrameTime)
+    public float NextFrameTime()
     {
         switch (_phase)
         {
@@ -94,19 +94,28 @@ public sealed class ReplayRun
                 if (++_setUpFrames <= LoadingFrames)
                     return SetUpFrameTime;
                 Launch();
-                return _phase == Phase.Sailing ? _frames.Next(0f) : 0f;
+                return _phase == Phase.Sailing ? NextRecordedFrame() : 0f;
             case Phase.Sailing:
-                if (_scene.IsPaused)
-                    return pausedFrameTime;
+                // A frame that ran no game time (the game was paused, or paused in it) takes nothing
+                // from the record: its recorded time is given again, until a frame runs it.
+                if (GameManager.Instance.Recorder is { IsRecording: true } recorder && recorder.FramesSinceLaunch < _framesGiven)
+                    return _lastFrame;
                 if (_frames.AtEnd)
                 {
                     Finish();
                     return 0f;
                 }
-                return _frames.Next(0f);
+                return NextRecordedFrame();
             default:
                 return 0f;
         }
+    }
+
+    private float NextRecordedFrame()
+    {
+        _framesGiven++;
+        _lastFrame = _frames.Next(0f);
+        return _lastFrame;
     }
 
     private void OpenLoadingScreen()

@@ -65,6 +65,9 @@ public sealed class VoyageRecorder : Component
     /// <summary>The replay whose flags steer the boat, or null while the player steers.</summary>
     public VoyageRecord? Playing => _playing;
 
+    /// <summary>Frames of game time run since the last launch (a paused frame runs none).</summary>
+    public int FramesSinceLaunch { get; private set; }
+
     /// <summary>The last voyage that ended, as recorded (for a replay: as it played); null before one.</summary>
     public VoyageRecord? LastVoyage { get; private set; }
 
@@ -79,6 +82,7 @@ public sealed class VoyageRecorder : Component
     {
         _tape.Clear();
         _active = true;
+        FramesSinceLaunch = 0;
         _sailStart = -1;
         _finishStep = -1;
         if (_playing is not null)
@@ -168,6 +172,7 @@ public sealed class VoyageRecorder : Component
         if (!_active)
             return;
         _tape.AddFrame(Scene.Time.FrameTime);
+        FramesSinceLaunch++;
         var game = GameManager.Instance;
         Ghost?.ShowStep(_tape.Steps, game.isGoBoat);
         bool summary = (SceneObject.IsAlive(game.ButtonNext) && game.ButtonNext.ActiveInHierarchy)

@@ -68,7 +68,7 @@ internal sealed class ReplayPlayback
         window.FrameTimeSource = measured =>
         {
             if (!_run.Done)
-                return _run.NextFrameTime(measured);
+                return _run.NextFrameTime();
             _shownSummary += measured;
             if (_shownSummary >= SummarySeconds)
                 window.RequestQuit();

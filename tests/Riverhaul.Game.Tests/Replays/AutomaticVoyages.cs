@@ -57,14 +57,19 @@ internal static class AutomaticVoyages
     }
 
     /// <summary>Plays <paramref name="record"/> on a freshly booted game and returns the run and its host.</summary>
-    public static (GameHost Host, ReplayRun Run) Replay(VoyageRecord record)
+    public static (GameHost Host, ReplayRun Run) Replay(VoyageRecord record, Action<GameHost, int>? beforeFrame = null)
     {
         var g = GameHost.Boot(ReplayRun.ProgressFor(record));
         var run = new ReplayRun(g.Scene, record);
         // The first frame has run at boot.
         run.NextFrameTime();
-        while (!run.Done)
-            g.Frame(run.NextFrameTime());
+        for (int frame = 1; !run.Done; frame++)
+        {
+            beforeFrame?.Invoke(g, frame);
+            float time = run.NextFrameTime();
+            if (!run.Done)
+                g.Frame(time);
+        }
         return (g, run);
     }
 

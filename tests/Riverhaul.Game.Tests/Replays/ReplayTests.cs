@@ -1,5 +1,6 @@
 using Riverhaul.Game.Replays;
 using Riverhaul.Game.Tests.Support;
+using Riverhaul.Platform.Input;
 using Xunit.Abstractions;
 
 namespace Riverhaul.Game.Tests.Replays;
@@ -39,6 +40,25 @@ public sealed class ReplayTests(ITestOutputHelper output)
         Assert.NotNull(run.Result);
         Assert.NotEqual(record.FinalStateHash, run.Result!.FinalStateHash);
         Assert.False(run.Matches);
+    }
+
+    /// <summary>Pausing a replay with the pause key (the frame that pauses runs no game time) and going on later leaves it as exact.</summary>
+    [Fact]
+    public void Replay_PausedAndResumedMidVoyage_EndsInTheSameState()
+    {
+        var (_, record) = AutomaticVoyages.Sail(6);
+
+        var (_, run) = AutomaticVoyages.Replay(record, (g, frame) =>
+        {
+            if (frame == 300 || frame == 340)
+                g.Host.HoldKey(Key.P);
+            else
+                g.Host.ReleaseKey(Key.P);
+        });
+
+        Assert.Null(run.Problem);
+        Assert.Equal(record.FinalStateHash, run.Result!.FinalStateHash);
+        Assert.True(run.Matches);
     }
 
     /// <summary>A voyage sailed after the transfer from a won stage, on a game that has been playing a while, replays on a fresh game as it was.</summary>
