@@ -1,24 +1,26 @@
 using System.Diagnostics;
 using Jitter2;
+using Riverhaul.Benchmarks.Timing;
 using Riverhaul.Platform;
 
 namespace Riverhaul.Benchmarks.Physics;
 
 /// <summary>
 /// Microseconds per physics step of the engine against a bare Jitter2 world with the same bodies
-/// (40 boxes resting on a kinematic deck, 40 fixed posts), measured in alternating rounds; the
-/// goal is an engine step within 1.05 × the bare step.
+/// (40 boxes resting on a kinematic deck, 40 fixed posts), measured in alternating rounds after
+/// tiered compilation has settled; the goal is an engine step within 1.03 × the bare step (the
+/// median of the per-round ratios).
 /// </summary>
 public sealed class PhysicsStepScenario : IScenario
 {
     private const int WarmUpSteps = 2000;
-    private const int Rounds = 15;
+    private const int Rounds = 21;
     private const int StepsPerRound = 2000;
-    private const double Goal = 1.05;
+    private const double Goal = 1.03;
 
     public string Name => "physics-step";
 
-    public string Description => "engine physics step vs bare Jitter2 step, same 81 bodies: µs per step and ratio (goal ≤ 1.05)";
+    public string Description => "engine physics step vs bare Jitter2 step, same 81 bodies, alternating rounds after tiered warm-up: µs per step and ratio (goal ≤ 1.03)";
 
     public int Run(TextWriter output)
     {
@@ -29,6 +31,13 @@ public sealed class PhysicsStepScenario : IScenario
             scene.Physics.Step(PhysicsBenchScene.StepTime);
             bare.Step(PhysicsBenchScene.StepTime, multiThread: false);
         }
+        output.WriteLine($"code: {TieredWarmUp.Mode()}");
+        var warm = TieredWarmUp.Run(() =>
+        {
+            MeasureEngine(scene);
+            MeasureBare(bare);
+        }, minRounds: 4, maxRounds: 40);
+        output.WriteLine($"warm-up: {warm}");
 
         var engineRounds = new double[Rounds];
         var bareRounds = new double[Rounds];
@@ -40,18 +49,18 @@ public sealed class PhysicsStepScenario : IScenario
             engineBytes += GC.GetAllocatedBytesForCurrentThread() - bytes;
             bareRounds[r] = MeasureBare(bare);
         }
-        Array.Sort(engineRounds);
-        Array.Sort(bareRounds);
-        double engine = engineRounds[Rounds / 2];
-        double bareStep = bareRounds[Rounds / 2];
-        double ratio = engine / bareStep;
+        var ratios = RoundFigures.Ratios(engineRounds, bareRounds);
+        double ratio = RoundFigures.Median(ratios);
+        var world = scene.Physics.EngineWorld!;
 
-        output.WriteLine($"bodies: {scene.Physics.BodyCount} (1 kinematic deck, {PhysicsBenchScene.DynamicBoxes} dynamic boxes, {PhysicsBenchScene.FixedBoxes} fixed posts)");
-        output.WriteLine($"steps: {Rounds} rounds × {StepsPerRound} after {WarmUpSteps} warm-up steps (medians of the rounds)");
-        output.WriteLine($"engine step:     {engine:F2} µs (best round {engineRounds[0]:F2})");
-        output.WriteLine($"bare Jitter2:    {bareStep:F2} µs (best round {bareRounds[0]:F2})");
-        output.WriteLine($"ratio:           {ratio:F3} (goal ≤ {Goal})");
-        output.WriteLine($"engine bytes:    {engineBytes} in {Rounds * StepsPerRound} steps");
+        output.WriteLine($"bodies: {scene.Physics.BodyCount} (1 kinematic deck, {PhysicsBenchScene.DynamicBoxes} dynamic boxes, {PhysicsBenchScene.FixedBoxes} fixed posts); awake at the end: engine {world.RigidBodies.ActiveCount}, bare {bare.RigidBodies.ActiveCount}");
+        output.WriteLine($"steps: {Rounds} rounds × {StepsPerRound}, engine and bare alternating");
+        output.WriteLine($"  engine, µs per step:  {RoundFigures.List(engineRounds, "F2")}");
+        output.WriteLine($"  bare, µs per step:    {RoundFigures.List(bareRounds, "F2")}");
+        output.WriteLine($"  ratio per round:      {RoundFigures.List(ratios)}");
+        output.WriteLine($"medians: engine {RoundFigures.Median(engineRounds):F2} µs, bare {RoundFigures.Median(bareRounds):F2} µs");
+        output.WriteLine($"engine bytes: {engineBytes} in {Rounds * StepsPerRound} steps");
+        output.WriteLine($"TABLE engine physics step / bare Jitter2: {ratio:F3}× (median of {Rounds} alternating rounds, range {RoundFigures.Min(ratios):F3}–{RoundFigures.Max(ratios):F3}; goal ≤ {Goal})");
         return ratio <= Goal ? 0 : 1;
     }
 
