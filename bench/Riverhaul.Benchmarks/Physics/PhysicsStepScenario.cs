@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Jitter2;
 using Riverhaul.Benchmarks.Timing;
 using Riverhaul.Platform;
+using Riverhaul.Platform.Physics;
 
 namespace Riverhaul.Benchmarks.Physics;
 
@@ -9,7 +10,9 @@ namespace Riverhaul.Benchmarks.Physics;
 /// Microseconds per physics step of the engine against a bare Jitter2 world with the same bodies
 /// (40 boxes resting on a kinematic deck, 40 fixed posts), measured in alternating rounds after
 /// tiered compilation has settled; the goal is an engine step within 1.03 × the bare step (the
-/// median of the per-round ratios).
+/// median of the per-round ratios). The bare world keeps its pair table trimmed after each step
+/// as the engine keeps its own (the same world setup); a third world on Jitter2's stock table is
+/// timed too, for reference.
 /// </summary>
 public sealed class PhysicsStepScenario : IScenario
 {
@@ -26,28 +29,34 @@ public sealed class PhysicsStepScenario : IScenario
     {
         var scene = PhysicsBenchScene.BuildEngine();
         using var bare = PhysicsBenchScene.BuildBare();
+        using var stock = PhysicsBenchScene.BuildBare();
         for (int i = 0; i < WarmUpSteps; i++)
         {
             scene.Physics.Step(PhysicsBenchScene.StepTime);
             bare.Step(PhysicsBenchScene.StepTime, multiThread: false);
+            PhysicsWorld.TrimPairTableOf(bare);
+            stock.Step(PhysicsBenchScene.StepTime, multiThread: false);
         }
         output.WriteLine($"code: {TieredWarmUp.Mode()}");
         var warm = TieredWarmUp.Run(() =>
         {
             MeasureEngine(scene);
-            MeasureBare(bare);
+            MeasureBare(bare, trimmed: true);
+            MeasureBare(stock, trimmed: false);
         }, minRounds: 4, maxRounds: 40);
         output.WriteLine($"warm-up: {warm}");
 
         var engineRounds = new double[Rounds];
         var bareRounds = new double[Rounds];
+        var stockRounds = new double[Rounds];
         long engineBytes = 0;
         for (int r = 0; r < Rounds; r++)
         {
             long bytes = GC.GetAllocatedBytesForCurrentThread();
             engineRounds[r] = MeasureEngine(scene);
             engineBytes += GC.GetAllocatedBytesForCurrentThread() - bytes;
-            bareRounds[r] = MeasureBare(bare);
+            bareRounds[r] = MeasureBare(bare, trimmed: true);
+            stockRounds[r] = MeasureBare(stock, trimmed: false);
         }
         var ratios = RoundFigures.Ratios(engineRounds, bareRounds);
         double ratio = RoundFigures.Median(ratios);
@@ -58,7 +67,8 @@ public sealed class PhysicsStepScenario : IScenario
         output.WriteLine($"  engine, µs per step:  {RoundFigures.List(engineRounds, "F2")}");
         output.WriteLine($"  bare, µs per step:    {RoundFigures.List(bareRounds, "F2")}");
         output.WriteLine($"  ratio per round:      {RoundFigures.List(ratios)}");
-        output.WriteLine($"medians: engine {RoundFigures.Median(engineRounds):F2} µs, bare {RoundFigures.Median(bareRounds):F2} µs");
+        output.WriteLine($"  bare on Jitter2's stock pair table ({stock.DynamicTree.HashSetInfo.TotalSize} slots against {bare.DynamicTree.HashSetInfo.TotalSize}), µs per step: {RoundFigures.List(stockRounds, "F2")}");
+        output.WriteLine($"medians: engine {RoundFigures.Median(engineRounds):F2} µs, bare {RoundFigures.Median(bareRounds):F2} µs, bare on the stock table {RoundFigures.Median(stockRounds):F2} µs (engine over that {RoundFigures.Median(RoundFigures.Ratios(engineRounds, stockRounds)):F3}×)");
         output.WriteLine($"engine bytes: {engineBytes} in {Rounds * StepsPerRound} steps");
         output.WriteLine($"TABLE engine physics step / bare Jitter2: {ratio:F3}× (median of {Rounds} alternating rounds, range {RoundFigures.Min(ratios):F3}–{RoundFigures.Max(ratios):F3}; goal ≤ {Goal})");
         return ratio <= Goal ? 0 : 1;
@@ -73,11 +83,15 @@ public sealed class PhysicsStepScenario : IScenario
         return Stopwatch.GetElapsedTime(start).TotalMicroseconds / StepsPerRound;
     }
 
-    private static double MeasureBare(World world)
+    private static double MeasureBare(World world, bool trimmed)
     {
         long start = Stopwatch.GetTimestamp();
         for (int i = 0; i < StepsPerRound; i++)
+        {
             world.Step(PhysicsBenchScene.StepTime, multiThread: false);
+            if (trimmed)
+                PhysicsWorld.TrimPairTableOf(world);
+        }
         return Stopwatch.GetElapsedTime(start).TotalMicroseconds / StepsPerRound;
     }
 }
