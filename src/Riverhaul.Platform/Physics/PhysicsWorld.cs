@@ -183,11 +183,12 @@ public sealed partial class PhysicsWorld
         if (_anyDriven)
             RecordVelocitiesBeforePushes();
         BeginTriggerStep();
+        bool asleep = !_anyDriven && _world.RigidBodies.ActiveCount == 0;
         _world.Step(stepTime, multiThread: false);
         TrimPairTable(_world);
         if (_anyDriven)
             BoundPushes(stepTime);
-        FinishBodies();
+        FinishBodies(sleptThrough: asleep && _world.RigidBodies.ActiveCount == 0);
         DeliverContacts();
         DeliverTriggers();
     }
