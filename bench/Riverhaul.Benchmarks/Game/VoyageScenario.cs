@@ -28,6 +28,10 @@ public sealed class VoyageScenario : IScenario
     private const double RatioGoal = 1.08;
     private const double SpeedGoal = 600;
 
+    // Sailing frames of the measured rounds that allocated anything, and the most one of them allocated.
+    private static long _allocatingFrames;
+    private static long _largestAllocation;
+
     public string Name => "voyage";
 
     public string Description => "level-1 voyage after tiered warm-up, alternating with bare Jitter2 on a copy of its world: step frames / bare steps (goal ≤ 1.08), simulated s per wall s (goal ≥ 600), bytes per sailing frame (goal 0)";
@@ -43,6 +47,7 @@ public sealed class VoyageScenario : IScenario
         }, minRounds: 6, maxRounds: 60);
         output.WriteLine($"warm-up: {warm}");
 
+        _allocatingFrames = _largestAllocation = 0;
         var game = new List<double>();
         var bare = new List<double>();
         var stock = new List<double>();
@@ -86,7 +91,7 @@ public sealed class VoyageScenario : IScenario
         string[] names = ["loading and launch", "sailing", "payout and transfer"];
         for (int p = 0; p < 3; p++)
             output.WriteLine($"  {names[p],-20} {phases[p] / Rounds * 1000,6:F1} ms per voyage (mean)");
-        output.WriteLine($"allocated while sailing: {sailingBytes} bytes in {sailingFrames} frames, {sailingBytes / (double)Math.Max(1, sailingFrames):F2} bytes per frame (goal 0)");
+        output.WriteLine($"allocated while sailing: {sailingBytes} bytes in {sailingFrames} frames, {sailingBytes / (double)Math.Max(1, sailingFrames):F2} bytes per frame (goal 0); {_allocatingFrames} frames allocated anything, the most {_largestAllocation} bytes");
         output.WriteLine($"TABLE voyage frames with a physics step / bare Jitter2 stepping the same world: {ratio:F3}× (median of {Rounds} alternating rounds, range {RoundFigures.Min(ratios):F3}–{RoundFigures.Max(ratios):F3}; goal ≤ {RatioGoal})");
         output.WriteLine($"TABLE whole voyage, headless, simulated seconds per second: {simulated:F0}× (median, range {RoundFigures.Min(speed):F0}–{RoundFigures.Max(speed):F0}; goal ≥ {SpeedGoal:F0}); bare Jitter2 stepping the sailing world for all the voyage's steps: {RoundFigures.Median(bareSpeed):F0}×");
         return ratio <= RatioGoal && simulated >= SpeedGoal && sailingBytes == 0 ? 0 : 1;
@@ -127,6 +132,11 @@ public sealed class VoyageScenario : IScenario
                 break;
             sailedBytes += bytes;
             sailed++;
+            if (bytes > 0)
+            {
+                _allocatingFrames++;
+                _largestAllocation = Math.Max(_largestAllocation, bytes);
+            }
             int steps = voyage.LastFrameSteps;
             if (steps > 0 && stepsSeen >= SkippedSteps)
             {
