@@ -22,7 +22,7 @@ namespace Riverhaul.Benchmarks.Game;
 /// </summary>
 public sealed class VoyageScenario : IScenario
 {
-    private const int Rounds = 15;
+    private const int Rounds = 25;
     private const int SkippedSteps = 10;
     private const int MaxSailingFrames = 30 * 60;
     private const double RatioGoal = 1.08;
@@ -44,7 +44,7 @@ public sealed class VoyageScenario : IScenario
         {
             if (!Round(voyage, out _))
                 throw new InvalidOperationException("the scripted voyage did not reach the next stage");
-        }, minRounds: 6, maxRounds: 60);
+        }, minRounds: 6, maxRounds: 80);
         output.WriteLine($"warm-up: {warm}");
 
         _allocatingFrames = _largestAllocation = 0;
