@@ -26,6 +26,8 @@ internal sealed class BareVoyageWorld
     private readonly JVector[] _afterAngular;
     private readonly JVector[] _linear;
     private readonly JVector[] _angular;
+    private readonly long[] _stepTicks;
+    private long _stepStart;
     private readonly World.WorldStep _onPreStep;
     private readonly World.WorldStep _onPostStep;
     private readonly WorldSettings _settings;
@@ -55,12 +57,26 @@ internal sealed class BareVoyageWorld
         }
         _linear = new JVector[maxSteps * _bodies.Length];
         _angular = new JVector[maxSteps * _bodies.Length];
+        _stepTicks = new long[maxSteps];
         _onPreStep = _ => RecordInputs();
         _onPostStep = _ => RecordResults();
     }
 
     /// <summary>Steps recorded so far.</summary>
     public int Steps { get; private set; }
+
+    /// <summary>
+    /// Stopwatch ticks that the game's own <c>World.Step</c> took for recorded steps
+    /// [<paramref name="from"/>, <paramref name="to"/>) (from its first to its last event, so the
+    /// recording's own reads are inside).
+    /// </summary>
+    public long StepTicks(int from, int to)
+    {
+        long sum = 0;
+        for (int s = Math.Max(0, from); s < Math.Min(to, Steps); s++)
+            sum += _stepTicks[s];
+        return sum;
+    }
 
     /// <summary>Bodies copied (every body of the game's world but Jitter2's null body).</summary>
     public int BodyCount => _bodies.Length;
@@ -85,6 +101,7 @@ internal sealed class BareVoyageWorld
     // change for dynamic bodies, the driving velocity itself for kinematic ones).
     private void RecordInputs()
     {
+        _stepStart = Stopwatch.GetTimestamp();
         if (Steps * _bodies.Length >= _linear.Length)
             return;
         int at = Steps * _bodies.Length;
@@ -116,6 +133,8 @@ internal sealed class BareVoyageWorld
             _after[i] = _bodies[i].Velocity;
             _afterAngular[i] = _bodies[i].AngularVelocity;
         }
+        if (Steps > 0 && Steps <= _stepTicks.Length)
+            _stepTicks[Steps - 1] = Stopwatch.GetTimestamp() - _stepStart;
     }
 
     /// <summary>

@@ -51,6 +51,7 @@ public sealed class VoyageScenario : IScenario
         var game = new List<double>();
         var bare = new List<double>();
         var stock = new List<double>();
+        var inside = new List<double>();
         var speed = new List<double>();
         var bareSpeed = new List<double>();
         var phases = new double[3];
@@ -66,6 +67,7 @@ public sealed class VoyageScenario : IScenario
             game.Add(r.GameStepFrame);
             bare.Add(r.BareStep);
             stock.Add(r.StockStep);
+            inside.Add(r.GameWorldStep);
             speed.Add(r.SimulatedSeconds / r.WallSeconds);
             // Bare Jitter2 stepping the sailing world for every step of the voyage: a bound on the
             // speed of the world alone (loading, payout and transfer hold fewer awake bodies).
@@ -88,6 +90,7 @@ public sealed class VoyageScenario : IScenario
         output.WriteLine($"  bare Jitter2 on its stock pair table (16,384 slots), µs per step: {RoundFigures.List(stock, "F1")}");
         output.WriteLine($"  whole voyage, simulated s per wall s: {RoundFigures.List(speed, "F0")}");
         output.WriteLine($"medians: game {RoundFigures.Median(game):F1} µs, bare {RoundFigures.Median(bare):F1} µs per step (on the stock pair table {RoundFigures.Median(stock):F1} µs; game over that {RoundFigures.Median(RoundFigures.Ratios(game, stock)):F3}×)");
+        output.WriteLine($"inside the game's step frames (medians per step): Jitter2's World.Step {RoundFigures.Median(inside):F1} µs, the rest of the frame {RoundFigures.Median(game) - RoundFigures.Median(inside):F1} µs (the engine's physics bookkeeping, components, routines, tweens, UI)");
         string[] names = ["loading and launch", "sailing", "payout and transfer"];
         for (int p = 0; p < 3; p++)
             output.WriteLine($"  {names[p],-20} {phases[p] / Rounds * 1000,6:F1} ms per voyage (mean)");
@@ -99,7 +102,7 @@ public sealed class VoyageScenario : IScenario
 
     private readonly record struct RoundResult(
         double WallSeconds, long Frames, long VoyageSteps, double[] Phases,
-        double GameStepFrame, double BareStep, double StockStep, int TimedSteps, int Bodies, int BareAwake,
+        double GameStepFrame, double GameWorldStep, double BareStep, double StockStep, int TimedSteps, int Bodies, int BareAwake,
         long SailingFrames, long SailingBytes)
     {
         public double SimulatedSeconds => Frames / 60.0;
@@ -157,10 +160,11 @@ public sealed class VoyageScenario : IScenario
         var (bareStep, bareSteps, awake) = recording.Replay(SkippedSteps, stepsSeen, time.StepTime, trimmedPairs: true);
         var (stockStep, _, _) = recording.Replay(SkippedSteps, stepsSeen, time.StepTime, trimmedPairs: false);
         double gameStepFrame = timedSteps == 0 ? double.NaN : stepTicks * 1e6 / Stopwatch.Frequency / timedSteps;
+        double gameWorldStep = timedSteps == 0 ? double.NaN : recording.StepTicks(SkippedSteps, stepsSeen) * 1e6 / Stopwatch.Frequency / timedSteps;
         if (bareSteps != timedSteps)
             bareStep = double.NaN;
         result = new RoundResult(wall, frames, voyageSteps, [launched, sailedAt - launched, wall - sailedAt],
-            gameStepFrame, bareStep, stockStep, timedSteps, recording.BodyCount, awake, sailed, sailedBytes);
+            gameStepFrame, gameWorldStep, bareStep, stockStep, timedSteps, recording.BodyCount, awake, sailed, sailedBytes);
         return ok;
     }
 }
