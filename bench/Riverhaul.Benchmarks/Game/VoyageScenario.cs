@@ -12,9 +12,10 @@ namespace Riverhaul.Benchmarks.Game;
 /// game makes before each step); the bare round right after it builds that copy in a fresh Jitter2
 /// world and replays the same steps under the same inputs, with its broad-phase pair table kept
 /// trimmed as the engine keeps the game's (and once more on Jitter2's stock table, for reference).
-/// Both skip the first
-/// <see cref="SkippedSteps"/> sailing steps (the copy's contacts start cold) and leave out the frame
-/// that reaches the finish (it starts the payout).</para>
+/// Both skip the first <see cref="SkippedSteps"/> sailing steps (the copy's contacts start cold)
+/// and leave out the frame that reaches the finish (it starts the payout). The recording reads
+/// every body's velocities around each of the game's steps, a few hundred nanoseconds that count
+/// against the game.</para>
 /// <para>Figures: the game's sailing frames that ran a physics step (the host's frame call: input,
 /// step, frame work, tweens) per step, over the bare step of the same world, per round and as a
 /// median (goal ≤ 1.08); the whole voyage in simulated seconds per wall-clock second (goal ≥ 600);
