@@ -45,6 +45,18 @@ internal sealed class DesktopHost : IDisposable
     /// <summary>Longest the failure message stays in the window before the app exits, in seconds.</summary>
     public const double FailureMessageSeconds = 30;
 
+    /// <summary>
+    /// The keys a watcher keeps while the window plays by itself (<see cref="WatchOnly"/>): pause
+    /// and its panel's keys, mute, fullscreen and the screenshot.
+    /// </summary>
+    public static readonly Key[] WatchingKeys = [Key.Escape, Key.P, Key.Pause, Key.Enter, Key.Space, Key.Tab, Key.Shift, Key.M, Key.F11, Key.F12];
+
+    /// <summary>
+    /// True while the scene plays by itself (a replay): the mouse, the touches, the gamepad and every
+    /// key but <see cref="WatchingKeys"/> are kept from it, so a click cannot change what is watched.
+    /// </summary>
+    public bool WatchOnly { get; set; }
+
     private readonly Log _log;
     private readonly RawInput _input = new();
     private readonly InputReader _reader = new();
@@ -297,6 +309,8 @@ internal sealed class DesktopHost : IDisposable
         // too short for raylib's poll is caught with the other keys, and captured here instead.
         bool screenshotKey = Raylib.IsKeyPressed(KeyboardKey.F12);
         _reader.Read(_input);
+        if (WatchOnly)
+            _input.KeepOnlyKeys(WatchingKeys);
         scene.Frame(_frameTime, _input);
         _audio.Frame(_frameTime);
         if (scene.Input.Keyboard.WasPressed(Key.F11))
