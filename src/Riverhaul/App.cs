@@ -109,7 +109,7 @@ public static class App
             return ParseOutcome.UsageError;
         }
         host.Show(options);
-        host.WatchOnly = false;
+        host.WatchOnly = true;
         playback.DriveWindow();
         int code = host.Run(playback.Scene);
         int replayed = playback.Report(Console.Out);

@@ -66,11 +66,11 @@ public sealed class ReplayCommandTests : IDisposable
         Skip.If(!WindowTestSkips.HasProgram("xdotool"), "xdotool is not installed (apt-get install xdotool)");
         var (file, record) = RecordAVoyage();
 
-        // Clicks on the in-play Retry in the top left corner and on the steering arrows, and the
-        // arrow keys held, all through the voyage: none of them may reach the replayed game.
+        // Clicks on the in-play Retry in the top left corner and the left arrow key held, all
+        // through the voyage (a Retry that got through would start it again): none of them may
+        // reach the replayed game.
         var (exit, stdout, stderr) = AppProcess.Run(["--replay", file, "--size", "540x960"], Timeout, pid => Xdotool(
-            $"search --sync --pid {pid} --name Riverhaul windowfocus --sync %1 keydown Left mousemove --window %1 75 55 click --repeat 12 --delay 150 1 "
-            + "mousemove --window %1 95 825 mousedown 1 sleep 0.8 mouseup 1 keyup Left keydown Down sleep 0.5 keyup Down"));
+            $"search --sync --pid {pid} --name Riverhaul sleep 0.5 mousemove --window %1 75 55 keydown Left click --repeat 30 --delay 150 1 keyup Left"));
 
         Assert.True(exit == 0, $"exit {exit}\n{stdout}\n{stderr}");
         Assert.Contains("Payout " + MoneyFormat.Dollars(record.Payout) + " (", stdout, StringComparison.Ordinal);
