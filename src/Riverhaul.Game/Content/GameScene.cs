@@ -37,9 +37,10 @@ public static class GameScene
         scene.Add(canvasObj);
         game.CanvasMain = canvasObj;
 
-        UpgradeScreen.Build(canvasObj, game);
-        LoadingScreen.Build(canvasObj, game, kinds);
-        VoyageScreen.Build(canvasObj, game);
+        var layout = canvasObj.AddComponent(new ScreenLayout());
+        layout.Add(UpgradeScreen.Build(canvasObj, game));
+        layout.Add(LoadingScreen.Build(canvasObj, game, kinds));
+        layout.Add(VoyageScreen.Build(canvasObj, game));
         FinishScreen.Build(canvasObj, game);
         HudScreen.Build(canvasObj, game);
         MenuFocus.Build(scene, GamepadCursor.Build(canvasObj, ShapeSprite.Disc()));

@@ -23,6 +23,20 @@ internal static class Ui
         return obj;
     }
 
+    /// <summary>Moves <paramref name="obj"/> to the given anchors, position, size and pivot (what <see cref="Rect"/> sets at creation).</summary>
+    public static void Place(SceneObject obj, Vector2 anchorMin, Vector2 anchorMax, Vector2 position, Vector2 size, Vector2? pivot = null)
+    {
+        var rt = (RectTransform)obj.Transform;
+        rt.SetAnchors(anchorMin, anchorMax);
+        rt.Pivot = pivot ?? new Vector2(0.5f, 0.5f);
+        rt.SizeDelta = size;
+        rt.AnchoredPosition = position;
+    }
+
+    /// <summary>Moves <paramref name="obj"/> to one anchor point of its parent (what <see cref="At"/> sets at creation).</summary>
+    public static void PlaceAt(SceneObject obj, Vector2 anchor, Vector2 position, Vector2 size, Vector2? pivot = null) =>
+        Place(obj, anchor, anchor, position, size, pivot);
+
     /// <summary>A rectangle anchored at one point of its parent.</summary>
     public static SceneObject At(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Vector2? pivot = null) =>
         Rect(parent, name, anchor, anchor, position, size, pivot);

@@ -30,7 +30,7 @@ internal static class LoadingScreen
     private const float CatalogueBottom = 230f;
     private const float CatalogueHeight = 340f;
 
-    public static void Build(SceneObject canvas, GameManager game, int slotCount)
+    public static IScreenLayout Build(SceneObject canvas, GameManager game, int slotCount)
     {
         var panel = Ui.Rect(canvas, SceneNames.ChooseItemPanel, new Vector2(0, 0), new Vector2(1, 0), Vector2.Zero, new Vector2(0, PanelHeight), new Vector2(0.5f, 0));
         Ui.Paint(panel, Palette.Panel);
@@ -94,6 +94,20 @@ internal static class LoadingScreen
         if (canvas.Scene is { } scene)
             CargoRack(scene);
         game.fingerTutorialAtResetInGamePlay = Hand(canvas, "FingerTutorialAtReset", new Vector2(0, 1), new Vector2(150, -340));
+        return new Layout(panel);
+    }
+
+    // Portrait: the panel runs along the bottom of the screen under the deck. Landscape: the same
+    // panel, as wide as the portrait screen, stands in the lower right corner beside the deck.
+    private sealed class Layout(SceneObject panel) : IScreenLayout
+    {
+        public void Lay(ScreenShape shape)
+        {
+            if (shape == ScreenShape.Portrait)
+                Ui.Place(panel, new Vector2(0, 0), new Vector2(1, 0), Vector2.Zero, new Vector2(0, PanelHeight), new Vector2(0.5f, 0));
+            else
+                Ui.PlaceAt(panel, new Vector2(1, 0), Vector2.Zero, new Vector2(Canvas.DefaultReferenceResolution.X, PanelHeight), new Vector2(1, 0));
+        }
     }
 
     private static SceneObject Slot(SceneObject content, int index)

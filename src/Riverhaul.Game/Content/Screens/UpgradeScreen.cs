@@ -12,14 +12,14 @@ namespace Riverhaul.Game.Content.Screens;
 /// </summary>
 internal static class UpgradeScreen
 {
-    public static void Build(SceneObject canvas, GameManager game)
+    public static IScreenLayout Build(SceneObject canvas, GameManager game)
     {
         var screen = Ui.Fill(canvas, SceneNames.CanvasUpgradeBoat);
         game.CanvasUpgradeBoat = screen;
 
-        var capacity = UpgradeButton(screen, SceneNames.WeightUpgrade, "Capacity", new Vector2(0, 1010), new Vector2(560, 190));
+        var capacity = UpgradeButton(screen, SceneNames.WeightUpgrade, "Capacity", new Vector2(560, 190));
         // What the boat carries now and after the next level, just above the button.
-        var carriesBox = Ui.At(screen, "Carries", new Vector2(0.5f, 0), new Vector2(0, 1010 + 95 + 32), new Vector2(420, 54));
+        var carriesBox = Ui.At(screen, "Carries", new Vector2(0.5f, 0), Vector2.Zero, new Vector2(420, 54));
         Ui.Paint(carriesBox, Palette.Panel, blocksTouches: false);
         var carries = Ui.Write(Ui.Fill(carriesBox, "Caption"), "", 36, Palette.Gold);
         capacity.AddComponent(new CapacityCaption { Caption = carries });
@@ -27,19 +27,51 @@ internal static class UpgradeScreen
 
         for (int i = 0; i < GameManager.AddOnCount; i++)
         {
-            int column = i % 4;
-            int row = i / 4;
-            var position = new Vector2(-390 + column * 260, 720 - row * 300);
-            var button = UpgradeButton(screen, SceneNames.AddOnButtons[i], SceneNames.AddOnTitles[i], position, new Vector2(236, 270));
+            var button = UpgradeButton(screen, SceneNames.AddOnButtons[i], SceneNames.AddOnTitles[i], new Vector2(236, 270));
             button.AddComponent(new AddOnPips { AddOn = i, Pips = Pips(button) });
             button.AddComponent(new AddOnCaption { AddOn = i, Caption = Caption(button) });
             game.ListButtonUpgradeBoat.Add(button);
         }
 
-        var next = Ui.Button(canvas, SceneNames.NextButtonAtUpgradeScene, "Load cargo", new Vector2(0.5f, 0), new Vector2(0, 130), new Vector2(620, 150), Palette.Go, 68);
+        var next = Ui.Button(canvas, SceneNames.NextButtonAtUpgradeScene, "Load cargo", new Vector2(0.5f, 0), Vector2.Zero, new Vector2(620, 150), Palette.Go, 68);
         next.Clicked += game.SwitchToAddItemsPage;
         game.NextButtonAtUpgradeScene = next.Owner;
         UpgradePointers.Build(screen, capacity, next.Owner);
+        return new Layout(capacity, carriesBox, game.ListButtonUpgradeBoat, next.Owner);
+    }
+
+    // Portrait: the capacity button over two rows of four add-ons in the middle of the screen, the
+    // button on to the loading screen at the bottom. Landscape: the capacity and the first four
+    // add-ons in a column at the left, the other four over the button on in a column at the right.
+    private sealed class Layout(SceneObject capacity, SceneObject carries, List<SceneObject> addOns, SceneObject loadCargo) : IScreenLayout
+    {
+        public void Lay(ScreenShape shape)
+        {
+            var bottom = new Vector2(0.5f, 0);
+            if (shape == ScreenShape.Portrait)
+            {
+                Ui.PlaceAt(capacity, bottom, new Vector2(0, 1010), new Vector2(560, 190));
+                Ui.PlaceAt(carries, bottom, new Vector2(0, 1010 + 95 + 32), new Vector2(420, 54));
+                for (int i = 0; i < addOns.Count; i++)
+                    Ui.PlaceAt(addOns[i], bottom, new Vector2(-390 + (i % 4) * 260, 720 - (i / 4) * 300), new Vector2(236, 270));
+                Ui.PlaceAt(loadCargo, bottom, new Vector2(0, 130), new Vector2(620, 150));
+                return;
+            }
+            var left = new Vector2(0, 0.5f);
+            var right = new Vector2(1, 0.5f);
+            Ui.PlaceAt(capacity, left, new Vector2(440, 330), new Vector2(560, 190));
+            Ui.PlaceAt(carries, left, new Vector2(440, 330 + 95 + 32), new Vector2(420, 54));
+            for (int i = 0; i < addOns.Count; i++)
+            {
+                int inColumn = i % 4;
+                var position = new Vector2((inColumn % 2) * 260, 40 - (inColumn / 2) * 300);
+                if (i < 4)
+                    Ui.PlaceAt(addOns[i], left, position + new Vector2(320, 0), new Vector2(236, 270));
+                else
+                    Ui.PlaceAt(addOns[i], right, position + new Vector2(-580, 0), new Vector2(236, 270));
+            }
+            Ui.PlaceAt(loadCargo, new Vector2(1, 0), new Vector2(-360, 130), new Vector2(620, 150));
+        }
     }
 
     // Up to six pips in a row above the middle of an add-on button, each with a lit child.
@@ -66,9 +98,9 @@ internal static class UpgradeScreen
     private static Text Caption(SceneObject button) =>
         Ui.Label(button, "Effect", "", 27, Palette.Gold, new Vector2(0.5f, 0.5f), new Vector2(0, 12), new Vector2(224, 60));
 
-    private static SceneObject UpgradeButton(SceneObject parent, string name, string title, Vector2 position, Vector2 size)
+    private static SceneObject UpgradeButton(SceneObject parent, string name, string title, Vector2 size)
     {
-        var obj = Ui.At(parent, name, new Vector2(0.5f, 0), position, size);
+        var obj = Ui.At(parent, name, new Vector2(0.5f, 0), Vector2.Zero, size);
         Ui.Paint(obj, Palette.Panel);
         obj.AddComponent(new Button());
         Ui.Write(Ui.Rect(obj, "Title", new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, -12), new Vector2(-16, 70), new Vector2(0.5f, 1)),

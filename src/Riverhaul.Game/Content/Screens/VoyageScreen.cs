@@ -9,15 +9,15 @@ namespace Riverhaul.Game.Content.Screens;
 /// <summary>The voyage's controls: the four steering arrows and the retry button, and the banner over a lost voyage.</summary>
 internal static class VoyageScreen
 {
-    public static void Build(SceneObject canvas, GameManager game)
+    public static IScreenLayout Build(SceneObject canvas, GameManager game)
     {
-        var pad = Ui.At(canvas, SceneNames.PanelArrowControlBoat, new Vector2(0.5f, 0), new Vector2(0, 60), new Vector2(1000, 420), new Vector2(0.5f, 0));
-        pad.AddComponent(new KeyboardSteering
+        var pad = Ui.At(canvas, SceneNames.PanelArrowControlBoat, new Vector2(0.5f, 0), Vector2.Zero, Vector2.Zero);
+        var steering = pad.AddComponent(new KeyboardSteering
         {
-            Ahead = Arrow(pad, SceneNames.ButtonTop, "AHEAD", Vector2.UnitY, new Vector2(0.5f, 1), new Vector2(0, -95)),
-            Back = Arrow(pad, SceneNames.ButtonBottom, "BACK", -Vector2.UnitY, new Vector2(0.5f, 0), new Vector2(0, 95)),
-            Left = Arrow(pad, SceneNames.ButtonLeft, "LEFT", -Vector2.UnitX, new Vector2(0, 0.5f), new Vector2(150, 0)),
-            Right = Arrow(pad, SceneNames.ButtonRight, "RIGHT", Vector2.UnitX, new Vector2(1, 0.5f), new Vector2(-150, 0)),
+            Ahead = Arrow(pad, SceneNames.ButtonTop, "AHEAD", Vector2.UnitY),
+            Back = Arrow(pad, SceneNames.ButtonBottom, "BACK", -Vector2.UnitY),
+            Left = Arrow(pad, SceneNames.ButtonLeft, "LEFT", -Vector2.UnitX),
+            Right = Arrow(pad, SceneNames.ButtonRight, "RIGHT", Vector2.UnitX),
         });
         pad.AddComponent(new GamepadSteering());
         game.PanelArrowControlBoat = pad;
@@ -32,11 +32,37 @@ internal static class VoyageScreen
         Ui.Write(Ui.Fill(banner, "Caption"), "Cargo lost!", 110, Palette.Text);
         banner.SetActive(false);
         game.CargoLostBanner = banner;
+        return new Layout(pad, steering);
     }
 
-    private static MyButton Arrow(SceneObject pad, string name, string caption, Vector2 pointing, Vector2 anchor, Vector2 position)
+    // Portrait: a cross of arrows at the bottom middle. Landscape: the pad spans the bottom of the
+    // window, turning left and right under the left thumb, ahead and astern under the right one.
+    private sealed class Layout(SceneObject pad, KeyboardSteering arrows) : IScreenLayout
     {
-        var obj = Ui.At(pad, name, anchor, position, new Vector2(260, 180));
+        private static readonly Vector2 ArrowSize = new(260, 180);
+
+        public void Lay(ScreenShape shape)
+        {
+            if (shape == ScreenShape.Portrait)
+            {
+                Ui.PlaceAt(pad, new Vector2(0.5f, 0), new Vector2(0, 60), new Vector2(1000, 420), new Vector2(0.5f, 0));
+                Ui.PlaceAt(arrows.Ahead.Owner, new Vector2(0.5f, 1), new Vector2(0, -95), ArrowSize);
+                Ui.PlaceAt(arrows.Back.Owner, new Vector2(0.5f, 0), new Vector2(0, 95), ArrowSize);
+                Ui.PlaceAt(arrows.Left.Owner, new Vector2(0, 0.5f), new Vector2(150, 0), ArrowSize);
+                Ui.PlaceAt(arrows.Right.Owner, new Vector2(1, 0.5f), new Vector2(-150, 0), ArrowSize);
+                return;
+            }
+            Ui.Place(pad, new Vector2(0, 0), new Vector2(1, 0), new Vector2(0, 60), new Vector2(0, 420), new Vector2(0.5f, 0));
+            Ui.PlaceAt(arrows.Left.Owner, new Vector2(0, 0.5f), new Vector2(190, 0), ArrowSize);
+            Ui.PlaceAt(arrows.Right.Owner, new Vector2(0, 0.5f), new Vector2(480, 0), ArrowSize);
+            Ui.PlaceAt(arrows.Ahead.Owner, new Vector2(1, 1), new Vector2(-190, -95), ArrowSize);
+            Ui.PlaceAt(arrows.Back.Owner, new Vector2(1, 0), new Vector2(-190, 95), ArrowSize);
+        }
+    }
+
+    private static MyButton Arrow(SceneObject pad, string name, string caption, Vector2 pointing)
+    {
+        var obj = Ui.At(pad, name, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
         Ui.Paint(obj, new Color(Palette.Panel.R, Palette.Panel.G, Palette.Panel.B, 0.75f));
         obj.AddComponent(new Button());
         var arrow = obj.AddComponent(new MyButton());
