@@ -30,7 +30,11 @@ public static class App
         // Opening the window takes longest: meanwhile one thread reads the command line, opens the
         // data folder and builds the (headless) scene, one rasterises the UI font, one compiles
         // the game's code ahead. The window stays hidden until the options are known.
-        var log = new Log(new ConsoleLogSink());
+        // Every line goes to the log file in the data folder; the terminal shows warnings and errors
+        // (every line with --verbose). The file opens once the data folder is there.
+        using var logFile = new LogFileSink();
+        var log = new Log(new ConsoleLogSink(AppCommandLine.AsksForVerbose(args) ? LogLevel.Info : LogLevel.Warning), logFile);
+        AppDomain.CurrentDomain.UnhandledException += (_, _) => logFile.Flush();
         var workingDirectory = Environment.CurrentDirectory;
         var windowReady = new WindowReadyFlag();
         var preparing = new StartupWork<(ParseOutcome, Scene?)>("Riverhaul start-up: command line and scene", () => Prepare(args, log, workingDirectory));
@@ -62,6 +66,7 @@ public static class App
             return ParseOutcome.UsageError;
         }
         var scene = prepared ?? BuildScene(options, OpenServices(options.DataDirectory, log));
+        logFile.Open(Path.Combine(options.DataDirectory, LogFileSink.FileName));
         options = WindowSettings.Apply(options, scene.Services.Settings, log);
         if (DesktopHost.SizeProblem(options) is { } keptTooLarge)
         {

@@ -88,6 +88,11 @@ public sealed class MenuFocus : Component
         }
 
         bool press = keys.WasPressed(Key.Enter) || keys.WasPressed(Key.Space) || (!cursorLive && pad.WasPressed(GamepadButton.A));
+        // The ring shows from the first key or button that works the focus until the mouse (or a touch) goes down.
+        if (moved is not null || press)
+            ui.FocusShown = true;
+        else if (APointerWentDown())
+            ui.FocusShown = false;
         if (press && focused is not null)
         {
             ui.Press(focused);
@@ -99,6 +104,17 @@ public sealed class MenuFocus : Component
 
     /// <inheritdoc/>
     protected override void OnDisable() => Scene.Ui.Focused = null;
+
+    private bool APointerWentDown()
+    {
+        var fingers = Scene.Input.Touch.Fingers;
+        for (int i = 0; i < fingers.Count; i++)
+        {
+            if (fingers[i].Down && !fingers[i].IsVirtual)
+                return true;
+        }
+        return false;
+    }
 
     private void Collect(UiSystem ui)
     {

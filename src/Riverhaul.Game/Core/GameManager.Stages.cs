@@ -17,6 +17,9 @@ public sealed partial class GameManager
     /// <summary>Where the boat stands on the upgrade and loading screens.</summary>
     public static readonly Vector3 BoatHomePosition = new(-2.94f, -2.21f, -5f);
 
+    /// <summary>Local height the gate of a won stage rises to when the boat sails on.</summary>
+    public const float GateRaisedY = 3f;
+
     /// <summary>Number of level templates; later levels cycle through the last four.</summary>
     public const int TemplateCount = 18;
 
@@ -62,6 +65,7 @@ public sealed partial class GameManager
         CurrentStage = NextStageObject;
         NextStageObject = null;
         CurrentStage!.Transform.Position = Vector3.Zero;
+        ShowReaches(CurrentStage, upstream: true, downstream: true);
         RestartStageMotions(CurrentStage);
     }
 
@@ -106,7 +110,18 @@ public sealed partial class GameManager
         StartRoutine(NextStage());
         NextStageObject = LoadNewLevel(TemplateNameFor(Level));
         if (SceneObject.IsAlive(NextStageObject))
+        {
             NextStageObject!.Transform.Position += NextStageShift(Level);
+            // The two stages meet end to end: neither draws its stretch of river over the other.
+            ShowReaches(CurrentStage, upstream: true, downstream: false);
+            ShowReaches(NextStageObject, upstream: false, downstream: true);
+        }
+    }
+
+    private static void ShowReaches(SceneObject? stage, bool upstream, bool downstream)
+    {
+        if (SceneObject.IsAlive(stage) && stage!.GetComponent<StageReaches>() is { } reaches)
+            reaches.Show(upstream, downstream);
     }
 
     /// <summary>The stage transfer: raises the gate and puts the boat on the won stage's course, carried on by its spline follower.</summary>
@@ -120,7 +135,7 @@ public sealed partial class GameManager
             yield break;
         var spline = stage.Spline;
         follower.Spline = spline;
-        Scene.Tweens.LocalMoveY(stage.Gate.Transform, 3f, 2f);
+        Scene.Tweens.LocalMoveY(stage.Gate.Transform, GateRaisedY, 2f);
         var p = spline.Project(Boat.Transform.Position, out _);
         Scene.Tweens.Move(Boat.Transform, ApplyOffset(p, Vector3.UnitX, Vector3.UnitY, 99f, -1.07f), 1f);
         spline.Project(p, out double t);

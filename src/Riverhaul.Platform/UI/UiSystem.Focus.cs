@@ -18,6 +18,13 @@ public sealed partial class UiSystem
     }
 
     /// <summary>
+    /// True while the player works the interface with the keyboard or a gamepad (set by whoever
+    /// moves or presses the focus), false once a mouse or touch pointer goes down: renderers draw
+    /// the focus ring only while it is true, so a player on the mouse sees no second highlight.
+    /// </summary>
+    public bool FocusShown { get; set; }
+
+    /// <summary>
     /// Fills <paramref name="results"/> (cleared first) with the elements that can take the focus,
     /// in reading order (top to bottom, then left to right; elements whose vertical middles lie
     /// within half the lower one's height of each other share a row), and returns it. An element

@@ -46,6 +46,7 @@ public static class AppCommandLine
         };
         var fixedDt = new Option<bool>("--fixed-dt") { Description = "Advance a fixed 1/60 s per frame instead of real time (reproducible runs)." };
         var noVsync = new Option<bool>("--no-vsync") { Description = "Do not wait for the display between frames." };
+        var verbose = new Option<bool>(VerboseOption) { Description = $"Print every log line on the terminal, not only warnings and errors (all of them go to {Platform.Diagnostics.LogFileSink.FileName} in the data folder)." };
         var scene = new Option<string>("--scene")
         {
             Description = $"Scene to open: {string.Join(", ", SceneCatalog.Names)}.",
@@ -56,7 +57,7 @@ public static class AppCommandLine
 
         var root = new RootCommand("Riverhaul: load cargo onto your boat and steer it down the river.")
         {
-            dataDir, size, fullscreen, frames, screenshot, fixedDt, noVsync, scene,
+            dataDir, size, fullscreen, frames, screenshot, fixedDt, noVsync, verbose, scene,
         };
 
         var result = root.Parse(args);
@@ -87,9 +88,27 @@ public static class AppCommandLine
             ScreenshotPath = result.GetValue(screenshot) is { } shot ? Path.GetFullPath(shot, baseDirectory) : null,
             FixedDeltaTime = result.GetValue(fixedDt),
             VSync = !result.GetValue(noVsync),
+            Verbose = result.GetValue(verbose),
             SceneName = result.GetValue(scene) ?? SceneCatalog.DefaultScene,
         };
         return new ParseOutcome(options, 0);
+    }
+
+    /// <summary>The option that prints every log line on the terminal.</summary>
+    public const string VerboseOption = "--verbose";
+
+    /// <summary>
+    /// True when <paramref name="args"/> hold <c>--verbose</c>, read without validating the rest of
+    /// the command line: the log is set up before the command line has been read in full.
+    /// </summary>
+    public static bool AsksForVerbose(IReadOnlyList<string> args)
+    {
+        for (int i = 0; i < args.Count; i++)
+        {
+            if (args[i] == VerboseOption || args[i] == VerboseOption + "=true")
+                return true;
+        }
+        return false;
     }
 
     /// <summary>True when <paramref name="args"/> ask for help or the version rather than a game.</summary>

@@ -45,6 +45,9 @@ public sealed record AppOptions
     /// <summary>Advance a fixed 1/60 s per frame instead of the real elapsed time.</summary>
     public bool FixedDeltaTime { get; init; }
 
+    /// <summary>Every log line on the terminal, not only warnings and errors.</summary>
+    public bool Verbose { get; init; }
+
     /// <summary>Wait for the display's refresh between frames.</summary>
     public bool VSync { get; init; } = true;
 

@@ -24,6 +24,13 @@ internal sealed class LightRig : IDisposable
     private const float LightDistance = 60f;
     private const float NearPlane = 1f;
     private const float FarPlane = 120f;
+
+    /// <summary>Depth bias of a face square to the sun, in shadow-map depth units (about 0.12 world units).</summary>
+    public const float ShadowBiasLeast = 0.0005f;
+
+    /// <summary>Depth bias of a face edge-on to the sun, in shadow-map depth units: the bias is this times (1 − N·L), at least <see cref="ShadowBiasLeast"/>.</summary>
+    public const float ShadowBiasEdgeOn = 0.0025f;
+
     private const float WaterLevel = 0f;
 
     private static readonly Vector3 SunColor = new(0.78f, 0.74f, 0.66f);
@@ -92,8 +99,8 @@ internal sealed class LightRig : IDisposable
             ShadowViewProjection = ShadowView * ShadowProjection,
             ShadowStrength = mapsDrawn ? 0.62f : 0f,
             ShadowTexel = 1f / ShadowMapSize,
-            ShadowBiasMin = 0.02f * depthPerUnit,
-            ShadowBiasSlope = 3f * (extent * 2f / ShadowMapSize) * depthPerUnit,
+            ShadowBiasMin = ShadowBiasLeast,
+            ShadowBiasSlope = ShadowBiasEdgeOn,
             SurfaceViewProjection = SurfaceView * SurfaceProjection,
             UndersideViewProjection = UndersideView * SurfaceProjection,
             FoamStrength = mapsDrawn ? 0.85f : 0f,

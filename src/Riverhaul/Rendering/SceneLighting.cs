@@ -48,9 +48,10 @@ internal struct SceneLighting
     /// <summary>One shadow-map texel in texture coordinates.</summary>
     public float ShadowTexel;
 
-    /// <summary>Least and slope-scaled depth bias, in shadow-map depth units.</summary>
+    /// <summary>Least depth bias, in shadow-map depth units.</summary>
     public float ShadowBiasMin;
 
+    /// <summary>Depth bias of a face edge-on to the sun (scaled by 1 − N·L), in shadow-map depth units.</summary>
     public float ShadowBiasSlope;
 
     /// <summary>World to the top-down surface map's clip space (System.Numerics layout).</summary>

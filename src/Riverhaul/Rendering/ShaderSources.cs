@@ -89,17 +89,18 @@ internal static class ShaderSources
         uniform vec3 surfaceParams;
         out vec4 finalColor;
 
-        // shadowParams: strength, texel size, least bias, bias per unit of slope (depth units).
-        // The bias grows with the receiver's tilt from the sun: a tilted face changes depth faster
-        // per texel. Four taps on a rotated grid soften the edge over about three texels.
+        // shadowParams: strength, texel size, least bias, bias at a face turned edge-on to the sun
+        // (depth units). The bias grows as the receiver turns away from the sun: a face lit at a
+        // grazing angle (the cabin's front in the morning sun) spans many depths within one texel
+        // and would shade itself in saw-teeth. Four taps on a rotated grid soften the edge over
+        // about three texels.
         float sunVisibility(vec3 p, float ndotl)
         {
             vec4 c = shadowViewProjection * vec4(p, 1.0);
             vec3 s = c.xyz / c.w * 0.5 + 0.5;
             vec2 edge = min(s.xy, 1.0 - s.xy);
             float fade = clamp(min(edge.x, edge.y) * 16.0, 0.0, 1.0) * step(s.z, 1.0);
-            float slope = sqrt(max(1.0 - ndotl * ndotl, 0.0)) / max(ndotl, 0.05);
-            float depth = s.z - clamp(shadowParams.w * slope, shadowParams.z, shadowParams.z * 24.0);
+            float depth = s.z - max(shadowParams.w * (1.0 - ndotl), shadowParams.z);
             float t = shadowParams.y;
             float sum = (depth > texture(shadowMap, s.xy + vec2(-0.4, -1.2) * t).r ? 0.0 : 1.0)
                       + (depth > texture(shadowMap, s.xy + vec2(1.2, -0.4) * t).r ? 0.0 : 1.0)

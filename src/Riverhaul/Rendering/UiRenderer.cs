@@ -37,7 +37,7 @@ internal sealed class UiRenderer : IUiDrawVisitor, IDisposable
         ElementsDrawn = 0;
         ui.Draw(this);
         Raylib.EndScissorMode();
-        if (ui.Focused?.Transform is RectTransform focused)
+        if (ui.FocusShown && ui.Focused?.Transform is RectTransform focused)
             DrawFocusRing(focused.GetScreenRect(), windowHeight);
         _frame++;
         if (_frame % 120 == 0)

@@ -35,6 +35,25 @@ public sealed class MenuFocusTests
         g.Host.ReleaseKey(Key.Shift);
     }
 
+    // A player on the mouse sees no second highlight: the ring shows once a key or the gamepad works the focus, and goes when the mouse goes down.
+    [Fact]
+    public void FocusRing_ShowsFromTheFirstKeyOrButton_UntilTheMouseGoesDown()
+    {
+        var g = GameHost.Boot();
+        Assert.False(g.Scene.Ui.FocusShown, "the ring shows before any key was pressed");
+
+        g.Host.PressKey(Key.Tab);
+        Assert.True(g.Scene.Ui.FocusShown);
+
+        g.Host.Tap(g.Host.ScreenPointOf(SceneNames.PanelMoney));
+        Assert.False(g.Scene.Ui.FocusShown, "the ring stayed after a mouse click");
+
+        g.Host.Gamepad.PlugIn();
+        g.Frames();
+        g.Host.Gamepad.Press(GamepadButton.DPadDown);
+        Assert.True(g.Scene.Ui.FocusShown);
+    }
+
     [Fact]
     public void UpgradeScreen_OpensFocusedOnCapacity_InReadingOrder_AndEnterOnLoadCargoOpensTheLoadingScreen()
     {

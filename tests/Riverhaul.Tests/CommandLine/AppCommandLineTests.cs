@@ -17,6 +17,7 @@ public sealed class AppCommandLineTests
         { ["--frames", "30", "--fixed-dt", "--screenshot", "shot.png"], new AppOptions { DataDirectory = DefaultDir, Frames = 30, FixedDeltaTime = true, ScreenshotPath = "/work/dir/shot.png" } },
         { ["--data-dir", "save", "--screenshot", "/tmp/a.png"], new AppOptions { DataDirectory = "/work/dir/save", ScreenshotPath = "/tmp/a.png" } },
         { ["--scene", "proving-ground", "--no-vsync"], new AppOptions { DataDirectory = DefaultDir, SceneName = "proving-ground", VSync = false } },
+        { ["--verbose", "--frames", "5"], new AppOptions { DataDirectory = DefaultDir, Frames = 5, Verbose = true } },
     };
 
     [Theory]
@@ -69,7 +70,7 @@ public sealed class AppCommandLineTests
 
         Assert.False(outcome.ShouldRun);
         Assert.Equal(0, outcome.ExitCode);
-        foreach (var option in new[] { "--data-dir", "--size", "--fullscreen", "--frames", "--screenshot", "--fixed-dt", "--scene" })
+        foreach (var option in new[] { "--data-dir", "--size", "--fullscreen", "--frames", "--screenshot", "--fixed-dt", "--verbose", "--scene" })
             Assert.Contains(option, output.ToString());
     }
 

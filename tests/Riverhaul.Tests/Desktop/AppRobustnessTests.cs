@@ -214,7 +214,7 @@ public sealed class AppRobustnessTests : IDisposable
         Assert.True(exit == 0, $"exit {exit}\n{stdout}\n{stderr}");
         var preferences = File.ReadAllText(Path.Combine(data, Platform.SceneServices.PreferencesFileName));
         Assert.Contains("\"proving-ground.last-quit-frame\"", preferences);
-        Assert.Contains($"Quitting on SIG{signal}", stdout + stderr);
+        Assert.Contains($"Quitting on SIG{signal}", File.ReadAllText(Path.Combine(data, Platform.Diagnostics.LogFileSink.FileName)));
     }
 
     [SkippableFact]
@@ -235,7 +235,7 @@ public sealed class AppRobustnessTests : IDisposable
 
         Assert.True(exit == 0, $"exit {exit}\n{stdout}\n{stderr}");
         var saved = Path.Combine(screenshots, "screenshot005.png");
-        Assert.Contains($"Screenshot saved to {saved}", stdout + stderr);
+        Assert.Contains($"Screenshot saved to {saved}", File.ReadAllText(Path.Combine(data, Platform.Diagnostics.LogFileSink.FileName)));
         Assert.Equal([0x89, (byte)'P', (byte)'N', (byte)'G'], File.ReadAllBytes(saved)[..4]);
         Assert.Equal("earlier run", File.ReadAllText(Path.Combine(screenshots, "screenshot000.png")));
         Assert.Equal("earlier run", File.ReadAllText(Path.Combine(screenshots, "screenshot004.png")));

@@ -83,9 +83,11 @@ public sealed class PauseWindowTests : IDisposable
             whilePlaying: () => RunXdotool("mousemove 640 700 sleep 0.4 key Escape sleep 0.4 key F12 sleep 0.6"));
 
         Assert.True(exit == 0, $"exit {exit}\n{stdout}\n{stderr}");
-        Assert.Contains("Paused.", stdout);
+        // The game's info lines go to its log file, not to the terminal.
+        string logged = File.ReadAllText(Path.Combine(data, Platform.Diagnostics.LogFileSink.FileName));
+        Assert.Contains("Paused.", logged);
         var saved = Path.Combine(data, App.ScreenshotFolderName, "screenshot000.png");
-        Assert.Contains($"Screenshot saved to {saved}", stdout + stderr);
+        Assert.Contains($"Screenshot saved to {saved}", logged);
         var shot = PngImage.Decode(File.ReadAllBytes(saved));
         // The pause card's gold title sits over the middle of the window.
         Assert.True(HasGold(shot), "the pause panel is on the screenshot");

@@ -45,6 +45,9 @@ internal static class LevelRules
 
     public const float GateBeforeEnd = 2.5f;
 
+    /// <summary>How far the river, its banks and land are drawn on beyond each end of a stage (as far as the voyage camera sees).</summary>
+    public const float ReachLength = 45f;
+
     /// <summary>Every piece in the water keeps this far clear of the course line, so the course is always a way through.</summary>
     public const float LineClearance = 0.9f;
 

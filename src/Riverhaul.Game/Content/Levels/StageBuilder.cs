@@ -21,6 +21,11 @@ internal static class StageBuilder
     /// <summary>Spacing of the bank pieces along the course.</summary>
     private const float BankStep = 1.5f;
 
+    /// <summary>Bank pieces of <see cref="BankStep"/> that a reach starts with next to its stage, then <see cref="FarReachPieces"/> long ones.</summary>
+    private const int StripedReachPieces = 6;
+
+    private const int FarReachPieces = 3;
+
     private const float BankThickness = 2.6f;
 
     private const float LandThickness = 9f;
@@ -32,6 +37,17 @@ internal static class StageBuilder
     /// <summary>How far upstream of the course's start the bank across the river begins.</summary>
     private const float UpstreamEndGap = 0.05f;
 
+    /// <summary>Height of the gate's leaf, and where its middle stands while it closes the river.</summary>
+    private const float GateLeafHeight = 1.4f;
+
+    private const float GateLeafRestCentre = LevelRules.WaterLine + 0.5f;
+
+    /// <summary>
+    /// Where the bottom of the hoisted leaf hangs: 1.3 above the voyage camera, which flies the
+    /// follow offset's height above the boat's water line through the transfer.
+    /// </summary>
+    private static readonly float GateLeafRaisedBottom = LevelRules.WaterLine + CameraRigContent.VoyageOffset.Y + 1.3f;
+
     public static SceneObject Build(LevelFile level)
     {
         var root = new SceneObject("Level" + level.Template.ToString(CultureInfo.InvariantCulture));
@@ -42,7 +58,12 @@ internal static class StageBuilder
         BuildWater(root, level);
         BuildBanks(root, level, course);
         BuildUpstreamEnd(root, level, course);
-        BuildHills(root, level);
+        BuildHills(root, level.Course[0].X, level.Course[^1].X - level.Course[0].X, level.Template);
+        root.AddComponent(new StageReaches
+        {
+            Upstream = BuildReach(root, level, course, downstream: false),
+            Downstream = BuildReach(root, level, course, downstream: true),
+        });
         var finishPoint = BuildFinish(root, level, course);
         var gate = BuildGate(root, level, course, length - LevelRules.GateBeforeEnd);
 
@@ -58,17 +79,12 @@ internal static class StageBuilder
     private static void BuildWater(SceneObject root, LevelFile level)
     {
         // One plane from the course's start to its end: the next stage's water begins where this one ends.
-        float minZ = float.MaxValue, maxZ = float.MinValue;
-        for (int i = 0; i < level.Course.Count; i++)
-        {
-            minZ = MathF.Min(minZ, level.Course[i].Z);
-            maxZ = MathF.Max(maxZ, level.Course[i].Z);
-        }
+        WaterSpan(level, out float centreZ, out float depth);
         float startX = level.Course[0].X;
         float endX = level.Course[^1].X;
         var water = StagePieces.Part(root, "Water", MeshPrimitives.Plane, StagePalette.Water,
-            new Vector3((startX + endX) / 2f, LevelRules.WaterSurface, (minZ + maxZ) / 2f),
-            new Vector3(endX - startX, 1f, maxZ - minZ + 40f));
+            new Vector3((startX + endX) / 2f, LevelRules.WaterSurface, centreZ),
+            new Vector3(endX - startX, 1f, depth));
         var surface = water.GetComponent<MeshRenderer>()!;
         surface.Lit = false;
         surface.IsWater = true;
@@ -77,7 +93,7 @@ internal static class StageBuilder
     private static void BuildBanks(SceneObject root, LevelFile level, CourseGeometry course)
     {
         float length = course.Length;
-        int steps = Math.Max(1, (int)MathF.Ceiling(length / BankStep));
+        int steps = BankPieceCount(length);
         for (int i = 0; i < steps; i++)
         {
             float d0 = length * i / steps;
@@ -129,23 +145,85 @@ internal static class StageBuilder
     }
 
     // Hills far off on both sides, so the river runs through a valley.
-    private static void BuildHills(SceneObject root, LevelFile level)
+    private static void BuildHills(SceneObject parent, float startX, float length, int seed)
     {
-        float startX = level.Course[0].X;
-        float length = level.Course[^1].X - startX;
         int count = (int)(length / 10f);
         for (int k = 0; k < count; k++)
         {
             for (int side = -1; side <= 1; side += 2)
             {
-                int n = k * 2 + (side + 1) / 2 + level.Template;
+                int n = k * 2 + (side + 1) / 2 + seed;
                 float x = startX + (k + 0.5f) * length / count + ((n * 37) % 7 - 3);
                 float z = LevelRules.CourseStart.Y + side * (22f + (n * 13) % 9);
                 float height = 5f + (n * 29) % 6;
-                StagePieces.Part(root, "Hill", MeshPrimitives.Sphere, (n & 1) == 0 ? StagePalette.Hill : StagePalette.HillFar,
+                StagePieces.Part(parent, "Hill", MeshPrimitives.Sphere, (n & 1) == 0 ? StagePalette.Hill : StagePalette.HillFar,
                     new Vector3(x, LevelRules.WaterSurface - 1f, z), new Vector3(13f, height, 9f));
             }
         }
+    }
+
+    // The river goes on beyond each end of the stage as far as the camera sees: straight on along
+    // +X (every course starts and ends heading that way, on z −5) at the width of that end, with its
+    // water, banks, land and hills. Drawn only: the bank across the start and the closed gate keep
+    // the boat in the stage. The next stage, created ahead, starts where this one ends and the
+    // stage before ended where this one starts, so the game hides the stretch that would overlap
+    // a neighbour while one is there.
+    private static SceneObject BuildReach(SceneObject root, LevelFile level, CourseGeometry course, bool downstream)
+    {
+        float end = downstream ? course.Length : 0f;
+        var at = course.PointAt(end);
+        float halfWidth = LevelRules.HalfWidthAt(level.Width, end);
+        float startX = downstream ? at.X : at.X - LevelRules.ReachLength;
+        var reach = StagePieces.Empty(root, downstream ? "DownstreamReach" : "UpstreamReach", Vector3.Zero);
+
+        WaterSpan(level, out float waterZ, out float waterDepth);
+        var water = StagePieces.Part(reach, "Water", MeshPrimitives.Plane, StagePalette.Water,
+            new Vector3(startX + LevelRules.ReachLength / 2f, LevelRules.WaterSurface, waterZ),
+            new Vector3(LevelRules.ReachLength, 1f, waterDepth));
+        var surface = water.GetComponent<MeshRenderer>()!;
+        surface.Lit = false;
+        surface.IsWater = true;
+
+        // Near the stage the banks keep the stage's stripes, running on from its own pieces (its
+        // first piece is light, and so is the piece after its last when it has an even count);
+        // farther off a few long pieces do: every piece costs a draw in each of the four passes.
+        int stagePieces = BankPieceCount(course.Length);
+        float far = LevelRules.ReachLength - StripedReachPieces * BankStep;
+        for (int k = 0; k < StripedReachPieces + FarReachPieces; k++)
+        {
+            bool striped = k < StripedReachPieces;
+            float span = striped ? BankStep : far / FarReachPieces;
+            float from = striped ? k * BankStep : StripedReachPieces * BankStep + (k - StripedReachPieces) * span;
+            float x0 = downstream ? at.X + from : at.X - from - span;
+            int stripe = !striped ? 0 : downstream ? stagePieces + k : -1 - k;
+            for (int side = -1; side <= 1; side += 2)
+            {
+                float edge = at.Z + side * halfWidth;
+                var bankCentre = new Vector3(x0 + span / 2f, LevelRules.WaterSurface + BankHeight / 2f - 0.3f, edge + side * BankThickness / 2f);
+                StagePieces.Part(reach, "Bank", MeshPrimitives.Cube, (stripe & 1) == 0 ? StagePalette.Bank : StagePalette.BankDark,
+                    bankCentre, new Vector3(span, BankHeight, BankThickness));
+                var landCentre = new Vector3(bankCentre.X, LevelRules.WaterSurface + BankHeight / 2f - 0.32f, bankCentre.Z + side * ((BankThickness + LandThickness) / 2f - 0.1f));
+                StagePieces.Part(reach, "Land", MeshPrimitives.Cube, (stripe & 1) == 0 ? StagePalette.Meadow : StagePalette.MeadowDark,
+                    landCentre, new Vector3(span, BankHeight, LandThickness));
+            }
+        }
+        BuildHills(reach, startX, LevelRules.ReachLength, level.Template + (downstream ? 17 : 31));
+        return reach;
+    }
+
+    private static int BankPieceCount(float length) => Math.Max(1, (int)MathF.Ceiling(length / BankStep));
+
+    // The band the water plane covers across the river: the course's sway and 20 on each side.
+    private static void WaterSpan(LevelFile level, out float centreZ, out float depth)
+    {
+        float minZ = float.MaxValue, maxZ = float.MinValue;
+        for (int i = 0; i < level.Course.Count; i++)
+        {
+            minZ = MathF.Min(minZ, level.Course[i].Z);
+            maxZ = MathF.Max(maxZ, level.Course[i].Z);
+        }
+        centreZ = (minZ + maxZ) / 2f;
+        depth = maxZ - minZ + 40f;
     }
 
     // The water's edge on one side (−1 left, +1 right) at a distance along the course.
@@ -185,22 +263,35 @@ internal static class StageBuilder
         return finishPoint;
     }
 
+    // A lock gate: the leaf closes the river at rest and is hoisted between two towers when the boat
+    // sails on. The gate object is the leaf's hoist point: the transfer raises it to local Y
+    // GameManager.GateRaisedY, which lifts the leaf clear above the voyage camera, whose way to the
+    // next stage passes right through the gate (a leaf left at the camera's height would fill the
+    // screen as the camera goes through it). Under the leaf: its slats; above it: a beam from tower
+    // to tower, higher than the camera ever flies.
     private static SceneObject BuildGate(SceneObject root, LevelFile level, CourseGeometry course, float at)
     {
         var p = course.PointAt(at);
         var right = course.RightAt(at);
         float yaw = course.HeadingAt(at);
         float halfWidth = LevelRules.HalfWidthAt(level.Width, at);
-        var gate = StagePieces.Part(root, "Gate", MeshPrimitives.Cube, StagePalette.Wood,
-            new Vector3(p.X, LevelRules.WaterLine + 0.5f, p.Z), new Vector3(0.35f, 1.4f, halfWidth * 2f + 0.4f), new Vector3(0, yaw, 0));
-        gate.AddComponent(new BoxCollider { Size = Vector3.One });
+        float width = halfWidth * 2f + 0.4f;
+        float leafAbovePivot = GateLeafRaisedBottom + GateLeafHeight / 2f - GameManager.GateRaisedY;
+        var gate = StagePieces.Empty(root, "Gate", new Vector3(p.X, GateLeafRestCentre - leafAbovePivot, p.Z), new Vector3(0, yaw, 0));
+        var leafSize = new Vector3(0.35f, GateLeafHeight, width);
+        gate.AddComponent(new BoxCollider { Center = new Vector3(0, leafAbovePivot, 0), Size = leafSize });
+        var leaf = StagePieces.Part(gate, "GateLeaf", MeshPrimitives.Cube, StagePalette.Wood, new Vector3(0, leafAbovePivot, 0), leafSize);
         for (int k = 0; k < 5; k++)
-            StagePieces.Part(gate, "Slat", MeshPrimitives.Cube, StagePalette.WoodDark, new Vector3(0, 0, -0.4f + k * 0.2f), new Vector3(1.1f, 1.05f, 0.05f));
+            StagePieces.Part(leaf, "Slat", MeshPrimitives.Cube, StagePalette.WoodDark, new Vector3(0, 0, -0.4f + k * 0.2f), new Vector3(1.1f, 0.75f, 0.05f));
+
+        float towerBottom = LevelRules.WaterSurface - 0.05f;
+        float towerTop = GateLeafRaisedBottom + GateLeafHeight + 0.6f;
         for (int side = -1; side <= 1; side += 2)
         {
             var post = p + right * (side * (halfWidth + 0.5f));
-            StagePieces.Part(root, "GateTower", MeshPrimitives.Cube, StagePalette.Stone, new Vector3(post.X, LevelRules.WaterLine + 1.6f, post.Z), new Vector3(0.8f, 3.8f, 0.8f), new Vector3(0, yaw, 0));
+            StagePieces.Part(root, "GateTower", MeshPrimitives.Cube, StagePalette.Stone, new Vector3(post.X, (towerBottom + towerTop) / 2f, post.Z), new Vector3(0.8f, towerTop - towerBottom, 0.8f), new Vector3(0, yaw, 0));
         }
+        StagePieces.Part(root, "GateBeam", MeshPrimitives.Cube, StagePalette.Stone, new Vector3(p.X, towerTop + 0.2f, p.Z), new Vector3(0.9f, 0.4f, width + 1.8f), new Vector3(0, yaw, 0));
         return gate;
     }
 }
