@@ -80,7 +80,8 @@ internal static class FinishScreen
         game.ButtonUpgradeBoatPriceText = Ui.Write(Ui.Fill(upgrade.Owner, "Price"), "", 30, Palette.Text);
         game.ButtonUpgradeBoatLockLevel.SetActive(false);
 
-        game.popupNumber = new NumberPopupTemplate { Color = Palette.Gold, Size = 64f, Lifetime = 1.2f, RiseSpeed = 1.2f, Prefix = "+$" };
+        // The delivered items land a step apart: their numbers rise briskly one after another in a column.
+        game.popupNumber = new NumberPopupTemplate { Color = Palette.Gold, Size = 64f, Lifetime = 1f, RiseSpeed = 3f, Spacing = 0.56f, Prefix = "+$" };
 
         bg.SetActive(false);
         sliderObj.SetActive(false);
