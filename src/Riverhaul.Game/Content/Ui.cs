@@ -65,7 +65,7 @@ internal static class Ui
         Paint(obj, color);
         var button = obj.AddComponent(new Button());
         if (caption.Length > 0)
-            Write(Fill(obj, "Caption", 8f), caption, fontSize, Palette.ButtonText);
+            Write(Fill(obj, "Caption", 8f), caption, fontSize, Palette.CaptionOn(color));
         return button;
     }
 }

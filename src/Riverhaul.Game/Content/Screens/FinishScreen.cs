@@ -45,7 +45,7 @@ internal static class FinishScreen
         for (int i = 0; i < 5; i++)
         {
             var star = Ui.At(stars, "Star" + (i + 1), new Vector2(0.5f, 0.5f), new Vector2(-280 + i * 140, 0), new Vector2(124, 124));
-            star.AddComponent(new Image { Sprite = starShape, Color = new Color(0.08f, 0.14f, 0.22f, 0.75f), RaycastTarget = false });
+            star.AddComponent(new Image { Sprite = starShape, Color = Palette.StarUnlit, RaycastTarget = false });
             var lit = Ui.Fill(star, "Lit", 7f);
             lit.AddComponent(new Image { Sprite = starShape, Color = Palette.Gold, RaycastTarget = false });
             lit.SetActive(false);
@@ -76,8 +76,8 @@ internal static class FinishScreen
         upgrade.Clicked += game.StartGame;
         game.ButtonUpgradeBoat = upgrade.Owner;
         game.ButtonUpgradeBoatLockLevel = Ui.Fill(upgrade.Owner, "LockLevel");
-        game.ButtonUpgradeBoatLockLevelText = Ui.Write(game.ButtonUpgradeBoatLockLevel, "", 30, Palette.Text);
-        game.ButtonUpgradeBoatPriceText = Ui.Write(Ui.Fill(upgrade.Owner, "Price"), "", 30, Palette.Text);
+        game.ButtonUpgradeBoatLockLevelText = Ui.Write(game.ButtonUpgradeBoatLockLevel, "", 32, Palette.Text);
+        game.ButtonUpgradeBoatPriceText = Ui.Write(Ui.Fill(upgrade.Owner, "Price"), "", 32, Palette.Text);
         game.ButtonUpgradeBoatLockLevel.SetActive(false);
 
         // The delivered items land a step apart: their numbers rise briskly one after another in a column.

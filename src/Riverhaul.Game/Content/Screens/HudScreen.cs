@@ -23,6 +23,7 @@ internal static class HudScreen
 
         var level = Ui.At(canvas, SceneNames.LevelTop, new Vector2(0.5f, 1), new Vector2(0, -190), new Vector2(700, 110));
         game.LevelTop = Ui.Write(level, "Level 1", 84, Palette.Text);
+        game.LevelTop.Backdrop = Palette.Plate;
     }
 
     // A square button with a loudspeaker: with its waves while the sound plays, crossed out while muted.

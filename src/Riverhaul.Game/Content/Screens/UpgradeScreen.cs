@@ -84,7 +84,7 @@ internal static class UpgradeScreen
         float left = -(Count - 1) * (Size + Gap) / 2f;
         for (int p = 0; p < Count; p++)
         {
-            var pip = Ui.At(button, "Pip" + p, new Vector2(0.5f, 0.5f), new Vector2(left + p * (Size + Gap), 52), new Vector2(Size, Size));
+            var pip = Ui.At(button, "Pip" + p, new Vector2(0.5f, 0.5f), new Vector2(left + p * (Size + Gap), 58), new Vector2(Size, Size));
             Ui.Paint(pip, new Color(1f, 1f, 1f, 0.22f), blocksTouches: false);
             var lit = Ui.Fill(pip, "Lit", 2f);
             Ui.Paint(lit, Palette.Gold, blocksTouches: false);
@@ -96,21 +96,23 @@ internal static class UpgradeScreen
 
     // What the next stage adds, in two short lines between the pips and the price.
     private static Text Caption(SceneObject button) =>
-        Ui.Label(button, "Effect", "", 27, Palette.Gold, new Vector2(0.5f, 0.5f), new Vector2(0, 12), new Vector2(224, 60));
+        Ui.Label(button, "Effect", "", 32, Palette.Gold, new Vector2(0.5f, 0.5f), new Vector2(0, 12), new Vector2(224, 70));
 
     private static SceneObject UpgradeButton(SceneObject parent, string name, string title, Vector2 size)
     {
         var obj = Ui.At(parent, name, new Vector2(0.5f, 0), Vector2.Zero, size);
         Ui.Paint(obj, Palette.Panel);
         obj.AddComponent(new Button());
-        Ui.Write(Ui.Rect(obj, "Title", new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, -12), new Vector2(-16, 70), new Vector2(0.5f, 1)),
-            title, 46, Palette.Text);
+        Ui.Write(Ui.Rect(obj, "Title", new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, -4), new Vector2(-16, 60), new Vector2(0.5f, 1)),
+            title, 44, Palette.Text);
         var price = Ui.Write(Ui.Rect(obj, "Price", new Vector2(0, 0), new Vector2(1, 0), new Vector2(0, 14), new Vector2(-16, 70), new Vector2(0.5f, 0)),
             "", 48, GameManager.PriceLocked);
+        // The rules colour the price green, red or grey; the plate behind it follows, dark or light.
+        price.BackdropContrasting = true;
         // A badge just above the price, below the middle where an add-on says what its next stage adds.
-        var lockMark = Ui.At(obj, "Lock", new Vector2(0.5f, 0.5f), new Vector2(0, -40), new Vector2(150, 32));
+        var lockMark = Ui.At(obj, "Lock", new Vector2(0.5f, 0.5f), new Vector2(0, -44), new Vector2(170, 40));
         Ui.Paint(lockMark, Palette.LockShade, blocksTouches: false);
-        Ui.Write(Ui.Fill(lockMark, "LockSign"), "LOCKED", 24, Palette.Neutral);
+        Ui.Write(Ui.Fill(lockMark, "LockSign"), "LOCKED", 32, Palette.Text);
         obj.AddComponent(new UpgradeBoatSlot { textPrice = price, Lock = lockMark });
         obj.AddComponent(new PressButton());
         return obj;

@@ -68,7 +68,7 @@ internal static class VoyageScreen
         var arrow = obj.AddComponent(new MyButton());
         var icon = Ui.At(obj, "Arrow", new Vector2(0.5f, 0.5f), new Vector2(0, 16), new Vector2(112, 112));
         icon.AddComponent(new Image { Sprite = ShapeSprite.Arrow(pointing), Color = Palette.Text, RaycastTarget = false });
-        Ui.Write(Ui.Rect(obj, "Caption", new Vector2(0, 0), new Vector2(1, 0), new Vector2(0, 6), new Vector2(0, 40), new Vector2(0.5f, 0)), caption, 28, Palette.Text);
+        Ui.Write(Ui.Rect(obj, "Caption", new Vector2(0, 0), new Vector2(1, 0), new Vector2(0, 6), new Vector2(0, 40), new Vector2(0.5f, 0)), caption, 32, Palette.Text);
         return arrow;
     }
 }
