@@ -37,6 +37,13 @@ internal static class Ui
     public static void PlaceAt(SceneObject obj, Vector2 anchor, Vector2 position, Vector2 size, Vector2? pivot = null) =>
         Place(obj, anchor, anchor, position, size, pivot);
 
+    /// <summary>Draws <paramref name="objects"/> <paramref name="scale"/> times their size, about their pivots.</summary>
+    public static void Scale(float scale, params ReadOnlySpan<SceneObject> objects)
+    {
+        foreach (var obj in objects)
+            obj.Transform.LocalScale = new Vector3(scale, scale, 1f);
+    }
+
     /// <summary>A rectangle anchored at one point of its parent.</summary>
     public static SceneObject At(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Vector2? pivot = null) =>
         Rect(parent, name, anchor, anchor, position, size, pivot);

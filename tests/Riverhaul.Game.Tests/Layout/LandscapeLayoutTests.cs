@@ -57,6 +57,21 @@ public sealed class LandscapeLayoutTests
     }
 
     [Theory]
+    [InlineData(Screens.Upgrade)]
+    [InlineData(Screens.Loading)]
+    [InlineData(Screens.Voyage)]
+    [InlineData(Screens.Finish)]
+    public void Landscape_CaptionsGrowWithTheWindowsHeight(string screen)
+    {
+        var small = ShownUi.Captions(Screens.Open(screen, 1280, 720));
+        var large = ShownUi.Captions(Screens.Open(screen, 2560, 1080));
+
+        Assert.Equal(small.Count, large.Count);
+        for (int i = 0; i < small.Count; i++)
+            Assert.Equal(small[i].Pixels * 1080f / 720f, large[i].Pixels, 2);
+    }
+
+    [Theory]
     [InlineData(1280, 720)]
     [InlineData(2560, 1080)]
     public void Landscape_PutsTheUpgradeButtonsAndTheSteeringArrowsInColumnsAtTheSides(int width, int height)

@@ -42,9 +42,13 @@ internal static class UpgradeScreen
 
     // Portrait: the capacity button over two rows of four add-ons in the middle of the screen, the
     // button on to the loading screen at the bottom. Landscape: the capacity and the first four
-    // add-ons in a column at the left, the other four over the button on in a column at the right.
+    // add-ons in a column at the left, the other four over the button on in a column at the right,
+    // each drawn a third larger, as the columns have the room.
     private sealed class Layout(SceneObject capacity, SceneObject carries, List<SceneObject> addOns, SceneObject loadCargo) : IScreenLayout
     {
+        private const float Side = 1.35f;
+        private static readonly Vector2 AddOnSize = new(236, 270);
+
         public void Lay(ScreenShape shape)
         {
             var bottom = new Vector2(0.5f, 0);
@@ -53,24 +57,34 @@ internal static class UpgradeScreen
                 Ui.PlaceAt(capacity, bottom, new Vector2(0, 1010), new Vector2(560, 190));
                 Ui.PlaceAt(carries, bottom, new Vector2(0, 1010 + 95 + 32), new Vector2(420, 54));
                 for (int i = 0; i < addOns.Count; i++)
-                    Ui.PlaceAt(addOns[i], bottom, new Vector2(-390 + (i % 4) * 260, 720 - (i / 4) * 300), new Vector2(236, 270));
+                    Ui.PlaceAt(addOns[i], bottom, new Vector2(-390 + (i % 4) * 260, 720 - (i / 4) * 300), AddOnSize);
                 Ui.PlaceAt(loadCargo, bottom, new Vector2(0, 130), new Vector2(620, 150));
+                Ui.Scale(1f, capacity, carries, loadCargo);
+                for (int i = 0; i < addOns.Count; i++)
+                    Ui.Scale(1f, addOns[i]);
                 return;
             }
+            // Columns centred 440 units in from each side; the capacity's lower edge 20 units above the add-ons.
+            const float Column = 440f;
             var left = new Vector2(0, 0.5f);
             var right = new Vector2(1, 0.5f);
-            Ui.PlaceAt(capacity, left, new Vector2(440, 330), new Vector2(560, 190));
-            Ui.PlaceAt(carries, left, new Vector2(440, 330 + 95 + 32), new Vector2(420, 54));
+            Ui.PlaceAt(capacity, left, new Vector2(Column, 330), new Vector2(560, 190));
+            Ui.PlaceAt(carries, left, new Vector2(Column, 330 + (95 + 32) * Side), new Vector2(420, 54));
+            float pitchX = (AddOnSize.X + 24) * Side, pitchY = (AddOnSize.Y + 30) * Side;
+            float firstRow = 330 - 95 * Side - 20 - AddOnSize.Y / 2 * Side;
             for (int i = 0; i < addOns.Count; i++)
             {
                 int inColumn = i % 4;
-                var position = new Vector2((inColumn % 2) * 260, 40 - (inColumn / 2) * 300);
+                float x = Column + ((inColumn % 2) - 0.5f) * pitchX;
+                float y = firstRow - (inColumn / 2) * pitchY;
                 if (i < 4)
-                    Ui.PlaceAt(addOns[i], left, position + new Vector2(320, 0), new Vector2(236, 270));
+                    Ui.PlaceAt(addOns[i], left, new Vector2(x, y), AddOnSize);
                 else
-                    Ui.PlaceAt(addOns[i], right, position + new Vector2(-580, 0), new Vector2(236, 270));
+                    Ui.PlaceAt(addOns[i], right, new Vector2(x - 2 * Column, y), AddOnSize);
+                Ui.Scale(Side, addOns[i]);
             }
-            Ui.PlaceAt(loadCargo, new Vector2(1, 0), new Vector2(-360, 130), new Vector2(620, 150));
+            Ui.PlaceAt(loadCargo, new Vector2(1, 0), new Vector2(-40 - 310 * Side, 40 + 75 * Side), new Vector2(620, 150));
+            Ui.Scale(Side, capacity, carries, loadCargo);
         }
     }
 

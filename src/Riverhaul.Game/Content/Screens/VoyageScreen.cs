@@ -36,27 +36,35 @@ internal static class VoyageScreen
     }
 
     // Portrait: a cross of arrows at the bottom middle. Landscape: the pad spans the bottom of the
-    // window, turning left and right under the left thumb, ahead and astern under the right one.
+    // window, turning left and right under the left thumb, ahead and astern under the right one,
+    // each arrow a third larger, as the sides have the room.
     private sealed class Layout(SceneObject pad, KeyboardSteering arrows) : IScreenLayout
     {
+        private const float Side = 1.35f;
         private static readonly Vector2 ArrowSize = new(260, 180);
 
         public void Lay(ScreenShape shape)
         {
+            SceneObject ahead = arrows.Ahead.Owner, back = arrows.Back.Owner, left = arrows.Left.Owner, right = arrows.Right.Owner;
             if (shape == ScreenShape.Portrait)
             {
                 Ui.PlaceAt(pad, new Vector2(0.5f, 0), new Vector2(0, 60), new Vector2(1000, 420), new Vector2(0.5f, 0));
-                Ui.PlaceAt(arrows.Ahead.Owner, new Vector2(0.5f, 1), new Vector2(0, -95), ArrowSize);
-                Ui.PlaceAt(arrows.Back.Owner, new Vector2(0.5f, 0), new Vector2(0, 95), ArrowSize);
-                Ui.PlaceAt(arrows.Left.Owner, new Vector2(0, 0.5f), new Vector2(150, 0), ArrowSize);
-                Ui.PlaceAt(arrows.Right.Owner, new Vector2(1, 0.5f), new Vector2(-150, 0), ArrowSize);
+                Ui.PlaceAt(ahead, new Vector2(0.5f, 1), new Vector2(0, -95), ArrowSize);
+                Ui.PlaceAt(back, new Vector2(0.5f, 0), new Vector2(0, 95), ArrowSize);
+                Ui.PlaceAt(left, new Vector2(0, 0.5f), new Vector2(150, 0), ArrowSize);
+                Ui.PlaceAt(right, new Vector2(1, 0.5f), new Vector2(-150, 0), ArrowSize);
+                Ui.Scale(1f, ahead, back, left, right);
                 return;
             }
-            Ui.Place(pad, new Vector2(0, 0), new Vector2(1, 0), new Vector2(0, 60), new Vector2(0, 420), new Vector2(0.5f, 0));
-            Ui.PlaceAt(arrows.Left.Owner, new Vector2(0, 0.5f), new Vector2(190, 0), ArrowSize);
-            Ui.PlaceAt(arrows.Right.Owner, new Vector2(0, 0.5f), new Vector2(480, 0), ArrowSize);
-            Ui.PlaceAt(arrows.Ahead.Owner, new Vector2(1, 1), new Vector2(-190, -95), ArrowSize);
-            Ui.PlaceAt(arrows.Back.Owner, new Vector2(1, 0), new Vector2(-190, 95), ArrowSize);
+            // Arrows 40 units in from the window's sides, 30 apart, ahead over astern.
+            var size = ArrowSize * Side;
+            float gap = 30f;
+            Ui.Place(pad, new Vector2(0, 0), new Vector2(1, 0), new Vector2(0, 60), new Vector2(0, 2 * size.Y + gap), new Vector2(0.5f, 0));
+            Ui.PlaceAt(left, new Vector2(0, 0.5f), new Vector2(40 + size.X / 2, 0), ArrowSize);
+            Ui.PlaceAt(right, new Vector2(0, 0.5f), new Vector2(40 + size.X * 1.5f + gap, 0), ArrowSize);
+            Ui.PlaceAt(ahead, new Vector2(1, 1), new Vector2(-40 - size.X / 2, -size.Y / 2), ArrowSize);
+            Ui.PlaceAt(back, new Vector2(1, 0), new Vector2(-40 - size.X / 2, size.Y / 2), ArrowSize);
+            Ui.Scale(Side, ahead, back, left, right);
         }
     }
 
