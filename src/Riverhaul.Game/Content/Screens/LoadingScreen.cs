@@ -17,8 +17,9 @@ namespace Riverhaul.Game.Content.Screens;
 /// </summary>
 internal static class LoadingScreen
 {
-    // Six slots show at a time. The content is the row of slots and its two end gaps, no wider, so
-    // dragging to either end shows the first or the last kind at the edge of the view.
+    // Five slots show at a time, each wide enough for its weight caption at a readable size. The
+    // content is the row of slots and its two end gaps, no wider, so dragging to either end shows
+    // the first or the last kind at the edge of the view.
     private const float SlotWidth = 196f;
     private const float SlotGap = 16f;
     private const float SlotPitch = SlotWidth + SlotGap;
