@@ -29,7 +29,8 @@ public sealed class CaptionContrastTests
     // The loading screen with the free kind chosen: its green "Free" on the chosen slot's gold.
     private const string ChosenFree = "chosen-free";
 
-    // The upgrade screen of a player with no money: red prices, grey "Lv.N" locks and "LOCKED" badges.
+    // The upgrade screen of a player with no money and some add-ons bought: red prices, grey "Lv.N"
+    // locks and "LOCKED" badges.
     private const string Unaffordable = "unaffordable";
 
     [Theory]
@@ -41,6 +42,8 @@ public sealed class CaptionContrastTests
         g.Scene.Ui.Draw(probe);
 
         Assert.NotEmpty(probe.Captions);
+        foreach (string hard in HardCaptions(screen))
+            Assert.Contains(probe.Captions, c => c.Text.Value.StartsWith(hard, StringComparison.Ordinal));
         foreach (var (text, ratio) in probe.Captions)
             Assert.True(ratio >= LeastContrast, $"'{text.Value}' ({ShownUi.PathOf(text.Owner)}) has a contrast of {ratio:0.00}:1");
     }
@@ -73,6 +76,15 @@ public sealed class CaptionContrastTests
         Assert.Equal(expected, Color.ContrastRatio(Color.FromBytes(r, g, b), Color.FromBytes(r2, g2, b2)), 1);
     }
 
+    // The captions that were hard to read on each screen, which the check must have seen.
+    private static string[] HardCaptions(string screen) => screen switch
+    {
+        ChosenFree => ["Free", "Weight : 1"],
+        Unaffordable => ["Lv.", "LOCKED", "$"],
+        Screens.Loading => ["LOCKED", "Lv."],
+        _ => [],
+    };
+
     private static GameHost Open(string screen, int width, int height)
     {
         switch (screen)
@@ -90,6 +102,9 @@ public sealed class CaptionContrastTests
                 {
                     var store = Platform.Storage.PreferencesStore.InMemory();
                     store.SetString(Riverhaul.Game.Core.GameManager.MoneyKey, "0");
+                    // Four add-ons bought once and the capacity raised: their next stages wait for a level.
+                    store.SetString(Riverhaul.Game.Core.GameManager.LevelAddsOnKey, "1&1&1&1&0&0&0&0&");
+                    store.SetInt(Riverhaul.Game.Core.GameManager.WeightLevelKey, 1);
                     var g = Riverhaul.Game.Tests.Voyage.Voyages.Boot(store);
                     g.Host.Resize(width, height);
                     g.Frames(2);
