@@ -94,6 +94,30 @@ public sealed class LandscapeLayoutTests
         Assert.True(catalogue.X > width / 2f, "the loading panel is not at the right side");
     }
 
+    // The arrows are drawn larger in landscape: a finger near a corner of the larger arrow holds it.
+    [Theory]
+    [InlineData(SceneNames.ButtonTop)]
+    [InlineData(SceneNames.ButtonBottom)]
+    [InlineData(SceneNames.ButtonLeft)]
+    [InlineData(SceneNames.ButtonRight)]
+    public void Landscape_AnArrowPressedNearItsCorner_HoldsItsFlag(string arrow)
+    {
+        var g = Screens.Open(Screens.Voyage, 1280, 720);
+        var rect = ShownUi.RectOf(g, arrow);
+        bool Held() => arrow switch
+        {
+            SceneNames.ButtonTop => g.Boat.isTop,
+            SceneNames.ButtonBottom => g.Boat.isBottom,
+            SceneNames.ButtonLeft => g.Boat.isLeft,
+            _ => g.Boat.isRight,
+        };
+
+        g.Host.FingerDown(rect.Min + rect.Size * 0.08f);
+        Assert.True(Held(), $"{arrow} at {rect} is not held");
+        g.Host.FingerUp();
+        Assert.False(Held());
+    }
+
     // The portrait layout as it was before the landscape one came: a few key rectangles in pixels.
     [Theory]
     [InlineData(540, 960, SceneNames.WeightUpgrade, 130f, 457.5f, 280f, 95f)]
