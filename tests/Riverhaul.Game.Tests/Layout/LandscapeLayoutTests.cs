@@ -1,4 +1,5 @@
 using Riverhaul.Game.Content;
+using Riverhaul.Game.Tests.Cargo;
 using Riverhaul.Game.Tests.Support;
 using Riverhaul.Platform.UI;
 
@@ -92,6 +93,26 @@ public sealed class LandscapeLayoutTests
         }
         var catalogue = ShownUi.RectOf(g, SceneNames.ChooseItemPanel);
         Assert.True(catalogue.X > width / 2f, "the loading panel is not at the right side");
+    }
+
+    // The loading panel stands beside the deck: every point of the deck is open to the finger and takes an item.
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    [InlineData(2560, 1080)]
+    public void Landscape_TheWholeDeckIsClearOfTheInterface_AndTakesCargo(int width, int height)
+    {
+        var g = Screens.Open(Screens.Loading, width, height);
+        g.Choose(0);
+        foreach (var spot in LoadingDriver.DeckSpots)
+        {
+            var at = g.ScreenOf(spot);
+            Assert.False(g.Host.IsOverUi(at), $"the deck at {at} lies under the interface");
+            g.PlaceAt(spot);
+        }
+
+        // Weight 1 each: the boat takes as many as its capacity.
+        Assert.Equal(Math.Min(LoadingDriver.DeckSpots.Length, g.Game.Capacity), g.ShownItems().Count);
     }
 
     // The arrows are drawn larger in landscape: a finger near a corner of the larger arrow holds it.
