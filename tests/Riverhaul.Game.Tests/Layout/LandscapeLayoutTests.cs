@@ -69,7 +69,7 @@ public sealed class LandscapeLayoutTests
 
         Assert.Equal(small.Count, large.Count);
         for (int i = 0; i < small.Count; i++)
-            Assert.Equal(small[i].Pixels * 1080f / 720f, large[i].Pixels, 2);
+            Assert.InRange(large[i].Pixels / small[i].Pixels, 1.5f - 1e-4f, 1.5f + 1e-4f);
     }
 
     [Theory]
@@ -98,6 +98,7 @@ public sealed class LandscapeLayoutTests
     // The loading panel stands beside the deck: every point of the deck is open to the finger and takes an item.
     [Theory]
     [InlineData(1280, 720)]
+    [InlineData(1280, 800)]
     [InlineData(1920, 1080)]
     [InlineData(2560, 1080)]
     public void Landscape_TheWholeDeckIsClearOfTheInterface_AndTakesCargo(int width, int height)

@@ -100,15 +100,23 @@ internal static class LoadingScreen
     }
 
     // Portrait: the panel runs along the bottom of the screen under the deck. Landscape: the same
-    // panel, as wide as the portrait screen, stands in the lower right corner beside the deck.
+    // panel, as wide as the portrait screen and drawn a tenth larger, stands in the lower right
+    // corner beside the deck.
     private sealed class Layout(SceneObject panel) : IScreenLayout
     {
+        // As large as the corner allows while the whole deck stays clear of it.
+        private const float Side = 1.1f;
+
         public void Lay(ScreenShape shape)
         {
             if (shape == ScreenShape.Portrait)
+            {
                 Ui.Place(panel, new Vector2(0, 0), new Vector2(1, 0), Vector2.Zero, new Vector2(0, PanelHeight), new Vector2(0.5f, 0));
-            else
-                Ui.PlaceAt(panel, new Vector2(1, 0), Vector2.Zero, new Vector2(Canvas.DefaultReferenceResolution.X, PanelHeight), new Vector2(1, 0));
+                Ui.Scale(1f, panel);
+                return;
+            }
+            Ui.PlaceAt(panel, new Vector2(1, 0), Vector2.Zero, new Vector2(Canvas.DefaultReferenceResolution.X, PanelHeight), new Vector2(1, 0));
+            Ui.Scale(Side, panel);
         }
     }
 
