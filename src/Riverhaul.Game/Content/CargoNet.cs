@@ -4,25 +4,24 @@ using Riverhaul.Platform;
 namespace Riverhaul.Game.Content;
 
 /// <summary>
-/// Scene wiring on the boat: its cargo net is rigged from the launch on, and stowed on the upgrade
-/// and loading screens, so nothing stands between the finger and the cargo on the deck and the
-/// boat at its berth shows no net.
+/// Scene wiring on the boat: its cargo net is rigged from the launch on, and stowed while the
+/// upgrade or the loading screen is shown, so nothing stands between the finger and the cargo on
+/// the deck and the boat at its berth shows no net.
 /// </summary>
-public sealed class CargoNet : Component
+public sealed class CargoNet : ScreenHandler
 {
     /// <summary>The net's parts.</summary>
     public List<SceneObject> Parts = [];
 
-    private static bool Shown(SceneObject? obj) => SceneObject.IsAlive(obj) && obj!.ActiveInHierarchy;
-
     /// <inheritdoc/>
-    protected override void LateUpdate()
+    protected override void OnScreen(GameScreen screen, bool shown)
     {
-        var game = GameManager.Instance;
-        bool rigged = !Shown(game.ChooseItemPanel) && !Shown(game.CanvasUpgradeBoat);
+        if (screen is not (GameScreen.Upgrade or GameScreen.Loading))
+            return;
+        bool rigged = !Game.IsShown(GameScreen.Upgrade) && !Game.IsShown(GameScreen.Loading);
         for (int i = 0; i < Parts.Count; i++)
         {
-            if (Parts[i].ActiveSelf != rigged)
+            if (SceneObject.IsAlive(Parts[i]) && Parts[i].ActiveSelf != rigged)
                 Parts[i].SetActive(rigged);
         }
     }

@@ -38,10 +38,21 @@ public static class GameScene
         game.CanvasMain = canvasObj;
 
         var layout = canvasObj.AddComponent(new ScreenLayout());
-        layout.Add(UpgradeScreen.Build(canvasObj, game));
-        layout.Add(LoadingScreen.Build(canvasObj, game, kinds));
-        layout.Add(VoyageScreen.Build(canvasObj, game));
-        FinishScreen.Build(canvasObj, game);
+        var upgrade = UpgradeScreen.Build(canvasObj, game);
+        var loading = LoadingScreen.Build(canvasObj, game, kinds);
+        var voyage = VoyageScreen.Build(canvasObj, game);
+        var finish = FinishScreen.Build(canvasObj, game);
+        // Nothing in the rules shows the go button again after a launch: the loading screen does, each time it is shown.
+        loading.Panel.AddComponent(new ShowWhenShown { Screen = GameScreen.Loading, Targets = [loading.GoButton] });
+        // The gamepad presses the same arrows as the keys, and the finish recaptions its retry button.
+        voyage.Gamepad.Ahead = voyage.Ahead;
+        voyage.Gamepad.Back = voyage.Back;
+        voyage.Gamepad.Left = voyage.Left;
+        voyage.Gamepad.Right = voyage.Right;
+        game.ButtonRetryCaption = finish.RetryCaption;
+        layout.Add(upgrade.Layout);
+        layout.Add(loading.Layout);
+        layout.Add(voyage.Layout);
         HudScreen.Build(canvasObj, game);
         MenuFocus.Build(scene, GamepadCursor.Build(canvasObj, ShapeSprite.Disc()));
         PauseScreen.Build(scene);
@@ -61,9 +72,9 @@ public static class GameScene
         choose.AddComponent(new ChoosePanel());
         game.ChoosePanel = choose;
 
-        game.ChooseItemPanel.SetActive(false);
+        // Every screen starts hidden: the first frame opens the upgrade screen, and says so.
+        game.HideEveryScreen();
         game.CanvasDropHere.SetActive(false);
-        game.PanelArrowControlBoat.SetActive(false);
         game.ButtonRetryInGamePlay.SetActive(false);
     }
 

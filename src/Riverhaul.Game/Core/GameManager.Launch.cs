@@ -57,7 +57,7 @@ public sealed partial class GameManager
         _launchTurn = Scene.Tweens.Rotate(ForCamera.Transform, Forcamera_OnPlay.Transform.EulerAngles, 1f);
         _launchCameraRoutine = Scene.Routines.Start(ChangeCinemaValue(Cinema_OnPlay.FollowOffset, Cinema_OnPlay.FieldOfView), this);
 
-        ChooseItemPanel.SetActive(false);
+        SetScreenPanel(GameScreen.Loading, ChooseItemPanel, false);
         CanvasDropHere.SetActive(false);
         ListKeepPositionInChooseItem.Clear();
         for (int i = 0; i < AllUsedBox.Count; i++)
@@ -113,7 +113,7 @@ public sealed partial class GameManager
         var body = Boat.GetComponent<Rigidbody>()!;
         body.Constraints = RigidbodyConstraints.FreezePositionY;
         body.IsKinematic = false;
-        PanelArrowControlBoat.SetActive(true);
+        SetScreenPanel(GameScreen.Voyage, PanelArrowControlBoat, true);
         _voyageTurn = Scene.Tweens.Rotate(ForCamera.Transform, new Vector3(0, 50, 0), 1f);
         isGoBoat = true;
         // The load is spent on this voyage from the hand-over on: a later upgrade screen refunds

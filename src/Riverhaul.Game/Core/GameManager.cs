@@ -196,7 +196,7 @@ public sealed partial class GameManager : Component
             {
                 var scene = _instance?.OwnerOrNullScene ?? LastScene
                     ?? throw new InvalidOperationException("No scene is running a GameManager.");
-                scene.CreateObject("GameManager").AddComponent<GameManager>();
+                scene.CreateObject(Content.SceneNames.GameManager).AddComponent<GameManager>();
             }
             return _instance!;
         }

@@ -16,7 +16,7 @@ internal static class FinishScreen
     // The running total's box in canvas units; the summary doubles it.
     private const float TotalWidth = 400f;
 
-    public static void Build(SceneObject canvas, GameManager game)
+    public static FinishScreenParts Build(SceneObject canvas, GameManager game)
     {
         var bg = Ui.Fill(canvas, SceneNames.BGAtFinish);
         Ui.Paint(bg, Palette.Dim, blocksTouches: false);
@@ -75,7 +75,6 @@ internal static class FinishScreen
         var retry = Ui.Button(canvas, SceneNames.ButtonRetry, Voyage.Boat.RetryCaption, new Vector2(0.5f, 0), new Vector2(0, 620), new Vector2(560, 160), Palette.Action, 72);
         retry.Clicked += game.SetUpgradeScene;
         game.ButtonRetry = retry.Owner;
-        game.ButtonRetryCaption = retry.Owner.FindChild("Caption")!.GetComponent<Text>()!;
         var play = Ui.Button(canvas, SceneNames.ButtonPlay, "Play", new Vector2(0.5f, 0), new Vector2(0, 260), new Vector2(560, 160), Palette.Go, 72);
         play.Clicked += game.StartGame;
         game.ButtonPlay = play.Owner;
@@ -97,6 +96,7 @@ internal static class FinishScreen
         retry.Owner.SetActive(false);
         play.Owner.SetActive(false);
         upgrade.Owner.SetActive(false);
+        return new FinishScreenParts(bg, slider, next.Owner, retry.Owner, retry.Owner.GetComponentInChildren<Text>(includeInactive: true)!, play.Owner, upgrade.Owner);
     }
 
     // A tick across the bar where each star is earned, with a small star under it: the bar's

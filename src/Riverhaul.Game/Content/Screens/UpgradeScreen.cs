@@ -12,7 +12,7 @@ namespace Riverhaul.Game.Content.Screens;
 /// </summary>
 internal static class UpgradeScreen
 {
-    public static IScreenLayout Build(SceneObject canvas, GameManager game)
+    public static UpgradeScreenParts Build(SceneObject canvas, GameManager game)
     {
         var screen = Ui.Fill(canvas, SceneNames.CanvasUpgradeBoat);
         game.CanvasUpgradeBoat = screen;
@@ -37,7 +37,10 @@ internal static class UpgradeScreen
         next.Clicked += game.SwitchToAddItemsPage;
         game.NextButtonAtUpgradeScene = next.Owner;
         UpgradePointers.Build(screen, capacity, next.Owner);
-        return new Layout(capacity, carriesBox, game.ListButtonUpgradeBoat, next.Owner);
+        return new UpgradeScreenParts(screen, capacity, game.ListButtonUpgradeBoat.ToArray(), next.Owner)
+        {
+            Layout = new Layout(capacity, carriesBox, game.ListButtonUpgradeBoat, next.Owner),
+        };
     }
 
     // Portrait: the capacity button over two rows of four add-ons in the middle of the screen, the

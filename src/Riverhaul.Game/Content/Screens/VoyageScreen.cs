@@ -9,7 +9,7 @@ namespace Riverhaul.Game.Content.Screens;
 /// <summary>The voyage's controls: the four steering arrows and the retry button, and the banner over a lost voyage.</summary>
 internal static class VoyageScreen
 {
-    public static IScreenLayout Build(SceneObject canvas, GameManager game)
+    public static VoyageScreenParts Build(SceneObject canvas, GameManager game)
     {
         var pad = Ui.At(canvas, SceneNames.PanelArrowControlBoat, new Vector2(0.5f, 0), Vector2.Zero, Vector2.Zero);
         var steering = pad.AddComponent(new KeyboardSteering
@@ -32,7 +32,10 @@ internal static class VoyageScreen
         Ui.Write(Ui.Fill(banner, "Caption"), "Cargo lost!", 110, Palette.Text);
         banner.SetActive(false);
         game.CargoLostBanner = banner;
-        return new Layout(pad, steering);
+        return new VoyageScreenParts(pad, steering.Ahead, steering.Back, steering.Left, steering.Right, pad.GetComponent<GamepadSteering>()!, retry.Owner, banner)
+        {
+            Layout = new Layout(pad, steering),
+        };
     }
 
     // Portrait: a cross of arrows at the bottom middle. Landscape: the pad spans the bottom of the
