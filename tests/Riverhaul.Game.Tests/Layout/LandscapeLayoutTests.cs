@@ -140,6 +140,24 @@ public sealed class LandscapeLayoutTests
         Assert.False(Held());
     }
 
+    // The level label, on its plate at the top, keeps clear of the money panel and the sound button beside it.
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1080, 1920)]
+    [InlineData(1280, 720)]
+    [InlineData(2560, 1080)]
+    public void TheLevelLabel_StaysClearOfTheMoneyPanelAndTheSoundButton(int width, int height)
+    {
+        var g = Screens.Open(Screens.Upgrade, width, height);
+        var label = ShownUi.RectOf(g, SceneNames.LevelTop);
+
+        foreach (string beside in (string[])[SceneNames.PanelMoney, SceneNames.ButtonSoundCorner])
+        {
+            var rect = ShownUi.RectOf(g, beside);
+            Assert.False(label.Overlaps(rect), $"the level label at {label} overlaps {beside} at {rect}");
+        }
+    }
+
     // The portrait layout as it was before the landscape one came: a few key rectangles in pixels.
     [Theory]
     [InlineData(540, 960, SceneNames.WeightUpgrade, 130f, 457.5f, 280f, 95f)]

@@ -21,7 +21,8 @@ internal static class HudScreen
 
         SoundButton(canvas);
 
-        var level = Ui.At(canvas, SceneNames.LevelTop, new Vector2(0.5f, 1), new Vector2(0, -190), new Vector2(700, 110));
+        // Low enough under the top edge to keep its plate clear of the money panel in a portrait window.
+        var level = Ui.At(canvas, SceneNames.LevelTop, new Vector2(0.5f, 1), new Vector2(0, -225), new Vector2(520, 110));
         game.LevelTop = Ui.Write(level, "Level 1", 84, Palette.Text);
         game.LevelTop.Backdrop = Palette.Plate;
     }
