@@ -4,6 +4,7 @@ using Riverhaul.Game.Content.Levels;
 using Riverhaul.Game.Content.Screens;
 using Riverhaul.Game.Content.Templates;
 using Riverhaul.Game.Core;
+using Riverhaul.Game.Replays;
 using Riverhaul.Platform;
 using Riverhaul.Platform.Effects;
 using Riverhaul.Platform.Input;
@@ -28,6 +29,7 @@ public static class GameScene
 
         var controller = scene.CreateObject(SceneNames.GameManager);
         var game = controller.AddComponent(new GameManager());
+        game.Recorder = controller.AddComponent(new VoyageRecorder());
         int kinds = CargoCatalogue.Kinds.Length;
 
         CameraRigContent.Build(scene, game);
@@ -58,6 +60,7 @@ public static class GameScene
         PauseScreen.Build(scene);
 
         game.BoatTemplate = BoatTemplate.Build();
+        game.Recorder.Ghost = GhostBoat.Build(scene, game.BoatTemplate);
         AddOnTuning.Attach(game);
         for (int i = 0; i < kinds; i++)
         {

@@ -38,6 +38,7 @@ public sealed partial class GameManager
         if (RefuseLaunchWithoutStage()) return;
         ReleaseHeldItemBeforeLeaving();
         StopDropAreaDelay();
+        Recorder?.Begin(this, Money + TotalPrice);
         Scene.Analytics.LevelStarted(MoneyFormat.Plain(Level));
         TextInSlider.Alignment = TextAlignment.MiddleLeft;
         TextInSlider.Transform.LocalScale = Vector3.One;
@@ -109,7 +110,12 @@ public sealed partial class GameManager
         yield return Wait.ForSeconds(LaunchHandOver);
 
         if (SceneObject.IsAlive(CurrentStage))
+        {
             CurrentStage!.SetActive(true);
+            // Every voyage meets the stage's moving pieces at the same point of their motion,
+            // however long the screens before it took.
+            RestartStageMotions(CurrentStage);
+        }
         var body = Boat.GetComponent<Rigidbody>()!;
         body.Constraints = RigidbodyConstraints.FreezePositionY;
         body.IsKinematic = false;

@@ -18,6 +18,7 @@ public sealed partial class GameManager
         LevelTop.Owner.SetActive(true);
         ReleaseHeldItemBeforeLeaving();
         StopDropAreaDelay();
+        Recorder?.Discard();
         SetScreenPanel(GameScreen.Loading, ChooseItemPanel, false);
         CurrentBucket = -1;
 

@@ -182,6 +182,9 @@ public sealed partial class GameManager : Component
     public NumberPopupTemplate RefundPopup = null!;
 
     public Collider Area = null!;
+
+    /// <summary>Records every voyage and plays replays (content; none on a controller without the scene's content).</summary>
+    public Replays.VoyageRecorder? Recorder;
     public Sequence mySequence;
 
     /// <summary>

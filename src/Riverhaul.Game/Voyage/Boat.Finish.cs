@@ -63,6 +63,9 @@ public sealed partial class Boat
     [NotCloned]
     private FinishOutcome _outcome;
 
+    /// <summary>What the last finish paid, settled at its touch.</summary>
+    internal FinishOutcome Outcome => _outcome;
+
     /// <summary>True from a launch until the finish has been touched once: the finish counts once per launch.</summary>
     [NotCloned]
     internal bool FinishArmed;
@@ -74,6 +77,7 @@ public sealed partial class Boat
             return;
         FinishArmed = false;
         game.isGoBoat = false;
+        game.Recorder?.FinishTouched();
         SmokeBoat.Stop();
 
         var total = (RectTransform)game.TextInSlider.Transform;

@@ -252,6 +252,8 @@ internal sealed class DesktopHost : IDisposable
             float elapsed = (float)((now - last) / (double)Stopwatch.Frequency);
             last = now;
             _frameTime = _options.FixedDeltaTime ? FixedFrameTime : Math.Clamp(elapsed, 0f, MaxFrameTime);
+            if (_window.FrameTimeSource is { } source)
+                _frameTime = source(_frameTime);
             FrameCount++;
             if (!_guard.TryRun(FrameCount, this, static host => host.RunFrame()))
                 RecoverFromFailedFrame();

@@ -66,6 +66,12 @@ internal static class FinishScreen
         game.StarShortfallText.Wrap = true;
         game.StarShortfallText.Owner.SetActive(false);
 
+        // Under the summary: the run's time against the stage's best ("New best!" when it beats it).
+        var best = Ui.Label(sliderObj, SceneNames.BestRunText, "", 46, Palette.Gold, new Vector2(0.5f, 0.5f), new Vector2(0, -665), new Vector2(1000, 70));
+        best.Owner.SetActive(false);
+        if (game.Recorder is not null)
+            game.Recorder.BestRunText = best;
+
         game.MultiplyFromStars = Ui.Label(sliderObj, SceneNames.MultiplyFromStars, "+0", 72, Palette.Gold, new Vector2(0.5f, 0.5f), new Vector2(0, -700), new Vector2(600, 100));
 
         var next = Ui.Button(canvas, SceneNames.ButtonNext, "Next", new Vector2(0.5f, 0), new Vector2(0, 260), new Vector2(560, 160), Palette.Go, 72);
