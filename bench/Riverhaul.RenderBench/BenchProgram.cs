@@ -22,7 +22,7 @@ public static class BenchProgram
                 return ScreenPairBench.Run(args.Length > 1 && !args[1].StartsWith('-') ? args[1] : "voyage", ReadInt(args, "--frames", 600), ReadInt(args, "--rounds", 3),
                     shadows: !args.Contains("--no-shadows"), msaa: !args.Contains("--no-msaa"));
             case "shots":
-                return ScreenShots.Run(args.Length > 1 ? args[1] : "shots", ReadInt(args, "--width", 540), ReadInt(args, "--height", 960));
+                return ScreenShots.Run(args.Length > 1 ? args[1] : "shots", ReadInt(args, "--width", 540), ReadInt(args, "--height", 960), ReadString(args, "--screen"));
             case "ghost":
                 return GhostShot.Run(args.Length > 1 && !args[1].StartsWith('-') ? args[1] : "voyage-ghost.png", ReadInt(args, "--width", 540), ReadInt(args, "--height", 960), ReadInt(args, "--seconds", 3), ReadString(args, "--summary"));
             case "sound":
@@ -34,7 +34,7 @@ public static class BenchProgram
             case "bare-first-frame":
                 return StartupBench.BareFirstFrame();
             default:
-                Console.WriteLine("usage: Riverhaul.RenderBench frames [--frames N] [--meshes N] [--rounds N] | screen upgrade|loading|voyage [--frames N] [--rounds N] [--no-shadows] [--no-msaa] | shots DIR [--width W] [--height H] | ghost FILE [--width W] [--height H] [--seconds S] [--summary FILE] | scene [NAME] [--frames N] | startup [--runs N] [--app PATH/Riverhaul.dll] | sound");
+                Console.WriteLine("usage: Riverhaul.RenderBench frames [--frames N] [--meshes N] [--rounds N] | screen upgrade|loading|voyage [--frames N] [--rounds N] [--no-shadows] [--no-msaa] | shots DIR [--width W] [--height H] [--screen NAME] | ghost FILE [--width W] [--height H] [--seconds S] [--summary FILE] | scene [NAME] [--frames N] | startup [--runs N] [--app PATH/Riverhaul.dll] | sound");
                 Console.WriteLine("Run under a display, e.g. xvfb-run -a -s \"-screen 0 1280x1400x24\" dotnet run -c Release --project bench/Riverhaul.RenderBench -- frames");
                 return mode == "help" ? 0 : 2;
         }

@@ -123,7 +123,8 @@ public sealed class MenuFocus : Component
         for (int i = 0; i < _found.Count; i++)
         {
             var obj = _found[i];
-            if (obj.GetComponent<MyButton>() is not null)
+            // The steering arrows, and the corner's sound button (the M key is its key), take no focus.
+            if (obj.GetComponent<MyButton>() is not null || obj.GetComponent<SoundToggle>() is not null)
                 continue;
             if (obj.GetComponent<Slot>() is { } slot && !slot.PriceText.Owner.ActiveSelf)
                 continue;
