@@ -29,6 +29,8 @@ public static class BenchProgram
                 return SceneBench.Run(args.Length > 1 && !args[1].StartsWith('-') ? args[1] : Scenes.SceneCatalog.DefaultScene, ReadInt(args, "--frames", 600));
             case "startup":
                 return StartupBench.Run(ReadInt(args, "--runs", 5), ReadString(args, "--app"));
+            case "icon":
+                return IconFiles.Write(args.Length > 1 ? args[1] : ".");
             case "bare-first-frame":
                 return StartupBench.BareFirstFrame();
             default:
