@@ -122,7 +122,8 @@ internal sealed class DesktopHost : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(0);
         Raylib.SetWindowMinSize(160, 160);
-        _renderer = new SceneRenderer(_log, font?.Invoke());
+        // The first frame is drawn in flat colours: the game's programs compile once it is on screen.
+        _renderer = new SceneRenderer(_log, font?.Invoke(), fullLook: false);
         return true;
     }
 
@@ -265,6 +266,8 @@ internal sealed class DesktopHost : IDisposable
                 _signals ??= new QuitSignals();
                 if (reportFirstFrame)
                     ReportFirstFrame();
+                _renderer.BuildFullLook();
+                _renderer.BuildFullLook();
                 if (MouseClickCatcher.Install(MouseClickCatcher.ReadSymbols()) is { } why)
                     _log.Info($"Clicks are read once per frame ({why}).");
                 if (KeyPressCatcher.Install(KeyPressCatcher.ReadSymbols()) is { } whyKeys)
