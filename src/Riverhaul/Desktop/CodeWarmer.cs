@@ -1,4 +1,5 @@
 using System.Reflection;
+using System.Reflection.PortableExecutable;
 using System.Runtime.CompilerServices;
 
 namespace Riverhaul.Desktop;
@@ -13,11 +14,54 @@ namespace Riverhaul.Desktop;
 /// (<c>Dictionary&lt;BatchKey, MeshBatch&gt;</c>, <c>Span&lt;SingleDraw&gt;</c>, ...): generic code over
 /// the game's value types is compiled for them alone, so no precompiled library copy serves it.
 /// Compiling a method runs none of it; a method not reached in time is compiled on its first call
-/// as usual. Stops as soon as asked.
+/// as usual. Stops as soon as asked. The app warms the first frame's drawing code while the window
+/// opens and the rest of the game after the first frame, and neither in a build whose code was
+/// precompiled (<see cref="IsPrecompiled"/>), where it would only spend memory on a second copy.
 /// </summary>
 internal static class CodeWarmer
 {
     private const BindingFlags DeclaredMembers = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static | BindingFlags.DeclaredOnly;
+
+    /// <summary>
+    /// True when <paramref name="assembly"/> holds native code compiled ahead of time (ReadyToRun),
+    /// as the shipped build's do; false for IL only, or when its file cannot be read.
+    /// </summary>
+    public static bool IsPrecompiled(Assembly assembly)
+    {
+        if (string.IsNullOrEmpty(assembly.Location))
+            return false;
+        try
+        {
+            using var stream = File.OpenRead(assembly.Location);
+            using var pe = new PEReader(stream);
+            return pe.PEHeaders.CorHeader is { ManagedNativeHeaderDirectory.Size: > 0 };
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or BadImageFormatException)
+        {
+            return false;
+        }
+    }
+
+    /// <summary>
+    /// Compiles the types declared in the namespace of each of <paramref name="anchors"/> (in its
+    /// assembly), anchor by anchor, until <paramref name="stop"/> turns true. Returns how many
+    /// methods were compiled.
+    /// </summary>
+    public static int CompileNamespacesOf(IReadOnlyList<Type> anchors, Func<bool> stop)
+    {
+        int compiled = 0;
+        foreach (var anchor in anchors)
+        {
+            foreach (var type in TypesOf(anchor.Assembly))
+            {
+                if (stop())
+                    return compiled;
+                if (type.Namespace == anchor.Namespace)
+                    compiled += Compile(type, stop);
+            }
+        }
+        return compiled;
+    }
 
     /// <summary>
     /// <paramref name="app"/> followed by the assemblies of ours it references, nearest first
