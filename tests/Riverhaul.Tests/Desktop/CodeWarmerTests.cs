@@ -66,6 +66,18 @@ public sealed class CodeWarmerTests
         Assert.False(CodeWarmer.IsPrecompiled(typeof(App).Assembly));
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(2)]
+    [InlineData(0x40)]
+    [InlineData(0x200)]
+    public void HasReadyToRunHeader_OfACutOffImage_IsFalse(int length)
+    {
+        var image = File.ReadAllBytes(typeof(object).Assembly.Location).AsSpan(0, length).ToArray();
+
+        Assert.False(CodeWarmer.HasReadyToRunHeader(new MemoryStream(image)));
+    }
+
     [Fact]
     public void CompileNamespacesOf_TheRenderer_CompilesItsNamespaceOnly()
     {
