@@ -16,7 +16,9 @@ for (int i = 1; i <= frames; i++)
     Raylib.EndDrawing();
     if (i == 1)
     {
-        Console.Out.WriteLine($"first-frame-presented-utc-ticks {DateTime.UtcNow.Ticks}");
+        // The moment first: the console is still to be set up.
+        long now = DateTime.UtcNow.Ticks;
+        Console.Out.WriteLine($"first-frame-presented-utc-ticks {now}");
         Console.Out.Flush();
     }
 }

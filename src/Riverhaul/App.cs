@@ -42,22 +42,24 @@ public static class App
         using var host = new DesktopHost(log);
         var preparing = new StartupWork<(ParseOutcome, Scene?)>("Riverhaul start-up: command line and scene", () => Prepare(args, log, workingDirectory, host));
         var font = new StartupWork<FontAtlas>("Riverhaul start-up: font", FontAtlas.Prepare);
-        bool precompiled = CodeWarmer.IsPrecompiled(typeof(App).Assembly);
-        var warming = precompiled ? null : new StartupWork<int>("Riverhaul start-up: code warm-up", () =>
+        // True when the code is compiled on its first call (not precompiled): then it is warmed.
+        var warming = new StartupWork<bool>("Riverhaul start-up: code warm-up", () =>
         {
+            if (CodeWarmer.IsPrecompiled(typeof(App).Assembly))
+                return false;
             // Compiling ahead would only compete with the main thread's own first calls until it
             // is inside the window's opening.
             windowReady.WaitForOpening(TimeSpan.FromMilliseconds(100));
-            return CodeWarmer.CompileNamespacesOf(FirstFrameDrawing, windowReady.IsSet);
+            CodeWarmer.CompileNamespacesOf(FirstFrameDrawing, windowReady.IsSet);
+            return true;
         });
-        if (!precompiled)
-            host.FirstFramePresented = WarmTheRest;
 
         var screenshots = Path.Combine(AppCommandLine.PeekDataDirectory(args, workingDirectory), ScreenshotFolderName);
         bool windowOpen = host.OpenWindow(screenshots, () => font.Result, windowReady.SetOpening);
         windowReady.Set();
         var (outcome, prepared) = preparing.Result;
-        _ = warming?.Result;
+        if (warming.Result)
+            host.FirstFramePresented = WarmTheRest;
         if (outcome.Options is not { } options)
             return outcome.ExitCode;
         if (!windowOpen)

@@ -460,7 +460,9 @@ internal sealed class DesktopHost : IDisposable
     /// <summary>Prints the moment the first frame was presented (UTC ticks), for start-up measurements.</summary>
     private static void ReportFirstFrame()
     {
-        Console.Out.WriteLine($"first-frame-presented-utc-ticks {DateTime.UtcNow.Ticks}");
+        // The moment first: the console may still have to be set up.
+        long now = DateTime.UtcNow.Ticks;
+        Console.Out.WriteLine($"first-frame-presented-utc-ticks {now}");
         Console.Out.Flush();
     }
 
