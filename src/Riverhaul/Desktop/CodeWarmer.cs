@@ -24,10 +24,14 @@ internal static class CodeWarmer
 
     /// <summary>
     /// True when <paramref name="assembly"/> holds native code compiled ahead of time (ReadyToRun),
-    /// as the shipped build's do; false for IL only, or when its file cannot be read.
+    /// as the shipped build's do, or the whole app was (NativeAOT); false for IL only, or when its
+    /// file cannot be read.
     /// </summary>
     public static bool IsPrecompiled(Assembly assembly)
     {
+        // Compiled to native code as a whole (NativeAOT): there is no JIT to warm.
+        if (!RuntimeFeature.IsDynamicCodeCompiled)
+            return true;
         if (string.IsNullOrEmpty(assembly.Location))
             return false;
         try
