@@ -7,7 +7,8 @@ namespace Riverhaul.RenderBench;
 /// <c>screen</c>: a screen of the game (upgrade, loading, voyage) with shadows, the lit shader and
 /// MSAA 4×, the app's frame vs a bare-raylib replay of the same frame, in one window.
 /// <c>scene</c>: frame time and allocation of one of the app's scenes (the proving ground).
-/// <c>startup</c>: process start to the first presented frame (and exit), app vs bare program.
+/// <c>startup</c>: process start to the first presented frame, and peak memory, of the shipped game vs a bare window with its hints.
+/// <c>icon</c>: writes the shipped icon files from the painted window icon.
 /// </summary>
 public static class BenchProgram
 {
@@ -30,11 +31,11 @@ public static class BenchProgram
             case "scene":
                 return SceneBench.Run(args.Length > 1 && !args[1].StartsWith('-') ? args[1] : Scenes.SceneCatalog.DefaultScene, ReadInt(args, "--frames", 600));
             case "startup":
-                return StartupBench.Run(ReadInt(args, "--runs", 5), ReadString(args, "--app"));
-            case "bare-first-frame":
-                return StartupBench.BareFirstFrame();
+                return StartupBench.Run(ReadInt(args, "--runs", 7), ReadInt(args, "--frames", 600), ReadString(args, "--app"), ReadString(args, "--bare"));
+            case "icon":
+                return IconFiles.Write(args.Length > 1 ? args[1] : ".");
             default:
-                Console.WriteLine("usage: Riverhaul.RenderBench frames [--frames N] [--meshes N] [--rounds N] | screen upgrade|loading|voyage [--frames N] [--rounds N] [--no-shadows] [--no-msaa] | shots DIR [--width W] [--height H] [--screen NAME] | ghost FILE [--width W] [--height H] [--seconds S] [--summary FILE] | scene [NAME] [--frames N] | startup [--runs N] [--app PATH/Riverhaul.dll] | sound");
+                Console.WriteLine("usage: Riverhaul.RenderBench frames [--frames N] [--meshes N] [--rounds N] | screen upgrade|loading|voyage [--frames N] [--rounds N] [--no-shadows] [--no-msaa] | shots DIR [--width W] [--height H] [--screen NAME] | ghost FILE [--width W] [--height H] [--seconds S] [--summary FILE] | scene [NAME] [--frames N] | icon DIR | startup --app GAME --bare BARE [--runs N] [--frames N] (bench/shipped-startup.sh) | sound");
                 Console.WriteLine("Run under a display, e.g. xvfb-run -a -s \"-screen 0 1280x1400x24\" dotnet run -c Release --project bench/Riverhaul.RenderBench -- frames");
                 return mode == "help" ? 0 : 2;
         }

@@ -74,6 +74,10 @@ internal sealed class DesktopHost : IDisposable
     private bool _drawing;
     private bool _screenshotTaken;
 
+    // The scene's first frame ran while the window opened (see RunFirstFrameAhead).
+    private bool _firstFrameAhead;
+    private volatile bool _closing;
+
     // The screenshot asked for on the command line could not be written: the run exits with 1.
     private bool _screenshotFailed;
     private float _frameTime;
@@ -83,6 +87,27 @@ internal sealed class DesktopHost : IDisposable
         _log = log;
         _guard = new FrameGuard(log);
         RaylibLog.Install(log);
+    }
+
+    /// <summary>Called on the window's thread once the first frame is on screen.</summary>
+    public Action<DesktopHost>? FirstFramePresented { get; set; }
+
+    /// <summary>True once the frame loop has ended (read from any thread).</summary>
+    public bool Closing => _closing;
+
+    /// <summary>
+    /// Runs the scene's first frame now, on the calling thread, while the window opens on the
+    /// window's thread: the first frame that the window shows then only draws it. The frame sees
+    /// no pointer and no key (the window is not on screen yet), the size of
+    /// <paramref name="options"/>, and the frame time the loop's first frame would get (none, or
+    /// the fixed step). A frame that throws is logged as any failed frame, and the loop's first
+    /// frame runs the scene again. Call before <see cref="Run"/>, never during it.
+    /// </summary>
+    public void RunFirstFrameAhead(Scene scene, AppOptions options)
+    {
+        var input = new RawInput { ScreenWidth = options.Width, ScreenHeight = options.Height, MouseInWindow = false, WindowFocused = false };
+        float frameTime = options.FixedDeltaTime ? FixedFrameTime : 0f;
+        _firstFrameAhead = _guard.TryRun(1, (scene, input, frameTime), static s => s.scene.Frame(s.frameTime, s.input));
     }
 
     /// <summary>Frames run so far (failed ones included).</summary>
@@ -134,7 +159,8 @@ internal sealed class DesktopHost : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(0);
         Raylib.SetWindowMinSize(160, 160);
-        _renderer = new SceneRenderer(_log, font?.Invoke());
+        // The first frame is drawn in flat colours: the game's programs compile once it is on screen.
+        _renderer = new SceneRenderer(_log, font?.Invoke(), fullLook: false);
         return true;
     }
 
@@ -279,6 +305,10 @@ internal sealed class DesktopHost : IDisposable
                 _signals ??= new QuitSignals();
                 if (reportFirstFrame)
                     ReportFirstFrame();
+                _renderer.BuildFullLook();
+                FirstFramePresented?.Invoke(this);
+                _renderer.BuildFullLook();
+                FirstFramePresented?.Invoke(this);
                 if (MouseClickCatcher.Install(MouseClickCatcher.ReadSymbols()) is { } why)
                     _log.Info($"Clicks are read once per frame ({why}).");
                 if (KeyPressCatcher.Install(KeyPressCatcher.ReadSymbols()) is { } whyKeys)
@@ -288,6 +318,7 @@ internal sealed class DesktopHost : IDisposable
             if (_options.Frames is { } limit && FrameCount >= limit)
                 break;
         }
+        _closing = true;
         if (_signals?.Signal is { } signal)
             _log.Info($"Quitting on {signal}.");
         else if (_window.QuitRequested)
@@ -311,7 +342,10 @@ internal sealed class DesktopHost : IDisposable
         _reader.Read(_input);
         if (WatchOnly)
             _input.KeepOnlyKeys(WatchingKeys);
-        scene.Frame(_frameTime, _input);
+        if (_firstFrameAhead)
+            _firstFrameAhead = false;
+        else
+            scene.Frame(_frameTime, _input);
         _audio.Frame(_frameTime);
         if (scene.Input.Keyboard.WasPressed(Key.F11))
             _window!.RequestFullscreen(!_window.Fullscreen);
@@ -387,6 +421,7 @@ internal sealed class DesktopHost : IDisposable
     // run, so nothing it would save replaces the player's saved progress.
     private int GiveUp()
     {
+        _closing = true;
         var message = $"Riverhaul stopped: {_guard.FailuresInARow} frames in a row failed (the log above says why). Your saved progress was left as it was.";
         _log.Error(message);
         if (_options?.Frames is null)
@@ -417,6 +452,7 @@ internal sealed class DesktopHost : IDisposable
 
     public void Dispose()
     {
+        _closing = true;
         _audio.Dispose();
         _renderer?.Dispose();
         _renderer = null;
@@ -440,7 +476,9 @@ internal sealed class DesktopHost : IDisposable
     /// <summary>Prints the moment the first frame was presented (UTC ticks), for start-up measurements.</summary>
     private static void ReportFirstFrame()
     {
-        Console.Out.WriteLine($"first-frame-presented-utc-ticks {DateTime.UtcNow.Ticks}");
+        // The moment first: the console may still have to be set up.
+        long now = DateTime.UtcNow.Ticks;
+        Console.Out.WriteLine($"first-frame-presented-utc-ticks {now}");
         Console.Out.Flush();
     }
 

@@ -15,14 +15,26 @@ namespace Riverhaul.Rendering;
 /// user interface on top. Call
 /// <see cref="Draw"/> between BeginDrawing and EndDrawing, after the scene's frame. Nothing is
 /// allocated per frame once the caches have grown.
+/// A renderer made without the full look draws flat colours with raylib's default shader, which
+/// needs nothing compiled, until <see cref="BuildFullLook"/> compiles the game's programs and makes
+/// the depth maps; the full look then fades in over <see cref="LookFadeSeconds"/>.
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
     private const int MaxBatchKeys = 1024;
 
+    /// <summary>How long the full look takes to fade in over the flat colours once built, in real seconds.</summary>
+    public const float LookFadeSeconds = 0.1f;
+
+    // A stalled frame (the one that built the look, a window drag) advances the fade no further than this.
+    private const float LongestFadeStep = 1f / 30f;
+
+    private readonly Log _log;
     private readonly GpuMeshCache _meshes = new();
-    private readonly LitShader _shader;
-    private readonly LightRig _lights;
+    private LitShader _shader;
+    private LightRig? _lights;
+    private float _look;
+    private bool _lookShown;
     private readonly Dictionary<BatchKey, MeshBatch> _batchByKey = [];
     private readonly List<MeshBatch> _batches = [];
     private readonly EffectsRenderer _effects = new();
@@ -35,15 +47,47 @@ internal sealed class SceneRenderer : IDisposable
     private SceneLighting _lighting;
     private Atmosphere _atmosphere;
 
-    /// <summary>Creates the renderer on the window's thread; <paramref name="font"/> is the UI font prepared ahead, if any.</summary>
-    public SceneRenderer(Log log, FontAtlas? font = null)
+    /// <summary>
+    /// Creates the renderer on the window's thread; <paramref name="font"/> is the UI font prepared
+    /// ahead, if any. With <paramref name="fullLook"/> false nothing is compiled yet: frames are
+    /// flat until <see cref="BuildFullLook"/>.
+    /// </summary>
+    public SceneRenderer(Log log, FontAtlas? font = null, bool fullLook = true)
     {
-        _shader = new LitShader(log);
-        _lights = new LightRig(log);
-        if (_lights.MapsValid)
-            _shader.BindMaps(_lights.Shadow.Texture, _lights.Surface.Texture, _lights.Underside.Texture);
+        _log = log;
+        _shader = LitShader.Flat();
+        if (fullLook)
+        {
+            BuildFullLook();
+            _look = 1f;
+        }
         Fonts = new FontLibrary(log, font);
         Overlay = new OverlayRenderer(Fonts);
+    }
+
+    /// <summary>True once the lit programs and depth maps are built (they may still have failed: see <see cref="LitShaderValid"/>).</summary>
+    public bool FullLookBuilt => _lights is not null;
+
+    /// <summary>How far the full look has faded in: 0 (flat colours) to 1.</summary>
+    public float Look => _look;
+
+    /// <summary>
+    /// Compiles the lit and depth programs and makes the depth maps, on the window's thread (the
+    /// slow part of the renderer's start: call it once the first frame is on screen); the next
+    /// frames fade into the full look. Does nothing the second time.
+    /// </summary>
+    public void BuildFullLook()
+    {
+        if (_lights is not null)
+            return;
+        var flat = _shader;
+        _shader = new LitShader(_log);
+        flat.Dispose();
+        _lights = new LightRig(_log);
+        if (_lights.MapsValid)
+            _shader.BindMaps(_lights.Shadow.Texture, _lights.Surface.Texture, _lights.Underside.Texture);
+        _look = 0f;
+        _lookShown = false;
     }
 
     /// <summary>The fonts used for UI text and popups.</summary>
@@ -86,7 +130,7 @@ internal sealed class SceneRenderer : IDisposable
     internal LitShader Shader => _shader;
 
     /// <summary>The sun's depth maps.</summary>
-    internal LightRig Lights => _lights;
+    internal LightRig Lights => _lights ?? throw new InvalidOperationException("The full look is not built yet.");
 
     /// <summary>Opaque batches of the last frame (those with a count of 0 were not drawn).</summary>
     internal IReadOnlyList<MeshBatch> Batches => _batches;
@@ -104,8 +148,11 @@ internal sealed class SceneRenderer : IDisposable
         var atmosphere = _atmosphere = new Atmosphere(_view.Background);
 
         Collect(scene);
-        ShadowsDrawn = ShadowsEnabled && _lights.MapsValid && _shader.IsValid && _shader.DepthValid;
-        _lights.Prepare(_view, atmosphere, (float)scene.Time.Time, ShadowsDrawn, out _lighting);
+        ShadowsDrawn = ShadowsEnabled && _lights is { MapsValid: true } && _shader.IsValid && _shader.DepthValid;
+        if (_lights is not null)
+            _lights.Prepare(_view, atmosphere, (float)scene.Time.Time, ShadowsDrawn, out _lighting);
+        AdvanceLook(scene.Time.RealFrameTime);
+        _lighting.Look = _look;
         if (ShadowsDrawn)
             DrawDepthMaps();
         SkyBackdrop.Draw(_view, atmosphere, _view.Background, width, height);
@@ -121,11 +168,21 @@ internal sealed class SceneRenderer : IDisposable
         _meshes.EndFrame();
     }
 
+    // The first frame drawn with the full look shows it not at all; each one after adds its real time.
+    private void AdvanceLook(float realFrameTime)
+    {
+        if (_lights is null || _look >= 1f)
+            return;
+        if (_lookShown)
+            _look = Math.Min(1f, _look + Math.Clamp(realFrameTime, 0f, LongestFadeStep) / LookFadeSeconds);
+        _lookShown = true;
+    }
+
     public void Dispose()
     {
         _meshes.Dispose();
         _effects.Dispose();
-        _lights.Dispose();
+        _lights?.Dispose();
         _shader.Dispose();
         Fonts.Dispose();
         Overlay.Dispose();
@@ -285,9 +342,10 @@ internal sealed class SceneRenderer : IDisposable
     // things do neither.
     private void DrawDepthMaps()
     {
-        DrawCasters(_lights.Shadow, _lights.ShadowView, _lights.ShadowProjection);
-        DrawCasters(_lights.Surface, _lights.SurfaceView, _lights.SurfaceProjection);
-        DrawCasters(_lights.Underside, _lights.UndersideView, _lights.SurfaceProjection);
+        var lights = Lights;
+        DrawCasters(lights.Shadow, lights.ShadowView, lights.ShadowProjection);
+        DrawCasters(lights.Surface, lights.SurfaceView, lights.SurfaceProjection);
+        DrawCasters(lights.Underside, lights.UndersideView, lights.SurfaceProjection);
     }
 
     private void DrawCasters(DepthMap map, in Matrix4x4 view, in Matrix4x4 projection)

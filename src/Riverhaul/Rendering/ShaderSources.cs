@@ -79,6 +79,8 @@ internal static class ShaderSources
         uniform vec3 fogParams;
         uniform vec3 reflectionColor;
         uniform float time;
+        // How far the full look has faded in over the flat colours of the first frame: 0 to 1.
+        uniform float look;
         uniform mat4 shadowViewProjection;
         uniform sampler2D shadowMap;
         uniform vec4 shadowParams;
@@ -131,7 +133,7 @@ internal static class ShaderSources
                 vec3 ambient = mix(ambientGround, ambientSky, 0.5 + 0.5 * n.y);
                 color = base.rgb * (ambient + lightColor * ndotl * sun);
             }
-            finalColor = vec4(fogged(color), base.a);
+            finalColor = vec4(mix(base.rgb, fogged(color), look), base.a);
         }
         """;
 
@@ -196,7 +198,7 @@ internal static class ShaderSources
             vec3 color = base.rgb * (ambient + lightColor * ndotl * sun) / max(calm, vec3(0.05));
             color = mix(color, reflectionColor, fresnel * 0.45) + lightColor * glint * 0.55;
             color = mix(color, vec3(0.92, 0.96, 1.0), foamAt(fragPosition) * 0.8);
-            finalColor = vec4(fogged(color), base.a);
+            finalColor = vec4(mix(base.rgb, fogged(color), look), base.a);
         }
         """;
 
