@@ -77,6 +77,10 @@ public sealed partial class GameManager
             if (SceneObject.IsAlive(drop.ButtonClose))
                 drop.ButtonClose.SetActive(false);
             body.Constraints = RigidbodyConstraints.None;
+            // Each item sails from rest, as though put down just now: how long it lay on the deck
+            // before the go button (and whether it fell asleep there) must not change the voyage,
+            // or a recorded voyage could not be sailed again from its load.
+            body.Restart();
         }
         SetMoney();
         ButtonGo.SetActive(false);

@@ -183,6 +183,14 @@ internal sealed class PhysicsBody
         Handle.Restitution = Rigidbody?.Restitution ?? 0f;
     }
 
+    /// <summary>A dynamic body stops and starts afresh where it stands, as a new engine body (see <see cref="PhysicsWorld.Renew"/>).</summary>
+    public void Restart()
+    {
+        if (Handle is null || !IsDynamic)
+            return;
+        World.Renew(this);
+    }
+
     public void SetVelocity(Vector3 velocity)
     {
         if (Handle is null || !IsDynamic)

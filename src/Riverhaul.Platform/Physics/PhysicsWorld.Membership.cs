@@ -163,6 +163,38 @@ public sealed partial class PhysicsWorld
         _bodies.Add(body);
     }
 
+    /// <summary>
+    /// Replaces the engine body of <paramref name="body"/> with a new one where its transform stands,
+    /// at rest and awake, keeping its place in the engine's order. Nothing of the old one carries
+    /// over: not how long it lay still (the clock that puts a body to sleep), not its sleep, not
+    /// its contacts and their impulses, not its place in Jitter2's own lists, so two bodies renewed
+    /// alike move alike from here, whatever each went through before. Its shapes are built again
+    /// before the next step or query.
+    /// </summary>
+    internal void Renew(PhysicsBody body)
+    {
+        if (_world is not { } world || body.Handle is not { } old)
+            return;
+        var t = body.Transform;
+        if (!IsFinite(t.Position, t.Rotation))
+            RestorePose(body, old, t);
+        UnmapShapes(old);
+        world.Remove(old);
+        var handle = world.CreateRigidBody();
+        handle.Tag = body;
+        body.Handle = handle;
+        var position = t.Position;
+        var rotation = t.Rotation;
+        handle.Position = position;
+        handle.Orientation = rotation;
+        body.Stamp = t.ChangeStamp;
+        body.WrittenPosition = position;
+        body.WrittenRotation = rotation;
+        body.Driven = false;
+        body.RefreshMotionType();
+        MarkShapesChanged(body);
+    }
+
     private void RemoveBodyAt(Jitter2.World world, int index)
     {
         var body = _bodies[index];

@@ -233,6 +233,21 @@ public sealed class Rigidbody : Component
     }
 
     /// <summary>
+    /// Stops the dynamic body and starts it afresh where it stands, as a body that has just joined
+    /// the world there: no velocity, awake, a full time at rest to go before it falls asleep, and no
+    /// contacts carried over. Whatever it went through before (how long it lay still, whether it
+    /// slept, what it touched) no longer shapes how it moves. Kinematic bodies ignore it.
+    /// </summary>
+    public void Restart()
+    {
+        if (_isKinematic)
+            return;
+        _velocity = Vector3.Zero;
+        _angularVelocity = Vector3.Zero;
+        Body?.Restart();
+    }
+
+    /// <summary>
     /// Adds a force (world axes) to the dynamic body. It acts at the centre of mass during the next
     /// physics step (call it from per-step work to push every step). Kinematic bodies ignore it.
     /// </summary>
