@@ -11,7 +11,8 @@ namespace Riverhaul.Benchmarks.Physics;
 /// <summary>
 /// The measured layout, built twice: as an engine scene (a kinematic deck, 40 dynamic boxes resting
 /// on it, 40 fixed posts) and as a bare Jitter2 world with the same bodies, in the same order, with
-/// the same settings (deterministic solver, two substeps, one thread, same damping and friction).
+/// the same settings (deterministic solver, two substeps, one thread, same damping and friction, and
+/// the kinematic bodies kept awake as the engine keeps them).
 /// </summary>
 public static class PhysicsBenchScene
 {
@@ -24,6 +25,11 @@ public static class PhysicsBenchScene
     public static Vector3 PostPosition(int i) => new(-20f + i, 1f, 12f);
 
     public static readonly Vector3 DeckSize = new(16, 1, 10);
+
+    // The engine never lets a body that the physics does not move fall asleep (so how long a world
+    // stood still never changes what happens in it next); the bare world's kinematic deck and posts
+    // do the same, which keeps the boxes resting on the deck awake on both sides.
+    private static readonly TimeSpan StillBodiesNeverSleep = TimeSpan.FromDays(365 * 100);
     public static readonly Vector3 PostSize = new(0.5f, 2, 0.5f);
 
     public static Scene BuildEngine()
@@ -60,6 +66,7 @@ public static class PhysicsBenchScene
         deck.Position = new JVector(0, -0.5f, 0);
         deck.MotionType = MotionType.Kinematic;
         deck.Damping = (0f, 0f);
+        deck.DeactivationTime = StillBodiesNeverSleep;
 
         for (int i = 0; i < DynamicBoxes; i++)
         {
@@ -76,6 +83,7 @@ public static class PhysicsBenchScene
             post.Position = PostPosition(i);
             post.MotionType = MotionType.Kinematic;
             post.Damping = (0f, 0f);
+            post.DeactivationTime = StillBodiesNeverSleep;
         }
         return world;
     }
