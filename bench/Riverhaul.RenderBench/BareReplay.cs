@@ -28,6 +28,7 @@ internal sealed class BareReplay : IUiDrawVisitor, IDisposable
     private RenderView _view;
     private Matrix4x4 _shadowView, _surfaceView, _undersideView, _mapProjection;
     private bool _shadows;
+    private bool _foam;
     private float _windowHeight;
 
     public BareReplay(FontLibrary fonts) => _fonts = fonts;
@@ -57,6 +58,7 @@ internal sealed class BareReplay : IUiDrawVisitor, IDisposable
         _atmosphere = renderer.Atmosphere;
         _view = renderer.View;
         _shadows = renderer.ShadowsDrawn;
+        _foam = renderer.FoamDrawn;
         var lights = renderer.Lights;
         (_shadowView, _surfaceView, _undersideView, _mapProjection) = (lights.ShadowView, lights.SurfaceView, lights.UndersideView, lights.SurfaceProjection);
         _windowHeight = height;
@@ -69,6 +71,9 @@ internal sealed class BareReplay : IUiDrawVisitor, IDisposable
         if (_shadows)
         {
             Casters(shader, lights.Shadow, _shadowView, lights.ShadowProjection);
+        }
+        if (_shadows && _foam)
+        {
             Casters(shader, lights.Surface, _surfaceView, _mapProjection);
             Casters(shader, lights.Underside, _undersideView, _mapProjection);
         }

@@ -47,6 +47,8 @@ public static class SceneNames
     public const string ButtonSound = "ButtonSound";
     public const string ButtonFullscreen = "ButtonFullscreen";
     public const string ButtonQuit = "ButtonQuit";
+    public const string ButtonQuality = "ButtonQuality";
+    public const string QualityNotice = "QualityNotice";
 
     /// <summary>The pointers of the upgrade screen: at the button on to the loading screen, and at the capacity button.</summary>
     public const string LoadCargoPointer = "LoadCargoPointer";

@@ -1,49 +1,46 @@
 using System.Numerics;
 using Raylib_cs;
 using Riverhaul.Platform.Diagnostics;
+using Riverhaul.Platform.Rendering;
 
 namespace Riverhaul.Rendering;
 
 /// <summary>
 /// The lit materials, solid and water, each in a plain and an instanced variant, with their light,
 /// shadow, fog and water uniforms (see <see cref="ShaderSources"/>), and the depth-only material
-/// that draws casters into the shadow and surface maps. Water is a program of its own: a software
+/// that draws casters into the shadow and surface maps. The lit programs are built per graphics
+/// quality (<see cref="Quality"/>), each set compiled when first used. Water is a program of its own: a software
 /// renderer runs every branch of a shader, so solid surfaces must not carry the water's work.
 /// When the GPU rejects a lit shader, a line is logged and raylib's flat default shader is used
 /// instead. Uniform locations are looked up once.
 /// </summary>
 internal sealed unsafe class LitShader : IDisposable
 {
-    private readonly Variant _solid;
-    private readonly Variant _solidInstanced;
-    private readonly Variant _water;
-    private readonly Variant _waterInstanced;
+    private readonly Log _log;
+    private readonly ProgramSet?[] _sets = new ProgramSet?[3];
     private readonly Shader _depth;
     private readonly Shader _depthInstanced;
+    private ProgramSet _current;
+    private Texture2D _shadowMap, _surfaceMap, _undersideMap;
+    private bool _mapsBound;
 
-    public LitShader(Log log)
+    /// <summary>Compiles the programs of <paramref name="quality"/> (the others are compiled when first asked for).</summary>
+    public LitShader(Log log, GraphicsQuality quality = GraphicsQuality.High)
     {
+        _log = log;
         DepthMaterial = Raylib.LoadMaterialDefault();
         DepthInstancedMaterial = Raylib.LoadMaterialDefault();
-        _solid = new Variant(ShaderSources.Vertex, ShaderSources.Fragment, instanced: false);
-        _solidInstanced = new Variant(ShaderSources.VertexInstanced, ShaderSources.Fragment, instanced: true);
-        _water = new Variant(ShaderSources.Vertex, ShaderSources.WaterFragment, instanced: false);
-        _waterInstanced = new Variant(ShaderSources.VertexInstanced, ShaderSources.WaterFragment, instanced: true);
-        IsValid = _solid.IsValid && _solidInstanced.IsValid && _water.IsValid && _waterInstanced.IsValid;
+        _current = new ProgramSet(quality);
+        IsValid = _current.IsValid;
         if (!IsValid)
         {
             log.Error("The lit shader did not compile; drawing flat colours instead.");
-            _solid.Dispose();
-            _solidInstanced.Dispose();
-            _water.Dispose();
-            _waterInstanced.Dispose();
+            _current.Dispose();
             return;
         }
-        _solid.Activate();
-        _solidInstanced.Activate();
-        _water.Activate();
-        _waterInstanced.Activate();
-        InstancedSupported = _solidInstanced.InstanceLocation >= 0 && _waterInstanced.InstanceLocation >= 0;
+        _sets[(int)quality] = _current;
+        Quality = quality;
+        InstancedSupported = _current.InstancedSupported;
 
         _depth = Raylib.LoadShaderFromMemory(ShaderSources.DepthVertex, ShaderSources.DepthFragment);
         _depthInstanced = Raylib.LoadShaderFromMemory(ShaderSources.DepthVertexInstanced, ShaderSources.DepthFragment);
@@ -69,11 +66,42 @@ internal sealed unsafe class LitShader : IDisposable
     /// <summary>True when the instanced materials can be used with DrawMeshInstanced.</summary>
     public bool InstancedSupported { get; }
 
+    /// <summary>
+    /// The quality the programs in use are built for. Setting it switches to that build (compiled
+    /// on first use, a one-off pause of tens of milliseconds); a build that does not compile is
+    /// logged once and the programs in use stay.
+    /// </summary>
+    public GraphicsQuality Quality
+    {
+        get;
+        set
+        {
+            if (!IsValid || value == field)
+                return;
+            var set = _sets[(int)value];
+            if (set is null)
+            {
+                set = new ProgramSet(value);
+                if (!set.IsValid || set.InstancedSupported != InstancedSupported)
+                {
+                    set.Dispose();
+                    _log.Error($"The lit shader for the {value} quality did not compile; drawing stays at {field}.");
+                    return;
+                }
+                if (_mapsBound)
+                    set.BindMaps(_shadowMap, _surfaceMap, _undersideMap);
+                _sets[(int)value] = set;
+            }
+            _current = set;
+            field = value;
+        }
+    }
+
     /// <summary>The solid material for plain draws.</summary>
-    public Material Material => _solid.Material;
+    public Material Material => _current.Solid.Material;
 
     /// <summary>The solid material for instanced draws.</summary>
-    public Material InstancedMaterial => _solidInstanced.Material;
+    public Material InstancedMaterial => _current.SolidInstanced.Material;
 
     /// <summary>Depth-only material for the shadow and surface passes.</summary>
     public Material DepthMaterial;
@@ -91,21 +119,17 @@ internal sealed unsafe class LitShader : IDisposable
     {
         if (!IsValid)
             return;
-        _solid.BindMaps(shadowMap, surfaceMap, undersideMap);
-        _solidInstanced.BindMaps(shadowMap, surfaceMap, undersideMap);
-        _water.BindMaps(shadowMap, surfaceMap, undersideMap);
-        _waterInstanced.BindMaps(shadowMap, surfaceMap, undersideMap);
+        (_shadowMap, _surfaceMap, _undersideMap, _mapsBound) = (shadowMap, surfaceMap, undersideMap, true);
+        foreach (var set in _sets)
+            set?.BindMaps(shadowMap, surfaceMap, undersideMap);
     }
 
-    /// <summary>Sets the light of the frame on every variant; call once per frame before drawing.</summary>
+    /// <summary>Sets the light of the frame on every variant in use; call once per frame before drawing.</summary>
     public void SetFrame(in SceneLighting lighting)
     {
         if (!IsValid)
             return;
-        _solid.Set(lighting);
-        _solidInstanced.Set(lighting);
-        _water.Set(lighting);
-        _waterInstanced.Set(lighting);
+        _current.Set(lighting);
     }
 
     /// <summary>
@@ -135,10 +159,8 @@ internal sealed unsafe class LitShader : IDisposable
 
     public void Dispose()
     {
-        _solid.Dispose();
-        _solidInstanced.Dispose();
-        _water.Dispose();
-        _waterInstanced.Dispose();
+        foreach (var set in _sets)
+            set?.Dispose();
         if (DepthValid)
         {
             Raylib.UnloadShader(_depth);
@@ -147,8 +169,63 @@ internal sealed unsafe class LitShader : IDisposable
     }
 
     private Variant Pick(bool water, bool instanced) => water
-        ? (instanced ? _waterInstanced : _water)
-        : (instanced ? _solidInstanced : _solid);
+        ? (instanced ? _current.WaterInstanced : _current.Water)
+        : (instanced ? _current.SolidInstanced : _current.Solid);
+
+    /// <summary>The four programs of one quality: solid and water, plain and instanced.</summary>
+    private sealed class ProgramSet : IDisposable
+    {
+        public readonly Variant Solid;
+        public readonly Variant SolidInstanced;
+        public readonly Variant Water;
+        public readonly Variant WaterInstanced;
+
+        public ProgramSet(GraphicsQuality quality)
+        {
+            string solid = ShaderSources.ForQuality(ShaderSources.Fragment, quality);
+            string water = ShaderSources.ForQuality(ShaderSources.WaterFragment, quality);
+            Solid = new Variant(ShaderSources.Vertex, solid, instanced: false);
+            SolidInstanced = new Variant(ShaderSources.VertexInstanced, solid, instanced: true);
+            Water = new Variant(ShaderSources.Vertex, water, instanced: false);
+            WaterInstanced = new Variant(ShaderSources.VertexInstanced, water, instanced: true);
+            IsValid = Solid.IsValid && SolidInstanced.IsValid && Water.IsValid && WaterInstanced.IsValid;
+            if (!IsValid)
+                return;
+            Solid.Activate();
+            SolidInstanced.Activate();
+            Water.Activate();
+            WaterInstanced.Activate();
+            InstancedSupported = SolidInstanced.InstanceLocation >= 0 && WaterInstanced.InstanceLocation >= 0;
+        }
+
+        public bool IsValid { get; }
+
+        public bool InstancedSupported { get; }
+
+        public void BindMaps(Texture2D shadowMap, Texture2D surfaceMap, Texture2D undersideMap)
+        {
+            Solid.BindMaps(shadowMap, surfaceMap, undersideMap);
+            SolidInstanced.BindMaps(shadowMap, surfaceMap, undersideMap);
+            Water.BindMaps(shadowMap, surfaceMap, undersideMap);
+            WaterInstanced.BindMaps(shadowMap, surfaceMap, undersideMap);
+        }
+
+        public void Set(in SceneLighting lighting)
+        {
+            Solid.Set(lighting);
+            SolidInstanced.Set(lighting);
+            Water.Set(lighting);
+            WaterInstanced.Set(lighting);
+        }
+
+        public void Dispose()
+        {
+            Solid.Dispose();
+            SolidInstanced.Dispose();
+            Water.Dispose();
+            WaterInstanced.Dispose();
+        }
+    }
 
     /// <summary>One compiled program with its material and uniform locations.</summary>
     private sealed class Variant : IDisposable

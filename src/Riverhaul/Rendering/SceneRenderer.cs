@@ -3,6 +3,7 @@ using Raylib_cs;
 using Riverhaul.Platform;
 using Riverhaul.Platform.Diagnostics;
 using Riverhaul.Platform.Effects;
+using Riverhaul.Platform.Rendering;
 using EngineMeshRenderer = Riverhaul.Platform.Rendering.MeshRenderer;
 
 namespace Riverhaul.Rendering;
@@ -12,7 +13,10 @@ namespace Riverhaul.Rendering;
 /// underside maps from the opaque lit meshes, the sky (or the flat backdrop of a dark background), every active
 /// object with an enabled mesh renderer under the lit shader (opaque draws batched by mesh,
 /// colour and surface and drawn instanced, translucent ones back to front), then effects and the
-/// user interface on top. Call
+/// user interface on top, at the <see cref="Quality"/> asked for. A frame whose shadow casters and
+/// light stand exactly where they stood when the maps were last drawn reuses the maps; a frame that
+/// draws exactly what the last one drew but for the water's time is still (<see cref="ViewStill"/>),
+/// so the host may slow its frame rate. Call
 /// <see cref="Draw"/> between BeginDrawing and EndDrawing, after the scene's frame. Nothing is
 /// allocated per frame once the caches have grown.
 /// </summary>
@@ -34,11 +38,20 @@ internal sealed class SceneRenderer : IDisposable
     private RenderView _view;
     private SceneLighting _lighting;
     private Atmosphere _atmosphere;
+    private readonly FrameSignature _casters = new();
+    private readonly FrameSignature _rest = new();
+    private int _lastUi;
+    private GraphicsQuality _quality;
 
-    /// <summary>Creates the renderer on the window's thread; <paramref name="font"/> is the UI font prepared ahead, if any.</summary>
-    public SceneRenderer(Log log, FontAtlas? font = null)
+    /// <summary>
+    /// Creates the renderer on the window's thread at <paramref name="quality"/> (its programs are
+    /// compiled now, those of other qualities when first asked for); <paramref name="font"/> is the
+    /// UI font prepared ahead, if any.
+    /// </summary>
+    public SceneRenderer(Log log, FontAtlas? font = null, GraphicsQuality quality = GraphicsQuality.High)
     {
-        _shader = new LitShader(log);
+        _quality = quality;
+        _shader = new LitShader(log, quality);
         _lights = new LightRig(log);
         if (_lights.MapsValid)
             _shader.BindMaps(_lights.Shadow.Texture, _lights.Surface.Texture, _lights.Underside.Texture);
@@ -70,11 +83,41 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>True when the lit shader compiled.</summary>
     public bool LitShaderValid => _shader.IsValid;
 
-    /// <summary>When false, no shadow or surface map is drawn (no shadows, no foam). On by default.</summary>
+    /// <summary>When false, no shadow or surface map is drawn (no shadows, no foam), whatever the quality. On by default.</summary>
     public bool ShadowsEnabled { get; set; } = true;
 
-    /// <summary>True when the last frame drew the shadow and surface maps.</summary>
+    /// <summary>
+    /// What is drawn for the look: at High the shadow map and the two foam maps and the full water,
+    /// at Medium the shadow map and the full water, at Low neither map and the simple water.
+    /// Multisampling is the window's, not the renderer's.
+    /// </summary>
+    public GraphicsQuality Quality
+    {
+        get => _quality;
+        set
+        {
+            _shader.Quality = value;
+            _quality = _shader.IsValid ? _shader.Quality : value;
+        }
+    }
+
+    /// <summary>True when the last frame was lit with the shadow map (drawn for it or kept from before).</summary>
     public bool ShadowsDrawn { get; private set; }
+
+    /// <summary>True when the last frame showed foam from the surface maps.</summary>
+    public bool FoamDrawn { get; private set; }
+
+    /// <summary>Frames so far that drew the depth maps.</summary>
+    public long DepthMapsDrawn { get; private set; }
+
+    /// <summary>Frames so far that reused the depth maps of an earlier frame (nothing that casts a shadow had moved).</summary>
+    public long DepthMapsReused { get; private set; }
+
+    /// <summary>
+    /// True when the last frame drew exactly what the frame before it drew, but for the water's
+    /// motion: the same view, meshes, colours and user interface, no particles, trails or popups.
+    /// </summary>
+    public bool ViewStill { get; private set; }
 
     /// <summary>The light of the last frame drawn.</summary>
     public SceneLighting Lighting => _lighting;
@@ -104,10 +147,20 @@ internal sealed class SceneRenderer : IDisposable
         var atmosphere = _atmosphere = new Atmosphere(_view.Background);
 
         Collect(scene);
-        ShadowsDrawn = ShadowsEnabled && _lights.MapsValid && _shader.IsValid && _shader.DepthValid;
-        _lights.Prepare(_view, atmosphere, (float)scene.Time.Time, ShadowsDrawn, out _lighting);
-        if (ShadowsDrawn)
-            DrawDepthMaps();
+        ShadowsDrawn = ShadowsEnabled && _quality != GraphicsQuality.Low && _lights.MapsValid && _shader.IsValid && _shader.DepthValid;
+        FoamDrawn = ShadowsDrawn && _quality == GraphicsQuality.High;
+        _lights.Prepare(_view, atmosphere, (float)scene.Time.Time, ShadowsDrawn, FoamDrawn, out _lighting);
+        bool castersStill = CastersStill();
+        if (ShadowsDrawn && castersStill)
+        {
+            DepthMapsReused++;
+        }
+        else if (ShadowsDrawn)
+        {
+            DrawDepthMaps(FoamDrawn);
+            DepthMapsDrawn++;
+        }
+        bool restStill = RestStill();
         SkyBackdrop.Draw(_view, atmosphere, _view.Background, width, height);
         _shader.SetFrame(_lighting);
         Begin3D();
@@ -119,6 +172,68 @@ internal sealed class SceneRenderer : IDisposable
 
         Overlay.Draw(scene, _view, width, height);
         _meshes.EndFrame();
+        int ui = Overlay.Fingerprint;
+        ViewStill = castersStill && restStill && ui == _lastUi && _effects.Count == 0 && Overlay.PopupsDrawn == 0;
+        _lastUi = ui;
+    }
+
+    /// <summary>A frame failed half drawn: the next one draws the maps afresh and is not still.</summary>
+    public void ForgetLastFrame()
+    {
+        _casters.Forget();
+        _rest.Forget();
+    }
+
+    // The maps' content: which of them are drawn, the light's views and every caster, bit for bit.
+    private bool CastersStill()
+    {
+        var s = _casters;
+        s.Begin();
+        s.Add(ShadowsDrawn ? 1 : 0, FoamDrawn ? 1 : 0, 0, 0);
+        s.Add(_lights.ShadowView);
+        s.Add(_lights.ShadowProjection);
+        s.Add(_lights.SurfaceView);
+        s.Add(_lights.UndersideView);
+        for (int i = 0; i < _batches.Count; i++)
+        {
+            var batch = _batches[i];
+            if (batch.Count == 0 || !batch.Lit || batch.Water)
+                continue;
+            s.Add(i, batch.Count, (int)batch.Mesh.Native.VaoId, 0);
+            s.Add(batch.Transforms.AsSpan(0, batch.Count));
+        }
+        return s.SameAsLast();
+    }
+
+    // Everything else of the 3D view but the water's time: the eye, the sky, the other meshes with their colours.
+    private bool RestStill()
+    {
+        var s = _rest;
+        s.Begin();
+        s.Add(_view.View);
+        s.Add(_view.Projection);
+        s.Add((int)_view.Background.Pack(), (int)_quality, 0, 0);
+        for (int i = 0; i < _batches.Count; i++)
+        {
+            var batch = _batches[i];
+            if (batch.Count == 0 || (batch.Lit && !batch.Water))
+                continue;
+            s.Add(i, batch.Count, (int)batch.Mesh.Native.VaoId, (int)batch.Color.PackBytes());
+            s.Add(batch.Transforms.AsSpan(0, batch.Count));
+        }
+        for (int i = 0; i < _translucentCount; i++)
+        {
+            ref var d = ref _translucent[i];
+            s.Add((int)d.Mesh.Native.VaoId, (int)d.Color.PackBytes(), (d.Lit ? 1 : 0) | (d.Water ? 2 : 0), 0);
+            s.Add(d.Transform);
+        }
+        for (int i = 0; i < _outlineCount; i++)
+        {
+            ref var d = ref _outlines[i];
+            s.Add((int)d.Mesh.Native.VaoId, (int)d.Color.PackBytes(), 4, 0);
+            s.Add(d.Transform);
+        }
+        return s.SameAsLast();
     }
 
     public void Dispose()
@@ -283,9 +398,11 @@ internal sealed class SceneRenderer : IDisposable
 
     // Opaque lit solids cast shadows and stand in the water; water, unlit markers and translucent
     // things do neither.
-    private void DrawDepthMaps()
+    private void DrawDepthMaps(bool foam)
     {
         DrawCasters(_lights.Shadow, _lights.ShadowView, _lights.ShadowProjection);
+        if (!foam)
+            return;
         DrawCasters(_lights.Surface, _lights.SurfaceView, _lights.SurfaceProjection);
         DrawCasters(_lights.Underside, _lights.UndersideView, _lights.SurfaceProjection);
     }

@@ -1,3 +1,5 @@
+using Riverhaul.Platform.Rendering;
+
 namespace Riverhaul.Rendering;
 
 /// <summary>
@@ -13,6 +15,12 @@ namespace Riverhaul.Rendering;
 /// <c>mvp</c>, <c>matModel</c>, <c>matNormal</c> and <c>colDiffuse</c> by name. The depth shader
 /// only writes depth, for the shadow and surface maps.
 /// <para>
+/// The fragment programs come in one build per <see cref="GraphicsQuality"/> (<see cref="ForQuality"/>):
+/// <c>SHADOWS</c> reads the shadow map, <c>FOAM</c> the two ground maps, <c>FULL_WAVES</c> adds the
+/// three short waves to the two long ones. A build without them does not carry their taps or
+/// cosines at all, which is what a software renderer needs (it pays for every branch).
+/// </para>
+/// <para>
 /// The per-instance matrix sits at attribute locations 10–13 in every instanced shader. raylib
 /// leaves an instanced draw's attribute arrays enabled in the mesh's vertex array; were the
 /// matrix placed by the linker, the depth shader's choice could land on the colour attribute and
@@ -21,6 +29,21 @@ namespace Riverhaul.Rendering;
 /// </summary>
 internal static class ShaderSources
 {
+    /// <summary><paramref name="source"/> (a fragment program of this class) built for <paramref name="quality"/>.</summary>
+    public static string ForQuality(string source, GraphicsQuality quality)
+    {
+        const string Version = "#version 330\n";
+        if (!source.StartsWith(Version, StringComparison.Ordinal))
+            throw new ArgumentException("The program does not start with its version line.", nameof(source));
+        string defines = quality switch
+        {
+            GraphicsQuality.High => "#define SHADOWS\n#define FOAM\n#define FULL_WAVES\n",
+            GraphicsQuality.Medium => "#define SHADOWS\n#define FULL_WAVES\n",
+            _ => "",
+        };
+        return string.Concat(Version, defines, source.AsSpan(Version.Length));
+    }
+
     public const string Vertex = """
         #version 330
         in vec3 vertexPosition;
@@ -127,7 +150,11 @@ internal static class ShaderSources
             {
                 vec3 n = normalize(fragNormal);
                 float ndotl = max(dot(n, -lightDirection), 0.0);
+        #ifdef SHADOWS
                 float sun = ndotl > 0.0 ? sunVisibility(fragPosition, ndotl) : 1.0;
+        #else
+                float sun = 1.0;
+        #endif
                 vec3 ambient = mix(ambientGround, ambientSky, 0.5 + 0.5 * n.y);
                 color = base.rgb * (ambient + lightColor * ndotl * sun);
             }
@@ -149,15 +176,18 @@ internal static class ShaderSources
             float far = mix(0.35, 1.0, clamp(1.0 - distance / 90.0, 0.0, 1.0));
             vec2 g = vec2(0.8, 0.6) * cos(dot(q, vec2(0.8, 0.6)) * 1.1 + time * 1.6) * 0.09 * far;
             g += vec2(-0.5, 0.866) * cos(dot(q, vec2(-0.5, 0.866)) * 1.9 + time * 2.1) * 0.07 * far;
+        #ifdef FULL_WAVES
             g += vec2(0.2, -0.98) * cos(dot(q, vec2(0.2, -0.98)) * 3.4 + time * 2.9) * 0.045 * near;
             g += vec2(0.96, 0.28) * cos(dot(q, vec2(0.96, 0.28)) * 6.1 + time * 3.8) * 0.03 * near;
             g += vec2(-0.9, -0.44) * cos(dot(q, vec2(-0.9, -0.44)) * 9.7 + time * 4.6) * 0.02 * near * near;
+        #endif
             return normalize(vec3(-g.x, 1.0, -g.y));
         }
 
         // surfaceParams: strength, tap radius (map units), height tolerance (depth units).
         // Four directions, turned by a per-pixel noise angle (interleaved gradient noise: the band's
         // edge becomes fine froth, not steps or rings), alternately near and at the full radius; each tap asks both maps.
+        #ifdef FOAM
         float foamAt(vec3 p)
         {
             vec4 c = surfaceViewProjection * vec4(p, 1.0);
@@ -179,6 +209,7 @@ internal static class ShaderSources
             float ripple = 0.75 + 0.25 * sin(time * 2.3 + p.x * 3.7 + p.z * 2.9);
             return smoothstep(0.0, 1.0, hits / 1.8) * ripple * surfaceParams.x * inside;
         }
+        #endif
 
         void main()
         {
@@ -187,7 +218,11 @@ internal static class ShaderSources
             vec3 n = waveNormal(fragPosition.xz, distanceToEye);
             float sunHeight = max(-lightDirection.y, 0.0);
             float ndotl = max(dot(n, -lightDirection), 0.0);
+        #ifdef SHADOWS
             float sun = sunVisibility(fragPosition, sunHeight);
+        #else
+            float sun = 1.0;
+        #endif
             vec3 ambient = mix(ambientGround, ambientSky, 0.5 + 0.5 * n.y);
             vec3 calm = ambientSky + lightColor * sunHeight;
             vec3 view = (eyePosition - fragPosition) / max(distanceToEye, 1e-4);
@@ -195,7 +230,9 @@ internal static class ShaderSources
             float glint = pow(max(dot(n, normalize(view - lightDirection)), 0.0), 120.0) * sun;
             vec3 color = base.rgb * (ambient + lightColor * ndotl * sun) / max(calm, vec3(0.05));
             color = mix(color, reflectionColor, fresnel * 0.45) + lightColor * glint * 0.55;
+        #ifdef FOAM
             color = mix(color, vec3(0.92, 0.96, 1.0), foamAt(fragPosition) * 0.8);
+        #endif
             finalColor = vec4(fogged(color), base.a);
         }
         """;
