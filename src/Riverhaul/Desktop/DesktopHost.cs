@@ -318,6 +318,7 @@ internal sealed class DesktopHost : IDisposable
         else if (_window.QuitRequested)
             _log.Info("Quitting from the pause panel.");
         _graphics.Changed -= ApplyQuality;
+        _log.Info($"Frames: {FrameCount}, of which {_pacer.IdleFrames} still ones slowed to 30 a second ({_pacer.WokenByInput} woken early by input); depth maps drawn {_renderer.DepthMapsDrawn} times, reused {_renderer.DepthMapsReused}.");
         _windowSettings.Finish();
         if (!_screenshotTaken && _options.ScreenshotPath is { } finalPath && FrameCount > 0)
             _log.Warning($"The window closed before the last frame; no screenshot written to '{finalPath}'.");

@@ -31,9 +31,6 @@ internal sealed class OverlayRenderer : IDisposable
     /// <summary>UI elements drawn in the last frame.</summary>
     public int UiElementsDrawn => _ui.ElementsDrawn;
 
-    /// <summary>A hash of what the user interface drew in the last frame: equal from frame to frame while it shows the same.</summary>
-    public int Fingerprint => _ui.Fingerprint;
-
     /// <summary>Popups drawn in the last frame.</summary>
     public int PopupsDrawn { get; private set; }
 

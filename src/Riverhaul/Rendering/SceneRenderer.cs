@@ -15,7 +15,7 @@ namespace Riverhaul.Rendering;
 /// colour and surface and drawn instanced, translucent ones back to front), then effects and the
 /// user interface on top, at the <see cref="Quality"/> asked for. A frame whose shadow casters and
 /// light stand exactly where they stood when the maps were last drawn reuses the maps; a frame that
-/// draws exactly what the last one drew but for the water's time is still (<see cref="ViewStill"/>),
+/// draws the 3D view exactly as the last one drew it but for the water's time is still (<see cref="ViewStill"/>),
 /// so the host may slow its frame rate. Call
 /// <see cref="Draw"/> between BeginDrawing and EndDrawing, after the scene's frame. Nothing is
 /// allocated per frame once the caches have grown.
@@ -40,8 +40,8 @@ internal sealed class SceneRenderer : IDisposable
     private Atmosphere _atmosphere;
     private readonly FrameSignature _casters = new();
     private readonly FrameSignature _rest = new();
-    private int _lastUi;
     private GraphicsQuality _quality;
+    private RenderTexture2D _viewTarget;
 
     /// <summary>
     /// Creates the renderer on the window's thread at <paramref name="quality"/> (its programs are
@@ -88,7 +88,8 @@ internal sealed class SceneRenderer : IDisposable
 
     /// <summary>
     /// What is drawn for the look: at High the shadow map and the two foam maps and the full water,
-    /// at Medium the shadow map and the full water, at Low neither map and the simple water.
+    /// at Medium the shadow map and the full water, at Low neither map and the simple water, and
+    /// in a window of more than <see cref="LowViewPixels"/> the 3D view drawn smaller and stretched.
     /// Multisampling is the window's, not the renderer's.
     /// </summary>
     public GraphicsQuality Quality
@@ -114,8 +115,10 @@ internal sealed class SceneRenderer : IDisposable
     public long DepthMapsReused { get; private set; }
 
     /// <summary>
-    /// True when the last frame drew exactly what the frame before it drew, but for the water's
-    /// motion: the same view, meshes, colours and user interface, no particles, trails or popups.
+    /// True when the last frame's 3D view was exactly the frame before's, but for the water's
+    /// motion: the same eye, meshes and colours, no particles, trails or popups. The user interface
+    /// is not judged: what moves in it on a still view is slow decoration (a hint arrow's bob), and
+    /// what the player moves comes with input.
     /// </summary>
     public bool ViewStill { get; private set; }
 
@@ -161,7 +164,11 @@ internal sealed class SceneRenderer : IDisposable
             DepthMapsDrawn++;
         }
         bool restStill = RestStill();
-        SkyBackdrop.Draw(_view, atmosphere, _view.Background, width, height);
+        var (viewWidth, viewHeight) = ViewSize(width, height);
+        bool scaled = (viewWidth, viewHeight) != (width, height) && BeginScaledView(viewWidth, viewHeight);
+        if (!scaled)
+            (viewWidth, viewHeight) = (width, height);
+        SkyBackdrop.Draw(_view, atmosphere, _view.Background, viewWidth, viewHeight);
         _shader.SetFrame(_lighting);
         Begin3D();
         DrawOpaque();
@@ -169,12 +176,65 @@ internal sealed class SceneRenderer : IDisposable
         DrawTranslucent();
         _effects.Draw(_view);
         End3D();
+        if (scaled)
+            EndScaledView(width, height);
 
+        if (!scaled)
+            LastViewSize = (width, height);
         Overlay.Draw(scene, _view, width, height);
         _meshes.EndFrame();
-        int ui = Overlay.Fingerprint;
-        ViewStill = castersStill && restStill && ui == _lastUi && _effects.Count == 0 && Overlay.PopupsDrawn == 0;
-        _lastUi = ui;
+        ViewStill = castersStill && restStill && _effects.Count == 0 && Overlay.PopupsDrawn == 0;
+    }
+
+    /// <summary>
+    /// Most pixels the 3D view is drawn with at Low: a larger window gets the view drawn smaller
+    /// and stretched to it (the user interface stays sharp at the window's size). A software
+    /// renderer's frame is paid by the pixel: the default 540 × 960 window's count keeps any
+    /// window at about its cost.
+    /// </summary>
+    public const int LowViewPixels = 540 * 960;
+
+    /// <summary>The size the 3D view is drawn at in a <paramref name="width"/> × <paramref name="height"/> window at the current quality.</summary>
+    public (int Width, int Height) ViewSize(int width, int height)
+    {
+        long pixels = (long)width * height;
+        if (_quality != GraphicsQuality.Low || pixels <= LowViewPixels)
+            return (width, height);
+        double scale = Math.Sqrt(LowViewPixels / (double)pixels);
+        return (Math.Max(1, (int)Math.Round(width * scale)), Math.Max(1, (int)Math.Round(height * scale)));
+    }
+
+    /// <summary>The size the 3D view was drawn at in the last frame (the window's, unless drawn smaller at Low).</summary>
+    public (int Width, int Height) LastViewSize { get; private set; }
+
+    // Draws the 3D view into a smaller target from here to EndScaledView; false when no target could be made.
+    private bool BeginScaledView(int width, int height)
+    {
+        if (_viewTarget.Id == 0 || _viewTarget.Texture.Width != width || _viewTarget.Texture.Height != height)
+        {
+            if (_viewTarget.Id != 0)
+                Raylib.UnloadRenderTexture(_viewTarget);
+            _viewTarget = Raylib.LoadRenderTexture(width, height);
+            if (!Raylib.IsRenderTextureValid(_viewTarget))
+            {
+                _viewTarget = default;
+                LastViewSize = (0, 0);
+                return false;
+            }
+            Raylib.SetTextureFilter(_viewTarget.Texture, TextureFilter.Bilinear);
+        }
+        Raylib.BeginTextureMode(_viewTarget);
+        LastViewSize = (width, height);
+        return true;
+    }
+
+    private void EndScaledView(int width, int height)
+    {
+        Raylib.EndTextureMode();
+        var texture = _viewTarget.Texture;
+        // Render textures come out upside down.
+        Raylib.DrawTexturePro(texture, new Rectangle(0, 0, texture.Width, -texture.Height), new Rectangle(0, 0, width, height),
+            Vector2.Zero, 0f, Raylib_cs.Color.White);
     }
 
     /// <summary>A frame failed half drawn: the next one draws the maps afresh and is not still.</summary>
@@ -238,6 +298,9 @@ internal sealed class SceneRenderer : IDisposable
 
     public void Dispose()
     {
+        if (_viewTarget.Id != 0)
+            Raylib.UnloadRenderTexture(_viewTarget);
+        _viewTarget = default;
         _meshes.Dispose();
         _effects.Dispose();
         _lights.Dispose();

@@ -27,30 +27,18 @@ internal sealed class UiRenderer : IUiDrawVisitor, IDisposable
 
     public UiRenderer(FontLibrary fonts) => _fonts = fonts;
 
-    private HashCode _hash;
-
     /// <summary>Elements drawn in the last frame.</summary>
     public int ElementsDrawn { get; private set; }
-
-    /// <summary>A hash of every element drawn in the last frame (place, colour, picture, text, clip, focus ring).</summary>
-    public int Fingerprint { get; private set; }
 
     /// <summary>Draws every canvas of <paramref name="ui"/> over a window <paramref name="windowHeight"/> pixels tall.</summary>
     public void Draw(UiSystem ui, int windowHeight)
     {
         _windowHeight = windowHeight;
         ElementsDrawn = 0;
-        _hash = default;
-        _hash.Add(windowHeight);
         ui.Draw(this);
         Raylib.EndScissorMode();
         if (ui.FocusShown && ui.Focused?.Transform is RectTransform focused)
-        {
-            var ring = focused.GetScreenRect();
-            _hash.Add(ring);
-            DrawFocusRing(ring, windowHeight);
-        }
-        Fingerprint = _hash.ToHashCode();
+            DrawFocusRing(focused.GetScreenRect(), windowHeight);
         _frame++;
         if (_frame % 120 == 0)
             DropUnusedTexts();
@@ -58,8 +46,6 @@ internal sealed class UiRenderer : IUiDrawVisitor, IDisposable
 
     public void SetClip(bool enabled, in UiRect clip)
     {
-        _hash.Add(enabled);
-        _hash.Add(clip);
         if (!enabled)
         {
             Raylib.EndScissorMode();
@@ -73,11 +59,6 @@ internal sealed class UiRenderer : IUiDrawVisitor, IDisposable
     public void DrawImage(Image image, in UiRect rect, EngineColor color)
     {
         ElementsDrawn++;
-        _hash.Add(rect);
-        _hash.Add(color);
-        _hash.Add(image.Sprite?.Texture);
-        if (image.Sprite is { } shown)
-            _hash.Add(new System.Numerics.Vector4(shown.X, shown.Y, shown.Width, shown.Height));
         var dest = Flip(rect);
         if (image.Sprite is not { } sprite)
         {
@@ -94,11 +75,6 @@ internal sealed class UiRenderer : IUiDrawVisitor, IDisposable
         if (fontSize <= 0.5f)
             return;
         ElementsDrawn++;
-        _hash.Add(rect);
-        _hash.Add(color);
-        _hash.Add(fontSize);
-        _hash.Add(text.Value);
-        _hash.Add(text.Alignment);
         if (!_texts.TryGetValue(text, out var prepared))
         {
             prepared = _spare.Count > 0 ? _spare.Pop() : new PreparedText();
@@ -114,10 +90,6 @@ internal sealed class UiRenderer : IUiDrawVisitor, IDisposable
     public void DrawSlider(Slider slider, in UiRect background, in UiRect fill)
     {
         ElementsDrawn++;
-        _hash.Add(background);
-        _hash.Add(fill);
-        _hash.Add(slider.BackgroundColor);
-        _hash.Add(slider.FillColor);
         var back = Flip(background);
         float radius = 0.5f;
         Raylib.DrawRectangleRounded(back, radius, 8, slider.BackgroundColor.ToRaylib());
