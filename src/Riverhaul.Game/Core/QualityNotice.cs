@@ -6,7 +6,9 @@ namespace Riverhaul.Game.Core;
 
 /// <summary>
 /// Says on screen, once each time, that the graphics quality changed by itself ("Quality lowered
-/// to Medium for smoother play") or that the chosen one smooths edges only from the next start.
+/// to Medium for smoother play", and when the window was opened with smooth edges, whose cost
+/// stays until the game starts again, that a restart helps more) or that the chosen quality
+/// smooths edges only from the next start.
 /// The line shows for <see cref="ShowSeconds"/> of real time, paused or not, and takes no touches.
 /// </summary>
 internal sealed class QualityNotice : Component
@@ -40,11 +42,18 @@ internal sealed class QualityNotice : Component
             Panel.SetActive(false);
     }
 
-    private void OnSteppedDown(GraphicsQuality quality) => Show(quality switch
+    // A window opened with smooth edges keeps their cost (not their look) until the next start.
+    private void OnSteppedDown(GraphicsQuality quality)
     {
-        GraphicsQuality.Low => "Quality lowered to Low for smoother play",
-        _ => "Quality lowered to Medium for smoother play",
-    });
+        bool restartHelps = Scene.Services.Graphics.WindowSmoothsEdges && !QualitySettings.SmoothsEdges(quality);
+        Show((quality, restartHelps) switch
+        {
+            (GraphicsQuality.Low, false) => "Quality lowered to Low for smoother play",
+            (GraphicsQuality.Low, true) => "Quality lowered to Low for smoother play, smoother still after a restart",
+            (_, false) => "Quality lowered to Medium for smoother play",
+            (_, true) => "Quality lowered to Medium for smoother play, smoother still after a restart",
+        });
+    }
 
     // The player chose a quality with smooth edges that this window cannot give yet.
     private void OnChanged()

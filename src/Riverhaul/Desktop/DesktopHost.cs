@@ -65,6 +65,7 @@ internal sealed class DesktopHost : IDisposable
     private QualitySettings? _graphics;
     private bool _windowMultisampled;
     private bool _idledLastFrame;
+    private double _lastFrameWork;
     private AppOptions? _options;
     private SceneRenderer? _renderer;
     private ScreenshotShelf? _shelf;
@@ -281,8 +282,9 @@ internal sealed class DesktopHost : IDisposable
             long now = clock.ElapsedTicks;
             float elapsed = (float)((now - last) / (double)Stopwatch.Frequency);
             last = now;
-            if (judged && FrameCount > 2 && !_idledLastFrame && !Raylib.IsWindowMinimized())
-                _graphics.ReportFrame(elapsed);
+            // A slowed still frame is judged by its work, not by the wait after it.
+            if (judged && FrameCount > 2 && !Raylib.IsWindowMinimized())
+                _graphics.ReportFrame(_idledLastFrame ? _lastFrameWork : elapsed);
             _frameTime = _options.FixedDeltaTime ? FixedFrameTime : Math.Clamp(elapsed, 0f, MaxFrameTime);
             FrameCount++;
             bool drawn = _guard.TryRun(FrameCount, this, static host => host.RunFrame());
@@ -295,7 +297,10 @@ internal sealed class DesktopHost : IDisposable
             bool input = _idle.Changed();
             _idledLastFrame = paced && drawn && !input && _renderer.ViewStill && RaylibIdleSource.Available;
             if (_idledLastFrame)
+            {
+                _lastFrameWork = (clock.ElapsedTicks - now) / (double)Stopwatch.Frequency;
                 _pacer.Wait(_idle, now / (double)Stopwatch.Frequency);
+            }
             if (FrameCount == 1)
             {
                 // From the first frame on, SIGTERM and Ctrl+C end the loop so the quit handling runs,

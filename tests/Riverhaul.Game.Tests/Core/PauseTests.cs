@@ -248,7 +248,8 @@ public sealed class PauseTests
         g.Frames();
 
         Assert.True(notice.ActiveInHierarchy);
-        Assert.Equal("Quality lowered to Medium for smoother play", line.Value);
+        // The window smooths edges until it is opened again: a restart saves their cost too.
+        Assert.Equal("Quality lowered to Medium for smoother play, smoother still after a restart", line.Value);
         g.Seconds(QualityNotice.ShowSeconds - 0.5f);
         Assert.True(notice.ActiveInHierarchy);
         g.Seconds(1f);

@@ -45,9 +45,10 @@ internal static class PauseScreen
         Ui.Label(card, "PauseHint", "Esc or P to go on", 40, Palette.Text, new Vector2(0.5f, 0), new Vector2(0, 50), new Vector2(700, 60));
 
         // Above the panel's card, clear of the money and the level at the top of the screens.
-        var notice = Ui.At(canvasObj, SceneNames.QualityNotice, new Vector2(0.5f, 1), new Vector2(0, -330), new Vector2(980, 110));
+        var notice = Ui.At(canvasObj, SceneNames.QualityNotice, new Vector2(0.5f, 1), new Vector2(0, -305), new Vector2(980, 150));
         Ui.Paint(notice, Palette.Panel, blocksTouches: false);
-        var noticeCaption = Ui.Write(Ui.Fill(notice, "Caption", 10f), "", 44, Palette.Text);
+        var noticeCaption = Ui.Write(Ui.Fill(notice, "Caption", 12f), "", 44, Palette.Text);
+        noticeCaption.Wrap = true;
 
         var parts = new PauseScreenParts(panel, shade, card, resume, sound, soundCaption, fullscreen, fullscreenCaption, quality, qualityCaption, quit, notice, noticeCaption);
         canvasObj.AddComponent(new PauseMenu { Parts = parts });
