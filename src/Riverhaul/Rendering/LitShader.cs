@@ -93,6 +93,7 @@ internal sealed unsafe class LitShader : IDisposable
                 _sets[(int)value] = set;
             }
             _current = set;
+            WaterStill = false;
             field = value;
         }
     }
@@ -129,7 +130,38 @@ internal sealed unsafe class LitShader : IDisposable
     {
         if (!IsValid)
             return;
-        _current.Set(lighting);
+        _current.Set(lighting, WaterStill);
+    }
+
+    /// <summary>
+    /// True while the water is drawn from the still-view terms (see <see cref="BindTerms"/>):
+    /// set it only after <see cref="PrepareStillWater"/> answered true and the terms were drawn
+    /// for this view. Set before <see cref="SetFrame"/>.
+    /// </summary>
+    public bool WaterStill
+    {
+        get;
+        set => field = value && IsValid && _current.StillValid;
+    }
+
+    /// <summary>Compiles the water's still-view programs of the quality in use (once); true when they are there.</summary>
+    public bool PrepareStillWater() =>
+        IsValid && QualityHasMaps() && _current.PrepareStill(_shadowMap, _surfaceMap, _undersideMap, _mapsBound, _log);
+
+    private bool QualityHasMaps() => Quality != GraphicsQuality.Low && _mapsBound;
+
+    /// <summary>Gives the still-view water the texture the terms pass drew into.</summary>
+    public void BindTerms(Texture2D terms)
+    {
+        foreach (var set in _sets)
+            set?.BindTerms(terms);
+    }
+
+    /// <summary>The terms pass's material (plain or instanced), with the light of <paramref name="lighting"/>.</summary>
+    public Material TermsMaterial(bool instanced, in SceneLighting lighting)
+    {
+        _current.SetTermsPass(lighting);
+        return (instanced ? _current.TermsPassInstanced : _current.TermsPass)!.Material;
     }
 
     /// <summary>
@@ -169,19 +201,77 @@ internal sealed unsafe class LitShader : IDisposable
     }
 
     private Variant Pick(bool water, bool instanced) => water
-        ? (instanced ? _current.WaterInstanced : _current.Water)
+        ? (WaterStill ? (instanced ? _current.StillWaterInstanced! : _current.StillWater!) : (instanced ? _current.WaterInstanced : _current.Water))
         : (instanced ? _current.SolidInstanced : _current.Solid);
 
-    /// <summary>The four programs of one quality: solid and water, plain and instanced.</summary>
+    /// <summary>
+    /// The four programs of one quality (solid and water, plain and instanced), and once asked for,
+    /// the water's still-view programs: the pass that writes what stays (shadow, foam band) and the
+    /// water that reads it back.
+    /// </summary>
     private sealed class ProgramSet : IDisposable
     {
         public readonly Variant Solid;
         public readonly Variant SolidInstanced;
         public readonly Variant Water;
         public readonly Variant WaterInstanced;
+        private readonly GraphicsQuality _quality;
+        public Variant? TermsPass;
+        public Variant? TermsPassInstanced;
+        public Variant? StillWater;
+        public Variant? StillWaterInstanced;
+        private bool _stillTried;
+
+        /// <summary>True once the still-view programs compiled.</summary>
+        public bool StillValid { get; private set; }
+
+        /// <summary>Compiles the still-view programs once; true when they are there.</summary>
+        public bool PrepareStill(Texture2D shadowMap, Texture2D surfaceMap, Texture2D undersideMap, bool mapsBound, Log log)
+        {
+            if (_stillTried)
+                return StillValid;
+            _stillTried = true;
+            string pass = ShaderSources.ForQuality(ShaderSources.WaterFragment, _quality, "TERMS_PASS");
+            string cached = ShaderSources.ForQuality(ShaderSources.WaterFragment, _quality, "TERMS_CACHED");
+            TermsPass = new Variant(ShaderSources.Vertex, pass, instanced: false);
+            TermsPassInstanced = new Variant(ShaderSources.VertexInstanced, pass, instanced: true);
+            StillWater = new Variant(ShaderSources.Vertex, cached, instanced: false);
+            StillWaterInstanced = new Variant(ShaderSources.VertexInstanced, cached, instanced: true);
+            StillValid = TermsPass.IsValid && TermsPassInstanced.IsValid && StillWater.IsValid && StillWaterInstanced.IsValid
+                && (TermsPassInstanced.InstanceLocation >= 0) == InstancedSupported && (StillWaterInstanced.InstanceLocation >= 0) == InstancedSupported;
+            if (!StillValid)
+            {
+                log.Warning("The water's still-view programs did not compile; still views draw the water in full.");
+                DisposeStill();
+                return false;
+            }
+            foreach (var v in (ReadOnlySpan<Variant>)[TermsPass, TermsPassInstanced, StillWater, StillWaterInstanced])
+            {
+                v.Activate();
+                if (mapsBound)
+                    v.BindMaps(shadowMap, surfaceMap, undersideMap);
+            }
+            return true;
+        }
+
+        public void BindTerms(Texture2D terms)
+        {
+            StillWater?.BindTerms(terms);
+            StillWaterInstanced?.BindTerms(terms);
+        }
+
+        private void DisposeStill()
+        {
+            TermsPass?.Dispose();
+            TermsPassInstanced?.Dispose();
+            StillWater?.Dispose();
+            StillWaterInstanced?.Dispose();
+            TermsPass = TermsPassInstanced = StillWater = StillWaterInstanced = null;
+        }
 
         public ProgramSet(GraphicsQuality quality)
         {
+            _quality = quality;
             string solid = ShaderSources.ForQuality(ShaderSources.Fragment, quality);
             string water = ShaderSources.ForQuality(ShaderSources.WaterFragment, quality);
             Solid = new Variant(ShaderSources.Vertex, solid, instanced: false);
@@ -208,14 +298,30 @@ internal sealed unsafe class LitShader : IDisposable
             SolidInstanced.BindMaps(shadowMap, surfaceMap, undersideMap);
             Water.BindMaps(shadowMap, surfaceMap, undersideMap);
             WaterInstanced.BindMaps(shadowMap, surfaceMap, undersideMap);
+            TermsPass?.BindMaps(shadowMap, surfaceMap, undersideMap);
+            TermsPassInstanced?.BindMaps(shadowMap, surfaceMap, undersideMap);
+            StillWater?.BindMaps(shadowMap, surfaceMap, undersideMap);
+            StillWaterInstanced?.BindMaps(shadowMap, surfaceMap, undersideMap);
         }
 
-        public void Set(in SceneLighting lighting)
+        public void Set(in SceneLighting lighting, bool still)
         {
             Solid.Set(lighting);
             SolidInstanced.Set(lighting);
-            Water.Set(lighting);
-            WaterInstanced.Set(lighting);
+            if (!still || !StillValid)
+            {
+                Water.Set(lighting);
+                WaterInstanced.Set(lighting);
+                return;
+            }
+            StillWater!.Set(lighting);
+            StillWaterInstanced!.Set(lighting);
+        }
+
+        public void SetTermsPass(in SceneLighting lighting)
+        {
+            TermsPass?.Set(lighting);
+            TermsPassInstanced?.Set(lighting);
         }
 
         public void Dispose()
@@ -224,6 +330,7 @@ internal sealed unsafe class LitShader : IDisposable
             SolidInstanced.Dispose();
             Water.Dispose();
             WaterInstanced.Dispose();
+            DisposeStill();
         }
     }
 
@@ -266,6 +373,12 @@ internal sealed unsafe class LitShader : IDisposable
         }
 
         public void Set(in SceneLighting lighting) => Locs.Set(Shader, lighting);
+
+        public void BindTerms(Texture2D terms)
+        {
+            Shader.Locs[(int)ShaderLocationIndex.MapOcclusion] = Raylib.GetShaderLocation(Shader, "termsMap");
+            Material.Maps[(int)MaterialMapIndex.Occlusion].Texture = terms;
+        }
 
         public void Dispose()
         {

@@ -42,6 +42,8 @@ internal sealed class SceneRenderer : IDisposable
     private readonly FrameSignature _rest = new();
     private GraphicsQuality _quality;
     private RenderTexture2D _viewTarget;
+    private RenderTexture2D _terms;
+    private bool _termsValid;
 
     /// <summary>
     /// Creates the renderer on the window's thread at <paramref name="quality"/> (its programs are
@@ -163,9 +165,16 @@ internal sealed class SceneRenderer : IDisposable
             DrawDepthMaps(FoamDrawn);
             DepthMapsDrawn++;
         }
-        bool restStill = RestStill();
+        bool restStill = RestStill(width, height);
         var (viewWidth, viewHeight) = ViewSize(width, height);
-        bool scaled = (viewWidth, viewHeight) != (width, height) && BeginScaledView(viewWidth, viewHeight);
+        bool scaled = (viewWidth, viewHeight) != (width, height);
+        // The second still frame on draws the water from what the first kept of it.
+        bool waterStill = false;
+        if (castersStill && restStill && !scaled && ShadowsDrawn && _shader.PrepareStillWater())
+            waterStill = _termsValid || DrawWaterTerms(width, height);
+        _termsValid = waterStill;
+        _shader.WaterStill = waterStill;
+        scaled = scaled && BeginScaledView(viewWidth, viewHeight);
         if (!scaled)
             (viewWidth, viewHeight) = (width, height);
         SkyBackdrop.Draw(_view, atmosphere, _view.Background, viewWidth, viewHeight);
@@ -181,6 +190,7 @@ internal sealed class SceneRenderer : IDisposable
 
         if (!scaled)
             LastViewSize = (width, height);
+        WaterFromTerms = waterStill;
         Overlay.Draw(scene, _view, width, height);
         _meshes.EndFrame();
         ViewStill = castersStill && restStill && _effects.Count == 0 && Overlay.PopupsDrawn == 0;
@@ -242,6 +252,54 @@ internal sealed class SceneRenderer : IDisposable
     {
         _casters.Forget();
         _rest.Forget();
+        _termsValid = false;
+    }
+
+    /// <summary>Times the water's still-view terms (its shadow and foam band per pixel) were drawn.</summary>
+    public long WaterTermsDrawn { get; private set; }
+
+    /// <summary>True when the last frame drew the water from the still-view terms instead of the maps' taps.</summary>
+    public bool WaterFromTerms { get; private set; }
+
+    // On a still view the water's shadow and foam band stand still too: they are drawn once into a
+    // target of the window's size and read back, one fetch a pixel, by the frames that follow.
+    private bool DrawWaterTerms(int width, int height)
+    {
+        if (_terms.Id == 0 || _terms.Texture.Width != width || _terms.Texture.Height != height)
+        {
+            if (_terms.Id != 0)
+                Raylib.UnloadRenderTexture(_terms);
+            _terms = Raylib.LoadRenderTexture(width, height);
+            if (!Raylib.IsRenderTextureValid(_terms))
+            {
+                _terms = default;
+                return false;
+            }
+            _shader.BindTerms(_terms.Texture);
+        }
+        Raylib.BeginTextureMode(_terms);
+        Raylib.ClearBackground(new Raylib_cs.Color(255, 0, 0, 255));
+        Begin3D();
+        bool instancedSupported = _shader.InstancedSupported;
+        foreach (var batch in _batches)
+        {
+            if (batch.Count == 0 || !batch.Water)
+                continue;
+            if (batch.Count > 1 && instancedSupported)
+            {
+                Raylib.DrawMeshInstanced(batch.Mesh.Native, _shader.TermsMaterial(true, _lighting), batch.Transforms, batch.Count);
+            }
+            else
+            {
+                var material = _shader.TermsMaterial(false, _lighting);
+                for (int i = 0; i < batch.Count; i++)
+                    Raylib.DrawMesh(batch.Mesh.Native, material, batch.Transforms[i]);
+            }
+        }
+        End3D();
+        Raylib.EndTextureMode();
+        WaterTermsDrawn++;
+        return true;
     }
 
     // The maps' content: which of them are drawn, the light's views and every caster, bit for bit.
@@ -266,13 +324,13 @@ internal sealed class SceneRenderer : IDisposable
     }
 
     // Everything else of the 3D view but the water's time: the eye, the sky, the other meshes with their colours.
-    private bool RestStill()
+    private bool RestStill(int width, int height)
     {
         var s = _rest;
         s.Begin();
         s.Add(_view.View);
         s.Add(_view.Projection);
-        s.Add((int)_view.Background.Pack(), (int)_quality, 0, 0);
+        s.Add((int)_view.Background.Pack(), (int)_quality, width, height);
         for (int i = 0; i < _batches.Count; i++)
         {
             var batch = _batches[i];
@@ -301,6 +359,9 @@ internal sealed class SceneRenderer : IDisposable
         if (_viewTarget.Id != 0)
             Raylib.UnloadRenderTexture(_viewTarget);
         _viewTarget = default;
+        if (_terms.Id != 0)
+            Raylib.UnloadRenderTexture(_terms);
+        _terms = default;
         _meshes.Dispose();
         _effects.Dispose();
         _lights.Dispose();
@@ -519,6 +580,12 @@ internal sealed class SceneRenderer : IDisposable
         if (_translucentCount == 0)
             return;
         _translucent.AsSpan(0, _translucentCount).Sort(FarthestFirst.Comparison);
+        // The terms hold the nearest opaque water: see-through water is drawn in full.
+        if (_shader.WaterStill)
+        {
+            _shader.WaterStill = false;
+            _shader.SetFrame(_lighting);
+        }
         Rlgl.DisableDepthMask();
         for (int i = 0; i < _translucentCount; i++)
         {

@@ -15,7 +15,7 @@ namespace Riverhaul.Rendering;
 /// <c>mvp</c>, <c>matModel</c>, <c>matNormal</c> and <c>colDiffuse</c> by name. The depth shader
 /// only writes depth, for the shadow and surface maps.
 /// <para>
-/// The fragment programs come in one build per <see cref="GraphicsQuality"/> (<see cref="ForQuality"/>):
+/// The fragment programs come in one build per <see cref="GraphicsQuality"/> (<see cref="ForQuality(string, GraphicsQuality)"/>):
 /// <c>SHADOWS</c> reads the shadow map, <c>FOAM</c> the two ground maps, <c>FULL_WAVES</c> adds the
 /// three short waves to the two long ones. A build without them does not carry their taps or
 /// cosines at all, which is what a software renderer needs (it pays for every branch).
@@ -30,7 +30,16 @@ namespace Riverhaul.Rendering;
 internal static class ShaderSources
 {
     /// <summary><paramref name="source"/> (a fragment program of this class) built for <paramref name="quality"/>.</summary>
-    public static string ForQuality(string source, GraphicsQuality quality)
+    public static string ForQuality(string source, GraphicsQuality quality) => ForQuality(source, quality, "");
+
+    /// <summary>
+    /// <paramref name="source"/> built for <paramref name="quality"/> and one of the water's still-view
+    /// builds: <c>TERMS_PASS</c> writes the sun's shadow (red) and the foam's band (green) of each
+    /// water pixel into a target of the view's size, <c>TERMS_CACHED</c> reads them back from
+    /// <c>termsMap</c> instead of the 12 taps of the maps. Only the ripple of the foam and the
+    /// waves move on a still view, so the picture is the same.
+    /// </summary>
+    public static string ForQuality(string source, GraphicsQuality quality, string stillView)
     {
         const string Version = "#version 330\n";
         if (!source.StartsWith(Version, StringComparison.Ordinal))
@@ -41,6 +50,8 @@ internal static class ShaderSources
             GraphicsQuality.Medium => "#define SHADOWS\n#define FULL_WAVES\n",
             _ => "",
         };
+        if (stillView.Length > 0)
+            defines += "#define " + stillView + "\n";
         return string.Concat(Version, defines, source.AsSpan(Version.Length));
     }
 
@@ -206,19 +217,38 @@ internal static class ShaderSources
                        + (texture(surfaceMap, s.xy + b).r < level && texture(undersideMap, u.xy + m * b).r < underLevel ? 0.6 : 0.0)
                        + (texture(surfaceMap, s.xy - a).r < level && texture(undersideMap, u.xy - m * a).r < underLevel ? 0.6 : 0.0)
                        + (texture(surfaceMap, s.xy - b * 0.5).r < level && texture(undersideMap, u.xy - m * b * 0.5).r < underLevel ? 1.0 : 0.0);
-            float ripple = 0.75 + 0.25 * sin(time * 2.3 + p.x * 3.7 + p.z * 2.9);
-            return smoothstep(0.0, 1.0, hits / 1.8) * ripple * surfaceParams.x * inside;
+            return smoothstep(0.0, 1.0, hits / 1.8) * surfaceParams.x * inside;
         }
+
+        float foamRipple(vec3 p)
+        {
+            return 0.75 + 0.25 * sin(time * 2.3 + p.x * 3.7 + p.z * 2.9);
+        }
+        #endif
+
+        #ifdef TERMS_CACHED
+        uniform sampler2D termsMap;
         #endif
 
         void main()
         {
+            float sunHeight = max(-lightDirection.y, 0.0);
+        #if defined(TERMS_PASS)
+            // What a still view keeps from frame to frame: the sun's shadow and the foam's band.
+            float foamBase = 0.0;
+        #ifdef FOAM
+            foamBase = foamAt(fragPosition);
+        #endif
+            finalColor = vec4(sunVisibility(fragPosition, sunHeight), foamBase, 0.0, 1.0);
+        #else
             vec4 base = fragColor * colDiffuse;
             float distanceToEye = distance(eyePosition, fragPosition);
             vec3 n = waveNormal(fragPosition.xz, distanceToEye);
-            float sunHeight = max(-lightDirection.y, 0.0);
             float ndotl = max(dot(n, -lightDirection), 0.0);
-        #ifdef SHADOWS
+        #if defined(TERMS_CACHED)
+            vec4 terms = texelFetch(termsMap, ivec2(gl_FragCoord.xy), 0);
+            float sun = terms.r;
+        #elif defined(SHADOWS)
             float sun = sunVisibility(fragPosition, sunHeight);
         #else
             float sun = 1.0;
@@ -230,10 +260,13 @@ internal static class ShaderSources
             float glint = pow(max(dot(n, normalize(view - lightDirection)), 0.0), 120.0) * sun;
             vec3 color = base.rgb * (ambient + lightColor * ndotl * sun) / max(calm, vec3(0.05));
             color = mix(color, reflectionColor, fresnel * 0.45) + lightColor * glint * 0.55;
-        #ifdef FOAM
-            color = mix(color, vec3(0.92, 0.96, 1.0), foamAt(fragPosition) * 0.8);
+        #if defined(FOAM) && defined(TERMS_CACHED)
+            color = mix(color, vec3(0.92, 0.96, 1.0), terms.g * foamRipple(fragPosition) * 0.8);
+        #elif defined(FOAM)
+            color = mix(color, vec3(0.92, 0.96, 1.0), foamAt(fragPosition) * foamRipple(fragPosition) * 0.8);
         #endif
             finalColor = vec4(fogged(color), base.a);
+        #endif
         }
         """;
 

@@ -13,7 +13,8 @@ namespace Riverhaul.Tests.Rendering;
 /// <summary>
 /// The game's berth drawn in a window of the test process: while nothing but the water moves, the
 /// frames reuse the depth maps and count as still; a thing that moves, or the camera, makes the
-/// next frame draw them afresh and not still. Each quality draws only the maps it shows.
+/// next frame draw them afresh and not still. Each quality draws only the maps it shows, and a
+/// still view draws its water from what it kept of the first still frame, looking the same.
 /// </summary>
 [Trait("Category", "Window")]
 [Collection(WindowCollection.Name)]
@@ -58,6 +59,9 @@ public sealed class StillViewTests
 
             Assert.True(frames.TrueForAll(f => f.Still));
             Assert.Equal((first.Drawn, first.Reused + 10), (frames[^1].Drawn, frames[^1].Reused));
+            // The water's shadow and foam band were kept once for the still view and read back since.
+            Assert.Equal(1, renderer.WaterTermsDrawn);
+            Assert.True(renderer.WaterFromTerms);
 
             // The boat shifts by a hair: the maps are drawn again, once.
             var boat = Game.Core.GameManager.Instance.Boat;
@@ -69,6 +73,7 @@ public sealed class StillViewTests
             Assert.Equal(frames[^1].Drawn + 1, moved.Drawn);
             Assert.True(after.Still);
             Assert.Equal(moved.Drawn, after.Drawn);
+            Assert.Equal(2, renderer.WaterTermsDrawn);
         });
     }
 
@@ -85,6 +90,55 @@ public sealed class StillViewTests
             Assert.False(next().Still);
             Assert.True(next().Still);
         });
+    }
+
+    [SkippableFact]
+    public void WaterDrawnFromTheStillViewsTerms_LooksAsTheWaterDrawnInFull()
+    {
+        AtTheBerth(GraphicsQuality.High, (host, renderer, next) =>
+        {
+            // Frames drawn at the same game time, once in full and once from the kept terms.
+            var full = Capture(renderer, host, stillWater: false);
+            next();
+            next();
+            var kept = Capture(renderer, host, stillWater: true);
+
+            Assert.True(renderer.WaterFromTerms);
+            int far = 0;
+            for (int i = 0; i < full.Length; i++)
+            {
+                if (Math.Abs(full[i] - kept[i]) > 6)
+                    far++;
+            }
+            // 8-bit terms: a few pixels of the foam's edge may differ by more than a hair (about 240
+            // of the 518,400 values here; water that lost its shadow would make some 2,100).
+            Assert.True(far < full.Length / 1000, $"{far} of {full.Length} colour values differ by more than 6");
+        });
+    }
+
+    // Draws the scene as it stands (game time held) and reads the frame back, the water from the
+    // terms or in full.
+    private static byte[] Capture(SceneRenderer renderer, HeadlessHost host, bool stillWater)
+    {
+        if (!stillWater)
+            renderer.ForgetLastFrame();
+        Raylib.BeginDrawing();
+        renderer.Draw(host.Scene, Width, Height);
+        Assert.Equal(stillWater, renderer.WaterFromTerms);
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        Raylib.EndDrawing();
+        var file = Path.Combine(Path.GetTempPath(), $"riverhaul-still-{Guid.NewGuid():N}.png");
+        try
+        {
+            Assert.True(Raylib.ExportImage(image, file));
+            return PngImage.Decode(File.ReadAllBytes(file)).Rgba;
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+            File.Delete(file);
+        }
     }
 
     [SkippableTheory]
