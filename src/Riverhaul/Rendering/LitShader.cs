@@ -23,6 +23,8 @@ internal sealed unsafe class LitShader : IDisposable
     private ProgramSet _current;
     private Texture2D _shadowMap, _surfaceMap, _undersideMap;
     private bool _mapsBound;
+    private Texture2D _terms;
+    private bool _termsBound;
 
     /// <summary>Compiles the programs of <paramref name="quality"/> (the others are compiled when first asked for).</summary>
     public LitShader(Log log, GraphicsQuality quality = GraphicsQuality.High)
@@ -145,14 +147,25 @@ internal sealed unsafe class LitShader : IDisposable
     }
 
     /// <summary>Compiles the water's still-view programs of the quality in use (once); true when they are there.</summary>
-    public bool PrepareStillWater() =>
-        IsValid && QualityHasMaps() && _current.PrepareStill(_shadowMap, _surfaceMap, _undersideMap, _mapsBound, _log);
+    public bool PrepareStillWater()
+    {
+        if (!IsValid || !QualityHasMaps())
+            return false;
+        bool compiledNow = !_current.StillValid;
+        if (!_current.PrepareStill(_shadowMap, _surfaceMap, _undersideMap, _mapsBound, _log))
+            return false;
+        // Programs compiled after the terms' target was made read it too.
+        if (compiledNow && _termsBound)
+            _current.BindTerms(_terms);
+        return true;
+    }
 
     private bool QualityHasMaps() => Quality != GraphicsQuality.Low && _mapsBound;
 
     /// <summary>Gives the still-view water the texture the terms pass drew into.</summary>
     public void BindTerms(Texture2D terms)
     {
+        (_terms, _termsBound) = (terms, true);
         foreach (var set in _sets)
             set?.BindTerms(terms);
     }

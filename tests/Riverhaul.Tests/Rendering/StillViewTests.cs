@@ -92,11 +92,17 @@ public sealed class StillViewTests
         });
     }
 
-    [SkippableFact]
-    public void WaterDrawnFromTheStillViewsTerms_LooksAsTheWaterDrawnInFull()
+    // Medium after High: the programs of a quality chosen later read the same kept terms.
+    [SkippableTheory]
+    [InlineData(GraphicsQuality.High)]
+    [InlineData(GraphicsQuality.Medium)]
+    public void WaterDrawnFromTheStillViewsTerms_LooksAsTheWaterDrawnInFull(GraphicsQuality then)
     {
         AtTheBerth(GraphicsQuality.High, (host, renderer, next) =>
         {
+            next();
+            next();
+            renderer.Quality = then;
             // Frames drawn at the same game time, once in full and once from the kept terms.
             var full = Capture(renderer, host, stillWater: false);
             next();
