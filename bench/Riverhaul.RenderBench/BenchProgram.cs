@@ -27,6 +27,8 @@ public static class BenchProgram
                     quality: Enum.TryParse<Platform.Rendering.GraphicsQuality>(ReadString(args, "--quality"), ignoreCase: true, out var q) ? q : Platform.Rendering.GraphicsQuality.High);
             case "shots":
                 return ScreenShots.Run(args.Length > 1 ? args[1] : "shots", ReadInt(args, "--width", 540), ReadInt(args, "--height", 960));
+            case "ghost":
+                return GhostShot.Run(args.Length > 1 && !args[1].StartsWith('-') ? args[1] : "voyage-ghost.png", ReadInt(args, "--width", 540), ReadInt(args, "--height", 960), ReadInt(args, "--seconds", 3), ReadString(args, "--summary"));
             case "sound":
                 return SoundCheck.Run();
             case "scene":
@@ -41,7 +43,7 @@ public static class BenchProgram
             case "bare-first-frame":
                 return StartupBench.BareFirstFrame();
             default:
-                Console.WriteLine("usage: Riverhaul.RenderBench frames [--frames N] [--meshes N] [--rounds N] | screen upgrade|loading|voyage [--frames N] [--rounds N] [--no-shadows] [--no-msaa] [--quality Low|Medium|High] [--width W] [--height H] | shots DIR [--width W] [--height H] | scene [NAME] [--frames N] | startup [--runs N] [--app PATH/Riverhaul.dll] | idle [--rounds N] [--seconds S] [--width W] [--height H] [--quality Low|Medium|High] [--app PATH/Riverhaul.dll] | bare-loop [--width W] [--height H] [--fps N] [--frames N] [--no-msaa] | sound");
+                Console.WriteLine("usage: Riverhaul.RenderBench frames [--frames N] [--meshes N] [--rounds N] | screen upgrade|loading|voyage [--frames N] [--rounds N] [--no-shadows] [--no-msaa] [--quality Low|Medium|High] [--width W] [--height H] | shots DIR [--width W] [--height H] | ghost FILE [--width W] [--height H] [--seconds S] [--summary FILE] | scene [NAME] [--frames N] | startup [--runs N] [--app PATH/Riverhaul.dll] | idle [--rounds N] [--seconds S] [--width W] [--height H] [--quality Low|Medium|High] [--app PATH/Riverhaul.dll] | bare-loop [--width W] [--height H] [--fps N] [--frames N] [--no-msaa] | sound");
                 Console.WriteLine("Run under a display, e.g. xvfb-run -a -s \"-screen 0 1280x1400x24\" dotnet run -c Release --project bench/Riverhaul.RenderBench -- frames");
                 return mode == "help" ? 0 : 2;
         }

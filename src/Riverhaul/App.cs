@@ -27,6 +27,8 @@ public static class App
     {
         if (AppCommandLine.AsksForInformation(args))
             return AppCommandLine.Parse(args, Console.Out, Console.Error).ExitCode;
+        if (AppCommandLine.AsksForReplay(args))
+            return RunReplay(args);
 
         // Opening the window takes longest: meanwhile one thread reads the command line, opens the
         // data folder and builds the (headless) scene, one rasterises the UI font, one compiles
@@ -80,6 +82,41 @@ public static class App
         DesktopHost.SetIcon(WindowIcon.Paint());
         host.Show(options);
         return host.Run(scene);
+    }
+
+    // A recorded voyage, in the window or without one: the file is read before any window opens,
+    // so a refused one costs nothing but its line; the player's data folder is never touched.
+    private static int RunReplay(string[] args)
+    {
+        var outcome = AppCommandLine.Parse(args, Console.Out, Console.Error);
+        if (outcome.Options is not { } options)
+            return outcome.ExitCode;
+        var log = new Log(new ConsoleLogSink(options.Verbose ? LogLevel.Info : LogLevel.Warning));
+        var playback = ReplayPlayback.Open(options.ReplayPath!, log, out string? refusal);
+        if (playback is null)
+        {
+            Console.Error.WriteLine($"riverhaul: {refusal}");
+            return ReplayPlayback.Refused;
+        }
+        if (options.Headless)
+            return playback.RunHeadless(Console.Out);
+
+        using var host = new DesktopHost(log);
+        if (!host.OpenWindow(Path.Combine(Path.GetTempPath(), "riverhaul-replay-screenshots")))
+        {
+            log.Error($"The window could not be opened: {host.NoWindowReason}.");
+            return NoWindow;
+        }
+        if (DesktopHost.SizeProblem(options) is { } tooLarge)
+        {
+            Console.Error.WriteLine($"riverhaul: {tooLarge}");
+            return ParseOutcome.UsageError;
+        }
+        host.Show(options);
+        playback.DriveWindow();
+        int code = host.Run(playback.Scene);
+        int replayed = playback.Report(Console.Out);
+        return code != 0 ? code : replayed;
     }
 
     // The data folder is not touched (a damaged preferences file is neither kept aside nor

@@ -40,6 +40,11 @@ internal sealed class ScriptedVoyage
 
     public long PlainFrames { get; private set; }
 
+    /// <summary>Stopwatch ticks of the host's frame call in the last <see cref="SteerOneFrame"/>, and the physics steps it ran.</summary>
+    public long LastFrameTicks { get; private set; }
+
+    public int LastFrameSteps { get; private set; }
+
     public static GameManager Game => GameManager.Instance;
 
     /// <summary>Boots a fresh game at level 1 (in-memory progress), on its upgrade screen.</summary>
@@ -85,6 +90,8 @@ internal sealed class ScriptedVoyage
         long start = Stopwatch.GetTimestamp();
         Host.RunFrames();
         long ticks = Stopwatch.GetTimestamp() - start;
+        LastFrameTicks = ticks;
+        LastFrameSteps = (int)(Host.Scene.Time.StepCount - step);
         if (Host.Scene.Time.StepCount > step)
         {
             StepFrameTicks += ticks;
@@ -95,7 +102,6 @@ internal sealed class ScriptedVoyage
             PlainFrameTicks += ticks;
             PlainFrames++;
         }
-
     }
 
     /// <summary>

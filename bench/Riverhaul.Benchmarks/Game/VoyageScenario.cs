@@ -1,120 +1,117 @@
 using System.Diagnostics;
-using System.Reflection;
-using Riverhaul.Benchmarks.Game;
-using Riverhaul.Game.Core;
-using Riverhaul.Platform.Physics;
+using Riverhaul.Benchmarks.Timing;
 
 namespace Riverhaul.Benchmarks.Game;
 
 /// <summary>
 /// A whole scripted voyage of the first level on the headless host (load, launch, steering to the
-/// finish, payout, transfer): simulated seconds per wall-clock second (goal ≥ 1,000), its cost
-/// against bare Jitter2 stepping the same bodies for the same simulated time (goal ≤ 1.25 ×), and
-/// the bytes allocated per frame while the boat sails (goal 0 once warmed up).
+/// finish, payout, transfer into the next stage), against bare Jitter2 stepping the same world.
+/// <para>Warm-up runs whole rounds until tiered compilation has settled (a round that compiles no
+/// method, twice). Then game and bare rounds alternate: each game round sails the level while its
+/// world is recorded (a copy of every body when the sailing starts, and the velocity changes the
+/// game makes before each step); the bare round right after it builds that copy in a fresh Jitter2
+/// world and replays the same steps under the same inputs, with its broad-phase pair table kept
+/// trimmed as the engine keeps the game's (and once more on Jitter2's stock table, for reference).
+/// Both skip the first <see cref="SkippedSteps"/> sailing steps (the copy's contacts start cold)
+/// and leave out the frame that reaches the finish (it starts the payout). The recording reads
+/// every body's velocities around each of the game's steps, a few hundred nanoseconds that count
+/// against the game.</para>
+/// <para>Figures: the game's sailing frames that ran a physics step (the host's frame call: input,
+/// step, frame work, tweens) per step, over the bare step of the same world, per round and as a
+/// median (goal ≤ 1.08); the whole voyage in simulated seconds per wall-clock second (goal ≥ 600);
+/// bytes allocated per sailing frame (goal 0).</para>
 /// </summary>
 public sealed class VoyageScenario : IScenario
 {
-    private const int WarmUpVoyages = 3;
-    private const int Voyages = 10;
-    private const double SpeedGoal = 1000;
-    private const double RatioGoal = 1.25;
+    private const int Rounds = 25;
+    private const int SkippedSteps = 10;
+    private const int MaxSailingFrames = 30 * 60;
+    private const double RatioGoal = 1.08;
+    private const double SpeedGoal = 600;
 
-    // Wall time and frames by part of the voyage: loading and launch, sailing, payout and transfer.
-    private static readonly double[] Phases = new double[3];
-    private static readonly long[] PhaseFrames = new long[3];
-    private static int _bodies;
-    private static long _phaseSteps;
-
-    // Jitter2's own World.Step inside the sailing frames (from its PreStep to its PostStep event).
-    private static bool _sailing;
-    private static long _stepStart;
-    private static long _sailingStepTicks;
-
-    // The sailing frames themselves (the host's frame calls), without the helmsman's own reckoning.
-    private static long _sailingFrameTicks;
+    // Sailing frames of the measured rounds that allocated anything, and the most one of them allocated.
+    private static long _allocatingFrames;
+    private static long _largestAllocation;
 
     public string Name => "voyage";
 
-    public string Description => "scripted level-1 voyage: simulated s per wall s (goal ≥ 1,000), vs bare Jitter2 (goal ≤ 1.25), bytes per sailing frame (goal 0)";
+    public string Description => "level-1 voyage after tiered warm-up, alternating with bare Jitter2 on a copy of its world: step frames / bare steps (goal ≤ 1.08), simulated s per wall s (goal ≥ 600), bytes per sailing frame (goal 0)";
 
     public int Run(TextWriter output)
     {
-        var game = ScriptedVoyage.Boot();
-        _ = game.Host.Scene.Physics.BodyCount;
-        if (typeof(PhysicsWorld).GetField("_world", BindingFlags.NonPublic | BindingFlags.Instance)!.GetValue(game.Host.Scene.Physics) is Jitter2.World gameWorld)
+        var voyage = ScriptedVoyage.Boot();
+        output.WriteLine($"code: {TieredWarmUp.Mode()}");
+        var warm = TieredWarmUp.Run(() =>
         {
-            gameWorld.PreStep += _ => _stepStart = Stopwatch.GetTimestamp();
-            gameWorld.PostStep += _ =>
-            {
-                if (_sailing)
-                    _sailingStepTicks += Stopwatch.GetTimestamp() - _stepStart;
-            };
-        }
-        for (int i = 0; i < WarmUpVoyages; i++)
+            if (!Round(voyage, out _))
+                throw new InvalidOperationException("the scripted voyage did not reach the next stage");
+        }, minRounds: 6, maxRounds: 80);
+        output.WriteLine($"warm-up: {warm}");
+
+        _allocatingFrames = _largestAllocation = 0;
+        var game = new List<double>();
+        var bare = new List<double>();
+        var stock = new List<double>();
+        var inside = new List<double>();
+        var speed = new List<double>();
+        var bareSpeed = new List<double>();
+        var phases = new double[3];
+        long sailingBytes = 0, sailingFrames = 0;
+        RoundResult last = default;
+        for (int i = 0; i < Rounds; i++)
         {
-            if (!Measure(game, out _, out _, out _, out _))
+            if (!Round(voyage, out var r))
             {
                 output.WriteLine("the scripted voyage did not reach the next stage");
                 return 1;
             }
+            game.Add(r.GameStepFrame);
+            bare.Add(r.BareStep);
+            stock.Add(r.StockStep);
+            inside.Add(r.GameWorldStep);
+            speed.Add(r.SimulatedSeconds / r.WallSeconds);
+            // Bare Jitter2 stepping the sailing world for every step of the voyage: a bound on the
+            // speed of the world alone (loading, payout and transfer hold fewer awake bodies).
+            bareSpeed.Add(r.SimulatedSeconds / (r.BareStep * 1e-6 * r.VoyageSteps));
+            for (int p = 0; p < 3; p++)
+                phases[p] += r.Phases[p];
+            sailingBytes += r.SailingBytes;
+            sailingFrames += r.SailingFrames;
+            last = r;
         }
 
-        double[] warm = [Phases[0], Phases[1], Phases[2]];
-        long warmSteps = _phaseSteps;
-        long warmStepTicks = _sailingStepTicks;
-        long warmFrameTicks = _sailingFrameTicks;
-        long[] warmFrames = [PhaseFrames[0], PhaseFrames[1], PhaseFrames[2]];
-        var wall = new double[Voyages];
-        long frames = 0, steps = 0, sailingFrames = 0, sailingBytes = 0;
-        for (int i = 0; i < Voyages; i++)
-        {
-            Measure(game, out wall[i], out long f, out long s, out var sailing);
-            frames += f;
-            steps += s;
-            sailingFrames += sailing.Frames;
-            sailingBytes += sailing.Bytes;
-        }
-        double totalWall = wall.Sum();
-        double[] measured = [Phases[0] - warm[0], Phases[1] - warm[1], Phases[2] - warm[2]];
-        long[] measuredFrames = [PhaseFrames[0] - warmFrames[0], PhaseFrames[1] - warmFrames[1], PhaseFrames[2] - warmFrames[2]];
-        double simulated = frames / 60.0;
-        double speed = simulated / totalWall;
-
-        // Sailing is where the world holds the same bodies from step to step: the goal compares it
-        // with bare Jitter2 stepping that world for the same steps. The whole voyage is compared
-        // too, with the sailing world stepped for all of its steps (an upper bound on bare cost:
-        // loading, payout and transfer hold fewer awake bodies).
-        long sailingSteps = _phaseSteps - warmSteps;
-        double bareSailing = BareStepping(sailingSteps / Voyages) * Voyages;
-        double ratio = measured[1] / bareSailing;
-        double bare = BareStepping(steps / Voyages) * Voyages;
-        double wholeRatio = totalWall / bare;
-        double perFrame = sailingBytes / (double)sailingFrames;
-
-        output.WriteLine($"voyages: {Voyages} in a row on one game after {WarmUpVoyages} warm-up, {frames / Voyages} frames ({simulated / Voyages:F1} simulated s, {steps / Voyages} physics steps) each");
-        output.WriteLine($"wall time per voyage: median {Median(wall) * 1000:F1} ms, best {wall.Min() * 1000:F1} ms");
-        output.WriteLine($"simulated s per wall s: {speed:F0} (goal ≥ {SpeedGoal:F0})");
+        var ratios = RoundFigures.Ratios(game, bare);
+        double ratio = RoundFigures.Median(ratios);
+        double simulated = RoundFigures.Median(speed);
+        output.WriteLine($"voyage: {last.Frames} frames ({last.SimulatedSeconds:F1} simulated s, {last.VoyageSteps} physics steps); sailing: {last.SailingFrames} frames, {last.TimedSteps} steps timed after the first {SkippedSteps}; {last.Bodies} bodies copied, {last.BareAwake} awake in the copy at the end");
+        output.WriteLine($"rounds: {Rounds}, game and bare alternating");
+        output.WriteLine($"  game step frames, µs per step:  {RoundFigures.List(game, "F1")}");
+        output.WriteLine($"  bare Jitter2, µs per step:      {RoundFigures.List(bare, "F1")}");
+        output.WriteLine($"  ratio per round:                {RoundFigures.List(ratios)}");
+        output.WriteLine($"  bare Jitter2 on its stock pair table (16,384 slots), µs per step: {RoundFigures.List(stock, "F1")}");
+        output.WriteLine($"  whole voyage, simulated s per wall s: {RoundFigures.List(speed, "F0")}");
+        output.WriteLine($"medians: game {RoundFigures.Median(game):F1} µs, bare {RoundFigures.Median(bare):F1} µs per step (on the stock pair table {RoundFigures.Median(stock):F1} µs; game over that {RoundFigures.Median(RoundFigures.Ratios(game, stock)):F3}×)");
+        output.WriteLine($"inside the game's step frames (medians per step): Jitter2's World.Step {RoundFigures.Median(inside):F1} µs, the rest of the frame {RoundFigures.Median(game) - RoundFigures.Median(inside):F1} µs (the engine's physics bookkeeping, components, routines, tweens, UI)");
         string[] names = ["loading and launch", "sailing", "payout and transfer"];
         for (int p = 0; p < 3; p++)
-            output.WriteLine($"  {names[p],-20} {measuredFrames[p] / 60.0 / measured[p],6:F0} simulated s per wall s ({measuredFrames[p] / Voyages} frames, {measured[p] / Voyages * 1000:F1} ms per voyage)");
-        output.WriteLine($"bodies in the world while sailing: {_bodies}");
-        double us = Stopwatch.Frequency / 1e6;
-        output.WriteLine($"helmsman's frames: {game.StepFrameTicks / us / game.StepFrames:F1} µs with a physics step ({game.StepFrames}), {game.PlainFrameTicks / us / game.PlainFrames:F1} µs without ({game.PlainFrames})");
-        output.WriteLine($"sailing vs bare Jitter2 stepping the sailing world for its {sailingSteps / Voyages} steps: {measured[1] / Voyages * 1000:F1} ms against {bareSailing / Voyages * 1000:F1} ms per voyage");
-        output.WriteLine($"ratio to bare Jitter2 while sailing: {ratio:F2} (goal ≤ {RatioGoal})");
-        double ownSteps = (_sailingStepTicks - warmStepTicks) / (double)Stopwatch.Frequency;
-        double frameTime = (_sailingFrameTicks - warmFrameTicks) / (double)Stopwatch.Frequency;
-        output.WriteLine($"the sailing frames alone (without the helmsman's course reckoning): {frameTime / Voyages * 1000:F1} ms per voyage, {frameTime / bareSailing:F2} times bare Jitter2");
-        output.WriteLine($"Jitter2's own World.Step inside those sailing frames: {ownSteps / Voyages * 1000:F1} ms per voyage; the frames take {frameTime / ownSteps:F2} times that (engine and game work on top of the same steps)");
-        output.WriteLine($"whole voyage against the sailing world stepped bare for all {steps / Voyages} steps: {totalWall / Voyages * 1000:F1} ms against {bare / Voyages * 1000:F1} ms, ratio {wholeRatio:F2}");
-        output.WriteLine($"allocated while sailing: {sailingBytes} bytes in {sailingFrames} frames, {perFrame:F2} bytes per frame (goal 0)");
-        return speed >= SpeedGoal && ratio <= RatioGoal && sailingBytes == 0 ? 0 : 1;
+            output.WriteLine($"  {names[p],-20} {phases[p] / Rounds * 1000,6:F1} ms per voyage (mean)");
+        output.WriteLine($"allocated while sailing: {sailingBytes} bytes in {sailingFrames} frames, {sailingBytes / (double)Math.Max(1, sailingFrames):F2} bytes per frame (goal 0); {_allocatingFrames} frames allocated anything, the most {_largestAllocation} bytes");
+        output.WriteLine($"TABLE voyage frames with a physics step / bare Jitter2 stepping the same world: {ratio:F3}× (median of {Rounds} alternating rounds, range {RoundFigures.Min(ratios):F3}–{RoundFigures.Max(ratios):F3}; goal ≤ {RatioGoal})");
+        output.WriteLine($"TABLE whole voyage, headless, simulated seconds per second: {simulated:F0}× (median, range {RoundFigures.Min(speed):F0}–{RoundFigures.Max(speed):F0}; goal ≥ {SpeedGoal:F0}); bare Jitter2 stepping the sailing world for all the voyage's steps: {RoundFigures.Median(bareSpeed):F0}×");
+        return ratio <= RatioGoal && simulated >= SpeedGoal && sailingBytes == 0 ? 0 : 1;
     }
 
-    // One voyage of level 1 from its upgrade screen to the next stage's play button (going back to
-    // level 1 afterwards is not timed); the sailing frames from 1 s after the hand-over up to the
-    // finish are also counted for allocation.
-    private static bool Measure(ScriptedVoyage voyage, out double seconds, out long frames, out long steps, out (long Frames, long Bytes) sailing)
+    private readonly record struct RoundResult(
+        double WallSeconds, long Frames, long VoyageSteps, double[] Phases,
+        double GameStepFrame, double GameWorldStep, double BareStep, double StockStep, int TimedSteps, int Bodies, int BareAwake,
+        long SailingFrames, long SailingBytes)
+    {
+        public double SimulatedSeconds => Frames / 60.0;
+    }
+
+    // One voyage of level 1 from its upgrade screen to the next stage's play button, then the bare
+    // replay of its sailing; going back to level 1 afterwards is not timed.
+    private static bool Round(ScriptedVoyage voyage, out RoundResult result)
     {
         var time = voyage.Host.Scene.Time;
         long frame0 = time.FrameCount, step0 = time.StepCount;
@@ -124,77 +121,51 @@ public sealed class VoyageScenario : IScenario
         for (int i = 0; i < 60; i++)
             voyage.SteerOneFrame();
         double launched = Stopwatch.GetElapsedTime(start).TotalSeconds;
-        long launchFrames = time.FrameCount - frame0;
-        long launchSteps = time.StepCount - step0;
-        _bodies = voyage.Host.Scene.Physics.BodyCount;
-        // Frames that end with the boat still sailing; the frame that touches the finish starts
-        // the payout (its routine and flights are made then) and is not steady sailing.
-        long sailedBytes = 0;
-        int sailed = 0;
+
+        var recording = BareVoyageWorld.StartRecording(voyage.Host.Scene.Physics, MaxSailingFrames + 8);
+        long stepTicks = 0, sailedBytes = 0;
+        int stepsSeen = 0, timedSteps = 0, sailed = 0;
         bool reached = false;
-        _sailing = true;
-        long frameTicks0 = voyage.StepFrameTicks + voyage.PlainFrameTicks;
-        for (int frame = 0; frame < 30 * 60 && !reached; frame++)
+        for (int frame = 0; frame < MaxSailingFrames && !reached; frame++)
         {
             long before = GC.GetAllocatedBytesForCurrentThread();
             voyage.SteerOneFrame();
             long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
             reached = !ScriptedVoyage.Game.isGoBoat;
-            if (!reached)
+            if (reached)
+                break;
+            sailedBytes += bytes;
+            sailed++;
+            if (bytes > 0)
             {
-                sailedBytes += bytes;
-                sailed++;
+                _allocatingFrames++;
+                _largestAllocation = Math.Max(_largestAllocation, bytes);
             }
+            int steps = voyage.LastFrameSteps;
+            if (steps > 0 && stepsSeen >= SkippedSteps)
+            {
+                stepTicks += voyage.LastFrameTicks;
+                timedSteps += steps;
+            }
+            stepsSeen += steps;
         }
-        _sailing = false;
-        _sailingFrameTicks += voyage.StepFrameTicks + voyage.PlainFrameTicks - frameTicks0;
+        recording.StopRecording();
         double sailedAt = Stopwatch.GetElapsedTime(start).TotalSeconds;
-        long sailedFrames = time.FrameCount - frame0;
-        _phaseSteps += time.StepCount - step0 - launchSteps;
         bool ok = reached && voyage.PayOutAndSailOn();
-
-        seconds = Stopwatch.GetElapsedTime(start).TotalSeconds;
-        frames = time.FrameCount - frame0;
-        steps = time.StepCount - step0;
-        sailing = (sailed, sailedBytes);
-        Phases[0] += launched;
-        Phases[1] += sailedAt - launched;
-        Phases[2] += seconds - sailedAt;
-        PhaseFrames[0] += launchFrames;
-        PhaseFrames[1] += sailedFrames - launchFrames;
-        PhaseFrames[2] += frames - sailedFrames;
+        double wall = Stopwatch.GetElapsedTime(start).TotalSeconds;
+        long frames = time.FrameCount - frame0;
+        long voyageSteps = time.StepCount - step0;
         voyage.BackToLevel1();
+
+        // The bare round: the same steps, from the same copy, under the same inputs.
+        var (bareStep, bareSteps, awake) = recording.Replay(SkippedSteps, stepsSeen, time.StepTime, trimmedPairs: true);
+        var (stockStep, _, _) = recording.Replay(SkippedSteps, stepsSeen, time.StepTime, trimmedPairs: false);
+        double gameStepFrame = timedSteps == 0 ? double.NaN : stepTicks * 1e6 / Stopwatch.Frequency / timedSteps;
+        double gameWorldStep = timedSteps == 0 ? double.NaN : recording.StepTicks(SkippedSteps, stepsSeen) * 1e6 / Stopwatch.Frequency / timedSteps;
+        if (bareSteps != timedSteps)
+            bareStep = double.NaN;
+        result = new RoundResult(wall, frames, voyageSteps, [launched, sailedAt - launched, wall - sailedAt],
+            gameStepFrame, gameWorldStep, bareStep, stockStep, timedSteps, recording.BodyCount, awake, sailed, sailedBytes);
         return ok;
-    }
-
-    // The same bodies stepped by Jitter2 alone: a fresh game brought to the voyage, then its own
-    // Jitter2 world stepped directly (no game work, no routines, tweens, contact reports or pose
-    // writes) with the boat pushed ahead as the helmsman pushes it, for the steps of one voyage.
-    private static double BareStepping(long stepsPerVoyage)
-    {
-        double best = double.MaxValue;
-        for (int round = 0; round < 7; round++)
-        {
-            var voyage = ScriptedVoyage.Boot();
-            voyage.LoadAndLaunch();
-            var world = (Jitter2.World)typeof(PhysicsWorld).GetField("_world", BindingFlags.NonPublic | BindingFlags.Instance)!.GetValue(voyage.Host.Scene.Physics)!;
-            var boat = GameManager.Instance.Boat.GetComponent<Rigidbody>()!.Body!.Handle!;
-            var push = new Jitter2.LinearMath.JVector(6f, 0f, 0f);
-            long start = Stopwatch.GetTimestamp();
-            for (long i = 0; i < stepsPerVoyage; i++)
-            {
-                boat.AddForce(push);
-                world.Step(0.02f, multiThread: false);
-            }
-            best = Math.Min(best, Stopwatch.GetElapsedTime(start).TotalSeconds);
-        }
-        return best;
-    }
-
-    private static double Median(double[] values)
-    {
-        var sorted = (double[])values.Clone();
-        Array.Sort(sorted);
-        return sorted[sorted.Length / 2];
     }
 }

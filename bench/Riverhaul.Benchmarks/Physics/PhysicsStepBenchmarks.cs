@@ -1,12 +1,14 @@
 using BenchmarkDotNet.Attributes;
 using Jitter2;
 using Riverhaul.Platform;
+using Riverhaul.Platform.Physics;
 
 namespace Riverhaul.Benchmarks.Physics;
 
 /// <summary>
 /// One physics step through the engine (transform mirroring, forces, contact reports around
-/// Jitter2) against the same bodies stepped directly in a bare Jitter2 world.
+/// Jitter2) against the same bodies stepped directly in a bare Jitter2 world whose pair table is
+/// kept trimmed as the engine keeps its own.
 /// </summary>
 [MemoryDiagnoser]
 public class PhysicsStepBenchmarks
@@ -25,7 +27,7 @@ public class PhysicsStepBenchmarks
         for (int i = 0; i < WarmUpSteps; i++)
         {
             _scene.Physics.Step(PhysicsBenchScene.StepTime);
-            _bare.Step(PhysicsBenchScene.StepTime, multiThread: false);
+            BareJitterStep();
         }
     }
 
@@ -36,5 +38,9 @@ public class PhysicsStepBenchmarks
     public void EngineStep() => _scene.Physics.Step(PhysicsBenchScene.StepTime);
 
     [Benchmark(Baseline = true)]
-    public void BareJitterStep() => _bare.Step(PhysicsBenchScene.StepTime, multiThread: false);
+    public void BareJitterStep()
+    {
+        _bare.Step(PhysicsBenchScene.StepTime, multiThread: false);
+        PhysicsWorld.TrimPairTableOf(_bare);
+    }
 }

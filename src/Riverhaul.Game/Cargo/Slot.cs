@@ -29,4 +29,16 @@ public sealed class Slot : Component
 
     /// <summary>The kind's weight caption.</summary>
     public Text WeightText = null!;
+
+    /// <summary>True while the slot can be chosen: unlocked and not chosen already.</summary>
+    public bool CanBeChosen => NotChoose.ActiveSelf;
+
+    /// <summary>Shows <paramref name="state"/>: exactly one of the four frames and locks.</summary>
+    public void Show(SlotState state)
+    {
+        NotChoose.SetActive(state == SlotState.Open);
+        AlreadyChoose.SetActive(state == SlotState.Chosen);
+        Locked.SetActive(state == SlotState.Locked);
+        LockedLevel.SetActive(state == SlotState.NextLevel);
+    }
 }

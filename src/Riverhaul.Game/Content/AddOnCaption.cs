@@ -1,16 +1,14 @@
 using Riverhaul.Game.Core;
-using Riverhaul.Game.Voyage;
-using Riverhaul.Platform;
 using Riverhaul.Platform.UI;
 
 namespace Riverhaul.Game.Content;
 
 /// <summary>
 /// Scene wiring on an add-on button: a caption saying what the next stage adds on a voyage
-/// ("+6 % thrust"), or at the top stage what the add-on gives in all. It follows the add-on's
-/// level and the stages of the current boat, and writes the text only when either changes.
+/// ("+6 % thrust"), or at the top stage what the add-on gives in all. Written when the upgrade
+/// screen is shown and after each purchase, and only when the level or the stages changed.
 /// </summary>
-public sealed class AddOnCaption : Component
+public sealed class AddOnCaption : ScreenHandler
 {
     /// <summary>The add-on this button buys.</summary>
     public int AddOn;
@@ -22,13 +20,21 @@ public sealed class AddOnCaption : Component
     private int _shownStages = -1;
 
     /// <inheritdoc/>
-    protected override void LateUpdate()
+    protected override void OnScreen(GameScreen screen, bool shown)
     {
-        var game = GameManager.Instance;
-        if (AddOn >= game.LevelAddsOn.Count || !SceneObject.IsAlive(game.Boat))
+        if (screen == GameScreen.Upgrade && shown)
+            Refresh();
+    }
+
+    /// <inheritdoc/>
+    protected override void OnUpgradeBought() => Refresh();
+
+    private void Refresh()
+    {
+        var game = Game;
+        if (AddOn >= game.LevelAddsOn.Count)
             return;
-        var boat = game.Boat.GetComponent<Boat>();
-        int stages = boat is not null && AddOn < boat.ListAddsOnObject.Count ? boat.ListAddsOnObject[AddOn].Children.Count : 0;
+        int stages = game.AddOnStages(AddOn);
         int level = game.LevelAddsOn[AddOn];
         if (level == _shownLevel && stages == _shownStages)
             return;

@@ -1,14 +1,14 @@
 using Riverhaul.Game.Core;
-using Riverhaul.Game.Voyage;
 using Riverhaul.Platform;
 
 namespace Riverhaul.Game.Content;
 
 /// <summary>
-/// Scene wiring on an add-on button: a row of pips, one per stage of the add-on on the current boat,
-/// lit up to the add-on's level, so the player sees how far each add-on has grown.
+/// Scene wiring on an add-on button: a row of pips, one per stage of the add-on on the boat, lit up
+/// to the add-on's level, so the player sees how far each add-on has grown. Drawn when the upgrade
+/// screen is shown and after each purchase.
 /// </summary>
-public sealed class AddOnPips : Component
+public sealed class AddOnPips : ScreenHandler
 {
     /// <summary>The add-on this button buys.</summary>
     public int AddOn;
@@ -20,13 +20,21 @@ public sealed class AddOnPips : Component
     private int _shownStages = -1;
 
     /// <inheritdoc/>
-    protected override void LateUpdate()
+    protected override void OnScreen(GameScreen screen, bool shown)
     {
-        var game = GameManager.Instance;
-        if (AddOn >= game.LevelAddsOn.Count || !SceneObject.IsAlive(game.Boat))
+        if (screen == GameScreen.Upgrade && shown)
+            Refresh();
+    }
+
+    /// <inheritdoc/>
+    protected override void OnUpgradeBought() => Refresh();
+
+    private void Refresh()
+    {
+        var game = Game;
+        if (AddOn >= game.LevelAddsOn.Count)
             return;
-        var boat = game.Boat.GetComponent<Boat>();
-        int stages = boat is not null && AddOn < boat.ListAddsOnObject.Count ? boat.ListAddsOnObject[AddOn].Children.Count : 0;
+        int stages = game.AddOnStages(AddOn);
         int level = game.LevelAddsOn[AddOn];
         if (level == _shownLevel && stages == _shownStages)
             return;

@@ -1,11 +1,13 @@
 using Riverhaul.Game.Core;
-using Riverhaul.Platform;
 using Riverhaul.Platform.UI;
 
 namespace Riverhaul.Game.Content;
 
-/// <summary>Scene wiring on the capacity button: what the boat carries now and after the next level ("Carries 10 → 13").</summary>
-public sealed class CapacityCaption : Component
+/// <summary>
+/// Scene wiring on the capacity button: what the boat carries now and after the next level
+/// ("Carries 10 → 13"), written when the upgrade screen is shown and after each purchase.
+/// </summary>
+public sealed class CapacityCaption : ScreenHandler
 {
     /// <summary>The caption written.</summary>
     public Text Caption = null!;
@@ -14,9 +16,18 @@ public sealed class CapacityCaption : Component
     private int _shownCount = -1;
 
     /// <inheritdoc/>
-    protected override void LateUpdate()
+    protected override void OnScreen(GameScreen screen, bool shown)
     {
-        var game = GameManager.Instance;
+        if (screen == GameScreen.Upgrade && shown)
+            Refresh();
+    }
+
+    /// <inheritdoc/>
+    protected override void OnUpgradeBought() => Refresh();
+
+    private void Refresh()
+    {
+        var game = Game;
         int level = game.WeightLevel;
         int count = game.ListWeightValue.Count;
         if (level == _shownLevel && count == _shownCount)

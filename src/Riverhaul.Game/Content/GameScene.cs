@@ -4,6 +4,7 @@ using Riverhaul.Game.Content.Levels;
 using Riverhaul.Game.Content.Screens;
 using Riverhaul.Game.Content.Templates;
 using Riverhaul.Game.Core;
+using Riverhaul.Game.Replays;
 using Riverhaul.Platform;
 using Riverhaul.Platform.Effects;
 using Riverhaul.Platform.Input;
@@ -28,6 +29,7 @@ public static class GameScene
 
         var controller = scene.CreateObject(SceneNames.GameManager);
         var game = controller.AddComponent(new GameManager());
+        game.Recorder = controller.AddComponent(new VoyageRecorder());
         int kinds = CargoCatalogue.Kinds.Length;
 
         CameraRigContent.Build(scene, game);
@@ -38,14 +40,23 @@ public static class GameScene
         game.CanvasMain = canvasObj;
 
         UpgradeScreen.Build(canvasObj, game);
-        LoadingScreen.Build(canvasObj, game, kinds);
-        VoyageScreen.Build(canvasObj, game);
-        FinishScreen.Build(canvasObj, game);
+        var loading = LoadingScreen.Build(canvasObj, game, kinds);
+        var voyage = VoyageScreen.Build(canvasObj, game);
+        var finish = FinishScreen.Build(canvasObj, game);
+        // Nothing in the rules shows the go button again after a launch: the loading screen does, each time it is shown.
+        loading.Panel.AddComponent(new ShowWhenShown { Screen = GameScreen.Loading, Targets = [loading.GoButton] });
+        // The gamepad presses the same arrows as the keys, and the finish recaptions its retry button.
+        voyage.Gamepad.Ahead = voyage.Ahead;
+        voyage.Gamepad.Back = voyage.Back;
+        voyage.Gamepad.Left = voyage.Left;
+        voyage.Gamepad.Right = voyage.Right;
+        game.ButtonRetryCaption = finish.RetryCaption;
         HudScreen.Build(canvasObj, game);
         MenuFocus.Build(scene, GamepadCursor.Build(canvasObj, ShapeSprite.Disc()));
         PauseScreen.Build(scene);
 
         game.BoatTemplate = BoatTemplate.Build();
+        game.Recorder.Ghost = GhostBoat.Build(scene, game.BoatTemplate);
         AddOnTuning.Attach(game);
         for (int i = 0; i < kinds; i++)
         {
@@ -60,9 +71,9 @@ public static class GameScene
         choose.AddComponent(new ChoosePanel());
         game.ChoosePanel = choose;
 
-        game.ChooseItemPanel.SetActive(false);
+        // Every screen starts hidden: the first frame opens the upgrade screen, and says so.
+        game.HideEveryScreen();
         game.CanvasDropHere.SetActive(false);
-        game.PanelArrowControlBoat.SetActive(false);
         game.ButtonRetryInGamePlay.SetActive(false);
     }
 

@@ -57,6 +57,9 @@ public static class SceneNames
     /// <summary>What a finish without a star says was missing, under the star bar.</summary>
     public const string StarShortfallText = "StarShortfallText";
 
+    /// <summary>The finish summary's line about the stage's best run.</summary>
+    public const string BestRunText = "BestRunText";
+
     /// <summary>The banner over a voyage lost with all its cargo.</summary>
     public const string CargoLostBanner = "CargoLostBanner";
 

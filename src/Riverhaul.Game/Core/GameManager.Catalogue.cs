@@ -43,10 +43,7 @@ public sealed partial class GameManager
             var slot = ListAllIcons[i].GetComponent<Slot>()!;
             if (i < Level)
             {
-                slot.NotChoose.SetActive(true);
-                slot.AlreadyChoose.SetActive(false);
-                slot.Locked.SetActive(false);
-                slot.LockedLevel.SetActive(false);
+                slot.Show(SlotState.Open);
                 slot.PriceText.Value = i == 0 ? "Free" : MoneyFormat.Dollars(ListPriceItems[i]);
                 slot.PriceText.Owner.SetActive(true);
                 slot.PriceText.Color = Money - ListPriceItems[i] >= 0 ? PriceGreen : PriceRed;
@@ -54,19 +51,13 @@ public sealed partial class GameManager
             else
             {
                 slot.PriceText.Owner.SetActive(false);
-                slot.NotChoose.SetActive(false);
-                slot.AlreadyChoose.SetActive(false);
-                slot.Locked.SetActive(true);
-                slot.LockedLevel.SetActive(false);
+                slot.Show(SlotState.Locked);
             }
         }
         if (Level < ListAllIcons.Count)
         {
             var next = ListAllIcons[Level].GetComponent<Slot>()!;
-            next.NotChoose.SetActive(false);
-            next.AlreadyChoose.SetActive(false);
-            next.Locked.SetActive(false);
-            next.LockedLevel.SetActive(true);
+            next.Show(SlotState.NextLevel);
             next.LockLevelText.Value = "Lv." + MoneyFormat.Plain(Level + 1L);
         }
     }
@@ -81,8 +72,7 @@ public sealed partial class GameManager
                 slot.PriceText.Value = "Free";
             if (Money - ListPriceItems[i] < 0)
             {
-                slot.NotChoose.SetActive(true);
-                slot.AlreadyChoose.SetActive(false);
+                slot.Show(SlotState.Open);
                 slot.PriceText.Color = PriceRed;
             }
             else

@@ -38,6 +38,7 @@ public sealed partial class GameManager
         if (RefuseLaunchWithoutStage()) return;
         ReleaseHeldItemBeforeLeaving();
         StopDropAreaDelay();
+        Recorder?.Begin(this, Money + TotalPrice);
         Scene.Analytics.LevelStarted(MoneyFormat.Plain(Level));
         TextInSlider.Alignment = TextAlignment.MiddleLeft;
         TextInSlider.Transform.LocalScale = Vector3.One;
@@ -57,7 +58,7 @@ public sealed partial class GameManager
         _launchTurn = Scene.Tweens.Rotate(ForCamera.Transform, Forcamera_OnPlay.Transform.EulerAngles, 1f);
         _launchCameraRoutine = Scene.Routines.Start(ChangeCinemaValue(Cinema_OnPlay.FollowOffset, Cinema_OnPlay.FieldOfView), this);
 
-        ChooseItemPanel.SetActive(false);
+        SetScreenPanel(GameScreen.Loading, ChooseItemPanel, false);
         CanvasDropHere.SetActive(false);
         ListKeepPositionInChooseItem.Clear();
         for (int i = 0; i < AllUsedBox.Count; i++)
@@ -109,11 +110,16 @@ public sealed partial class GameManager
         yield return Wait.ForSeconds(LaunchHandOver);
 
         if (SceneObject.IsAlive(CurrentStage))
+        {
             CurrentStage!.SetActive(true);
+            // Every voyage meets the stage's moving pieces at the same point of their motion,
+            // however long the screens before it took.
+            RestartStageMotions(CurrentStage);
+        }
         var body = Boat.GetComponent<Rigidbody>()!;
         body.Constraints = RigidbodyConstraints.FreezePositionY;
         body.IsKinematic = false;
-        PanelArrowControlBoat.SetActive(true);
+        SetScreenPanel(GameScreen.Voyage, PanelArrowControlBoat, true);
         _voyageTurn = Scene.Tweens.Rotate(ForCamera.Transform, new Vector3(0, 50, 0), 1f);
         isGoBoat = true;
         // The load is spent on this voyage from the hand-over on: a later upgrade screen refunds

@@ -31,10 +31,10 @@ public sealed partial class GameManager
         CurrentBucket = -1;
         UpdateItemList();
         NextButtonAtUpgradeScene.SetActive(false);
-        CanvasUpgradeBoat.SetActive(false);
+        SetScreenPanel(GameScreen.Upgrade, CanvasUpgradeBoat, false);
         Scene.Tweens.Move(ForCamera.Transform, Forcamera_ForChooseItem.Transform.Position, 1f);
         Scene.Tweens.Rotate(ForCamera.Transform, Forcamera_ForChooseItem.Transform.EulerAngles, 1f);
-        ChooseItemPanel.SetActive(true);
+        SetScreenPanel(GameScreen.Loading, ChooseItemPanel, true);
         StopDropAreaDelay();
         _dropAreaRoutine = Scene.Routines.Start(SwitchToAddItemsPage_Camera_(), this);
         StartCameraTransition(Cinema_ForChoose);

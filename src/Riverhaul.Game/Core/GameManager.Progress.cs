@@ -83,13 +83,8 @@ public sealed partial class GameManager
     private int[] AddOnPartCounts()
     {
         var counts = new int[AddOnCount];
-        var boat = BoatTemplate.GetComponent<Boat>();
         for (int i = 0; i < AddOnCount; i++)
-        {
-            counts[i] = boat is not null && i < boat.ListAddsOnObject.Count && boat.ListAddsOnObject[i] is { } holder
-                ? holder.Children.Count
-                : 0;
-        }
+            counts[i] = AddOnStages(i);
         return counts;
     }
 

@@ -18,7 +18,8 @@ public sealed partial class GameManager
         LevelTop.Owner.SetActive(true);
         ReleaseHeldItemBeforeLeaving();
         StopDropAreaDelay();
-        ChooseItemPanel.SetActive(false);
+        Recorder?.Discard();
+        SetScreenPanel(GameScreen.Loading, ChooseItemPanel, false);
         CurrentBucket = -1;
 
         if (!SceneObject.IsAlive(CurrentStage))
@@ -47,7 +48,7 @@ public sealed partial class GameManager
         CountParticleUpgrade = 0;
         Scene.Tweens.Move(ForCamera.Transform, Forcamera_ForUpgrade.Transform.Position, 1f);
         Scene.Tweens.Rotate(ForCamera.Transform, Forcamera_ForUpgrade.Transform.EulerAngles, 1f);
-        CanvasUpgradeBoat.SetActive(true);
+        SetScreenPanel(GameScreen.Upgrade, CanvasUpgradeBoat, true);
         PanelMoney.SetActive(true);
         AddNewBoat();
         UpdateAddsOn();
@@ -71,12 +72,12 @@ public sealed partial class GameManager
         CurrentBucket = -1;
         ScrollCatalogueToFocus();
         UpdateItemList();
-        BGAtFinish.SetActive(false);
+        SetScreenPanel(GameScreen.Finish, BGAtFinish, false);
         StopEveryMotion();
         ForCamera.Transform.EulerAngles = new Vector3(0, 20, 0);
         ButtonRetryInGamePlay.SetActive(false);
         ButtonGo.SetActive(false);
-        PanelArrowControlBoat.SetActive(false);
+        SetScreenPanel(GameScreen.Voyage, PanelArrowControlBoat, false);
         Scene.Analytics.LevelStarted(MoneyFormat.Plain(Level));
         LevelTop.Owner.SetActive(true);
         WinParticle.SetActive(false);
@@ -85,8 +86,8 @@ public sealed partial class GameManager
         ButtonRetry.SetActive(false);
         ButtonNext.SetActive(false);
         PanelMoney.SetActive(true);
-        ChooseItemPanel.SetActive(false);
-        SliderEnd.Owner.SetActive(false);
+        SetScreenPanel(GameScreen.Loading, ChooseItemPanel, false);
+        SetScreenPanel(GameScreen.Finish, SliderEnd.Owner, false);
     }
 
     /// <summary>Shows the play button and the level label (the boat has arrived at the next stage).</summary>

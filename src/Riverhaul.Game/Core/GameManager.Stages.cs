@@ -77,15 +77,15 @@ public sealed partial class GameManager
         body.IsKinematic = true;
         Boat.Transform.Position = BoatHomePosition;
         Boat.Transform.EulerAngles = Vector3.Zero;
-        PanelArrowControlBoat.SetActive(false);
+        SetScreenPanel(GameScreen.Voyage, PanelArrowControlBoat, false);
         ClearAllComponentObjects(AllUsedBox);
         if (SceneObject.IsAlive(CurrentStage))
             CurrentStage!.SetActive(false);
         ButtonRetryInGamePlay.SetActive(false);
         ButtonRetry.SetActive(false);
         CargoLostBanner.SetActive(false);
-        BGAtFinish.SetActive(false);
-        SliderEnd.Owner.SetActive(false);
+        SetScreenPanel(GameScreen.Finish, BGAtFinish, false);
+        SetScreenPanel(GameScreen.Finish, SliderEnd.Owner, false);
         ButtonNext.SetActive(false);
     }
 
@@ -104,8 +104,8 @@ public sealed partial class GameManager
         ClearAllComponentObjects(AllUsedBox);
         Scene.Tweens.MoveY(ForCamera.Transform, Boat.Transform.Position.Y, 1f);
         PanelMoney.SetActive(false);
-        BGAtFinish.SetActive(false);
-        SliderEnd.Owner.SetActive(false);
+        SetScreenPanel(GameScreen.Finish, BGAtFinish, false);
+        SetScreenPanel(GameScreen.Finish, SliderEnd.Owner, false);
         ButtonNext.SetActive(false);
         StartRoutine(NextStage());
         NextStageObject = LoadNewLevel(TemplateNameFor(Level));

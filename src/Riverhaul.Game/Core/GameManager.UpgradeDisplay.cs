@@ -5,7 +5,8 @@ using Riverhaul.Platform;
 namespace Riverhaul.Game.Core;
 
 // The upgrade screen's display: a fresh boat with the add-on parts of the stored levels, and the
-// capacity and add-on buttons showing a price, the unlock level or "Max" in their colours.
+// capacity and add-on buttons showing their offers (a price, the unlock level or "Max" in their
+// colours). A press buys by the offer, never by what its button happens to show.
 public sealed partial class GameManager
 {
     /// <summary>Price label colour: the next level can be bought.</summary>
@@ -27,61 +28,48 @@ public sealed partial class GameManager
             int level = LevelAddsOn[i];
             var holder = boat.ListAddsOnObject[i];
             int top = holder.Children.Count;
-            var slot = ListButtonUpgradeBoat[i].GetComponent<UpgradeBoatSlot>()!;
             for (int c = 0; c < top; c++)
                 holder.Children[c].SetActive(false);
             if (level >= 1 && level - 1 < top)
                 holder.Children[level - 1].SetActive(true);
-            if (level < top)
-            {
-                int unlock = ListMinimumLevelsUpgradeBoat[level];
-                if (unlock <= Level)
-                {
-                    slot.Lock.SetActive(false);
-                    int price = ListPriceUpgradeBoat[level + 1];
-                    slot.textPrice.Value = MoneyFormat.Dollars(price);
-                    slot.textPrice.Color = Money >= price ? PriceGreen : PriceRed;
-                }
-                else
-                {
-                    slot.Lock.SetActive(true);
-                    slot.textPrice.Value = "Lv." + MoneyFormat.Plain(unlock);
-                    slot.textPrice.Color = PriceLocked;
-                }
-            }
-            else
-            {
-                slot.Lock.SetActive(true);
-                slot.textPrice.Value = "Max";
-                slot.textPrice.Color = PriceLocked;
-            }
+            ListButtonUpgradeBoat[i].GetComponent<UpgradeBoatSlot>()!.Show(AddOnOffer(i, top));
         }
     }
 
     /// <summary>Refreshes the capacity button: "Max" at the top, the price while unlocked, else the level that unlocks it.</summary>
-    public void UpdateUpgradeWeightButton()
+    public void UpdateUpgradeWeightButton() => ButtonPriceWeight.GetComponent<UpgradeBoatSlot>()!.Show(CapacityOffer());
+
+    /// <summary>
+    /// The next capacity level: at the top there is none; the capacity level may stay below the game
+    /// level, so it unlocks at the level after the one it stands at.
+    /// </summary>
+    public UpgradeOffer CapacityOffer()
     {
-        var slot = ButtonPriceWeight.GetComponent<UpgradeBoatSlot>()!;
         int w = WeightLevel;
         if (w >= ListWeightValue.Count - 1)
-        {
-            slot.Lock.SetActive(true);
-            slot.textPrice.Value = "Max";
-            slot.textPrice.Color = PriceLocked;
-        }
-        else if (w < Level)
-        {
-            slot.Lock.SetActive(false);
-            int price = ListWeightPrice[w + 1];
-            slot.textPrice.Value = MoneyFormat.Dollars(price);
-            slot.textPrice.Color = Money >= price ? PriceGreen : PriceRed;
-        }
-        else
-        {
-            slot.Lock.SetActive(true);
-            slot.textPrice.Value = "Lv." + MoneyFormat.Plain(Level + 1L);
-            slot.textPrice.Color = PriceLocked;
-        }
+            return UpgradeOffer.Top;
+        return w < Level ? UpgradeOffer.Unlocked(ListWeightPrice[w + 1], Money) : UpgradeOffer.LockedUntil(Level + 1L);
+    }
+
+    /// <summary>The next level of add-on <paramref name="addOn"/>, up to the stages the boat has for it.</summary>
+    public UpgradeOffer AddOnOffer(int addOn) => AddOnOffer(addOn, AddOnStages(addOn));
+
+    /// <summary>The number of stages add-on <paramref name="addOn"/> has on the boat (its top level); 0 for none.</summary>
+    public int AddOnStages(int addOn)
+    {
+        var boat = SceneObject.IsAlive(BoatTemplate) ? BoatTemplate.GetComponent<Boat>() : null;
+        return boat is not null && addOn >= 0 && addOn < boat.ListAddsOnObject.Count && boat.ListAddsOnObject[addOn] is { } holder
+            ? holder.Children.Count
+            : 0;
+    }
+
+    private UpgradeOffer AddOnOffer(int addOn, int top)
+    {
+        int level = LevelAddsOn[addOn];
+        if (level >= top)
+            return UpgradeOffer.Top;
+        int unlock = ListMinimumLevelsUpgradeBoat[level];
+        return unlock <= Level ? UpgradeOffer.Unlocked(ListPriceUpgradeBoat[level + 1], Money) : UpgradeOffer.LockedUntil(unlock);
     }
 
     /// <summary>Stores the eight add-on levels under "LevelAddsOn" ("n&amp;" each).</summary>

@@ -182,6 +182,9 @@ public sealed partial class GameManager : Component
     public NumberPopupTemplate RefundPopup = null!;
 
     public Collider Area = null!;
+
+    /// <summary>Records every voyage and plays replays (content; none on a controller without the scene's content).</summary>
+    public Replays.VoyageRecorder? Recorder;
     public Sequence mySequence;
 
     /// <summary>
@@ -196,7 +199,7 @@ public sealed partial class GameManager : Component
             {
                 var scene = _instance?.OwnerOrNullScene ?? LastScene
                     ?? throw new InvalidOperationException("No scene is running a GameManager.");
-                scene.CreateObject("GameManager").AddComponent<GameManager>();
+                scene.CreateObject(Content.SceneNames.GameManager).AddComponent<GameManager>();
             }
             return _instance!;
         }

@@ -99,6 +99,7 @@ public sealed class Ledger
         _game.Scene.Preferences.SetInt(GameManager.WeightLevelKey, next);
         _game.Money -= _game.ListWeightPrice[next];
         Commit();
+        _game.RaiseUpgradeBought();
         return true;
     }
 
@@ -112,6 +113,7 @@ public sealed class Ledger
         _game.Money -= _game.ListPriceUpgradeBoat[next];
         _game.SetNewUpgradeLevel();
         Commit();
+        _game.RaiseUpgradeBought();
         return true;
     }
 

@@ -1,4 +1,5 @@
 using Riverhaul.Game.Cargo;
+using Riverhaul.Game.Content;
 using Riverhaul.Game.Core;
 using Riverhaul.Game.Voyage;
 using Riverhaul.Platform;
@@ -10,18 +11,13 @@ namespace Riverhaul.Game.Upgrade;
 
 /// <summary>
 /// Pointer-down handler of the upgrade buttons and the catalogue slots. The capacity button
-/// ("WeightUpgrade") buys the next capacity level, a button whose parent is "CanvasUpgradeBoat"
-/// buys the next level of its add-on, and any other object is a catalogue slot, which the press
-/// chooses. A purchase goes ahead only while the button's price label is green.
+/// (<see cref="SceneNames.WeightUpgrade"/>) buys the next capacity level, a button whose parent is
+/// the upgrade screen (<see cref="SceneNames.CanvasUpgradeBoat"/>) buys the next level of its
+/// add-on, and any other object is a catalogue slot, which the press chooses. A purchase goes
+/// ahead only while the rules offer it (<see cref="UpgradeOffer.CanBuy"/>), whatever its label shows.
 /// </summary>
 public sealed class PressButton : Component, IPointerDownHandler, IPointerExitHandler
 {
-    /// <summary>Name of the capacity button.</summary>
-    public const string WeightUpgradeName = "WeightUpgrade";
-
-    /// <summary>Name of the parent of the add-on buttons.</summary>
-    public const string UpgradeCanvasName = "CanvasUpgradeBoat";
-
     void IPointerDownHandler.OnPointerDown(PointerEventData eventData) => Press();
 
     void IPointerExitHandler.OnPointerExit(PointerEventData eventData)
@@ -31,26 +27,18 @@ public sealed class PressButton : Component, IPointerDownHandler, IPointerExitHa
     /// <summary>What a finger going down on the element does.</summary>
     public void Press()
     {
-        if (Owner.Name == WeightUpgradeName)
+        if (Owner.Name == SceneNames.WeightUpgrade)
             BuyCapacity();
-        else if (Owner.Parent?.Name == UpgradeCanvasName)
+        else if (Owner.Parent?.Name == SceneNames.CanvasUpgradeBoat)
             BuyAddOn();
         else
             SelectItem();
     }
 
-    private bool LabelIsGreen()
-    {
-        var slot = GetComponent<UpgradeBoatSlot>();
-        return slot is not null && slot.textPrice.Color.Approximately(GameManager.PriceGreen);
-    }
-
     private void BuyCapacity()
     {
-        if (!LabelIsGreen())
-            return;
         var game = GameManager.Instance;
-        if (!game.Ledger.BuyCapacity())
+        if (!game.CapacityOffer().CanBuy || !game.Ledger.BuyCapacity())
             return;
         Scene.Services.Audio.Play(SoundCue.Purchase);
 
@@ -70,13 +58,9 @@ public sealed class PressButton : Component, IPointerDownHandler, IPointerExitHa
 
     private void BuyAddOn()
     {
-        if (!LabelIsGreen())
-            return;
         var game = GameManager.Instance;
         int i = game.ListButtonUpgradeBoat.IndexOf(Owner);
-        if (i < 0)
-            return;
-        if (!game.Ledger.BuyAddOn(i))
+        if (i < 0 || !game.AddOnOffer(i).CanBuy || !game.Ledger.BuyAddOn(i))
             return;
         int level = game.LevelAddsOn[i];
         Scene.Services.Audio.Play(SoundCue.Purchase);
@@ -110,7 +94,7 @@ public sealed class PressButton : Component, IPointerDownHandler, IPointerExitHa
     {
         var game = GameManager.Instance;
         var slot = GetComponent<Slot>();
-        if (slot is null || !slot.NotChoose.ActiveSelf)
+        if (slot is null || !slot.CanBeChosen)
             return;
         int i = game.ListAllIcons.IndexOf(Owner);
         if (i < 0 || game.Money - game.ListPriceItems[i] < 0)
@@ -119,14 +103,9 @@ public sealed class PressButton : Component, IPointerDownHandler, IPointerExitHa
         if (game.Level == 1 && game.AllCurrentWeight == 0)
             game.fingerTutorialAtDropHere.SetActive(true);
         if (game.CurrentBucket >= 0 && game.CurrentBucket < game.ListAllIcons.Count)
-        {
-            var previous = game.ListAllIcons[game.CurrentBucket].GetComponent<Slot>()!;
-            previous.NotChoose.SetActive(true);
-            previous.AlreadyChoose.SetActive(false);
-        }
+            game.ListAllIcons[game.CurrentBucket].GetComponent<Slot>()!.Show(SlotState.Open);
         game.CurrentBucket = i;
-        slot.NotChoose.SetActive(false);
-        slot.AlreadyChoose.SetActive(true);
+        slot.Show(SlotState.Chosen);
         game.LastChosenKind = i;
         game.RefreshLoadingHints();
     }

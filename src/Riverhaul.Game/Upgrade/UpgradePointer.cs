@@ -7,8 +7,8 @@ namespace Riverhaul.Game.Upgrade;
 
 /// <summary>
 /// The upgrade screen's pointer: an arrow at "Load cargo" on a new player's first visit (level 1,
-/// nothing loaded yet), or at the capacity button while its next level can be bought (the price
-/// label green) and the last load filled the deck. One pointer at most; it bobs towards its button.
+/// nothing loaded yet), or at the capacity button while its next level can be bought (as the
+/// rules offer it) and the last load filled the deck. One pointer at most; it bobs towards its button.
 /// Sits on the upgrade screen, so it works only while that screen is shown.
 /// </summary>
 public sealed class UpgradePointer : Component
@@ -29,18 +29,12 @@ public sealed class UpgradePointer : Component
 
     private Vector2 _capacityHome;
 
-    private UpgradeBoatSlot? _capacitySlot;
-
     /// <summary>The pointer the upgrade screen shows for the game's present state.</summary>
-    public static UpgradeHint Choose(GameManager game) => Choose(game, null);
-
-    private static UpgradeHint Choose(GameManager game, UpgradeBoatSlot? capacitySlot)
+    public static UpgradeHint Choose(GameManager game)
     {
         if (game.Level == 1 && game.ListKeepPositionInChooseItem.Count == 0)
             return UpgradeHint.LoadCargo;
-        capacitySlot ??= SceneObject.IsAlive(game.ButtonPriceWeight) ? game.ButtonPriceWeight.GetComponent<UpgradeBoatSlot>() : null;
-        bool affordable = capacitySlot is not null && capacitySlot.textPrice.Color.Approximately(GameManager.PriceGreen);
-        return affordable && LastLoadWeight(game) >= game.Capacity ? UpgradeHint.Capacity : UpgradeHint.None;
+        return game.CapacityOffer().CanBuy && LastLoadWeight(game) >= game.Capacity ? UpgradeHint.Capacity : UpgradeHint.None;
     }
 
     /// <summary>The weight of the last load: the placements kept from the last launch or the last loading screen.</summary>
@@ -64,8 +58,7 @@ public sealed class UpgradePointer : Component
     protected override void LateUpdate()
     {
         var game = GameManager.Instance;
-        _capacitySlot ??= SceneObject.IsAlive(game.ButtonPriceWeight) ? game.ButtonPriceWeight.GetComponent<UpgradeBoatSlot>() : null;
-        var hint = Choose(game, _capacitySlot);
+        var hint = Choose(game);
         float offset = Bob * 0.5f * (1f - MathF.Cos((float)(Scene.Time.Time * BobRate * 2.0 * Math.PI)));
         Point(LoadCargo, hint == UpgradeHint.LoadCargo, _loadCargoHome, offset);
         Point(Capacity, hint == UpgradeHint.Capacity, _capacityHome, offset);

@@ -63,6 +63,9 @@ public sealed partial class Boat
     [NotCloned]
     private FinishOutcome _outcome;
 
+    /// <summary>What the last finish paid, settled at its touch.</summary>
+    internal FinishOutcome Outcome => _outcome;
+
     /// <summary>True from a launch until the finish has been touched once: the finish counts once per launch.</summary>
     [NotCloned]
     internal bool FinishArmed;
@@ -74,18 +77,19 @@ public sealed partial class Boat
             return;
         FinishArmed = false;
         game.isGoBoat = false;
+        game.Recorder?.FinishTouched();
         SmokeBoat.Stop();
 
         var total = (RectTransform)game.TextInSlider.Transform;
         PlaceAt(total, (RectTransform)game.PositionAllMoneyInMatchOld.Transform, withAnchors: true);
         PlaceAt((RectTransform)game.StarsInSlide.Transform, (RectTransform)game.PositionStarsOld.Transform, withAnchors: true);
         PlaceAt((RectTransform)game.MultiplyFromStars.Transform, (RectTransform)game.PositionMultiplyFromStarsOld.Transform, withAnchors: false);
-        game.PanelArrowControlBoat.SetActive(false);
+        game.SetScreenPanel(GameScreen.Voyage, game.PanelArrowControlBoat, false);
         for (int i = 0; i < game.ListAllStars.Count; i++)
             FirstChild(game.ListAllStars[i])?.SetActive(false);
         game.TextInSlider.Value = "";
         game.StarShortfallText.Owner.SetActive(false);
-        game.SliderEnd.Owner.SetActive(true);
+        game.SetScreenPanel(GameScreen.Finish, game.SliderEnd.Owner, true);
         game.SliderEnd.Value = 0f;
         if (rb is not null)
         {
@@ -121,7 +125,7 @@ public sealed partial class Boat
         yield return Wait.ForSeconds(2f);
         _flights.Clear();
 
-        game.BGAtFinish.SetActive(true);
+        game.SetScreenPanel(GameScreen.Finish, game.BGAtFinish, true);
         var total = (RectTransform)game.TextInSlider.Transform;
         MoveToSummary(total, (RectTransform)game.PositionAllMoneyInMatch.Transform);
         yield return Wait.ForSeconds(SummarySlide);

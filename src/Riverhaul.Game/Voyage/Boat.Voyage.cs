@@ -71,7 +71,7 @@ public sealed partial class Boat
     {
         game.isGoBoat = false;
         ReleaseArrows();
-        game.PanelArrowControlBoat.SetActive(false);
+        game.SetScreenPanel(GameScreen.Voyage, game.PanelArrowControlBoat, false);
         game.ButtonRetryInGamePlay.SetActive(false);
         game.CargoLostBanner.SetActive(true);
         game.ButtonRetryCaption.Value = RetryCaption;

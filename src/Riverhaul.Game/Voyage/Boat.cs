@@ -1,3 +1,4 @@
+using Riverhaul.Game.Core;
 using Riverhaul.Platform;
 using Riverhaul.Platform.Effects;
 using Riverhaul.Platform.Physics;
@@ -63,6 +64,8 @@ public sealed partial class Boat : Component
     /// <inheritdoc/>
     protected override void FixedUpdate()
     {
+        // The flags are recorded (or, in a replay, set) where this step begins to read them.
+        GameManager.Instance.Recorder?.BoatStep(this);
         EndTransitAtNextCourse();
         CheckCargo();
         ApplyThrust();

@@ -1,4 +1,3 @@
-using Riverhaul.Game.Content;
 using Riverhaul.Platform;
 using Riverhaul.Platform.Input;
 
@@ -17,7 +16,12 @@ public sealed class GamepadSteering : Component
     /// <summary>How far the stick (each axis) or a trigger must go, 0 to 1, before it holds an arrow.</summary>
     public const float DeadZone = 0.25f;
 
-    private readonly MyButton?[] _arrows = new MyButton?[4];
+    /// <summary>The arrows the gamepad presses: ahead, back, left, right.</summary>
+    public MyButton Ahead = null!;
+    public MyButton Back = null!;
+    public MyButton Left = null!;
+    public MyButton Right = null!;
+
     // One bit per arrow held by the gamepad: ahead, back, left, right.
     private int _held;
 
@@ -36,10 +40,10 @@ public sealed class GamepadSteering : Component
     {
         var pad = Scene.Input.Gamepad;
         var stick = pad.LeftStick;
-        Follow(0, SceneNames.ButtonTop, stick.Y > DeadZone || pad.RightTrigger > DeadZone || pad.IsDown(GamepadButton.DPadUp));
-        Follow(1, SceneNames.ButtonBottom, stick.Y < -DeadZone || pad.LeftTrigger > DeadZone || pad.IsDown(GamepadButton.DPadDown));
-        Follow(2, SceneNames.ButtonLeft, stick.X < -DeadZone || pad.IsDown(GamepadButton.DPadLeft));
-        Follow(3, SceneNames.ButtonRight, stick.X > DeadZone || pad.IsDown(GamepadButton.DPadRight));
+        Follow(0, Ahead, stick.Y > DeadZone || pad.RightTrigger > DeadZone || pad.IsDown(GamepadButton.DPadUp));
+        Follow(1, Back, stick.Y < -DeadZone || pad.LeftTrigger > DeadZone || pad.IsDown(GamepadButton.DPadDown));
+        Follow(2, Left, stick.X < -DeadZone || pad.IsDown(GamepadButton.DPadLeft));
+        Follow(3, Right, stick.X > DeadZone || pad.IsDown(GamepadButton.DPadRight));
     }
 
     /// <inheritdoc/>
@@ -47,19 +51,16 @@ public sealed class GamepadSteering : Component
     {
         if (_onInput is not null)
             Scene.Input.KeysRead -= _onInput;
-        Follow(0, SceneNames.ButtonTop, false);
-        Follow(1, SceneNames.ButtonBottom, false);
-        Follow(2, SceneNames.ButtonLeft, false);
-        Follow(3, SceneNames.ButtonRight, false);
+        Follow(0, Ahead, false);
+        Follow(1, Back, false);
+        Follow(2, Left, false);
+        Follow(3, Right, false);
     }
 
-    private void Follow(int index, string arrowName, bool down)
+    private void Follow(int index, MyButton? arrow, bool down)
     {
         int bit = 1 << index;
-        if (((_held & bit) != 0) == down)
-            return;
-        var arrow = _arrows[index] ??= Owner.FindChild(arrowName)?.GetComponent<MyButton>();
-        if (arrow is null)
+        if (((_held & bit) != 0) == down || arrow is null)
             return;
         _held = down ? _held | bit : _held & ~bit;
         arrow.Hold(down);

@@ -1,3 +1,4 @@
+using Riverhaul.Game.Content;
 using Riverhaul.Game.Core;
 using Riverhaul.Platform;
 using Riverhaul.Platform.UI;
@@ -6,7 +7,8 @@ namespace Riverhaul.Game.Voyage;
 
 /// <summary>
 /// One of the four steering arrows. Its object name chooses the flag it holds on the current
-/// boat: "ButtonTop" ahead, "ButtonBottom" astern, "ButtonRight" and "ButtonLeft" to turn.
+/// boat: <see cref="SceneNames.ButtonTop"/> ahead, <see cref="SceneNames.ButtonBottom"/> astern,
+/// <see cref="SceneNames.ButtonRight"/> and <see cref="SceneNames.ButtonLeft"/> to turn.
 /// </summary>
 public sealed class MyButton : Component, IPointerDownHandler, IPointerUpHandler
 {
@@ -27,16 +29,16 @@ public sealed class MyButton : Component, IPointerDownHandler, IPointerUpHandler
             return;
         switch (Owner.Name)
         {
-            case "ButtonTop":
+            case SceneNames.ButtonTop:
                 boat.isTop = pressed;
                 break;
-            case "ButtonBottom":
+            case SceneNames.ButtonBottom:
                 boat.isBottom = pressed;
                 break;
-            case "ButtonRight":
+            case SceneNames.ButtonRight:
                 boat.isRight = pressed;
                 break;
-            case "ButtonLeft":
+            case SceneNames.ButtonLeft:
                 boat.isLeft = pressed;
                 break;
             default:

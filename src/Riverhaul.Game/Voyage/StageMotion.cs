@@ -30,6 +30,8 @@ public abstract class StageMotion : Component
     /// <inheritdoc/>
     protected override void Start()
     {
+        if (_started)
+            return;
         _started = true;
         OnFirstFrame();
     }
@@ -50,8 +52,9 @@ public abstract class StageMotion : Component
             Transform.LocalRotation = _startRotation;
             Transform.LocalScale = _startScale;
         }
-        if (_started)
-            Begin();
+        // One that has not had its first frame yet begins now, and not again at that frame.
+        _started = true;
+        Begin();
     }
 
     /// <summary>Starts the motion afresh (for the timed kind: its start timer from zero).</summary>

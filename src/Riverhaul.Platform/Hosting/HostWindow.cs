@@ -16,6 +16,12 @@ public sealed class HostWindow
     /// <summary>True once the game asked to quit (<see cref="RequestQuit"/>); the host ends the run after the frame and runs the quit handling, as closing the window does.</summary>
     public bool QuitRequested { get; private set; }
 
+    /// <summary>
+    /// When set, the host asks it for every frame's time, handing it the time it measured, and runs
+    /// the frame with what it returns (a replay plays its recorded frame times this way).
+    /// </summary>
+    public Func<float, float>? FrameTimeSource { get; set; }
+
     /// <summary>Raised when the host reports a change of <see cref="Fullscreen"/>.</summary>
     public event Action? Changed;
 

@@ -50,4 +50,6 @@ public enum Key
     /// read as this key). The game's pause panel opens and closes on it, on Escape and on P.
     /// </summary>
     Pause,
+    /// <summary>Shows or hides the ghost of the best run on a voyage.</summary>
+    G,
 }

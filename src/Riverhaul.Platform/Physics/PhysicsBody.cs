@@ -124,10 +124,17 @@ internal sealed class PhysicsBody
             Handle.AngularVelocity = default;
             Driven = false;
         }
+        // A body that does not move under the physics never falls asleep: when bodies fall asleep
+        // reorders the engine's lists, and so how long the game stood still before a voyage
+        // would change how the voyage runs. Moving bodies sleep after a second at rest, as before.
+        Handle.DeactivationTime = IsDynamic ? DynamicDeactivationTime : NeverAsleep;
         RefreshMotion();
         RefreshMass();
         RefreshMaterial();
     }
+
+    private static readonly TimeSpan DynamicDeactivationTime = TimeSpan.FromSeconds(1);
+    private static readonly TimeSpan NeverAsleep = TimeSpan.FromDays(365 * 100);
 
     /// <summary>Axis locks, gravity and damping.</summary>
     public void RefreshMotion()

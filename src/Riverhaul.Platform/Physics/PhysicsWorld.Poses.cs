@@ -198,8 +198,11 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>After the step: dynamic poses to transforms (parents before children), driven bodies exactly onto their targets.</summary>
-    private void FinishBodies()
+    private void FinishBodies(bool sleptThrough)
     {
+        // A world asleep before and after the step, with nothing driven, moved nothing to write back.
+        if (sleptThrough)
+            return;
         bool wrote = false;
         for (int i = 0; i < _bodies.Count; i++)
         {

@@ -100,6 +100,9 @@ public sealed partial class PhysicsWorld
         }
     }
 
+    /// <summary>The Jitter2 world behind this one (null until the first body joins), for benchmarks that step it bare.</summary>
+    internal World? EngineWorld => _world;
+
     /// <summary>Step time the damping factors were computed for (seconds).</summary>
     internal float StepTime { get; private set; } = 0.02f;
 
@@ -180,10 +183,12 @@ public sealed partial class PhysicsWorld
         if (_anyDriven)
             RecordVelocitiesBeforePushes();
         BeginTriggerStep();
+        bool asleep = !_anyDriven && _world.RigidBodies.ActiveCount == 0;
         _world.Step(stepTime, multiThread: false);
+        TrimPairTable(_world);
         if (_anyDriven)
             BoundPushes(stepTime);
-        FinishBodies();
+        FinishBodies(sleptThrough: asleep && _world.RigidBodies.ActiveCount == 0);
         DeliverContacts();
         DeliverTriggers();
     }

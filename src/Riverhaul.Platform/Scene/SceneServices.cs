@@ -30,6 +30,9 @@ public sealed class SceneServices
 
     public Log Log { get; init; } = new();
 
+    /// <summary>The data folder the files of these services live in, or null when nothing is kept on the disk.</summary>
+    public string? DataFolder { get; init; }
+
     public PreferencesStore Preferences { get; init; } = PreferencesStore.InMemory();
 
     /// <summary>The player's settings (window, sound), stored like the preferences but in a file of their own.</summary>
@@ -74,6 +77,7 @@ public sealed class SceneServices
         return new SceneServices
         {
             Log = log,
+            DataFolder = Path.GetFullPath(dataDirectory),
             Preferences = preferences,
             Settings = settings,
             Analytics = analytics,

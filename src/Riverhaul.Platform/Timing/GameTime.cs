@@ -57,6 +57,17 @@ public sealed class GameTime
 
     internal double Accumulator { get; set; }
 
+    /// <summary>
+    /// Game time that has come in but not yet made a whole physics step, in seconds (0 up to one
+    /// step). With it and the frame times that follow, the same steps fall in the same frames:
+    /// a replay sets it to what it was when the voyage it plays was launched.
+    /// </summary>
+    public double StepRemainder
+    {
+        get => Accumulator;
+        set => Accumulator = double.IsFinite(value) ? Math.Clamp(value, 0d, StepTime) : 0d;
+    }
+
     /// <summary><see cref="StepTime"/> as the decimal value it stands for (0.02, not 0.0199999995...).</summary>
     internal double StepSeconds
     {

@@ -54,11 +54,22 @@ public static class AppCommandLine
             DefaultValueFactory = _ => SceneCatalog.DefaultScene,
         };
         scene.AcceptOnlyFromAmong([.. SceneCatalog.Names]);
+        var replay = new Option<string?>(ReplayOption)
+        {
+            Description = "Play a recorded voyage (a file from replays/ in the data folder) from its launch to its finish summary, then quit printing its payout.",
+            HelpName = "FILE",
+        };
+        var headless = new Option<bool>(HeadlessOption) { Description = "With --replay: play it without a window, as fast as the machine can." };
 
         var root = new RootCommand("Riverhaul: load cargo onto your boat and steer it down the river.")
         {
-            dataDir, size, fullscreen, frames, screenshot, fixedDt, noVsync, verbose, scene,
+            dataDir, size, fullscreen, frames, screenshot, fixedDt, noVsync, verbose, scene, replay, headless,
         };
+        root.Validators.Add(r =>
+        {
+            if (r.GetValue(headless) && r.GetValue(replay) is null)
+                r.AddError("--headless plays a replay: give it with --replay FILE.");
+        });
 
         var result = root.Parse(args);
         if (result.Errors.Count > 0)
@@ -90,8 +101,27 @@ public static class AppCommandLine
             VSync = !result.GetValue(noVsync),
             Verbose = result.GetValue(verbose),
             SceneName = result.GetValue(scene) ?? SceneCatalog.DefaultScene,
+            ReplayPath = result.GetValue(replay) is { } file ? Path.GetFullPath(file, baseDirectory) : null,
+            Headless = result.GetValue(headless),
         };
         return new ParseOutcome(options, 0);
+    }
+
+    /// <summary>The option that plays a recorded voyage.</summary>
+    public const string ReplayOption = "--replay";
+
+    /// <summary>The option that plays a replay without a window.</summary>
+    public const string HeadlessOption = "--headless";
+
+    /// <summary>True when <paramref name="args"/> name a replay to play, read without validating the rest of the command line.</summary>
+    public static bool AsksForReplay(IReadOnlyList<string> args)
+    {
+        for (int i = 0; i < args.Count; i++)
+        {
+            if (args[i] == ReplayOption || args[i].StartsWith(ReplayOption + "=", StringComparison.Ordinal))
+                return true;
+        }
+        return false;
     }
 
     /// <summary>The option that prints every log line on the terminal.</summary>

@@ -51,6 +51,12 @@ public sealed record AppOptions
     /// <summary>Wait for the display's refresh between frames.</summary>
     public bool VSync { get; init; } = true;
 
+    /// <summary>A recorded voyage to play instead of the game (<c>--replay FILE</c>), or null.</summary>
+    public string? ReplayPath { get; init; }
+
+    /// <summary>Play the replay without a window, as fast as the machine can (<c>--headless</c>, only with <see cref="ReplayPath"/>).</summary>
+    public bool Headless { get; init; }
+
     /// <summary>Name of the scene to open (see <see cref="Scenes.SceneCatalog"/>).</summary>
     public string SceneName { get; init; } = Scenes.SceneCatalog.DefaultScene;
 }

@@ -286,6 +286,8 @@ internal sealed class DesktopHost : IDisposable
             if (judged && FrameCount > 2 && !Raylib.IsWindowMinimized())
                 _graphics.ReportFrame(_idledLastFrame ? _lastFrameWork : elapsed);
             _frameTime = _options.FixedDeltaTime ? FixedFrameTime : Math.Clamp(elapsed, 0f, MaxFrameTime);
+            if (_window.FrameTimeSource is { } source)
+                _frameTime = source(_frameTime);
             FrameCount++;
             bool drawn = _guard.TryRun(FrameCount, this, static host => host.RunFrame());
             if (!drawn)

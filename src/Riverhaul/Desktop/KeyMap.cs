@@ -47,6 +47,7 @@ internal static class KeyMap
         (Key.Q, KeyboardKey.Q),
         (Key.R, KeyboardKey.R),
         (Key.M, KeyboardKey.M),
+        (Key.G, KeyboardKey.G),
         (Key.Shift, KeyboardKey.LeftShift),
         (Key.Shift, KeyboardKey.RightShift),
     ];

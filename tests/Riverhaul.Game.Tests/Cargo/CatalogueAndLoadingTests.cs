@@ -81,6 +81,49 @@ public sealed class CatalogueAndLoadingTests
         Assert.Equal(1, ChosenCount(g));
     }
 
+    // Each slot shows exactly one of its frames and locks, the one its kind's place gives it: open
+    // or chosen below the level (chosen only for the chosen kind), the next level's lock at the
+    // level, locked beyond; at every step of choosing, spending below a price, clearing, going
+    // back and coming again.
+    [Fact]
+    public void EverySlot_ShowsExactlyOneFrameOrLock_AtEveryStepOfALoadingScreen()
+    {
+        var g = LoadingDriver.Boot(level: 3, money: 250);
+        g.OpenLoading();
+        Check(g, "open");
+        g.Choose(1);
+        Check(g, "choose 1");
+        g.Choose(2);
+        Check(g, "choose 2");
+        g.PlaceAt(LoadingDriver.DeckSpots[0]);
+        Check(g, "place");
+        g.Click(SceneNames.ButtonClearAll);
+        Check(g, "clear");
+        g.Click(SceneNames.ButtonBackToUpgrade);
+        g.OpenLoading();
+        Check(g, "again");
+
+        static void Check(GameHost g, string step)
+        {
+            var game = g.Game;
+            for (int i = 0; i < game.ListAllIcons.Count; i++)
+            {
+                var slot = SlotOf(g, i);
+                var shown = new List<string>();
+                if (slot.NotChoose.ActiveSelf)
+                    shown.Add("open");
+                if (slot.AlreadyChoose.ActiveSelf)
+                    shown.Add("chosen");
+                if (slot.Locked.ActiveSelf)
+                    shown.Add("locked");
+                if (slot.LockedLevel.ActiveSelf)
+                    shown.Add("next");
+                string expected = i < game.Level ? (shown.SequenceEqual(["chosen"]) && i == game.CurrentBucket ? "chosen" : "open") : i == game.Level ? "next" : "locked";
+                Assert.True(shown.SequenceEqual([expected]), $"after {step}: slot {i} shows {string.Join('+', shown)}, not {expected}");
+            }
+        }
+    }
+
     [Fact]
     public void SpendingBelowTheChosenPrice_TurnsItsCaptionRed_ButKeepsTheChoice()
     {

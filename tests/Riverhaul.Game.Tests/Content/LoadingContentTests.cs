@@ -44,8 +44,8 @@ public sealed class LoadingContentTests
         {
             Assert.NotNull(game.ListAllIcons[i].GetComponent<Slot>());
             Assert.NotNull(game.ListAllIcons[i].GetComponent<PressButton>());
-            Assert.NotEqual(PressButton.WeightUpgradeName, game.ListAllIcons[i].Name);
-            Assert.NotEqual(PressButton.UpgradeCanvasName, game.ListAllIcons[i].Parent?.Name);
+            Assert.NotEqual(SceneNames.WeightUpgrade, game.ListAllIcons[i].Name);
+            Assert.NotEqual(SceneNames.CanvasUpgradeBoat, game.ListAllIcons[i].Parent?.Name);
         }
     }
 
@@ -81,12 +81,12 @@ public sealed class LoadingContentTests
         var game = g.Game;
         Assert.Equal(GameManager.AddOnCount, game.ListButtonUpgradeBoat.Count);
         Assert.Equal(GameManager.AddOnCount, g.Boat.ListAddsOnObject.Count);
-        Assert.Equal(PressButton.WeightUpgradeName, game.ButtonPriceWeight.Name);
+        Assert.Equal(SceneNames.WeightUpgrade, game.ButtonPriceWeight.Name);
         Assert.NotNull(game.ButtonPriceWeight.GetComponent<UpgradeBoatSlot>());
         for (int i = 0; i < GameManager.AddOnCount; i++)
         {
             var button = game.ListButtonUpgradeBoat[i];
-            Assert.Equal(PressButton.UpgradeCanvasName, button.Parent?.Name);
+            Assert.Equal(SceneNames.CanvasUpgradeBoat, button.Parent?.Name);
             Assert.NotNull(button.GetComponent<UpgradeBoatSlot>());
             Assert.NotNull(button.GetComponent<PressButton>());
             int parts = g.Boat.ListAddsOnObject[i].Children.Count;

@@ -38,6 +38,23 @@ public sealed class UpgradeScreenReadoutTests
     }
 
     [Fact]
+    public void CapacityCaption_FollowsAPurchase()
+    {
+        var store = PreferencesStore.InMemory();
+        store.SetInt("Level", 5);
+        store.SetInt("WeightLevel", 2);
+        store.SetString("Money", "100000");
+        var g = GameHost.Boot(store);
+        var caption = g.Game.ButtonPriceWeight.GetComponent<CapacityCaption>()!.Caption;
+
+        g.Host.PointerDownOn(SceneNames.WeightUpgrade);
+
+        Assert.Equal(3, g.Game.WeightLevel);
+        var carries = g.Game.ListWeightValue;
+        Assert.Equal("Carries " + carries[3] + " \u2192 " + carries[4], caption.Value);
+    }
+
+    [Fact]
     public void AddOnCaption_SaysWhatTheNextStageAdds_UntilAPurchaseReachesTheTop_ThenWhatTheAddOnGivesInAll()
     {
         var store = PreferencesStore.InMemory();

@@ -48,6 +48,9 @@ public sealed class GameHost
     public static GameHost BootWithContent(string contentFolder, PreferencesStore preferences, Func<int, byte[]?>? builtInLevels = null) =>
         Boot(scene => GameScene.Build(scene, contentFolder, builtInLevels), new SceneServices { Preferences = preferences }, null);
 
+    /// <summary>Boots the game on <paramref name="services"/> (set up beforehand).</summary>
+    public static GameHost BootWith(SceneServices services) => Boot(services, null);
+
     private static GameHost Boot(SceneServices services, Action<Scene>? beforeFirstFrame) => Boot(GameScene.Build, services, beforeFirstFrame);
 
     private static GameHost Boot(Action<Scene> build, SceneServices services, Action<Scene>? beforeFirstFrame)

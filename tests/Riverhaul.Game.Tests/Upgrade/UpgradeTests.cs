@@ -150,6 +150,42 @@ public sealed class UpgradeTests
         Assert.Equal(1_000_000 - spent, g.Game.Money);
     }
 
+    // (button: capacity or add-on 0, game level, capacity level, add-on levels, money, colour painted
+    // over the label, whether the press buys). The press asks the rules, so a label painted
+    // green over an offer the money does not cover (or that is locked) buys nothing, and a label
+    // painted red or grey over an offer the money covers still buys.
+    public static TheoryData<string, int, int, string, long, string, bool> PaintedLabels => new()
+    {
+        { "capacity", 1, 0, "0&0&0&0&0&0&0&0&", 299, "green", false },
+        { "capacity", 2, 2, "0&0&0&0&0&0&0&0&", 100_000, "green", false },
+        { "capacity", 1, 23, "0&0&0&0&0&0&0&0&", 100_000, "green", false },
+        { "capacity", 1, 0, "0&0&0&0&0&0&0&0&", 300, "red", true },
+        { "capacity", 5, 2, "0&0&0&0&0&0&0&0&", 100_000, "locked", true },
+        { "add-on", 1, 0, "0&0&0&0&0&0&0&0&", 599, "green", false },
+        { "add-on", 1, 0, "1&0&0&0&0&0&0&0&", 100_000, "green", false },
+        { "add-on", 50, 0, "5&0&0&0&0&0&0&0&", 100_000, "green", false },
+        { "add-on", 1, 0, "0&0&0&0&0&0&0&0&", 600, "red", true },
+        { "add-on", 3, 0, "1&0&0&0&0&0&0&0&", 100_000, "locked", true },
+    };
+
+    [Theory]
+    [MemberData(nameof(PaintedLabels))]
+    public void Press_BuysWhatTheRulesOffer_WhateverColourItsLabelShows(string button, int level, int weightLevel, string addOns, long money, string painted, bool buys)
+    {
+        var g = Boot(level, money, weightLevel, addOns);
+        bool capacity = button == "capacity";
+        var slot = capacity ? Capacity(g) : AddOn(g, 0);
+        Assert.Equal(buys, (capacity ? g.Game.CapacityOffer() : g.Game.AddOnOffer(0)).CanBuy);
+        slot.textPrice.Color = Colour(painted);
+
+        g.Click(capacity ? SceneNames.WeightUpgrade : SceneNames.AddOnButtons[0]);
+
+        int levelAfter = capacity ? g.Game.WeightLevel : g.Game.LevelAddsOn[0];
+        int levelBefore = capacity ? weightLevel : int.Parse(addOns.Split('&')[0], MoneyFormat.Culture);
+        Assert.Equal(buys ? levelBefore + 1 : levelBefore, levelAfter);
+        Assert.Equal(buys, g.Game.Money < money);
+    }
+
     [Fact]
     public void Press_OnANotGreenLabel_ChangesNothing()
     {

@@ -65,6 +65,52 @@ public sealed partial class AddOnEffectTests(Xunit.Abstractions.ITestOutputHelpe
         Assert.Equal(Bottom(0), Bottom(Top), 1e-4f);
     }
 
+    /// <summary>
+    /// Rigged on the voyage, each side of the net walls the hold from the deck up to the net's top
+    /// as one collider (the bulwark under it stands aside), also when the railing has raised it: the
+    /// boat collides as its hull and four walls.
+    /// </summary>
+    [Theory]
+    [InlineData(0)]
+    [InlineData(Top)]
+    public void RiggedNet_WallsTheHoldFromTheDeckToItsTop_WithOneColliderASide(int railing)
+    {
+        var g = Launched(Stages(AddOnKind.Railing, railing), load: 0);
+        g.Frames(2);
+        var boat = g.Game.Boat;
+        var net = boat.GetComponent<CargoNet>()!;
+        var live = new List<Collider>();
+        Collect(boat, live);
+        Assert.Equal(1 + net.Parts.Count, live.Count);
+
+        var side = net.Parts[1].Transform;
+        float top = side.Position.Y + side.LossyScale.Y / 2f;
+        float deck = boat.Transform.Position.Y + Riverhaul.Game.Content.Templates.BoatTemplate.DeckTop;
+        // Across the boat from inside the hold towards its right side.
+        var outward = -side.Forward;
+        var inside = side.Position - 0.4f * outward;
+        foreach (float height in new[] { deck + 0.05f, deck + 0.2f, top - 0.02f })
+        {
+            Assert.True(g.Scene.Physics.Raycast(inside with { Y = height }, outward, 1.5f, out var hit, includeTriggers: false), $"railing {railing}: no wall at height {height - deck:0.00} above the deck");
+            Assert.Same(side.Owner, hit.Collider.Owner);
+        }
+        Assert.False(g.Scene.Physics.Raycast(inside with { Y = top + 0.03f }, outward, 1.5f, out _, includeTriggers: false), $"railing {railing}: a wall above the net's top");
+
+        static void Collect(SceneObject obj, List<Collider> into)
+        {
+            foreach (var c in obj.Components)
+            {
+                if (c is Collider { IsActiveAndEnabled: true } collider)
+                    into.Add(collider);
+            }
+            foreach (var child in obj.Children)
+            {
+                if (child.GetComponent<Rigidbody>() is null)
+                    Collect(child, into);
+            }
+        }
+    }
+
     [Fact]
     public void EveryAddOnAtTheTop_AllocatesNoMorePerStepThanNone_OnceTheHornHasPushedTheCrateAside()
     {

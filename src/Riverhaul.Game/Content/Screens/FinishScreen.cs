@@ -13,7 +13,7 @@ namespace Riverhaul.Game.Content.Screens;
 /// </summary>
 internal static class FinishScreen
 {
-    public static void Build(SceneObject canvas, GameManager game)
+    public static FinishScreenParts Build(SceneObject canvas, GameManager game)
     {
         var bg = Ui.Fill(canvas, SceneNames.BGAtFinish);
         Ui.Paint(bg, Palette.Dim, blocksTouches: false);
@@ -59,6 +59,12 @@ internal static class FinishScreen
         game.StarShortfallText.Wrap = true;
         game.StarShortfallText.Owner.SetActive(false);
 
+        // Under the summary: the run's time against the stage's best ("New best!" when it beats it).
+        var best = Ui.Label(sliderObj, SceneNames.BestRunText, "", 46, Palette.Gold, new Vector2(0.5f, 0.5f), new Vector2(0, -665), new Vector2(1000, 70));
+        best.Owner.SetActive(false);
+        if (game.Recorder is not null)
+            game.Recorder.BestRunText = best;
+
         game.MultiplyFromStars = Ui.Label(sliderObj, SceneNames.MultiplyFromStars, "+0", 72, Palette.Gold, new Vector2(0.5f, 0.5f), new Vector2(0, -700), new Vector2(600, 100));
 
         var next = Ui.Button(canvas, SceneNames.ButtonNext, "Next", new Vector2(0.5f, 0), new Vector2(0, 260), new Vector2(560, 160), Palette.Go, 72);
@@ -68,7 +74,6 @@ internal static class FinishScreen
         var retry = Ui.Button(canvas, SceneNames.ButtonRetry, Voyage.Boat.RetryCaption, new Vector2(0.5f, 0), new Vector2(0, 620), new Vector2(560, 160), Palette.Action, 72);
         retry.Clicked += game.SetUpgradeScene;
         game.ButtonRetry = retry.Owner;
-        game.ButtonRetryCaption = retry.Owner.FindChild("Caption")!.GetComponent<Text>()!;
         var play = Ui.Button(canvas, SceneNames.ButtonPlay, "Play", new Vector2(0.5f, 0), new Vector2(0, 260), new Vector2(560, 160), Palette.Go, 72);
         play.Clicked += game.StartGame;
         game.ButtonPlay = play.Owner;
@@ -89,6 +94,7 @@ internal static class FinishScreen
         retry.Owner.SetActive(false);
         play.Owner.SetActive(false);
         upgrade.Owner.SetActive(false);
+        return new FinishScreenParts(bg, slider, next.Owner, retry.Owner, retry.Owner.GetComponentInChildren<Text>(includeInactive: true)!, play.Owner, upgrade.Owner);
     }
 
     // A tick across the bar where each star is earned, with a small star under it: the bar's

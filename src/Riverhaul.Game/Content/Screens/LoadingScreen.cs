@@ -30,7 +30,7 @@ internal static class LoadingScreen
     private const float CatalogueBottom = 230f;
     private const float CatalogueHeight = 340f;
 
-    public static void Build(SceneObject canvas, GameManager game, int slotCount)
+    public static LoadingScreenParts Build(SceneObject canvas, GameManager game, int slotCount)
     {
         var panel = Ui.Rect(canvas, SceneNames.ChooseItemPanel, new Vector2(0, 0), new Vector2(1, 0), Vector2.Zero, new Vector2(0, PanelHeight), new Vector2(0.5f, 0));
         Ui.Paint(panel, Palette.Panel);
@@ -65,8 +65,6 @@ internal static class LoadingScreen
         game.StageUnavailableText = Ui.Label(panel, SceneNames.StageUnavailableText, GameManager.StageUnavailableMessage, 36, Palette.Danger,
             new Vector2(0.5f, 1), new Vector2(0, -108), new Vector2(900, 44));
         game.StageUnavailableText.Owner.SetActive(false);
-        // Nothing in the rules shows the go button again after a launch: the panel does, each time it opens.
-        panel.AddComponent(new ShowWhenShown { Targets = [game.ButtonGo] });
 
         var drop = Ui.Rect(canvas, SceneNames.CanvasDropHere, new Vector2(0, 0), new Vector2(1, 1), Vector2.Zero, Vector2.Zero);
         var hint = Ui.Label(drop, SceneNames.DropHint, LoadingHints.ChooseCargo, 54, Palette.Text, new Vector2(0.5f, 0), new Vector2(0, PanelHeight + 70), new Vector2(900, 80));
@@ -94,6 +92,7 @@ internal static class LoadingScreen
         if (canvas.Scene is { } scene)
             CargoRack(scene);
         game.fingerTutorialAtResetInGamePlay = Hand(canvas, "FingerTutorialAtReset", new Vector2(0, 1), new Vector2(150, -340));
+        return new LoadingScreenParts(panel, scroll, game.ListAllIcons.ToArray(), go.Owner, drop, game.LoadingHints, game.TotalPriceText, game.WeightText);
     }
 
     private static SceneObject Slot(SceneObject content, int index)

@@ -12,7 +12,7 @@ namespace Riverhaul.Game.Content.Screens;
 /// </summary>
 internal static class UpgradeScreen
 {
-    public static void Build(SceneObject canvas, GameManager game)
+    public static UpgradeScreenParts Build(SceneObject canvas, GameManager game)
     {
         var screen = Ui.Fill(canvas, SceneNames.CanvasUpgradeBoat);
         game.CanvasUpgradeBoat = screen;
@@ -40,6 +40,7 @@ internal static class UpgradeScreen
         next.Clicked += game.SwitchToAddItemsPage;
         game.NextButtonAtUpgradeScene = next.Owner;
         UpgradePointers.Build(screen, capacity, next.Owner);
+        return new UpgradeScreenParts(screen, capacity, game.ListButtonUpgradeBoat.ToArray(), next.Owner);
     }
 
     // Up to six pips in a row above the middle of an add-on button, each with a lit child.

@@ -9,7 +9,7 @@ namespace Riverhaul.Game.Content.Screens;
 /// <summary>The voyage's controls: the four steering arrows and the retry button, and the banner over a lost voyage.</summary>
 internal static class VoyageScreen
 {
-    public static void Build(SceneObject canvas, GameManager game)
+    public static VoyageScreenParts Build(SceneObject canvas, GameManager game)
     {
         var pad = Ui.At(canvas, SceneNames.PanelArrowControlBoat, new Vector2(0.5f, 0), new Vector2(0, 60), new Vector2(1000, 420), new Vector2(0.5f, 0));
         pad.AddComponent(new KeyboardSteering
@@ -32,6 +32,8 @@ internal static class VoyageScreen
         Ui.Write(Ui.Fill(banner, "Caption"), "Cargo lost!", 110, Palette.Text);
         banner.SetActive(false);
         game.CargoLostBanner = banner;
+        var keys = pad.GetComponent<KeyboardSteering>()!;
+        return new VoyageScreenParts(pad, keys.Ahead, keys.Back, keys.Left, keys.Right, pad.GetComponent<GamepadSteering>()!, retry.Owner, banner);
     }
 
     private static MyButton Arrow(SceneObject pad, string name, string caption, Vector2 pointing, Vector2 anchor, Vector2 position)

@@ -127,19 +127,23 @@ internal static class BoatTemplate
         for (int k = 0; k < 5; k++)
             Part(root, "Plank", MeshPrimitives.Cube, BoatColors.DeckSeam, new Vector3(-0.15f, DeckTop + 0.012f, -0.44f + k * 0.22f), new Vector3(1.9f, 0.005f, 0.015f));
 
-        // Bulwarks that hold the cargo on the deck: along both sides, across the bow end of the hold and at the stern.
-        for (int side = -1; side <= 1; side += 2)
-            Wall(root, side < 0 ? "BulwarkLeft" : "BulwarkRight", new Vector3(-0.2f, DeckTop + 0.11f, side * 0.57f), new Vector3(2.0f, 0.22f, 0.06f));
-        Wall(root, "BulwarkBow", new Vector3(0.8f, DeckTop + 0.11f, 0), new Vector3(0.06f, 0.22f, 1.1f));
-        Wall(root, "BulwarkStern", new Vector3(-1.18f, DeckTop + 0.11f, 0), new Vector3(0.06f, 0.22f, 1.2f));
-
-        // A low cargo net over the bulwarks: cargo stacked in rows that topples in a bend mostly
-        // tumbles into the hold; the top of a tall stack can still go over the side.
-        var net = root.AddComponent(new CargoNet());
-        for (int side = -1; side <= 1; side += 2)
-            Guard(root, net, side < 0 ? "NetLeft" : "NetRight", new Vector3(-0.2f, DeckTop + 0.22f + NetHeight / 2f, side * 0.57f), new Vector3(2.0f, NetHeight, 0.06f));
-        Guard(root, net, "NetBow", new Vector3(0.8f, DeckTop + 0.22f + NetHeight / 2f, 0), new Vector3(0.06f, NetHeight, 1.1f));
-        Guard(root, net, "NetStern", new Vector3(-1.18f, DeckTop + 0.22f + NetHeight / 2f, 0), new Vector3(0.06f, NetHeight, 1.2f));
+        // Bulwarks that hold the cargo on the deck: along both sides, across the bow end of the hold
+        // and at the stern. A low cargo net over them: cargo stacked in rows that topples in a bend
+        // mostly tumbles into the hold; the top of a tall stack can still go over the side. Each
+        // side of the net stands on the bulwark under it and, while rigged, collides as one box
+        // with it (see CargoNet).
+        var net = root.AddComponent(new CargoNet { BulwarkHeight = BulwarkHeight });
+        (string Name, Vector3 At, Vector2 Footprint)[] sides =
+        [
+            ("Left", new Vector3(-0.2f, 0f, -0.57f), new Vector2(2.0f, 0.06f)),
+            ("Right", new Vector3(-0.2f, 0f, 0.57f), new Vector2(2.0f, 0.06f)),
+            ("Bow", new Vector3(0.8f, 0f, 0f), new Vector2(0.06f, 1.1f)),
+            ("Stern", new Vector3(-1.18f, 0f, 0f), new Vector2(0.06f, 1.2f)),
+        ];
+        foreach (var (name, at, footprint) in sides)
+            Bulwark(root, net, name, at, footprint);
+        foreach (var (name, at, footprint) in sides)
+            NetSide(root, net, name, at, footprint);
         Part(root, "BowDeck", MeshPrimitives.Cube, BoatColors.Trim, new Vector3(1.02f, DeckTop + 0.02f, 0), new Vector3(0.4f, 0.06f, 0.6f));
         for (int side = -1; side <= 1; side += 2)
             Part(root, "Fender", MeshPrimitives.Cylinder, BoatColors.Fender, new Vector3(0.1f, 0.1f, side * 0.62f), new Vector3(0.14f, 0.22f, 0.14f));
@@ -158,25 +162,29 @@ internal static class BoatTemplate
         return new Vector3(-1.02f, DeckTop + 1.06f, 0.2f);
     }
 
-    // Height of the cargo net above the bulwarks, and its faint rope colour.
+    // Height of the bulwarks above the deck and of the cargo net above them, and the net's faint rope colour.
+    private const float BulwarkHeight = 0.22f;
     private const float NetHeight = 0.3f;
     private static readonly Color NetColor = new(0.93f, 0.88f, 0.72f, 0.22f);
 
-    private static void Guard(SceneObject root, CargoNet net, string name, Vector3 position, Vector3 size)
+    // One side of the hold: a bulwark of the given length and thickness (x, z) on the deck ...
+    private static void Bulwark(SceneObject root, CargoNet net, string name, Vector3 at, Vector2 footprint)
     {
-        var guard = new SceneObject(name);
+        var wall = Part(root, "Bulwark" + name, MeshPrimitives.Cube, BoatColors.Bulwark,
+            at + new Vector3(0f, DeckTop + BulwarkHeight / 2f, 0f), new Vector3(footprint.X, BulwarkHeight, footprint.Y));
+        net.Bulwarks.Add(wall.AddComponent(new BoxCollider { Size = Vector3.One }));
+    }
+
+    // ... and the side of the net standing on it.
+    private static void NetSide(SceneObject root, CargoNet net, string name, Vector3 at, Vector2 footprint)
+    {
+        var guard = new SceneObject("Net" + name);
         guard.SetParent(root, keepWorldPlacement: false);
-        guard.Transform.LocalPosition = position;
-        guard.Transform.LocalScale = size;
+        guard.Transform.LocalPosition = at + new Vector3(0f, DeckTop + BulwarkHeight + NetHeight / 2f, 0f);
+        guard.Transform.LocalScale = new Vector3(footprint.X, NetHeight, footprint.Y);
         guard.AddComponent(new BoxCollider { Size = Vector3.One });
         guard.AddComponent(new MeshRenderer { Mesh = MeshPrimitives.Cube, Color = NetColor });
         net.Parts.Add(guard);
-    }
-
-    private static void Wall(SceneObject root, string name, Vector3 position, Vector3 scale)
-    {
-        var wall = Part(root, name, MeshPrimitives.Cube, BoatColors.Bulwark, position, scale);
-        wall.AddComponent(new BoxCollider { Size = Vector3.One });
     }
 
     private static void Mesh(SceneObject parent, string name, Mesh mesh, Color color)

@@ -1,0 +1,110 @@
+using System.Reflection;
+using Jitter2;
+using Jitter2.Collision;
+
+namespace Riverhaul.Platform.Physics;
+
+/// <summary>
+/// The broad phase's table of candidate pairs, kept to the size the world needs. Jitter2 2.13 keeps
+/// the pairs in an open-addressing table of at least 16,384 slots and walks every slot in each
+/// step's narrow phase: about 15 µs a step on this kind of machine whether the table holds five
+/// pairs or five hundred, a quarter of a whole voyage. After a step whose table is more than
+/// <see cref="PairTableSlack"/> times larger than its pairs need, the table is rehashed into a
+/// smaller one (a power of two, at least four slots per pair); Jitter2 grows it again by itself when
+/// pairs are added. The order the pairs are walked in does not reach the results: the deterministic
+/// solver orders contacts itself. The table is internal to Jitter2 and is reached by reflection:
+/// when it is not found as expected, the world keeps Jitter2's own table and says so once.
+/// </summary>
+public sealed partial class PhysicsWorld
+{
+    /// <summary>A table is trimmed once it is this many times larger than its pairs need.</summary>
+    private const int PairTableSlack = 4;
+
+    /// <summary>Slots per pair in a trimmed table (Jitter2 grows a table once it is half full).</summary>
+    private const int SlotsPerPair = 4;
+
+    /// <summary>Smallest trimmed table, in slots.</summary>
+    private const int MinimumPairTable = 256;
+
+    private static readonly PairTableAccess? PairTable = PairTableAccess.Find();
+    private bool _warnedPairTable;
+
+    /// <summary>Whether the pair table is trimmed after each step (on; tests compare against Jitter2's own table).</summary>
+    internal bool KeepsPairTableTrimmed { get; set; } = true;
+
+    /// <summary>Slots in the broad phase's pair table (for tests and benchmarks); 0 before the first body joins.</summary>
+    internal int PairTableSlots => _world is null ? 0 : _world.DynamicTree.HashSetInfo.TotalSize;
+
+    /// <summary>Number of candidate pairs in the broad phase's table.</summary>
+    internal int PairTableCount => _world is null ? 0 : _world.DynamicTree.HashSetInfo.Count;
+
+    /// <summary>Slots a table with <paramref name="pairs"/> pairs is trimmed to.</summary>
+    internal static int TrimmedPairTableSize(int pairs)
+    {
+        int size = MinimumPairTable;
+        while (size < pairs * SlotsPerPair)
+            size *= 2;
+        return size;
+    }
+
+    private void TrimPairTable(World world)
+    {
+        if (KeepsPairTableTrimmed && !TrimPairTableOf(world) && !_warnedPairTable)
+        {
+            _warnedPairTable = true;
+            var (slots, count) = world.DynamicTree.HashSetInfo;
+            _scene.Log.Warning($"Physics world: the broad phase's pair table could not be trimmed ({slots} slots for {count} pairs); each step walks all of it.");
+        }
+    }
+
+    /// <summary>
+    /// Trims the pair table of <paramref name="world"/> when it is far larger than its pairs need
+    /// (benchmarks give a bare Jitter2 world the same table); false when it needed trimming and could not be.
+    /// </summary>
+    internal static bool TrimPairTableOf(World world)
+    {
+        var (slots, count) = world.DynamicTree.HashSetInfo;
+        int wanted = TrimmedPairTableSize(count);
+        if (slots <= wanted * PairTableSlack)
+            return true;
+        return PairTable is not null && PairTable.Resize(world.DynamicTree, wanted);
+    }
+
+    /// <summary>Jitter2's internal pair table, reached once by reflection.</summary>
+    private sealed class PairTableAccess
+    {
+        private readonly FieldInfo _table;
+        private readonly MethodInfo _resize;
+        private readonly object?[] _argument = new object?[1];
+
+        private PairTableAccess(FieldInfo table, MethodInfo resize)
+        {
+            _table = table;
+            _resize = resize;
+        }
+
+        public static PairTableAccess? Find()
+        {
+            const BindingFlags Instance = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
+            var table = typeof(DynamicTree).GetField("potentialPairs", Instance);
+            var resize = table?.FieldType.GetMethod("Resize", Instance, [typeof(int)]);
+            return table is null || resize is null ? null : new PairTableAccess(table, resize);
+        }
+
+        public bool Resize(DynamicTree tree, int slots)
+        {
+            try
+            {
+                if (_table.GetValue(tree) is not { } table)
+                    return false;
+                _argument[0] = slots;
+                _resize.Invoke(table, _argument);
+                return tree.HashSetInfo.TotalSize == slots;
+            }
+            catch (TargetInvocationException)
+            {
+                return false;
+            }
+        }
+    }
+}

@@ -1,0 +1,128 @@
+using Riverhaul.Game.Replays;
+using Riverhaul.Game.Tests.Support;
+using Riverhaul.Platform.Input;
+using Xunit.Abstractions;
+
+namespace Riverhaul.Game.Tests.Replays;
+
+/// <summary>A recorded voyage, replayed on a fresh game, ends exactly as it did: the same physics state, stars and payout.</summary>
+public sealed class ReplayTests(ITestOutputHelper output)
+{
+    [Theory]
+    [MemberData(nameof(ShippedLevels.Templates), MemberType = typeof(ShippedLevels))]
+    public void RecordedVoyage_ReplayedOnAFreshGame_EndsInTheSameStateWithTheSameStarsAndPayout(int level)
+    {
+        var (original, record) = AutomaticVoyages.Sail(level);
+        ulong hash = original.Scene.Physics.ComputeStateHash();
+        var (_, run) = AutomaticVoyages.Replay(record);
+        output.WriteLine($"level {level}: {record.End}, {record.Stars} stars, ${record.Payout}, {record.StepCount} steps in {record.FrameCount} frames, {record.Steering.Length} steering runs, {ReplayFormat.Write(record).Length} bytes");
+
+        Assert.Equal(hash, record.FinalStateHash);
+        Assert.Null(run.Problem);
+        var played = run.Result!;
+        Assert.Equal(record.End, played.End);
+        Assert.Equal(record.Stars, played.Stars);
+        Assert.Equal(record.Payout, played.Payout);
+        Assert.Equal(record.FinalStateHash, played.FinalStateHash);
+        Assert.True(run.Matches);
+    }
+
+    /// <summary>The replay is not a film of the voyage: one steering flag changed in one step, and the voyage ends elsewhere.</summary>
+    [Fact]
+    public void Replay_WithOneFlagChangedInOneStep_EndsInAnotherState()
+    {
+        var (_, record) = AutomaticVoyages.Sail(3);
+        // Early in the voyage, while the boat is still slow: the forward arrow held or let go for one step.
+        var changed = WithFlagFlipped(record, record.SailStartStep + 10, VoyageRecord.Ahead);
+
+        var (_, run) = AutomaticVoyages.Replay(changed);
+
+        Assert.NotNull(run.Result);
+        Assert.NotEqual(record.FinalStateHash, run.Result!.FinalStateHash);
+        Assert.False(run.Matches);
+    }
+
+    /// <summary>Pausing a replay with the pause key (the frame that pauses runs no game time) and going on later leaves it as exact.</summary>
+    [Fact]
+    public void Replay_PausedAndResumedMidVoyage_EndsInTheSameState()
+    {
+        var (_, record) = AutomaticVoyages.Sail(6);
+
+        var (_, run) = AutomaticVoyages.Replay(record, (g, frame) =>
+        {
+            if (frame == 300 || frame == 340)
+                g.Host.HoldKey(Key.P);
+            else
+                g.Host.ReleaseKey(Key.P);
+        });
+
+        Assert.Null(run.Problem);
+        Assert.Equal(record.FinalStateHash, run.Result!.FinalStateHash);
+        Assert.True(run.Matches);
+    }
+
+    /// <summary>A voyage sailed after the transfer from a won stage, on a game that has been playing a while, replays on a fresh game as it was.</summary>
+    [Fact]
+    public void VoyageAfterAStageTransfer_ReplayedOnAFreshGame_EndsInTheSameState()
+    {
+        var (g, first) = AutomaticVoyages.Sail(4);
+        Assert.True(first.Finished && first.Stars > 0, "the first stage was not won");
+        g.Game.NextButton();
+        Assert.True(g.Host.RunUntil(() => g.Game.ButtonPlay.ActiveInHierarchy, 1200), "the boat never arrived at the next stage");
+        g.Seconds(3f);
+        g.Game.StartGame();
+        g.Seconds(2.5f);
+        AutomaticVoyages.SailOn(g, 5);
+        var second = g.Game.Recorder!.LastVoyage!;
+        Assert.Equal(5, second.Level);
+
+        var (_, run) = AutomaticVoyages.Replay(second);
+
+        Assert.Null(run.Problem);
+        Assert.Equal(second.FinalStateHash, run.Result!.FinalStateHash);
+        Assert.Equal(second.Payout, run.Result.Payout);
+        Assert.Equal(second.Stars, run.Result.Stars);
+    }
+
+    private static VoyageRecord WithFlagFlipped(VoyageRecord record, int step, byte flag)
+    {
+        var flags = new List<byte>();
+        foreach (var run in record.Steering)
+        {
+            for (int i = 0; i < run.Count; i++)
+                flags.Add(run.Value);
+        }
+        flags[step] ^= flag;
+        var runs = new List<Run<byte>>();
+        foreach (byte f in flags)
+        {
+            if (runs.Count > 0 && runs[^1].Value == f)
+                runs[^1] = runs[^1] with { Count = runs[^1].Count + 1 };
+            else
+                runs.Add(new Run<byte>(f, 1));
+        }
+        var copy = record;
+        return new VoyageRecord
+        {
+            GameVersion = copy.GameVersion,
+            Level = copy.Level,
+            Template = copy.Template,
+            WeightLevel = copy.WeightLevel,
+            LevelBoat = copy.LevelBoat,
+            AddOnLevels = copy.AddOnLevels,
+            MoneyBeforeLoad = copy.MoneyBeforeLoad,
+            Load = copy.Load,
+            StepRemainder = copy.StepRemainder,
+            Frames = copy.Frames,
+            Steering = [.. runs],
+            CoursePositions = copy.CoursePositions,
+            CourseRotations = copy.CourseRotations,
+            End = copy.End,
+            Stars = copy.Stars,
+            Payout = copy.Payout,
+            SailStartStep = copy.SailStartStep,
+            FinishStep = copy.FinishStep,
+            FinalStateHash = copy.FinalStateHash,
+        };
+    }
+}
