@@ -136,7 +136,7 @@ internal sealed unsafe class LitShader : IDisposable
     }
 
     /// <summary>
-    /// True while the water is drawn from the still-view terms (see <see cref="BindTerms"/>):
+    /// True while the water and the lit solids are drawn from the still-view terms (see <see cref="BindTerms"/>):
     /// set it only after <see cref="PrepareStillWater"/> answered true and the terms were drawn
     /// for this view. Set before <see cref="SetFrame"/>.
     /// </summary>
@@ -170,12 +170,13 @@ internal sealed unsafe class LitShader : IDisposable
             set?.BindTerms(terms);
     }
 
-    /// <summary>The terms pass's material (plain or instanced), with the light of <paramref name="lighting"/>.</summary>
-    public Material TermsMaterial(bool instanced, in SceneLighting lighting)
-    {
-        _current.SetTermsPass(lighting);
-        return (instanced ? _current.TermsPassInstanced : _current.TermsPass)!.Material;
-    }
+    /// <summary>Sets the light of the terms pass; call before drawing it.</summary>
+    public void SetTermsPass(in SceneLighting lighting) => _current.SetTermsPass(lighting);
+
+    /// <summary>The terms pass's material for water or lit solids, plain or instanced.</summary>
+    public Material TermsMaterial(bool water, bool instanced) => water
+        ? (instanced ? _current.TermsPassInstanced : _current.TermsPass)!.Material
+        : (instanced ? _current.SolidTermsPassInstanced : _current.SolidTermsPass)!.Material;
 
     /// <summary>
     /// Prepares the next draws of a surface: <paramref name="water"/> picks the water material
@@ -213,9 +214,17 @@ internal sealed unsafe class LitShader : IDisposable
         }
     }
 
-    private Variant Pick(bool water, bool instanced) => water
-        ? (WaterStill ? (instanced ? _current.StillWaterInstanced! : _current.StillWater!) : (instanced ? _current.WaterInstanced : _current.Water))
-        : (instanced ? _current.SolidInstanced : _current.Solid);
+    private Variant Pick(bool water, bool instanced) => (water, WaterStill, instanced) switch
+    {
+        (true, true, true) => _current.StillWaterInstanced!,
+        (true, true, false) => _current.StillWater!,
+        (true, false, true) => _current.WaterInstanced,
+        (true, false, false) => _current.Water,
+        (false, true, true) => _current.StillSolidInstanced!,
+        (false, true, false) => _current.StillSolid!,
+        (false, false, true) => _current.SolidInstanced,
+        (false, false, false) => _current.Solid,
+    };
 
     /// <summary>
     /// The four programs of one quality (solid and water, plain and instanced), and once asked for,
@@ -233,6 +242,10 @@ internal sealed unsafe class LitShader : IDisposable
         public Variant? TermsPassInstanced;
         public Variant? StillWater;
         public Variant? StillWaterInstanced;
+        public Variant? SolidTermsPass;
+        public Variant? SolidTermsPassInstanced;
+        public Variant? StillSolid;
+        public Variant? StillSolidInstanced;
         private bool _stillTried;
 
         /// <summary>True once the still-view programs compiled.</summary>
@@ -250,15 +263,22 @@ internal sealed unsafe class LitShader : IDisposable
             TermsPassInstanced = new Variant(ShaderSources.VertexInstanced, pass, instanced: true);
             StillWater = new Variant(ShaderSources.Vertex, cached, instanced: false);
             StillWaterInstanced = new Variant(ShaderSources.VertexInstanced, cached, instanced: true);
-            StillValid = TermsPass.IsValid && TermsPassInstanced.IsValid && StillWater.IsValid && StillWaterInstanced.IsValid
-                && (TermsPassInstanced.InstanceLocation >= 0) == InstancedSupported && (StillWaterInstanced.InstanceLocation >= 0) == InstancedSupported;
+            string solidPass = ShaderSources.ForQuality(ShaderSources.Fragment, _quality, "TERMS_PASS");
+            string solidCached = ShaderSources.ForQuality(ShaderSources.Fragment, _quality, "TERMS_CACHED");
+            SolidTermsPass = new Variant(ShaderSources.Vertex, solidPass, instanced: false);
+            SolidTermsPassInstanced = new Variant(ShaderSources.VertexInstanced, solidPass, instanced: true);
+            StillSolid = new Variant(ShaderSources.Vertex, solidCached, instanced: false);
+            StillSolidInstanced = new Variant(ShaderSources.VertexInstanced, solidCached, instanced: true);
+            StillValid = true;
+            foreach (var v in Still())
+                StillValid &= v.IsValid && (!v.Instanced || (v.InstanceLocation >= 0) == InstancedSupported);
             if (!StillValid)
             {
                 log.Warning("The water's still-view programs did not compile; still views draw the water in full.");
                 DisposeStill();
                 return false;
             }
-            foreach (var v in (ReadOnlySpan<Variant>)[TermsPass, TermsPassInstanced, StillWater, StillWaterInstanced])
+            foreach (var v in Still())
             {
                 v.Activate();
                 if (mapsBound)
@@ -271,15 +291,20 @@ internal sealed unsafe class LitShader : IDisposable
         {
             StillWater?.BindTerms(terms);
             StillWaterInstanced?.BindTerms(terms);
+            StillSolid?.BindTerms(terms);
+            StillSolidInstanced?.BindTerms(terms);
         }
+
+        // The still-view programs made so far.
+        private Variant[] Still() => new[] { TermsPass, TermsPassInstanced, StillWater, StillWaterInstanced, SolidTermsPass, SolidTermsPassInstanced, StillSolid, StillSolidInstanced }
+            .Where(v => v is not null).Select(v => v!).ToArray();
 
         private void DisposeStill()
         {
-            TermsPass?.Dispose();
-            TermsPassInstanced?.Dispose();
-            StillWater?.Dispose();
-            StillWaterInstanced?.Dispose();
+            foreach (var v in Still())
+                v.Dispose();
             TermsPass = TermsPassInstanced = StillWater = StillWaterInstanced = null;
+            SolidTermsPass = SolidTermsPassInstanced = StillSolid = StillSolidInstanced = null;
         }
 
         public ProgramSet(GraphicsQuality quality)
@@ -311,22 +336,22 @@ internal sealed unsafe class LitShader : IDisposable
             SolidInstanced.BindMaps(shadowMap, surfaceMap, undersideMap);
             Water.BindMaps(shadowMap, surfaceMap, undersideMap);
             WaterInstanced.BindMaps(shadowMap, surfaceMap, undersideMap);
-            TermsPass?.BindMaps(shadowMap, surfaceMap, undersideMap);
-            TermsPassInstanced?.BindMaps(shadowMap, surfaceMap, undersideMap);
-            StillWater?.BindMaps(shadowMap, surfaceMap, undersideMap);
-            StillWaterInstanced?.BindMaps(shadowMap, surfaceMap, undersideMap);
+            foreach (var v in Still())
+                v.BindMaps(shadowMap, surfaceMap, undersideMap);
         }
 
         public void Set(in SceneLighting lighting, bool still)
         {
-            Solid.Set(lighting);
-            SolidInstanced.Set(lighting);
             if (!still || !StillValid)
             {
+                Solid.Set(lighting);
+                SolidInstanced.Set(lighting);
                 Water.Set(lighting);
                 WaterInstanced.Set(lighting);
                 return;
             }
+            StillSolid!.Set(lighting);
+            StillSolidInstanced!.Set(lighting);
             StillWater!.Set(lighting);
             StillWaterInstanced!.Set(lighting);
         }
@@ -335,6 +360,8 @@ internal sealed unsafe class LitShader : IDisposable
         {
             TermsPass?.Set(lighting);
             TermsPassInstanced?.Set(lighting);
+            SolidTermsPass?.Set(lighting);
+            SolidTermsPassInstanced?.Set(lighting);
         }
 
         public void Dispose()
@@ -354,9 +381,11 @@ internal sealed unsafe class LitShader : IDisposable
         public Material Material;
         public readonly Locations Locs;
         public readonly int InstanceLocation = -1;
+        public readonly bool Instanced;
 
         public Variant(string vertex, string fragment, bool instanced)
         {
+            Instanced = instanced;
             Material = Raylib.LoadMaterialDefault();
             Shader = Raylib.LoadShaderFromMemory(vertex, fragment);
             IsValid = Raylib.IsShaderValid(Shader);

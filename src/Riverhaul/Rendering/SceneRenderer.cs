@@ -261,8 +261,29 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>True when the last frame drew the water from the still-view terms instead of the maps' taps.</summary>
     public bool WaterFromTerms { get; private set; }
 
-    // On a still view the water's shadow and foam band stand still too: they are drawn once into a
-    // target of the window's size and read back, one fetch a pixel, by the frames that follow.
+    private void DrawTerms(bool water)
+    {
+        bool instancedSupported = _shader.InstancedSupported;
+        foreach (var batch in _batches)
+        {
+            if (batch.Count == 0 || batch.Water != water || (!water && !batch.Lit))
+                continue;
+            if (batch.Count > 1 && instancedSupported)
+            {
+                Raylib.DrawMeshInstanced(batch.Mesh.Native, _shader.TermsMaterial(water, instanced: true), batch.Transforms, batch.Count);
+            }
+            else
+            {
+                var material = _shader.TermsMaterial(water, instanced: false);
+                for (int i = 0; i < batch.Count; i++)
+                    Raylib.DrawMesh(batch.Mesh.Native, material, batch.Transforms[i]);
+            }
+        }
+    }
+
+    // On a still view the water's shadow and foam band, and the solids' shadows, stand still too:
+    // they are drawn once into a target of the window's size and read back, one fetch a pixel, by
+    // the frames that follow.
     private bool DrawWaterTerms(int width, int height)
     {
         if (_terms.Id == 0 || _terms.Texture.Width != width || _terms.Texture.Height != height)
@@ -278,24 +299,20 @@ internal sealed class SceneRenderer : IDisposable
             _shader.BindTerms(_terms.Texture);
         }
         Raylib.BeginTextureMode(_terms);
-        Raylib.ClearBackground(new Raylib_cs.Color(255, 0, 0, 255));
+        Raylib.ClearBackground(new Raylib_cs.Color(255, 0, 255, 255));
+        _shader.SetTermsPass(_lighting);
         Begin3D();
-        bool instancedSupported = _shader.InstancedSupported;
-        foreach (var batch in _batches)
-        {
-            if (batch.Count == 0 || !batch.Water)
-                continue;
-            if (batch.Count > 1 && instancedSupported)
-            {
-                Raylib.DrawMeshInstanced(batch.Mesh.Native, _shader.TermsMaterial(true, _lighting), batch.Transforms, batch.Count);
-            }
-            else
-            {
-                var material = _shader.TermsMaterial(false, _lighting);
-                for (int i = 0; i < batch.Count; i++)
-                    Raylib.DrawMesh(batch.Mesh.Native, material, batch.Transforms[i]);
-            }
-        }
+        // The water's terms (red, green) each under the nearest water, then the solids' (blue)
+        // each under the nearest solid: a pixel at an edge between the two keeps both.
+        Rlgl.ColorMask(true, true, false, false);
+        DrawTerms(water: true);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.ColorMask(false, false, false, false);
+        Rlgl.ClearScreenBuffers();
+        Rlgl.ColorMask(false, false, true, false);
+        DrawTerms(water: false);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.ColorMask(true, true, true, true);
         End3D();
         Raylib.EndTextureMode();
         WaterTermsDrawn++;
@@ -580,7 +597,7 @@ internal sealed class SceneRenderer : IDisposable
         if (_translucentCount == 0)
             return;
         _translucent.AsSpan(0, _translucentCount).Sort(FarthestFirst.Comparison);
-        // The terms hold the nearest opaque water: see-through water is drawn in full.
+        // The terms hold the nearest opaque surfaces: see-through ones are drawn in full.
         if (_shader.WaterStill)
         {
             _shader.WaterStill = false;

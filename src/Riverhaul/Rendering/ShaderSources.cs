@@ -35,9 +35,9 @@ internal static class ShaderSources
     /// <summary>
     /// <paramref name="source"/> built for <paramref name="quality"/> and one of the water's still-view
     /// builds: <c>TERMS_PASS</c> writes the sun's shadow (red) and the foam's band (green) of each
-    /// water pixel into a target of the view's size, <c>TERMS_CACHED</c> reads them back from
-    /// <c>termsMap</c> instead of the 12 taps of the maps. Only the ripple of the foam and the
-    /// waves move on a still view, so the picture is the same.
+    /// water pixel, and the sun's shadow of each lit solid pixel (blue), into a target of the view's
+    /// size; <c>TERMS_CACHED</c> reads them back from <c>termsMap</c> instead of the taps of the
+    /// maps. Only the ripple of the foam and the waves move on a still view, so the picture is the same.
     /// </summary>
     public static string ForQuality(string source, GraphicsQuality quality, string stillView)
     {
@@ -153,15 +153,26 @@ internal static class ShaderSources
 
     /// <summary>Solid surfaces: sun, shadow and hemisphere ambient when <c>lit</c>, flat colour otherwise; fogged either way.</summary>
     public const string Fragment = FragmentCommon + """
+        #ifdef TERMS_CACHED
+        uniform sampler2D termsMap;
+        #endif
         void main()
         {
+        #if defined(TERMS_PASS)
+            // What a still view keeps of a solid from frame to frame: its sun's shadow (blue).
+            vec3 n = normalize(fragNormal);
+            float ndotl = max(dot(n, -lightDirection), 0.0);
+            finalColor = vec4(0.0, 0.0, ndotl > 0.0 ? sunVisibility(fragPosition, ndotl) : 1.0, 1.0);
+        #else
             vec4 base = fragColor * colDiffuse;
             vec3 color = base.rgb;
             if (lit > 0.5)
             {
                 vec3 n = normalize(fragNormal);
                 float ndotl = max(dot(n, -lightDirection), 0.0);
-        #ifdef SHADOWS
+        #if defined(TERMS_CACHED)
+                float sun = ndotl > 0.0 ? texelFetch(termsMap, ivec2(gl_FragCoord.xy), 0).b : 1.0;
+        #elif defined(SHADOWS)
                 float sun = ndotl > 0.0 ? sunVisibility(fragPosition, ndotl) : 1.0;
         #else
                 float sun = 1.0;
@@ -170,6 +181,7 @@ internal static class ShaderSources
                 color = base.rgb * (ambient + lightColor * ndotl * sun);
             }
             finalColor = vec4(fogged(color), base.a);
+        #endif
         }
         """;
 
