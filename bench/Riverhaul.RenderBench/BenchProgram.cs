@@ -8,9 +8,10 @@ namespace Riverhaul.RenderBench;
 /// MSAA 4× (or at <c>--quality Low|Medium|High</c>, in a <c>--width</c> × <c>--height</c> window), the
 /// app's frame vs a bare-raylib replay of the same frame, in one window.
 /// <c>scene</c>: frame time and allocation of one of the app's scenes (the proving ground).
-/// <c>startup</c>: process start to the first presented frame (and exit), app vs bare program.
+/// <c>startup</c>: process start to the first presented frame, and peak memory, of the shipped game vs a bare window with its hints.
 /// <c>idle</c>: CPU while the app idles on its upgrade screen vs a bare 60 fps raylib loop
 /// (<c>bare-loop</c>, also runnable alone, uncapped with <c>--fps 0 --frames N</c> for the floor of a frame).
+/// <c>icon</c>: writes the shipped icon files from the painted window icon.
 /// </summary>
 public static class BenchProgram
 {
@@ -26,7 +27,7 @@ public static class BenchProgram
                     shadows: !args.Contains("--no-shadows"), msaa: !args.Contains("--no-msaa"), width: ReadInt(args, "--width", 540), height: ReadInt(args, "--height", 960),
                     quality: Enum.TryParse<Platform.Rendering.GraphicsQuality>(ReadString(args, "--quality"), ignoreCase: true, out var q) ? q : Platform.Rendering.GraphicsQuality.High);
             case "shots":
-                return ScreenShots.Run(args.Length > 1 ? args[1] : "shots", ReadInt(args, "--width", 540), ReadInt(args, "--height", 960));
+                return ScreenShots.Run(args.Length > 1 ? args[1] : "shots", ReadInt(args, "--width", 540), ReadInt(args, "--height", 960), ReadString(args, "--screen"));
             case "ghost":
                 return GhostShot.Run(args.Length > 1 && !args[1].StartsWith('-') ? args[1] : "voyage-ghost.png", ReadInt(args, "--width", 540), ReadInt(args, "--height", 960), ReadInt(args, "--seconds", 3), ReadString(args, "--summary"));
             case "sound":
@@ -34,16 +35,16 @@ public static class BenchProgram
             case "scene":
                 return SceneBench.Run(args.Length > 1 && !args[1].StartsWith('-') ? args[1] : Scenes.SceneCatalog.DefaultScene, ReadInt(args, "--frames", 600));
             case "startup":
-                return StartupBench.Run(ReadInt(args, "--runs", 5), ReadString(args, "--app"));
+                return StartupBench.Run(ReadInt(args, "--runs", 7), ReadInt(args, "--frames", 600), ReadString(args, "--app"), ReadString(args, "--bare"));
+            case "icon":
+                return IconFiles.Write(args.Length > 1 ? args[1] : ".");
             case "idle":
                 return IdleBench.Run(ReadInt(args, "--rounds", 3), ReadInt(args, "--seconds", 10), ReadInt(args, "--width", 540), ReadInt(args, "--height", 960), ReadString(args, "--app"),
                     ReadString(args, "--quality") ?? "High");
             case "bare-loop":
                 return IdleBench.BareLoop(ReadInt(args, "--width", 540), ReadInt(args, "--height", 960), ReadInt(args, "--fps", 60), ReadInt(args, "--frames", 0), msaa: !args.Contains("--no-msaa"));
-            case "bare-first-frame":
-                return StartupBench.BareFirstFrame();
             default:
-                Console.WriteLine("usage: Riverhaul.RenderBench frames [--frames N] [--meshes N] [--rounds N] | screen upgrade|loading|voyage [--frames N] [--rounds N] [--no-shadows] [--no-msaa] [--quality Low|Medium|High] [--width W] [--height H] | shots DIR [--width W] [--height H] | ghost FILE [--width W] [--height H] [--seconds S] [--summary FILE] | scene [NAME] [--frames N] | startup [--runs N] [--app PATH/Riverhaul.dll] | idle [--rounds N] [--seconds S] [--width W] [--height H] [--quality Low|Medium|High] [--app PATH/Riverhaul.dll] | bare-loop [--width W] [--height H] [--fps N] [--frames N] [--no-msaa] | sound");
+                Console.WriteLine("usage: Riverhaul.RenderBench frames [--frames N] [--meshes N] [--rounds N] | screen upgrade|loading|voyage [--frames N] [--rounds N] [--no-shadows] [--no-msaa] [--quality Low|Medium|High] [--width W] [--height H] | shots DIR [--width W] [--height H] [--screen NAME] | ghost FILE [--width W] [--height H] [--seconds S] [--summary FILE] | scene [NAME] [--frames N] | icon DIR | startup --app GAME --bare BARE [--runs N] [--frames N] (bench/shipped-startup.sh) | idle [--rounds N] [--seconds S] [--width W] [--height H] [--quality Low|Medium|High] [--app PATH/Riverhaul.dll] | bare-loop [--width W] [--height H] [--fps N] [--frames N] [--no-msaa] | sound");
                 Console.WriteLine("Run under a display, e.g. xvfb-run -a -s \"-screen 0 1280x1400x24\" dotnet run -c Release --project bench/Riverhaul.RenderBench -- frames");
                 return mode == "help" ? 0 : 2;
         }

@@ -9,14 +9,13 @@ namespace Riverhaul.RenderBench;
 
 /// <summary>
 /// Screenshots of the game's screens at one window size, for looking at the finished look: each
-/// screen reached through the game's own buttons on a fresh game, then drawn for a third of a
-/// second of frames in the window and read back. Writes DIR/SCREEN-WxH.png.
+/// screen reached through the game's own buttons on a fresh game (see <see cref="ShotScript"/>),
+/// then drawn for a third of a second of frames in the window and read back. Writes
+/// DIR/SCREEN-WxH.png; a screen named with --screen is taken alone.
 /// </summary>
 public static class ScreenShots
 {
-    public static readonly string[] Screens = ["upgrade", "loading", "voyage"];
-
-    public static int Run(string folder, int width, int height)
+    public static int Run(string folder, int width, int height, string? only = null)
     {
         var log = new Log(new ConsoleLogSink());
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -29,17 +28,23 @@ public static class ScreenShots
         }
         Directory.CreateDirectory(folder);
         var renderer = new SceneRenderer(log);
-        foreach (var screen in Screens)
+        foreach (var screen in ShotScript.Screens)
         {
+            if (only is not null && only != screen)
+                continue;
+            var store = Platform.Storage.PreferencesStore.InMemory();
+            ShotScript.Seed(store, screen);
             var host = HeadlessHost.Boot(GameScene.Build, new HostOptions
             {
                 ScreenWidth = width,
                 ScreenHeight = height,
                 RethrowHookExceptions = false,
-                Services = new SceneServices { Log = log },
+                FailOnLoggedError = false,
+                Services = new SceneServices { Log = log, Preferences = store },
             });
             host.RunFrames(2);
-            ScreenPairBench.DriveTo(host, screen);
+            if (!ShotScript.DriveTo(host, screen))
+                Console.Error.WriteLine($"{screen}: the screen was not reached; the shot shows where the game stood");
             for (int i = 0; i < 20; i++)
             {
                 host.RunFrames(1);

@@ -1,86 +1,80 @@
 using System.Diagnostics;
-using Raylib_cs;
 
 namespace Riverhaul.RenderBench;
 
 /// <summary>
-/// Start-up: wall time from starting a process until its first frame is presented (the child
-/// prints the moment), and until it has exited, for the app (<c>Riverhaul.dll --frames 1</c>)
-/// and for a bare raylib program (this bench's <c>bare-first-frame</c> mode: open a window,
-/// present one frame, close). Both run as <c>dotnet x.dll</c>, so both pay the same runtime
-/// start-up; runs alternate. Each child also reports its peak resident memory (VmHWM) after its
-/// window closed.
+/// Start-up and memory: wall time from starting a process until its first frame is presented
+/// (the child prints the moment) and until it has exited, and its peak resident memory (VmHWM,
+/// read after its window closed) over <c>frames</c> frames, for the game (its default scene,
+/// uncapped) and for a bare raylib window opened with the game's own hints (4x multisampling,
+/// resizable, 540 × 960: the <c>Riverhaul.BareWindow</c> program). Runs alternate, game then bare,
+/// after one warm run of each; the figures are medians, with the ratio of each pair printed too.
+/// Give both as the shipped builds (<c>bench/shipped-startup.sh</c> publishes them and runs
+/// this); a path ending in <c>.dll</c> runs through <c>dotnet</c>.
 /// </summary>
 public static class StartupBench
 {
-    /// <summary>
-    /// Times <paramref name="runs"/> alternating runs; <paramref name="app"/> names another build
-    /// of the app to time (e.g. one published ReadyToRun) instead of the one built next to the bench.
-    /// </summary>
-    public static int Run(int runs, string? app = null)
+    /// <summary>Goal for the game's start-up to the first frame over the bare window's.</summary>
+    public const double StartupGoal = 1.15;
+
+    /// <summary>Goal for the game's peak memory over the bare window's.</summary>
+    public const double MemoryGoal = 1.2;
+
+    public static int Run(int runs, int frames, string? app, string? bare)
     {
-        var benchDll = typeof(StartupBench).Assembly.Location;
-        var appDll = app is null ? Path.Combine(AppContext.BaseDirectory, "Riverhaul.dll") : Path.GetFullPath(app);
+        if (app is null || bare is null)
+        {
+            Console.Error.WriteLine("startup needs --app PATH (the game's executable or Riverhaul.dll) and --bare PATH (Riverhaul.BareWindow's); bench/shipped-startup.sh publishes both and passes them.");
+            return 2;
+        }
+        app = Path.GetFullPath(app);
+        bare = Path.GetFullPath(bare);
         var dataDir = Path.Combine(Path.GetTempPath(), "riverhaul-startup-bench");
-        var bareFirst = new FrameTimes();
-        var bareExit = new FrameTimes();
+        string[] appArgs = ["--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--no-vsync", "--data-dir", dataDir];
+        string[] bareArgs = ["--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture)];
         var appFirst = new FrameTimes();
         var appExit = new FrameTimes();
-        var barePeak = new FrameTimes();
         var appPeak = new FrameTimes();
-        string[] appArgs = ["--frames", "1", "--no-vsync", "--data-dir", dataDir];
-        Time(benchDll, ["bare-first-frame"]);
-        Time(appDll, appArgs);
+        var bareFirst = new FrameTimes();
+        var bareExit = new FrameTimes();
+        var barePeak = new FrameTimes();
+        var firstRatios = new FrameTimes();
+        var peakRatios = new FrameTimes();
+        Time(app, appArgs);
+        Time(bare, bareArgs);
+        Console.WriteLine("run  game first frame / bare   ratio   game peak / bare       ratio");
         for (int i = 0; i < runs; i++)
         {
-            var (first, exit, peak) = Time(benchDll, ["bare-first-frame"]);
-            bareFirst.Add(first);
-            bareExit.Add(exit);
-            barePeak.Add(peak);
-            (first, exit, peak) = Time(appDll, appArgs);
-            appFirst.Add(first);
-            appExit.Add(exit);
-            appPeak.Add(peak);
+            var a = Time(app, appArgs);
+            var b = Time(bare, bareArgs);
+            appFirst.Add(a.FirstFrame);
+            appExit.Add(a.Exit);
+            appPeak.Add(a.PeakMiB);
+            bareFirst.Add(b.FirstFrame);
+            bareExit.Add(b.Exit);
+            barePeak.Add(b.PeakMiB);
+            firstRatios.Add(a.FirstFrame / b.FirstFrame);
+            peakRatios.Add(a.PeakMiB / b.PeakMiB);
+            Console.WriteLine($"{i + 1,3}  {a.FirstFrame,6:F0} / {b.FirstFrame,4:F0} ms   {a.FirstFrame / b.FirstFrame,5:F2}x  {a.PeakMiB,6:F1} / {b.PeakMiB,5:F1} MiB  {a.PeakMiB / b.PeakMiB,5:F2}x");
         }
-        Console.WriteLine($"start-up, {runs} runs each (after one warm run each), medians; app: {appDll}");
-        Console.WriteLine($"bare raylib program: first frame presented {bareFirst.Median:F0} ms, exited {bareExit.Median:F0} ms");
-        Console.WriteLine($"Riverhaul app:       first frame presented {appFirst.Median:F0} ms, exited {appExit.Median:F0} ms");
-        Console.WriteLine($"ratio app / bare to the first presented frame: {appFirst.Median / bareFirst.Median:F2}x  (goal <= 1.25x)");
-        Console.WriteLine($"ratio app / bare to exit (the app also saves preferences on quit): {appExit.Median / bareExit.Median:F2}x");
-        Console.WriteLine($"peak resident memory: bare {barePeak.Median:F0} MiB, app {appPeak.Median:F0} MiB, ratio {appPeak.Median / barePeak.Median:F2}x  (goal <= 1.25x)");
-        return 0;
-    }
-
-    /// <summary>The bare program: open a 540 × 960 window, present one cleared frame, close.</summary>
-    public static int BareFirstFrame()
-    {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(540, 960, "bare");
-        Raylib.BeginDrawing();
-        Raylib.ClearBackground(Color.SkyBlue);
-        Raylib.EndDrawing();
-        // Printed here rather than through the app's host, so the bare program loads nothing of the app.
-        if (Environment.GetEnvironmentVariable(Desktop.DesktopHost.ReportFirstFrameVariable) == "1")
-        {
-            Console.Out.WriteLine($"first-frame-presented-utc-ticks {DateTime.UtcNow.Ticks}");
-            Console.Out.Flush();
-        }
-        Raylib.CloseWindow();
-        // After the window closed, as the app reports it.
-        if (Environment.GetEnvironmentVariable(Desktop.DesktopHost.ReportFirstFrameVariable) == "1")
-        {
-            using var self = Process.GetCurrentProcess();
-            Console.Out.WriteLine($"peak-memory-bytes {self.PeakWorkingSet64}");
-        }
+        Console.WriteLine($"{runs} alternating runs each after one warm run, medians, {frames} frames a run, under the display of this machine");
+        Console.WriteLine($"game: {app}");
+        Console.WriteLine($"bare: {bare}");
+        Console.WriteLine($"game: first frame presented {appFirst.Median:F0} ms, exited {appExit.Median:F0} ms, peak memory {appPeak.Median:F1} MiB");
+        Console.WriteLine($"bare: first frame presented {bareFirst.Median:F0} ms, exited {bareExit.Median:F0} ms, peak memory {barePeak.Median:F1} MiB");
+        Console.WriteLine($"start-up to the first frame / a bare raylib window with the same hints: {appFirst.Median / bareFirst.Median:F2}x ({appFirst.Median:F0} vs {bareFirst.Median:F0} ms; per-run ratios {firstRatios.Percentile(0):F2}-{firstRatios.Percentile(1):F2}, median {firstRatios.Median:F2}; goal <= {StartupGoal:F2}x)");
+        Console.WriteLine($"peak memory over {frames} frames / the same bare window: {appPeak.Median / barePeak.Median:F2}x ({appPeak.Median:F0} vs {barePeak.Median:F0} MiB; per-run ratios {peakRatios.Percentile(0):F2}-{peakRatios.Percentile(1):F2}, median {peakRatios.Median:F2}; goal <= {MemoryGoal:F2}x)");
         return 0;
     }
 
     // Milliseconds from starting the process to its first presented frame and to its exit, and its peak resident memory in MiB.
-    private static (double FirstFrame, double Exit, double PeakMiB) Time(string dll, string[] args)
+    private static (double FirstFrame, double Exit, double PeakMiB) Time(string program, string[] args)
     {
-        var start = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        bool managed = program.EndsWith(".dll", StringComparison.OrdinalIgnoreCase);
+        var start = new ProcessStartInfo(managed ? "dotnet" : program) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         start.Environment[Desktop.DesktopHost.ReportFirstFrameVariable] = "1";
-        start.ArgumentList.Add(dll);
+        if (managed)
+            start.ArgumentList.Add(program);
         foreach (var a in args)
             start.ArgumentList.Add(a);
         long startTicks = DateTime.UtcNow.Ticks;
@@ -91,7 +85,7 @@ public static class StartupBench
         p.WaitForExit();
         var ms = sw.Elapsed.TotalMilliseconds;
         if (p.ExitCode != 0)
-            throw new InvalidOperationException($"{Path.GetFileName(dll)} exited with {p.ExitCode}:\n{output.Result}\n{error.Result}");
+            throw new InvalidOperationException($"{Path.GetFileName(program)} exited with {p.ExitCode}:\n{output.Result}\n{error.Result}");
         const string marker = "first-frame-presented-utc-ticks ";
         const string peakMarker = "peak-memory-bytes ";
         double? first = null, peak = null;
@@ -103,7 +97,7 @@ public static class StartupBench
                 peak = bytes / (1024.0 * 1024.0);
         }
         if (first is null || peak is null)
-            throw new InvalidOperationException($"{Path.GetFileName(dll)} did not report its first frame and peak memory:\n{output.Result}");
+            throw new InvalidOperationException($"{Path.GetFileName(program)} did not report its first frame and peak memory:\n{output.Result}");
         return (first.Value, ms, peak.Value);
     }
 }

@@ -31,8 +31,10 @@ public static class App
             return RunReplay(args);
 
         // Opening the window takes longest: meanwhile one thread reads the command line, opens the
-        // data folder and builds the (headless) scene, one rasterises the UI font, one compiles
-        // the game's code ahead. The window stays hidden until the options are known.
+        // data folder, builds the (headless) scene and runs its first frame, one rasterises the UI
+        // font, and, unless the build was precompiled, one compiles the first frame's drawing code
+        // ahead (the rest of the game's code is compiled after the first frame). The window stays
+        // hidden until the options are known.
         // Every line goes to the log file in the data folder; the terminal shows warnings and errors
         // (every line with --verbose). The file opens once the data folder is there.
         using var logFile = new LogFileSink();
@@ -40,17 +42,21 @@ public static class App
         AppDomain.CurrentDomain.UnhandledException += (_, _) => logFile.Flush();
         var workingDirectory = Environment.CurrentDirectory;
         var windowReady = new WindowReadyFlag();
-        var preparing = new StartupWork<(ParseOutcome, Scene?)>("Riverhaul start-up: command line and scene", () => Prepare(args, log, workingDirectory));
+        using var host = new DesktopHost(log);
+        var preparing = new StartupWork<(ParseOutcome, Scene?)>("Riverhaul start-up: command line and scene", () => Prepare(args, log, workingDirectory, host));
         var font = new StartupWork<FontAtlas>("Riverhaul start-up: font", FontAtlas.Prepare);
-        var warming = new StartupWork<int>("Riverhaul start-up: code warm-up", () =>
+        // True when the code is compiled on its first call (not precompiled): then it is warmed.
+        var warming = new StartupWork<bool>("Riverhaul start-up: code warm-up", () =>
         {
+            if (CodeWarmer.IsPrecompiled(typeof(App).Assembly))
+                return false;
             // Compiling ahead would only compete with the main thread's own first calls until it
             // is inside the window's opening.
             windowReady.WaitForOpening(TimeSpan.FromMilliseconds(100));
-            return CodeWarmer.CompileGame(typeof(App).Assembly, windowReady.IsSet);
+            CodeWarmer.CompileNamespacesOf(FirstFrameDrawing, windowReady.IsSet);
+            return true;
         });
 
-        using var host = new DesktopHost(log);
         var dataDirectory = AppCommandLine.PeekDataDirectory(args, workingDirectory);
         var screenshots = Path.Combine(dataDirectory, ScreenshotFolderName);
         // Multisampling is chosen as the window opens, before the settings store is open: the kept quality is read ahead.
@@ -58,7 +64,8 @@ public static class App
         bool windowOpen = host.OpenWindow(screenshots, () => font.Result, windowReady.SetOpening, quality);
         windowReady.Set();
         var (outcome, prepared) = preparing.Result;
-        _ = warming.Result;
+        if (warming.Result)
+            host.FirstFramePresented = WarmTheRest;
         if (outcome.Options is not { } options)
             return outcome.ExitCode;
         if (!windowOpen)
@@ -113,6 +120,7 @@ public static class App
             return ParseOutcome.UsageError;
         }
         host.Show(options);
+        host.WatchOnly = true;
         playback.DriveWindow();
         int code = host.Run(playback.Scene);
         int replayed = playback.Report(Console.Out);
@@ -123,7 +131,23 @@ public static class App
     // repaired) before the whole command line is accepted: the data folder is opened and the scene
     // built once the line is read, while the window opens, unless the graphics card could still
     // refuse the window's size; then that waits for the window.
-    private static (ParseOutcome, Scene?) Prepare(string[] args, Log log, string workingDirectory)
+    // The code the first frame draws with, by the namespaces of these types.
+    private static readonly Type[] FirstFrameDrawing = [typeof(SceneRenderer), typeof(DesktopHost)];
+
+    // The rest of the game's code, compiled at the lowest priority while the game plays, so that
+    // the first voyage does not wait for the JIT; it stops when the window closes.
+    private static void WarmTheRest(DesktopHost host)
+    {
+        var thread = new Thread(() => CodeWarmer.CompileGame(typeof(App).Assembly, () => host.Closing))
+        {
+            IsBackground = true,
+            Name = "Riverhaul code warm-up",
+            Priority = ThreadPriority.Lowest,
+        };
+        thread.Start();
+    }
+
+    private static (ParseOutcome, Scene?) Prepare(string[] args, Log log, string workingDirectory, DesktopHost host)
     {
         var outcome = AppCommandLine.Parse(args, Console.Out, Console.Error, workingDirectory: workingDirectory);
         if (outcome.Options is not { } options)
@@ -137,7 +161,9 @@ public static class App
         }
         if (!DesktopHost.SizeAlwaysDrawable(options))
             return (outcome, null);
-        return (outcome, BuildScene(options, OpenServices(options.DataDirectory, log)));
+        var scene = BuildScene(options, OpenServices(options.DataDirectory, log));
+        host.RunFirstFrameAhead(scene, options);
+        return (outcome, scene);
     }
 
     // The data folder itself, or the nearest of its parents, when it is a file.

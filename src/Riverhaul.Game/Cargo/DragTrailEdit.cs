@@ -166,8 +166,7 @@ public sealed class DragTrailEdit : FingerFilterComponent
             return;
         if (game.CurrentBucket < 0)
             return;
-        var slot = game.ListAllIcons[game.CurrentBucket].GetComponent<Slot>()!;
-        if (!slot.PriceText.Color.Approximately(GameManager.PriceGreen))
+        if (!game.CanAffordChosenKind())
             return;
         int weight = GameManager.WeightOf(game.ListAllTemplates[game.CurrentBucket].GetComponent<ItemDrop>()!.indexValue);
         if (!(game.AllCurrentWeight + weight < game.ListWeightValue[game.WeightLevel] + 1))

@@ -145,8 +145,7 @@ public sealed class GamepadCursor : Component
         {
             int i = at < 0 ? (step > 0 ? n - 1 : count - n) : (((at + step * n) % count) + count) % count;
             var slotObj = game.ListAllIcons[i];
-            var slot = slotObj.GetComponent<Slot>();
-            if (slot is null || !slot.PriceText.Color.Approximately(GameManager.PriceGreen))
+            if (!game.CanAffordKind(i))
                 continue;
             if (i == at)
                 return;

@@ -39,7 +39,8 @@ public static class GameScene
         scene.Add(canvasObj);
         game.CanvasMain = canvasObj;
 
-        UpgradeScreen.Build(canvasObj, game);
+        var layout = canvasObj.AddComponent(new ScreenLayout());
+        var upgrade = UpgradeScreen.Build(canvasObj, game);
         var loading = LoadingScreen.Build(canvasObj, game, kinds);
         var voyage = VoyageScreen.Build(canvasObj, game);
         var finish = FinishScreen.Build(canvasObj, game);
@@ -51,6 +52,9 @@ public static class GameScene
         voyage.Gamepad.Left = voyage.Left;
         voyage.Gamepad.Right = voyage.Right;
         game.ButtonRetryCaption = finish.RetryCaption;
+        layout.Add(upgrade.Layout);
+        layout.Add(loading.Layout);
+        layout.Add(voyage.Layout);
         HudScreen.Build(canvasObj, game);
         MenuFocus.Build(scene, GamepadCursor.Build(canvasObj, ShapeSprite.Disc()));
         PauseScreen.Build(scene);

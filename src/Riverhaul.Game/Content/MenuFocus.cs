@@ -51,8 +51,16 @@ public sealed class MenuFocus : Component
     {
         var game = GameManager.Instance;
         var ui = Scene.Ui;
-        Collect(ui);
         bool steering = game.PanelArrowControlBoat.ActiveInHierarchy && !Scene.IsPaused;
+        // While the boat is steered with nothing focused, only a key that works the focus changes
+        // anything: the buttons are not walked in the frames between.
+        if (steering && _wasSteering && ui.Focused is null && !WorksTheFocus(Scene.Input.Keyboard, Scene.Input.Gamepad))
+        {
+            if (APointerWentDown())
+                ui.FocusShown = false;
+            return;
+        }
+        Collect(ui);
         bool loading = game.ChooseItemPanel.ActiveInHierarchy;
 
         var focused = ui.Focused;
@@ -105,6 +113,12 @@ public sealed class MenuFocus : Component
     /// <inheritdoc/>
     protected override void OnDisable() => Scene.Ui.Focused = null;
 
+    // A key or button that moves the focus, presses it or goes back this frame.
+    private static bool WorksTheFocus(Keyboard keys, Gamepad pad) =>
+        keys.WasPressed(Key.Tab) || keys.WasPressed(Key.Enter) || keys.WasPressed(Key.Space) || keys.WasPressed(Key.Backspace)
+        || pad.WasPressed(GamepadButton.RightBumper) || pad.WasPressed(GamepadButton.LeftBumper)
+        || pad.WasPressed(GamepadButton.A) || pad.WasPressed(GamepadButton.B);
+
     private bool APointerWentDown()
     {
         var fingers = Scene.Input.Touch.Fingers;
@@ -123,7 +137,8 @@ public sealed class MenuFocus : Component
         for (int i = 0; i < _found.Count; i++)
         {
             var obj = _found[i];
-            if (obj.GetComponent<MyButton>() is not null)
+            // The steering arrows, and the corner's sound button (the M key is its key), take no focus.
+            if (obj.GetComponent<MyButton>() is not null || obj.GetComponent<SoundToggle>() is not null)
                 continue;
             if (obj.GetComponent<Slot>() is { } slot && !slot.PriceText.Owner.ActiveSelf)
                 continue;

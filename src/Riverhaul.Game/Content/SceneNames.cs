@@ -50,6 +50,9 @@ public static class SceneNames
     public const string ButtonQuality = "ButtonQuality";
     public const string QualityNotice = "QualityNotice";
 
+    /// <summary>The sound button in the corner of every screen, under the money panel.</summary>
+    public const string ButtonSoundCorner = "ButtonSoundCorner";
+
     /// <summary>The pointers of the upgrade screen: at the button on to the loading screen, and at the capacity button.</summary>
     public const string LoadCargoPointer = "LoadCargoPointer";
     public const string CapacityPointer = "CapacityPointer";

@@ -23,6 +23,27 @@ internal static class Ui
         return obj;
     }
 
+    /// <summary>Moves <paramref name="obj"/> to the given anchors, position, size and pivot (what <see cref="Rect"/> sets at creation).</summary>
+    public static void Place(SceneObject obj, Vector2 anchorMin, Vector2 anchorMax, Vector2 position, Vector2 size, Vector2? pivot = null)
+    {
+        var rt = (RectTransform)obj.Transform;
+        rt.SetAnchors(anchorMin, anchorMax);
+        rt.Pivot = pivot ?? new Vector2(0.5f, 0.5f);
+        rt.SizeDelta = size;
+        rt.AnchoredPosition = position;
+    }
+
+    /// <summary>Moves <paramref name="obj"/> to one anchor point of its parent (what <see cref="At"/> sets at creation).</summary>
+    public static void PlaceAt(SceneObject obj, Vector2 anchor, Vector2 position, Vector2 size, Vector2? pivot = null) =>
+        Place(obj, anchor, anchor, position, size, pivot);
+
+    /// <summary>Draws <paramref name="objects"/> <paramref name="scale"/> times their size, about their pivots.</summary>
+    public static void Scale(float scale, params ReadOnlySpan<SceneObject> objects)
+    {
+        foreach (var obj in objects)
+            obj.Transform.LocalScale = new Vector3(scale, scale, 1f);
+    }
+
     /// <summary>A rectangle anchored at one point of its parent.</summary>
     public static SceneObject At(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Vector2? pivot = null) =>
         Rect(parent, name, anchor, anchor, position, size, pivot);
@@ -51,7 +72,7 @@ internal static class Ui
         Paint(obj, color);
         var button = obj.AddComponent(new Button());
         if (caption.Length > 0)
-            Write(Fill(obj, "Caption", 8f), caption, fontSize, Palette.ButtonText);
+            Write(Fill(obj, "Caption", 8f), caption, fontSize, Palette.CaptionOn(color));
         return button;
     }
 }

@@ -11,30 +11,34 @@ namespace Riverhaul.Game.Content;
 /// </summary>
 public static class WindowIcon
 {
-    /// <summary>Side of the icon in pixels.</summary>
+    /// <summary>Side of the window's icon in pixels.</summary>
     public const int Size = 64;
 
-    /// <summary>Paints the icon: <see cref="Size"/> × <see cref="Size"/> RGBA pixels, top row first, transparent outside the round patch.</summary>
-    public static Texture Paint()
+    /// <summary>Side of the icon shipped beside the executable (and built into the Windows one), in pixels.</summary>
+    public const int ShippedSize = 256;
+
+    /// <summary>Paints the icon: <paramref name="size"/> × <paramref name="size"/> RGBA pixels, top row first, transparent outside the round patch.</summary>
+    public static Texture Paint(int size = Size)
     {
-        var pixels = new byte[Size * Size * 4];
-        for (int y = 0; y < Size; y++)
+        ArgumentOutOfRangeException.ThrowIfLessThan(size, 1);
+        var pixels = new byte[size * size * 4];
+        for (int y = 0; y < size; y++)
         {
-            for (int x = 0; x < Size; x++)
+            for (int x = 0; x < size; x++)
             {
                 // u to the right, v upwards, both from −1 to 1.
-                float u = (x + 0.5f) / Size * 2f - 1f;
-                float v = 1f - (y + 0.5f) / Size * 2f;
+                float u = (x + 0.5f) / size * 2f - 1f;
+                float v = 1f - (y + 0.5f) / size * 2f;
                 if (ColorAt(u, v) is not { } color)
                     continue;
-                int o = (y * Size + x) * 4;
+                int o = (y * size + x) * 4;
                 pixels[o] = ToByte(color.R);
                 pixels[o + 1] = ToByte(color.G);
                 pixels[o + 2] = ToByte(color.B);
                 pixels[o + 3] = 255;
             }
         }
-        return new Texture("WindowIcon", Size, Size, pixels);
+        return new Texture("WindowIcon", size, size, pixels);
     }
 
     private static Color? ColorAt(float u, float v)

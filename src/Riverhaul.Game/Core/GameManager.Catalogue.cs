@@ -92,8 +92,14 @@ public sealed partial class GameManager
         RefreshLoadingHints();
     }
 
-    /// <summary>True when a kind is chosen and its slot's caption is green (the money covers one more).</summary>
-    public bool CanAffordChosenKind() =>
-        CurrentBucket >= 0 && CurrentBucket < ListAllIcons.Count
-        && ListAllIcons[CurrentBucket].GetComponent<Slot>()!.PriceText.Color.Approximately(PriceGreen);
+    /// <summary>True when a kind is chosen and the money covers one more of it.</summary>
+    public bool CanAffordChosenKind() => CanAffordKind(CurrentBucket);
+
+    /// <summary>
+    /// True when kind <paramref name="index"/> is unlocked at this level and the money covers one
+    /// more of it: what its slot's green caption shows, decided from the money, not from the colour.
+    /// </summary>
+    public bool CanAffordKind(int index) =>
+        index >= 0 && index < ListAllIcons.Count && index < Level && index < ListPriceItems.Count
+        && Money - ListPriceItems[index] >= 0;
 }

@@ -172,7 +172,21 @@ public sealed class ReplayRun
         string outcome = played.Finished
             ? MoneyFormat.Plain(played.Stars) + (played.Stars == 1 ? " star" : " stars") + ", " + played.SailSeconds.ToString("0.00", CultureInfo.InvariantCulture) + " s to the finish"
             : "the cargo was lost";
-        string check = Matches ? "as recorded" : "NOT as recorded: the recording paid " + MoneyFormat.Dollars(_record.Payout) + " with " + MoneyFormat.Plain(_record.Stars) + " stars";
+        string check = Matches ? "as recorded" : "NOT as recorded: the recording paid " + MoneyFormat.Dollars(_record.Payout) + " with " + MoneyFormat.Plain(_record.Stars) + " stars" + Difference(played);
         return "Payout " + MoneyFormat.Dollars(played.Payout) + " (" + outcome + "), " + check + ".";
+    }
+
+    // Where a replay that did not match first left the recording: the boat's course, else the final state.
+    private string Difference(VoyageRecord played)
+    {
+        int steps = Math.Min(played.CoursePositions.Length, _record.CoursePositions.Length);
+        for (int i = 0; i < steps; i++)
+        {
+            if (played.CoursePositions[i] != _record.CoursePositions[i] || played.CourseRotations[i] != _record.CourseRotations[i])
+                return "; the boat left the recorded course at step " + MoneyFormat.Plain(i) + " of " + MoneyFormat.Plain(_record.StepCount);
+        }
+        if (played.StepCount != _record.StepCount)
+            return "; it ran " + MoneyFormat.Plain(played.StepCount) + " steps of the recorded " + MoneyFormat.Plain(_record.StepCount);
+        return played.FinalStateHash != _record.FinalStateHash ? "; the boat kept its course but the cargo ended elsewhere" : "";
     }
 }

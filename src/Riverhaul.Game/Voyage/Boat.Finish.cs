@@ -158,7 +158,7 @@ public sealed partial class Boat
         yield return Wait.ForSeconds(1f);
 
         // The bonus has joined the total and slides away; the stars earned stay in view to the end.
-        Scene.Tweens.AnchorPosX((RectTransform)game.MultiplyFromStars.Transform, SlideOutX, 1f);
+        Scene.Tweens.AnchorPosX((RectTransform)game.MultiplyFromStars.Transform, MathF.Max(SlideOutX, ((RectTransform)game.CanvasMain.Transform).Size.X), 1f);
         // The money was paid at the touch: the count runs from the balance before it to the balance now.
         _tempMoneyAll = game.Money;
         game.PanelMoney.SetActive(true);

@@ -31,7 +31,8 @@ public sealed class LogFileSink(long limit = LogFileSink.DefaultLimit, TextWrite
 
     private readonly object _gate = new();
     private readonly object _fileGate = new();
-    private readonly TextWriter _terminal = terminal ?? Console.Error;
+    // The console is set up only when a line must go there: setting it up costs milliseconds of start-up.
+    private readonly TextWriter? _terminal = terminal;
     private StringBuilder _pending = new(4096);
     private StringBuilder _writing = new(4096);
     private byte[] _bytes = new byte[16 * 1024];
@@ -229,7 +230,7 @@ public sealed class LogFileSink(long limit = LogFileSink.DefaultLimit, TextWrite
         _stream = null;
         try
         {
-            _terminal.WriteLine($"warning: the log file '{FilePath}' cannot be written ({reason.TrimEnd('.')}); this session's log lines are not kept.");
+            (_terminal ?? Console.Error).WriteLine($"warning: the log file '{FilePath}' cannot be written ({reason.TrimEnd('.')}); this session's log lines are not kept.");
         }
         catch (IOException)
         {

@@ -28,4 +28,8 @@ public struct NumberPopup
     internal float RiseSpeed;
 
     internal float FadeStart;
+
+    internal NumberPopupTemplate? Template;
+
+    internal float Spacing;
 }

@@ -22,6 +22,14 @@ public sealed class NumberPopupTemplate
     /// <summary>Text put before the number, for example "+$".</summary>
     public string Prefix = "";
 
+    /// <summary>
+    /// Least distance in world units between two popups of this template: a popup spawned closer
+    /// than this to one still shown waits, unseen and not ageing, until the earlier one has risen
+    /// clear, so a burst of numbers at one point reads as a column instead of a pile. 0 (the
+    /// default) shows every popup at once.
+    /// </summary>
+    public float Spacing;
+
     /// <summary>Part of the lifetime (0–1, from its end) over which the alpha fades to 0.</summary>
     public float FadeFraction = 0.3f;
 }

@@ -55,4 +55,22 @@ public sealed class RawInput
 
     /// <summary>Releases every key.</summary>
     public void ReleaseAllKeys() => Array.Clear(_keys);
+
+    /// <summary>
+    /// Keeps only what a watcher does to a window that plays by itself: the keys in
+    /// <paramref name="kept"/> stay as read; the pointer, the touches, the wheel, the gamepad and
+    /// every other key are let go, so nothing the watcher does reaches the game's own controls.
+    /// </summary>
+    public void KeepOnlyKeys(ReadOnlySpan<Key> kept)
+    {
+        for (int i = 0; i < _keys.Length; i++)
+        {
+            if (_keys[i] && !kept.Contains((Key)i))
+                _keys[i] = false;
+        }
+        MouseDown = false;
+        MouseWheel = default;
+        TouchCount = 0;
+        Gamepad.Disconnect();
+    }
 }

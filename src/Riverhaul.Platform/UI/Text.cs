@@ -90,6 +90,37 @@ public sealed class Text : Graphic
         }
     }
 
+    /// <summary>
+    /// A plate drawn behind the lines (hugging them with a margin of a quarter of the font size), so
+    /// the text reads over any scene; transparent (the default) draws none. See <see cref="BackdropContrasting"/>.
+    /// </summary>
+    public Color Backdrop { get; set; } = Color.Clear;
+
+    /// <summary>
+    /// When set, the plate takes whichever of <see cref="DarkBackdrop"/> and <see cref="LightBackdrop"/>
+    /// contrasts more with the text's colour as it is now (a label whose colour the game changes keeps
+    /// reading), at the alpha of <see cref="Backdrop"/> (opaque when that is transparent).
+    /// </summary>
+    public bool BackdropContrasting { get; set; }
+
+    /// <summary>The near-black plate of a contrasting backdrop.</summary>
+    public static readonly Color DarkBackdrop = Color.FromBytes(8, 10, 14);
+
+    /// <summary>The near-white plate of a contrasting backdrop.</summary>
+    public static readonly Color LightBackdrop = Color.FromBytes(240, 244, 248);
+
+    /// <summary>The plate drawn behind the text now (transparent for none).</summary>
+    public Color DrawnBackdrop
+    {
+        get
+        {
+            if (!BackdropContrasting)
+                return Backdrop;
+            var plate = Color.ContrastRatio(Color, DarkBackdrop) >= Color.ContrastRatio(Color, LightBackdrop) ? DarkBackdrop : LightBackdrop;
+            return plate with { A = Backdrop.A > 0f ? Backdrop.A : 1f };
+        }
+    }
+
     /// <summary>Changes with every change of text, size, alignment or wrapping.</summary>
     public int Version { get; private set; }
 }

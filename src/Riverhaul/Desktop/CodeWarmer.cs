@@ -1,3 +1,4 @@
+using System.Buffers.Binary;
 using System.Reflection;
 using System.Runtime.CompilerServices;
 
@@ -13,11 +14,113 @@ namespace Riverhaul.Desktop;
 /// (<c>Dictionary&lt;BatchKey, MeshBatch&gt;</c>, <c>Span&lt;SingleDraw&gt;</c>, ...): generic code over
 /// the game's value types is compiled for them alone, so no precompiled library copy serves it.
 /// Compiling a method runs none of it; a method not reached in time is compiled on its first call
-/// as usual. Stops as soon as asked.
+/// as usual. Stops as soon as asked. The app warms the first frame's drawing code while the window
+/// opens and the rest of the game after the first frame, and neither in a build whose code was
+/// precompiled (<see cref="IsPrecompiled"/>), where it would only spend memory on a second copy.
 /// </summary>
 internal static class CodeWarmer
 {
     private const BindingFlags DeclaredMembers = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static | BindingFlags.DeclaredOnly;
+
+    /// <summary>
+    /// True when <paramref name="assembly"/> holds native code compiled ahead of time (ReadyToRun),
+    /// as the shipped build's do, or the whole app was (NativeAOT); false for IL only, or when its
+    /// file cannot be read.
+    /// </summary>
+    public static bool IsPrecompiled(Assembly assembly)
+    {
+        // Compiled to native code as a whole (NativeAOT): there is no JIT to warm.
+        if (!RuntimeFeature.IsDynamicCodeCompiled)
+            return true;
+        if (string.IsNullOrEmpty(assembly.Location))
+            return false;
+        try
+        {
+            using var file = File.OpenRead(assembly.Location);
+            return HasReadyToRunHeader(file);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
+    // Reads the few header fields by hand (the PE reader of System.Reflection.Metadata would load
+    // two more assemblies at start-up): the CLI header's managed native header points at a
+    // ReadyToRun header, which starts with "RTR".
+    internal static bool HasReadyToRunHeader(Stream pe)
+    {
+        Span<byte> b = stackalloc byte[40];
+        if (!ReadAt(pe, 0, b[..2]) || b[0] != 'M' || b[1] != 'Z')
+            return false;
+        if (!ReadAt(pe, 0x3C, b[..4]))
+            return false;
+        long peHeader = BinaryPrimitives.ReadInt32LittleEndian(b);
+        if (!ReadAt(pe, peHeader, b[..26]) || BinaryPrimitives.ReadUInt32LittleEndian(b) != 0x00004550)
+            return false;
+        int sections = BinaryPrimitives.ReadUInt16LittleEndian(b[6..]);
+        int optionalSize = BinaryPrimitives.ReadUInt16LittleEndian(b[20..]);
+        long optional = peHeader + 24;
+        int magic = BinaryPrimitives.ReadUInt16LittleEndian(b[24..]);
+        long directories = optional + (magic == 0x20B ? 112 : 96);
+        if (!ReadAt(pe, directories + 14 * 8, b[..8]))
+            return false;
+        uint cliRva = BinaryPrimitives.ReadUInt32LittleEndian(b);
+        long cli = FileOffset(pe, optional + optionalSize, sections, cliRva, b);
+        if (cli < 0 || !ReadAt(pe, cli + 64, b[..8]))
+            return false;
+        uint nativeRva = BinaryPrimitives.ReadUInt32LittleEndian(b);
+        if (nativeRva == 0 || BinaryPrimitives.ReadUInt32LittleEndian(b[4..]) == 0)
+            return false;
+        long native = FileOffset(pe, optional + optionalSize, sections, nativeRva, b);
+        return native >= 0 && ReadAt(pe, native, b[..4]) && BinaryPrimitives.ReadUInt32LittleEndian(b) == 0x00525452;
+    }
+
+    // The file offset of a relative virtual address, from the section table; −1 when no section holds it.
+    private static long FileOffset(Stream pe, long sectionTable, int sections, uint rva, Span<byte> b)
+    {
+        for (int i = 0; i < sections; i++)
+        {
+            if (!ReadAt(pe, sectionTable + i * 40L, b[..40]))
+                return -1;
+            uint size = BinaryPrimitives.ReadUInt32LittleEndian(b[8..]);
+            uint address = BinaryPrimitives.ReadUInt32LittleEndian(b[12..]);
+            uint raw = BinaryPrimitives.ReadUInt32LittleEndian(b[20..]);
+            if (rva >= address && rva < address + size)
+                return raw + (long)(rva - address);
+        }
+        return -1;
+    }
+
+    private static bool ReadAt(Stream pe, long offset, Span<byte> into)
+    {
+        if (offset < 0 || offset + into.Length > pe.Length)
+            return false;
+        pe.Position = offset;
+        pe.ReadExactly(into);
+        return true;
+    }
+
+    /// <summary>
+    /// Compiles the types declared in the namespace of each of <paramref name="anchors"/> (in its
+    /// assembly), anchor by anchor, until <paramref name="stop"/> turns true. Returns how many
+    /// methods were compiled.
+    /// </summary>
+    public static int CompileNamespacesOf(IReadOnlyList<Type> anchors, Func<bool> stop)
+    {
+        int compiled = 0;
+        foreach (var anchor in anchors)
+        {
+            foreach (var type in TypesOf(anchor.Assembly))
+            {
+                if (stop())
+                    return compiled;
+                if (type.Namespace == anchor.Namespace)
+                    compiled += Compile(type, stop);
+            }
+        }
+        return compiled;
+    }
 
     /// <summary>
     /// <paramref name="app"/> followed by the assemblies of ours it references, nearest first

@@ -54,6 +54,18 @@ internal sealed class DesktopHost : IDisposable
     /// <summary>Longest the failure message stays in the window before the app exits, in seconds.</summary>
     public const double FailureMessageSeconds = 30;
 
+    /// <summary>
+    /// The keys a watcher keeps while the window plays by itself (<see cref="WatchOnly"/>): pause
+    /// and its panel's keys, mute, fullscreen and the screenshot.
+    /// </summary>
+    public static readonly Key[] WatchingKeys = [Key.Escape, Key.P, Key.Pause, Key.Enter, Key.Space, Key.Tab, Key.Shift, Key.M, Key.F11, Key.F12];
+
+    /// <summary>
+    /// True while the scene plays by itself (a replay): the mouse, the touches, the gamepad and every
+    /// key but <see cref="WatchingKeys"/> are kept from it, so a click cannot change what is watched.
+    /// </summary>
+    public bool WatchOnly { get; set; }
+
     private readonly Log _log;
     private readonly RawInput _input = new();
     private readonly InputReader _reader = new();
@@ -77,6 +89,10 @@ internal sealed class DesktopHost : IDisposable
     private bool _drawing;
     private bool _screenshotTaken;
 
+    // The scene's first frame ran while the window opened (see RunFirstFrameAhead).
+    private bool _firstFrameAhead;
+    private volatile bool _closing;
+
     // The screenshot asked for on the command line could not be written: the run exits with 1.
     private bool _screenshotFailed;
     private float _frameTime;
@@ -86,6 +102,27 @@ internal sealed class DesktopHost : IDisposable
         _log = log;
         _guard = new FrameGuard(log);
         RaylibLog.Install(log);
+    }
+
+    /// <summary>Called on the window's thread once the first frame is on screen.</summary>
+    public Action<DesktopHost>? FirstFramePresented { get; set; }
+
+    /// <summary>True once the frame loop has ended (read from any thread).</summary>
+    public bool Closing => _closing;
+
+    /// <summary>
+    /// Runs the scene's first frame now, on the calling thread, while the window opens on the
+    /// window's thread: the first frame that the window shows then only draws it. The frame sees
+    /// no pointer and no key (the window is not on screen yet), the size of
+    /// <paramref name="options"/>, and the frame time the loop's first frame would get (none, or
+    /// the fixed step). A frame that throws is logged as any failed frame, and the loop's first
+    /// frame runs the scene again. Call before <see cref="Run"/>, never during it.
+    /// </summary>
+    public void RunFirstFrameAhead(Scene scene, AppOptions options)
+    {
+        var input = new RawInput { ScreenWidth = options.Width, ScreenHeight = options.Height, MouseInWindow = false, WindowFocused = false };
+        float frameTime = options.FixedDeltaTime ? FixedFrameTime : 0f;
+        _firstFrameAhead = _guard.TryRun(1, (scene, input, frameTime), static s => s.scene.Frame(s.frameTime, s.input));
     }
 
     /// <summary>Frames run so far (failed ones included).</summary>
@@ -144,7 +181,8 @@ internal sealed class DesktopHost : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(0);
         Raylib.SetWindowMinSize(160, 160);
-        _renderer = new SceneRenderer(_log, font?.Invoke(), quality);
+        // The first frame is drawn in flat colours: the game's programs, of the kept quality, compile once it is on screen.
+        _renderer = new SceneRenderer(_log, font?.Invoke(), quality, fullLook: false);
         return true;
     }
 
@@ -311,6 +349,8 @@ internal sealed class DesktopHost : IDisposable
                 _signals ??= new QuitSignals();
                 if (reportFirstFrame)
                     ReportFirstFrame();
+                _renderer.BuildFullLook();
+                FirstFramePresented?.Invoke(this);
                 if (MouseClickCatcher.Install(MouseClickCatcher.ReadSymbols()) is { } why)
                     _log.Info($"Clicks are read once per frame ({why}).");
                 if (KeyPressCatcher.Install(KeyPressCatcher.ReadSymbols()) is { } whyKeys)
@@ -320,6 +360,7 @@ internal sealed class DesktopHost : IDisposable
             if (_options.Frames is { } limit && FrameCount >= limit)
                 break;
         }
+        _closing = true;
         if (_signals?.Signal is { } signal)
             _log.Info($"Quitting on {signal}.");
         else if (_window.QuitRequested)
@@ -343,7 +384,12 @@ internal sealed class DesktopHost : IDisposable
         // too short for raylib's poll is caught with the other keys, and captured here instead.
         bool screenshotKey = Raylib.IsKeyPressed(KeyboardKey.F12);
         _reader.Read(_input);
-        scene.Frame(_frameTime, _input);
+        if (WatchOnly)
+            _input.KeepOnlyKeys(WatchingKeys);
+        if (_firstFrameAhead)
+            _firstFrameAhead = false;
+        else
+            scene.Frame(_frameTime, _input);
         _audio.Frame(_frameTime);
         if (scene.Input.Keyboard.WasPressed(Key.F11))
             _window!.RequestFullscreen(!_window.Fullscreen);
@@ -429,6 +475,7 @@ internal sealed class DesktopHost : IDisposable
     // run, so nothing it would save replaces the player's saved progress.
     private int GiveUp()
     {
+        _closing = true;
         var message = $"Riverhaul stopped: {_guard.FailuresInARow} frames in a row failed (the log above says why). Your saved progress was left as it was.";
         _log.Error(message);
         if (_options?.Frames is null)
@@ -459,6 +506,7 @@ internal sealed class DesktopHost : IDisposable
 
     public void Dispose()
     {
+        _closing = true;
         _audio.Dispose();
         _renderer?.Dispose();
         _renderer = null;
@@ -482,7 +530,9 @@ internal sealed class DesktopHost : IDisposable
     /// <summary>Prints the moment the first frame was presented (UTC ticks), for start-up measurements.</summary>
     private static void ReportFirstFrame()
     {
-        Console.Out.WriteLine($"first-frame-presented-utc-ticks {DateTime.UtcNow.Ticks}");
+        // The moment first: the console may still have to be set up.
+        long now = DateTime.UtcNow.Ticks;
+        Console.Out.WriteLine($"first-frame-presented-utc-ticks {now}");
         Console.Out.Flush();
     }
 

@@ -59,7 +59,22 @@ internal sealed unsafe class LitShader : IDisposable
         }
     }
 
-    /// <summary>False when the shader failed and drawing is flat.</summary>
+    // Nothing compiled: every material draws with raylib's flat default shader.
+    private LitShader(Log log)
+    {
+        _log = log;
+        DepthMaterial = Raylib.LoadMaterialDefault();
+        DepthInstancedMaterial = Raylib.LoadMaterialDefault();
+        _current = ProgramSet.Flat();
+    }
+
+    /// <summary>
+    /// Flat colours only, with raylib's default shader, which the window already has: the look of
+    /// the first frame, drawn before any program of the game is compiled.
+    /// </summary>
+    public static LitShader Flat(Log log) => new(log);
+
+    /// <summary>False when the shader failed (or was never compiled, see <see cref="Flat"/>) and drawing is flat.</summary>
     public bool IsValid { get; }
 
     /// <summary>True when the depth-only shader compiled (shadows can be drawn).</summary>
@@ -307,6 +322,17 @@ internal sealed unsafe class LitShader : IDisposable
             SolidTermsPass = SolidTermsPassInstanced = StillSolid = StillSolidInstanced = null;
         }
 
+        private ProgramSet()
+        {
+            Solid = Variant.Flat();
+            SolidInstanced = Variant.Flat();
+            Water = Variant.Flat();
+            WaterInstanced = Variant.Flat();
+        }
+
+        /// <summary>Raylib's default shader on every material: nothing compiled.</summary>
+        public static ProgramSet Flat() => new();
+
         public ProgramSet(GraphicsQuality quality)
         {
             _quality = quality;
@@ -383,6 +409,13 @@ internal sealed unsafe class LitShader : IDisposable
         public readonly int InstanceLocation = -1;
         public readonly bool Instanced;
 
+        private Variant()
+        {
+            Material = Raylib.LoadMaterialDefault();
+        }
+
+        public static Variant Flat() => new();
+
         public Variant(string vertex, string fragment, bool instanced)
         {
             Instanced = instanced;
@@ -436,6 +469,7 @@ internal sealed unsafe class LitShader : IDisposable
         public static readonly Locations None = default;
 
         public readonly int Lit;
+        private readonly int _look;
         private readonly int _lightDirection;
         private readonly int _lightColor;
         private readonly int _ambientSky;
@@ -454,6 +488,7 @@ internal sealed unsafe class LitShader : IDisposable
         public Locations(Shader s)
         {
             Lit = Raylib.GetShaderLocation(s, "lit");
+            _look = Raylib.GetShaderLocation(s, "look");
             _lightDirection = Raylib.GetShaderLocation(s, "lightDirection");
             _lightColor = Raylib.GetShaderLocation(s, "lightColor");
             _ambientSky = Raylib.GetShaderLocation(s, "ambientSky");
@@ -481,6 +516,7 @@ internal sealed unsafe class LitShader : IDisposable
             Raylib.SetShaderValue(s, _fogParams, new Vector3(l.FogStart, l.FogEnd, l.FogStrength), ShaderUniformDataType.Vec3);
             Raylib.SetShaderValue(s, _reflection, l.ReflectionColor, ShaderUniformDataType.Vec3);
             Raylib.SetShaderValue(s, _time, l.Time, ShaderUniformDataType.Float);
+            Raylib.SetShaderValue(s, _look, l.Look, ShaderUniformDataType.Float);
             // GLSL reads a transposed System.Numerics matrix so that M × v there is v × M here.
             Raylib.SetShaderValueMatrix(s, _shadowMatrix, Matrix4x4.Transpose(l.ShadowViewProjection));
             Raylib.SetShaderValue(s, _shadowParams, new Vector4(l.ShadowStrength, l.ShadowTexel, l.ShadowBiasMin, l.ShadowBiasSlope), ShaderUniformDataType.Vec4);

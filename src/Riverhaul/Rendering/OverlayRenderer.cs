@@ -78,8 +78,15 @@ internal sealed class OverlayRenderer : IDisposable
             float spacing = PreparedText.Spacing(size);
             var extent = native.Measure(font, size, spacing);
             var position = new Vector2(MathF.Round(screen.X - extent.X * 0.5f), MathF.Round(screen.Y - extent.Y * 0.5f));
+            // A dark outline (four copies a little off each corner) keeps the number readable over grass and sky alike.
+            float d = MathF.Max(1f, MathF.Round(size / 14f));
+            var outline = new Raylib_cs.Color((byte)12, (byte)24, (byte)38, (byte)(230 * Math.Clamp(popup.Color.A, 0f, 1f)));
             unsafe
             {
+                Raylib.DrawTextEx(font, native.Pointer, position + new Vector2(-d, -d), size, spacing, outline);
+                Raylib.DrawTextEx(font, native.Pointer, position + new Vector2(d, -d), size, spacing, outline);
+                Raylib.DrawTextEx(font, native.Pointer, position + new Vector2(-d, d), size, spacing, outline);
+                Raylib.DrawTextEx(font, native.Pointer, position + new Vector2(d, d), size, spacing, outline);
                 Raylib.DrawTextEx(font, native.Pointer, position, size, spacing, popup.Color.ToRaylib());
             }
             PopupsDrawn++;

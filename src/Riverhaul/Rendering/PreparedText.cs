@@ -48,29 +48,52 @@ internal sealed class PreparedText : IDisposable
     public unsafe void Draw(Font font, in UiRect rect, TextAlignment alignment, Raylib_cs.Color color, float windowHeight)
     {
         float size = _fontSize;
-        float lineHeight = size * 1.15f;
-        float blockHeight = lineHeight * (_lineCount - 1) + size;
-        float top = (windowHeight - (rect.Y + rect.Height));
-        float y = alignment.Vertical() switch
-        {
-            VerticalAlignment.Upper => top,
-            VerticalAlignment.Lower => top + rect.Height - blockHeight,
-            _ => top + (rect.Height - blockHeight) * 0.5f,
-        };
+        float y = Top(rect, alignment, windowHeight);
         var horizontal = alignment.Horizontal();
         for (int i = 0; i < _lineCount; i++)
         {
-            float w = _widths[i];
-            float x = horizontal switch
-            {
-                HorizontalAlignment.Left => rect.X,
-                HorizontalAlignment.Right => rect.X + rect.Width - w,
-                _ => rect.X + (rect.Width - w) * 0.5f,
-            };
+            float x = LineX(rect, horizontal, _widths[i]);
             Raylib.DrawTextEx(font, _lines[i].Pointer, new Vector2(MathF.Round(x), MathF.Round(y)), size, Spacing(size), color);
-            y += lineHeight;
+            y += size * LineHeight;
         }
     }
+
+    /// <summary>The box the drawn lines cover, in raylib window pixels (top-left origin, y down), as <see cref="Draw"/> places them.</summary>
+    public Rectangle Extent(in UiRect rect, TextAlignment alignment, float windowHeight)
+    {
+        float top = Top(rect, alignment, windowHeight);
+        var horizontal = alignment.Horizontal();
+        float left = float.MaxValue, right = float.MinValue;
+        for (int i = 0; i < _lineCount; i++)
+        {
+            float x = LineX(rect, horizontal, _widths[i]);
+            left = MathF.Min(left, x);
+            right = MathF.Max(right, x + _widths[i]);
+        }
+        return _lineCount == 0 ? default : new Rectangle(left, top, right - left, BlockHeight);
+    }
+
+    private const float LineHeight = 1.15f;
+
+    private float BlockHeight => _fontSize * LineHeight * (_lineCount - 1) + _fontSize;
+
+    private float Top(in UiRect rect, TextAlignment alignment, float windowHeight)
+    {
+        float top = windowHeight - (rect.Y + rect.Height);
+        return alignment.Vertical() switch
+        {
+            VerticalAlignment.Upper => top,
+            VerticalAlignment.Lower => top + rect.Height - BlockHeight,
+            _ => top + (rect.Height - BlockHeight) * 0.5f,
+        };
+    }
+
+    private static float LineX(in UiRect rect, HorizontalAlignment horizontal, float width) => horizontal switch
+    {
+        HorizontalAlignment.Left => rect.X,
+        HorizontalAlignment.Right => rect.X + rect.Width - width,
+        _ => rect.X + (rect.Width - width) * 0.5f,
+    };
 
     /// <summary>Forgets the layout (keeping its buffers), so that the next <see cref="Prepare"/> lays any text out afresh.</summary>
     public void Reset()

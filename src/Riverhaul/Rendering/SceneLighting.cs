@@ -22,6 +22,9 @@ internal struct SceneLighting
 
     public Vector3 Eye;
 
+    /// <summary>How far the full look has faded in over flat colours: 0 (flat, as the first frame) to 1.</summary>
+    public float Look;
+
     public Vector3 FogColor;
 
     /// <summary>Distance from the eye where fog begins.</summary>

@@ -19,14 +19,26 @@ namespace Riverhaul.Rendering;
 /// so the host may slow its frame rate. Call
 /// <see cref="Draw"/> between BeginDrawing and EndDrawing, after the scene's frame. Nothing is
 /// allocated per frame once the caches have grown.
+/// A renderer made without the full look draws flat colours with raylib's default shader, which
+/// needs nothing compiled, until <see cref="BuildFullLook"/> compiles the game's programs of the
+/// quality asked for and makes the depth maps; the full look then fades in over <see cref="LookFadeSeconds"/>.
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
     private const int MaxBatchKeys = 1024;
 
+    /// <summary>How long the full look takes to fade in over the flat colours once built, in real seconds.</summary>
+    public const float LookFadeSeconds = 0.1f;
+
+    // A stalled frame (the one that built the look, a window drag) advances the fade no further than this.
+    private const float LongestFadeStep = 1f / 30f;
+
+    private readonly Log _log;
     private readonly GpuMeshCache _meshes = new();
-    private readonly LitShader _shader;
-    private readonly LightRig _lights;
+    private LitShader _shader;
+    private LightRig? _lights;
+    private float _look;
+    private bool _lookShown;
     private readonly Dictionary<BatchKey, MeshBatch> _batchByKey = [];
     private readonly List<MeshBatch> _batches = [];
     private readonly EffectsRenderer _effects = new();
@@ -47,18 +59,48 @@ internal sealed class SceneRenderer : IDisposable
 
     /// <summary>
     /// Creates the renderer on the window's thread at <paramref name="quality"/> (its programs are
-    /// compiled now, those of other qualities when first asked for); <paramref name="font"/> is the
-    /// UI font prepared ahead, if any.
+    /// compiled with the full look, those of other qualities when first asked for); <paramref name="font"/>
+    /// is the UI font prepared ahead, if any. With <paramref name="fullLook"/> false nothing is
+    /// compiled yet: frames are flat until <see cref="BuildFullLook"/>.
     /// </summary>
-    public SceneRenderer(Log log, FontAtlas? font = null, GraphicsQuality quality = GraphicsQuality.High)
+    public SceneRenderer(Log log, FontAtlas? font = null, GraphicsQuality quality = GraphicsQuality.High, bool fullLook = true)
     {
+        _log = log;
         _quality = quality;
-        _shader = new LitShader(log, quality);
-        _lights = new LightRig(log);
-        if (_lights.MapsValid)
-            _shader.BindMaps(_lights.Shadow.Texture, _lights.Surface.Texture, _lights.Underside.Texture);
+        _shader = LitShader.Flat(log);
+        if (fullLook)
+        {
+            BuildFullLook();
+            _look = 1f;
+        }
         Fonts = new FontLibrary(log, font);
         Overlay = new OverlayRenderer(Fonts);
+    }
+
+    /// <summary>True once the lit programs and depth maps are built (they may still have failed: see <see cref="LitShaderValid"/>).</summary>
+    public bool FullLookBuilt => _lights is not null;
+
+    /// <summary>How far the full look has faded in: 0 (flat colours) to 1.</summary>
+    public float Look => _look;
+
+    /// <summary>
+    /// Compiles the lit and depth programs of the <see cref="Quality"/> asked for and makes the
+    /// depth maps, on the window's thread (the slow part of the renderer's start: call it once the
+    /// first frame is on screen); the next frames fade into the full look. Does nothing the second time.
+    /// </summary>
+    public void BuildFullLook()
+    {
+        if (_lights is not null)
+            return;
+        var flat = _shader;
+        _shader = new LitShader(_log, _quality);
+        flat.Dispose();
+        _lights = new LightRig(_log);
+        if (_lights.MapsValid)
+            _shader.BindMaps(_lights.Shadow.Texture, _lights.Surface.Texture, _lights.Underside.Texture);
+        _look = 0f;
+        _lookShown = false;
+        ForgetLastFrame();
     }
 
     /// <summary>The fonts used for UI text and popups.</summary>
@@ -134,7 +176,7 @@ internal sealed class SceneRenderer : IDisposable
     internal LitShader Shader => _shader;
 
     /// <summary>The sun's depth maps.</summary>
-    internal LightRig Lights => _lights;
+    internal LightRig Lights => _lights ?? throw new InvalidOperationException("The full look is not built yet.");
 
     /// <summary>Opaque batches of the last frame (those with a count of 0 were not drawn).</summary>
     internal IReadOnlyList<MeshBatch> Batches => _batches;
@@ -152,10 +194,13 @@ internal sealed class SceneRenderer : IDisposable
         var atmosphere = _atmosphere = new Atmosphere(_view.Background);
 
         Collect(scene);
-        ShadowsDrawn = ShadowsEnabled && _quality != GraphicsQuality.Low && _lights.MapsValid && _shader.IsValid && _shader.DepthValid;
+        ShadowsDrawn = ShadowsEnabled && _quality != GraphicsQuality.Low && _lights is { MapsValid: true } && _shader.IsValid && _shader.DepthValid;
         FoamDrawn = ShadowsDrawn && _quality == GraphicsQuality.High;
-        _lights.Prepare(_view, atmosphere, (float)scene.Time.Time, ShadowsDrawn, FoamDrawn, out _lighting);
-        bool castersStill = CastersStill();
+        _lights?.Prepare(_view, atmosphere, (float)scene.Time.Time, ShadowsDrawn, FoamDrawn, out _lighting);
+        AdvanceLook(scene.Time.RealFrameTime);
+        _lighting.Look = _look;
+        // Flat frames come before the full look and the frames of its fade-in change on their own: neither is still.
+        bool castersStill = CastersStill() && _look >= 1f;
         if (ShadowsDrawn && castersStill)
         {
             DepthMapsReused++;
@@ -194,6 +239,16 @@ internal sealed class SceneRenderer : IDisposable
         Overlay.Draw(scene, _view, width, height);
         _meshes.EndFrame();
         ViewStill = castersStill && restStill && _effects.Count == 0 && Overlay.PopupsDrawn == 0;
+    }
+
+    // The first frame drawn with the full look shows it not at all; each one after adds its real time.
+    private void AdvanceLook(float realFrameTime)
+    {
+        if (_lights is null || _look >= 1f)
+            return;
+        if (_lookShown)
+            _look = Math.Min(1f, _look + Math.Clamp(realFrameTime, 0f, LongestFadeStep) / LookFadeSeconds);
+        _lookShown = true;
     }
 
     /// <summary>
@@ -322,6 +377,8 @@ internal sealed class SceneRenderer : IDisposable
     // The maps' content: which of them are drawn, the light's views and every caster, bit for bit.
     private bool CastersStill()
     {
+        if (_lights is null)
+            return false;
         var s = _casters;
         s.Begin();
         s.Add(ShadowsDrawn ? 1 : 0, FoamDrawn ? 1 : 0, 0, 0);
@@ -381,7 +438,7 @@ internal sealed class SceneRenderer : IDisposable
         _terms = default;
         _meshes.Dispose();
         _effects.Dispose();
-        _lights.Dispose();
+        _lights?.Dispose();
         _shader.Dispose();
         Fonts.Dispose();
         Overlay.Dispose();
@@ -541,11 +598,12 @@ internal sealed class SceneRenderer : IDisposable
     // things do neither.
     private void DrawDepthMaps(bool foam)
     {
-        DrawCasters(_lights.Shadow, _lights.ShadowView, _lights.ShadowProjection);
+        var lights = Lights;
+        DrawCasters(lights.Shadow, lights.ShadowView, lights.ShadowProjection);
         if (!foam)
             return;
-        DrawCasters(_lights.Surface, _lights.SurfaceView, _lights.SurfaceProjection);
-        DrawCasters(_lights.Underside, _lights.UndersideView, _lights.SurfaceProjection);
+        DrawCasters(lights.Surface, lights.SurfaceView, lights.SurfaceProjection);
+        DrawCasters(lights.Underside, lights.UndersideView, lights.SurfaceProjection);
     }
 
     private void DrawCasters(DepthMap map, in Matrix4x4 view, in Matrix4x4 projection)

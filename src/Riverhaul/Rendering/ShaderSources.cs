@@ -113,6 +113,8 @@ internal static class ShaderSources
         uniform vec3 fogParams;
         uniform vec3 reflectionColor;
         uniform float time;
+        // How far the full look has faded in over the flat colours of the first frame: 0 to 1.
+        uniform float look;
         uniform mat4 shadowViewProjection;
         uniform sampler2D shadowMap;
         uniform vec4 shadowParams;
@@ -180,7 +182,7 @@ internal static class ShaderSources
                 vec3 ambient = mix(ambientGround, ambientSky, 0.5 + 0.5 * n.y);
                 color = base.rgb * (ambient + lightColor * ndotl * sun);
             }
-            finalColor = vec4(fogged(color), base.a);
+            finalColor = vec4(mix(base.rgb, fogged(color), look), base.a);
         #endif
         }
         """;
@@ -277,7 +279,7 @@ internal static class ShaderSources
         #elif defined(FOAM)
             color = mix(color, vec3(0.92, 0.96, 1.0), foamAt(fragPosition) * foamRipple(fragPosition) * 0.8);
         #endif
-            finalColor = vec4(fogged(color), base.a);
+            finalColor = vec4(mix(base.rgb, fogged(color), look), base.a);
         #endif
         }
         """;

@@ -84,7 +84,20 @@ internal sealed class UiRenderer : IUiDrawVisitor, IDisposable
         prepared.LastUsedFrame = _frame;
         var font = _fonts.Font;
         prepared.Prepare(text, font, fontSize, rect.Width);
+        var backdrop = text.DrawnBackdrop;
+        if (backdrop.A > 0f)
+            DrawBackdrop(prepared.Extent(rect, text.Alignment, _windowHeight), fontSize, backdrop with { A = backdrop.A * text.Tint.A });
         prepared.Draw(font, rect, text.Alignment, color.ToRaylib(), _windowHeight);
+    }
+
+    // A rounded plate a quarter of the font size wider than the lines on every side.
+    private static void DrawBackdrop(Rectangle lines, float fontSize, EngineColor color)
+    {
+        if (lines.Width <= 0f)
+            return;
+        float margin = fontSize * 0.25f;
+        var plate = new Rectangle(lines.X - margin, lines.Y - margin * 0.5f, lines.Width + 2f * margin, lines.Height + margin);
+        Raylib.DrawRectangleRounded(plate, 0.35f, 6, color.ToRaylib());
     }
 
     public void DrawSlider(Slider slider, in UiRect background, in UiRect fill)

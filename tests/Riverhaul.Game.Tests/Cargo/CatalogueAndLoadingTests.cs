@@ -58,6 +58,36 @@ public sealed class CatalogueAndLoadingTests
         Assert.DoesNotContain(".", SlotOf(g, 20).PriceText.Value);
     }
 
+    // (money at the start, colour painted over the chosen kind's price once one item is placed,
+    // whether a second tap places another). A tap asks the money, not the caption: a price painted
+    // green over money that no longer covers the kind places nothing, and one painted red over money
+    // that covers it still places.
+    [Theory]
+    [InlineData(150L, "green", false)]
+    [InlineData(500L, "red", true)]
+    [InlineData(500L, "green", true)]
+    [InlineData(150L, "red", false)]
+    public void TapOnTheDeck_PlacesWhatTheMoneyCovers_WhateverColourThePriceIsPainted(long money, string painted, bool placesSecond)
+    {
+        var g = LoadingDriver.Boot(level: 4, money: money);
+        g.OpenLoading();
+        var game = g.Game;
+        int price = game.ListPriceItems[1];
+        Assert.Equal(placesSecond, money - price >= price);
+        g.Choose(1);
+        g.PlaceAt(LoadingDriver.DeckSpots[0]);
+        g.Frames(2);
+        Assert.Single(g.ShownItems());
+
+        SlotOf(g, 1).PriceText.Color = painted == "green" ? GameManager.PriceGreen : GameManager.PriceRed;
+        g.PlaceAt(LoadingDriver.DeckSpots[1]);
+        g.Frames(2);
+
+        Assert.Equal(placesSecond ? 2 : 1, g.ShownItems().Count);
+        Assert.Equal(money - (placesSecond ? 2 : 1) * price, game.Money);
+        Assert.Equal(game.Money >= price, game.CanAffordChosenKind());
+    }
+
     [Fact]
     public void Choosing_KeepsExactlyOneSlotChosen_AndRefusesLockedUnaffordableOrChosenSlots()
     {

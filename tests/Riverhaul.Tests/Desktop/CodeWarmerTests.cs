@@ -57,4 +57,35 @@ public sealed class CodeWarmerTests
         Assert.Contains(typeof(List<float>), used);
         Assert.All(used, t => Assert.False(t.ContainsGenericParameters, t.ToString()));
     }
+
+    [Fact]
+    public void IsPrecompiled_TellsReadyToRunCodeFromIlOnly()
+    {
+        // The framework ships precompiled; the app's own build here is IL only.
+        Assert.True(CodeWarmer.IsPrecompiled(typeof(object).Assembly));
+        Assert.False(CodeWarmer.IsPrecompiled(typeof(App).Assembly));
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(2)]
+    [InlineData(0x40)]
+    [InlineData(0x200)]
+    public void HasReadyToRunHeader_OfACutOffImage_IsFalse(int length)
+    {
+        var image = File.ReadAllBytes(typeof(object).Assembly.Location).AsSpan(0, length).ToArray();
+
+        Assert.False(CodeWarmer.HasReadyToRunHeader(new MemoryStream(image)));
+    }
+
+    [Fact]
+    public void CompileNamespacesOf_TheRenderer_CompilesItsNamespaceOnly()
+    {
+        var anchor = typeof(Riverhaul.Rendering.SceneRenderer);
+
+        int compiled = CodeWarmer.CompileNamespacesOf([anchor], () => false);
+
+        Assert.True(compiled > 50, $"{compiled} methods compiled");
+        Assert.True(compiled < CodeWarmer.Compile(anchor.Assembly, () => false), "more than the renderer's namespace was compiled");
+    }
 }

@@ -30,7 +30,10 @@ public sealed class DesktopHostFailureTests
         protected override void OnApplicationQuit() => QuitHandled = true;
     }
 
-    private (int ExitCode, long Frames, Thrower Thrower) Play(Func<long, bool> throwsIn, int frames)
+    private (int ExitCode, long Frames, Thrower Thrower) Play(Func<long, bool> throwsIn, int frames) => Play(throwsIn, frames, ahead: false).Played;
+
+    // With ahead, the scene's first frame runs on another thread before the window shows, as the app runs it.
+    private ((int ExitCode, long Frames, Thrower Thrower) Played, long SceneFrames) Play(Func<long, bool> throwsIn, int frames, bool ahead)
     {
         WindowTestSkips.IfNoDisplay();
         var log = new Log(_lines);
@@ -42,11 +45,43 @@ public sealed class DesktopHostFailureTests
         {
             using var host = new DesktopHost(log);
             Skip.If(!host.OpenWindow(Path.Combine(Path.GetTempPath(), "riverhaul-host-test-screenshots")), host.NoWindowReason);
-            host.Show(new AppOptions { DataDirectory = Path.GetTempPath(), Width = 200, Height = 200, Frames = frames, FixedDeltaTime = true, VSync = false });
+            var options = new AppOptions { DataDirectory = Path.GetTempPath(), Width = 200, Height = 200, Frames = frames, FixedDeltaTime = true, VSync = false };
+            if (ahead)
+            {
+                var first = new Thread(() => host.RunFirstFrameAhead(scene, options));
+                first.Start();
+                first.Join();
+            }
+            host.Show(options);
             exit = host.Run(scene);
             ran = host.FrameCount;
         }
-        return (exit, ran, thrower);
+        return ((exit, ran, thrower), scene.Time.FrameCount);
+    }
+
+    [SkippableFact]
+    public void RunFirstFrameAhead_ThenRun_RunsEachOfTheScenesFramesOnce()
+    {
+        var ((exit, frames, thrower), sceneFrames) = Play(_ => false, frames: 20, ahead: true);
+
+        Assert.Equal(0, exit);
+        Assert.Equal(20, frames);
+        Assert.Equal(20, sceneFrames);
+        Assert.True(thrower.QuitHandled, "the quit handling did not run");
+    }
+
+    [SkippableFact]
+    public void RunFirstFrameAhead_ThatThrows_IsLoggedAsFrame1AndTheLoopRunsTheSceneAgain()
+    {
+        var ((exit, frames, thrower), sceneFrames) = Play(frame => frame == 1, frames: 20, ahead: true);
+
+        Assert.Equal(0, exit);
+        Assert.Equal(20, frames);
+        // The failed frame ahead, then all twenty of the loop.
+        Assert.Equal(21, sceneFrames);
+        Assert.True(thrower.QuitHandled, "the quit handling did not run");
+        var error = Assert.Single(_lines.Messages(LogLevel.Error), m => m.StartsWith("Frame ", StringComparison.Ordinal));
+        Assert.StartsWith("Frame 1 failed", error);
     }
 
     [SkippableFact]

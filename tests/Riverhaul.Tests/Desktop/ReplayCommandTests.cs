@@ -59,6 +59,30 @@ public sealed class ReplayCommandTests : IDisposable
         Assert.Contains(", as recorded.", stdout, StringComparison.Ordinal);
     }
 
+    [SkippableFact]
+    public void InTheWindow_ClicksAndKeysOfTheWatcher_DoNotChangeTheReplay()
+    {
+        WindowTestSkips.IfNoDisplay();
+        Skip.If(!WindowTestSkips.HasProgram("xdotool"), "xdotool is not installed (apt-get install xdotool)");
+        var (file, record) = RecordAVoyage();
+
+        // Clicks on the in-play Retry in the top left corner and the left arrow key held, all
+        // through the voyage (a Retry that got through would start it again): none of them may
+        // reach the replayed game.
+        var (exit, stdout, stderr) = AppProcess.Run(["--replay", file, "--size", "540x960"], Timeout, pid => Xdotool(
+            $"search --sync --pid {pid} --name Riverhaul sleep 0.5 mousemove --window %1 75 55 keydown Left click --repeat 30 --delay 150 1 keyup Left"));
+
+        Assert.True(exit == 0, $"exit {exit}\n{stdout}\n{stderr}");
+        Assert.Contains("Payout " + MoneyFormat.Dollars(record.Payout) + " (", stdout, StringComparison.Ordinal);
+        Assert.Contains(", as recorded.", stdout, StringComparison.Ordinal);
+    }
+
+    private static void Xdotool(string script)
+    {
+        using var xdotool = System.Diagnostics.Process.Start("xdotool", script.Split(' '))!;
+        xdotool.WaitForExit();
+    }
+
     public static TheoryData<string, string> Refusals => new()
     {
         { "cut short", "is damaged" },

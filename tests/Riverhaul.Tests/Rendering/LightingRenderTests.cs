@@ -70,15 +70,34 @@ public sealed class LightingRenderTests : IDisposable
         }
     }
 
-    private PngImage Render()
+    [SkippableFact]
+    public void FirstFrame_IsFlatColours_ThenTheShadowFadesIn()
+    {
+        var camera = SceneCamera();
+        var shadow = LightingCheckScene.SlabShadow;
+        var sunlit = new Vector3(2 * LightingCheckScene.SlabCentre.X - shadow.X, 0, shadow.Z);
+        double Contrast(PngImage image) => Brightness(image, camera, sunlit) - Brightness(image, camera, shadow);
+
+        // Frame 1 is drawn before the lit programs exist; frame 2 is the first with them, faded out.
+        double first = Contrast(Render(frames: 1));
+        double fading = Contrast(Render(frames: 4));
+        double full = Contrast(Render(frames: 12));
+        _output.WriteLine($"sunlit minus shadow: frame 1 {first:F1}, frame 4 {fading:F1}, frame 12 {full:F1}");
+
+        Assert.True(Math.Abs(first) < 2, $"the first frame already shows a shadow ({first:F1})");
+        Assert.True(full > 20, $"the full look shows no shadow ({full:F1})");
+        Assert.True(fading > first + 2 && fading < full - 2, $"frame 4 ({fading:F1}) is not between the flat ({first:F1}) and the full look ({full:F1})");
+    }
+
+    private PngImage Render(int frames = 10)
     {
         var reason = AppProcess.MissingDisplayReason();
         if (reason is not null)
             _output.WriteLine($"Skipped: {reason}");
         Skip.If(reason is not null, reason);
-        var shot = Path.Combine(_dir, "light.png");
+        var shot = Path.Combine(_dir, $"light-{frames}.png");
         var (exitCode, stdout, stderr) = AppProcess.Run(
-            ["--scene", LightingCheckScene.Name, "--frames", "10", "--fixed-dt", "--size", $"{Width}x{Height}", "--data-dir", Path.Combine(_dir, "data"), "--screenshot", shot, "--no-vsync"],
+            ["--scene", LightingCheckScene.Name, "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--fixed-dt", "--size", $"{Width}x{Height}", "--data-dir", Path.Combine(_dir, "data"), "--screenshot", shot, "--no-vsync"],
             TimeSpan.FromSeconds(90));
         Skip.If(exitCode == App.NoWindow, $"the app could not open a window on this display: {stderr.Trim()}");
         Assert.True(exitCode == 0, $"exit code {exitCode}\n{stdout}\n{stderr}");

@@ -30,6 +30,26 @@ public static class AppProcess
     }
 
     /// <summary>
+    /// Like <see cref="Run(IEnumerable{string}, TimeSpan, IReadOnlyDictionary{string, string?}?)"/>, with
+    /// <paramref name="whilePlaying"/> run beside the app from its start (it gets the app's process id, to find its window).
+    /// </summary>
+    public static (int ExitCode, string Output, string Error) Run(IEnumerable<string> args, TimeSpan timeout, Action<int> whilePlaying)
+    {
+        using var process = Start(args, null);
+        var output = process.StandardOutput.ReadToEndAsync();
+        var error = process.StandardError.ReadToEndAsync();
+        var beside = Task.Run(() => whilePlaying(process.Id));
+        if (!process.WaitForExit(timeout))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException($"The app did not finish within {timeout.TotalSeconds} s.");
+        }
+        process.WaitForExit();
+        beside.Wait(timeout);
+        return (process.ExitCode, output.Result, error.Result);
+    }
+
+    /// <summary>
     /// Starts the app, waits until its first frame is on screen, sends it <paramref name="signal"/>
     /// (a signal name for kill(1): "TERM", "INT"), after <paramref name="whilePlaying"/> if given, and waits at most <paramref name="timeout"/> for it to exit.
     /// </summary>

@@ -13,6 +13,9 @@ namespace Riverhaul.Game.Content.Screens;
 /// </summary>
 internal static class FinishScreen
 {
+    // The running total's box in canvas units; the summary doubles it.
+    private const float TotalWidth = 400f;
+
     public static FinishScreenParts Build(SceneObject canvas, GameManager game)
     {
         var bg = Ui.Fill(canvas, SceneNames.BGAtFinish);
@@ -29,15 +32,19 @@ internal static class FinishScreen
         StarMarks(sliderObj, slider);
 
         // The summary's parts live under the slider, so they show and hide with it; the markers are
-        // where they sit while items are counted (…Old) and where they move for the summary.
-        game.PositionAllMoneyInMatchOld = Marker(sliderObj, "PositionAllMoneyInMatchOld", new Vector2(0, 0), new Vector2(0, -70));
+        // where they sit while items are counted (…Old) and where they move for the summary. While
+        // items are counted the total starts at the bar's left end and grows to the right, so it
+        // stays whole in any window however large it grows.
+        game.PositionAllMoneyInMatchOld = Marker(sliderObj, "PositionAllMoneyInMatchOld", new Vector2(0, 0), new Vector2(TotalWidth / 2, -70));
         game.PositionAllMoneyInMatch = Marker(sliderObj, "PositionAllMoneyInMatch", new Vector2(0.5f, 0.5f), new Vector2(-200, -560));
         game.PositionStarsOld = Marker(sliderObj, "PositionStarsOld", new Vector2(0.5f, 1), new Vector2(0, 80));
         game.PositionStars = Marker(sliderObj, "PositionStars", new Vector2(0.5f, 0.5f), new Vector2(0, -360));
         game.PositionMultiplyFromStarsOld = Marker(sliderObj, "PositionMultiplyFromStarsOld", new Vector2(0.5f, 0.5f), new Vector2(0, -700));
 
-        game.TextInSlider = Ui.Label(sliderObj, SceneNames.TextInSlider, "", 60, Palette.Text, new Vector2(0, 0), new Vector2(0, -70), new Vector2(400, 80),
+        game.TextInSlider = Ui.Label(sliderObj, SceneNames.TextInSlider, "", 60, Palette.Text, new Vector2(0, 0), new Vector2(TotalWidth / 2, -70), new Vector2(TotalWidth, 80),
             TextAlignment.MiddleLeft);
+        // It stands over the river while the items are counted.
+        game.TextInSlider.Backdrop = Palette.Plate;
 
         var stars = Ui.At(sliderObj, SceneNames.StarsInSlide, new Vector2(0.5f, 1), new Vector2(0, 80), new Vector2(700, 130));
         game.StarsInSlide = stars;
@@ -45,7 +52,7 @@ internal static class FinishScreen
         for (int i = 0; i < 5; i++)
         {
             var star = Ui.At(stars, "Star" + (i + 1), new Vector2(0.5f, 0.5f), new Vector2(-280 + i * 140, 0), new Vector2(124, 124));
-            star.AddComponent(new Image { Sprite = starShape, Color = new Color(0.08f, 0.14f, 0.22f, 0.75f), RaycastTarget = false });
+            star.AddComponent(new Image { Sprite = starShape, Color = Palette.StarUnlit, RaycastTarget = false });
             var lit = Ui.Fill(star, "Lit", 7f);
             lit.AddComponent(new Image { Sprite = starShape, Color = Palette.Gold, RaycastTarget = false });
             lit.SetActive(false);
@@ -81,11 +88,12 @@ internal static class FinishScreen
         upgrade.Clicked += game.StartGame;
         game.ButtonUpgradeBoat = upgrade.Owner;
         game.ButtonUpgradeBoatLockLevel = Ui.Fill(upgrade.Owner, "LockLevel");
-        game.ButtonUpgradeBoatLockLevelText = Ui.Write(game.ButtonUpgradeBoatLockLevel, "", 30, Palette.Text);
-        game.ButtonUpgradeBoatPriceText = Ui.Write(Ui.Fill(upgrade.Owner, "Price"), "", 30, Palette.Text);
+        game.ButtonUpgradeBoatLockLevelText = Ui.Write(game.ButtonUpgradeBoatLockLevel, "", 32, Palette.Text);
+        game.ButtonUpgradeBoatPriceText = Ui.Write(Ui.Fill(upgrade.Owner, "Price"), "", 32, Palette.Text);
         game.ButtonUpgradeBoatLockLevel.SetActive(false);
 
-        game.popupNumber = new NumberPopupTemplate { Color = Palette.Gold, Size = 64f, Lifetime = 1.2f, RiseSpeed = 1.2f, Prefix = "+$" };
+        // The delivered items land a step apart: their numbers rise briskly one after another in a column.
+        game.popupNumber = new NumberPopupTemplate { Color = Palette.Gold, Size = 64f, Lifetime = 1f, RiseSpeed = 3f, Spacing = 0.56f, Prefix = "+$" };
 
         bg.SetActive(false);
         sliderObj.SetActive(false);

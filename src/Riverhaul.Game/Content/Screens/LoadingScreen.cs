@@ -17,9 +17,10 @@ namespace Riverhaul.Game.Content.Screens;
 /// </summary>
 internal static class LoadingScreen
 {
-    // Six slots show at a time. The content is the row of slots and its two end gaps, no wider, so
-    // dragging to either end shows the first or the last kind at the edge of the view.
-    private const float SlotWidth = 160f;
+    // Five slots show at a time, each wide enough for its weight caption at a readable size. The
+    // content is the row of slots and its two end gaps, no wider, so dragging to either end shows
+    // the first or the last kind at the edge of the view.
+    private const float SlotWidth = 196f;
     private const float SlotGap = 16f;
     private const float SlotPitch = SlotWidth + SlotGap;
     private const float ViewportWidth = 1060f;
@@ -62,13 +63,14 @@ internal static class LoadingScreen
         var back = Ui.Button(panel, SceneNames.ButtonBackToUpgrade, "Back", new Vector2(0, 0), new Vector2(170, 95), new Vector2(280, 120), Palette.Neutral, 56);
         back.Clicked += game.SetUpgradeScene;
         // Shown by the go button when the level's stage could not be loaded (the launch is refused).
-        game.StageUnavailableText = Ui.Label(panel, SceneNames.StageUnavailableText, GameManager.StageUnavailableMessage, 36, Palette.Danger,
+        game.StageUnavailableText = Ui.Label(panel, SceneNames.StageUnavailableText, GameManager.StageUnavailableMessage, 36, Palette.Full,
             new Vector2(0.5f, 1), new Vector2(0, -108), new Vector2(900, 44));
         game.StageUnavailableText.Owner.SetActive(false);
 
         var drop = Ui.Rect(canvas, SceneNames.CanvasDropHere, new Vector2(0, 0), new Vector2(1, 1), Vector2.Zero, Vector2.Zero);
         var hint = Ui.Label(drop, SceneNames.DropHint, LoadingHints.ChooseCargo, 54, Palette.Text, new Vector2(0.5f, 0), new Vector2(0, PanelHeight + 70), new Vector2(900, 80));
         hint.RaycastTarget = false;
+        hint.Backdrop = Palette.Plate;
         game.CanvasDropHere = drop;
         // Above the go button, right-aligned with it: a voyage with an empty deck fails at once.
         var empty = Ui.Label(panel, SceneNames.EmptyDeckHint, LoadingHints.LoadSomeCargoFirst, 36, Palette.Gold,
@@ -92,7 +94,31 @@ internal static class LoadingScreen
         if (canvas.Scene is { } scene)
             CargoRack(scene);
         game.fingerTutorialAtResetInGamePlay = Hand(canvas, "FingerTutorialAtReset", new Vector2(0, 1), new Vector2(150, -340));
-        return new LoadingScreenParts(panel, scroll, game.ListAllIcons.ToArray(), go.Owner, drop, game.LoadingHints, game.TotalPriceText, game.WeightText);
+        return new LoadingScreenParts(panel, scroll, game.ListAllIcons.ToArray(), go.Owner, drop, game.LoadingHints, game.TotalPriceText, game.WeightText)
+        {
+            Layout = new Layout(panel),
+        };
+    }
+
+    // Portrait: the panel runs along the bottom of the screen under the deck. Landscape: the same
+    // panel, as wide as the portrait screen and drawn a tenth larger, stands in the lower right
+    // corner beside the deck.
+    private sealed class Layout(SceneObject panel) : IScreenLayout
+    {
+        // As large as the corner allows while the whole deck stays clear of it.
+        private const float Side = 1.1f;
+
+        public void Lay(ScreenShape shape)
+        {
+            if (shape == ScreenShape.Portrait)
+            {
+                Ui.Place(panel, new Vector2(0, 0), new Vector2(1, 0), Vector2.Zero, new Vector2(0, PanelHeight), new Vector2(0.5f, 0));
+                Ui.Scale(1f, panel);
+                return;
+            }
+            Ui.PlaceAt(panel, new Vector2(1, 0), Vector2.Zero, new Vector2(Canvas.DefaultReferenceResolution.X, PanelHeight), new Vector2(1, 0));
+            Ui.Scale(Side, panel);
+        }
     }
 
     private static SceneObject Slot(SceneObject content, int index)
@@ -106,12 +132,16 @@ internal static class LoadingScreen
         var icon = Ui.At(obj, "ImageItem", new Vector2(0.5f, 1), new Vector2(0, -125), new Vector2(124, 124));
         var image = icon.AddComponent(new Image { RaycastTarget = false, PreserveAspect = true });
         var weight = Ui.Write(Ui.Rect(obj, "WeightText", new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, -8), new Vector2(-10, 40), new Vector2(0.5f, 1)),
-            "Weight : 1", 27, Palette.Text);
+            "Weight : 1", 32, Palette.Text);
+        // Both captions of a slot stand on dark plates, so they read on the chosen slot's gold as well.
+        weight.Backdrop = Palette.Plate;
         var price = Ui.Write(Ui.Rect(obj, "PriceText", new Vector2(0, 0), new Vector2(1, 0), new Vector2(0, 12), new Vector2(-10, 60), new Vector2(0.5f, 0)),
             "", 38, GameManager.PriceGreen);
+        // Green or red as the rules colour it, on the plate that contrasts more with that colour.
+        price.BackdropContrasting = true;
         var locked = Ui.Fill(obj, "Locked");
         Ui.Paint(locked, Palette.LockShade, blocksTouches: false);
-        Ui.Write(Ui.Fill(locked, "LockSign"), "LOCKED", 28, Palette.Neutral);
+        Ui.Write(Ui.Fill(locked, "LockSign"), "LOCKED", 32, Palette.Text);
         var lockedLevel = Ui.Fill(obj, "LockedLevel");
         Ui.Paint(lockedLevel, Palette.LockShade, blocksTouches: false);
         var lockLevel = Ui.Write(Ui.Fill(lockedLevel, "LockLevelText"), "Lv.2", 52, Palette.Gold);

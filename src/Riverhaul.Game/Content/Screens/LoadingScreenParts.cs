@@ -21,4 +21,8 @@ internal sealed record LoadingScreenParts(
     SceneObject DropArea,
     LoadingHints Hints,
     Text TotalCaption,
-    Text WeightCaption);
+    Text WeightCaption)
+{
+    /// <summary>Places the screen's parts for a portrait or a landscape window.</summary>
+    public IScreenLayout Layout { get; init; } = null!;
+}

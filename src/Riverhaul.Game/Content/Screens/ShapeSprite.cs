@@ -81,6 +81,45 @@ internal static class ShapeSprite
         return Paint("Arrow", turned);
     }
 
+    /// <summary>A loudspeaker facing right, in the left half of the square: a box and its flared cone.</summary>
+    public static Sprite Speaker()
+    {
+        ReadOnlySpan<Vector2> outline =
+        [
+            new(-0.85f, 0.28f), new(-0.45f, 0.28f), new(0.05f, 0.72f), new(0.05f, -0.72f),
+            new(-0.45f, -0.28f), new(-0.85f, -0.28f),
+        ];
+        return Paint("Speaker", outline);
+    }
+
+    /// <summary>A sound wave right of the speaker: a band of a circle's arc, 100 degrees wide, centred on the speaker's mouth.</summary>
+    public static Sprite SoundWave()
+    {
+        const int Steps = 12;
+        Span<Vector2> band = stackalloc Vector2[2 * (Steps + 1)];
+        var centre = new Vector2(-0.15f, 0f);
+        for (int k = 0; k <= Steps; k++)
+        {
+            float angle = (-50f + 100f * k / Steps) * MathF.PI / 180f;
+            var way = new Vector2(MathF.Cos(angle), MathF.Sin(angle));
+            band[k] = centre + way * 0.98f;
+            band[band.Length - 1 - k] = centre + way * 0.78f;
+        }
+        return Paint("SoundWave", band);
+    }
+
+    /// <summary>A diagonal cross (the sound is off), filling the square.</summary>
+    public static Sprite Cross()
+    {
+        const float W = 0.2f, R = 0.9f;
+        ReadOnlySpan<Vector2> outline =
+        [
+            new(0f, W), new(R - W, R), new(R, R - W), new(W, 0f), new(R, -(R - W)), new(R - W, -R),
+            new(0f, -W), new(-(R - W), -R), new(-R, -(R - W)), new(-W, 0f), new(-R, R - W), new(-(R - W), R),
+        ];
+        return Paint("Cross", outline);
+    }
+
     // Even-odd rule over the outline.
     private static bool Inside(ReadOnlySpan<Vector2> polygon, Vector2 p)
     {

@@ -17,9 +17,9 @@ internal static class UpgradeScreen
         var screen = Ui.Fill(canvas, SceneNames.CanvasUpgradeBoat);
         game.CanvasUpgradeBoat = screen;
 
-        var capacity = UpgradeButton(screen, SceneNames.WeightUpgrade, "Capacity", new Vector2(0, 1010), new Vector2(560, 190));
+        var capacity = UpgradeButton(screen, SceneNames.WeightUpgrade, "Capacity", new Vector2(560, 190));
         // What the boat carries now and after the next level, just above the button.
-        var carriesBox = Ui.At(screen, "Carries", new Vector2(0.5f, 0), new Vector2(0, 1010 + 95 + 32), new Vector2(420, 54));
+        var carriesBox = Ui.At(screen, "Carries", new Vector2(0.5f, 0), Vector2.Zero, new Vector2(420, 54));
         Ui.Paint(carriesBox, Palette.Panel, blocksTouches: false);
         var carries = Ui.Write(Ui.Fill(carriesBox, "Caption"), "", 36, Palette.Gold);
         capacity.AddComponent(new CapacityCaption { Caption = carries });
@@ -27,20 +27,68 @@ internal static class UpgradeScreen
 
         for (int i = 0; i < GameManager.AddOnCount; i++)
         {
-            int column = i % 4;
-            int row = i / 4;
-            var position = new Vector2(-390 + column * 260, 720 - row * 300);
-            var button = UpgradeButton(screen, SceneNames.AddOnButtons[i], SceneNames.AddOnTitles[i], position, new Vector2(236, 270));
+            var button = UpgradeButton(screen, SceneNames.AddOnButtons[i], SceneNames.AddOnTitles[i], new Vector2(236, 270));
             button.AddComponent(new AddOnPips { AddOn = i, Pips = Pips(button) });
             button.AddComponent(new AddOnCaption { AddOn = i, Caption = Caption(button) });
             game.ListButtonUpgradeBoat.Add(button);
         }
 
-        var next = Ui.Button(canvas, SceneNames.NextButtonAtUpgradeScene, "Load cargo", new Vector2(0.5f, 0), new Vector2(0, 130), new Vector2(620, 150), Palette.Go, 68);
+        var next = Ui.Button(canvas, SceneNames.NextButtonAtUpgradeScene, "Load cargo", new Vector2(0.5f, 0), Vector2.Zero, new Vector2(620, 150), Palette.Go, 68);
         next.Clicked += game.SwitchToAddItemsPage;
         game.NextButtonAtUpgradeScene = next.Owner;
         UpgradePointers.Build(screen, capacity, next.Owner);
-        return new UpgradeScreenParts(screen, capacity, game.ListButtonUpgradeBoat.ToArray(), next.Owner);
+        return new UpgradeScreenParts(screen, capacity, game.ListButtonUpgradeBoat.ToArray(), next.Owner)
+        {
+            Layout = new Layout(capacity, carriesBox, game.ListButtonUpgradeBoat, next.Owner),
+        };
+    }
+
+    // Portrait: the capacity button over two rows of four add-ons in the middle of the screen, the
+    // button on to the loading screen at the bottom. Landscape: the capacity and the first four
+    // add-ons in a column at the left, the other four over the button on in a column at the right,
+    // each drawn a third larger, as the columns have the room.
+    private sealed class Layout(SceneObject capacity, SceneObject carries, List<SceneObject> addOns, SceneObject loadCargo) : IScreenLayout
+    {
+        private const float Side = 1.35f;
+        private static readonly Vector2 AddOnSize = new(236, 270);
+
+        public void Lay(ScreenShape shape)
+        {
+            var bottom = new Vector2(0.5f, 0);
+            if (shape == ScreenShape.Portrait)
+            {
+                Ui.PlaceAt(capacity, bottom, new Vector2(0, 1010), new Vector2(560, 190));
+                Ui.PlaceAt(carries, bottom, new Vector2(0, 1010 + 95 + 32), new Vector2(420, 54));
+                for (int i = 0; i < addOns.Count; i++)
+                    Ui.PlaceAt(addOns[i], bottom, new Vector2(-390 + (i % 4) * 260, 720 - (i / 4) * 300), AddOnSize);
+                Ui.PlaceAt(loadCargo, bottom, new Vector2(0, 130), new Vector2(620, 150));
+                Ui.Scale(1f, capacity, carries, loadCargo);
+                for (int i = 0; i < addOns.Count; i++)
+                    Ui.Scale(1f, addOns[i]);
+                return;
+            }
+            // Columns centred 440 units in from each side; the capacity's lower edge 20 units above the add-ons.
+            const float Column = 440f;
+            var left = new Vector2(0, 0.5f);
+            var right = new Vector2(1, 0.5f);
+            Ui.PlaceAt(capacity, left, new Vector2(Column, 330), new Vector2(560, 190));
+            Ui.PlaceAt(carries, left, new Vector2(Column, 330 + (95 + 32) * Side), new Vector2(420, 54));
+            float pitchX = (AddOnSize.X + 24) * Side, pitchY = (AddOnSize.Y + 30) * Side;
+            float firstRow = 330 - 95 * Side - 20 - AddOnSize.Y / 2 * Side;
+            for (int i = 0; i < addOns.Count; i++)
+            {
+                int inColumn = i % 4;
+                float x = Column + ((inColumn % 2) - 0.5f) * pitchX;
+                float y = firstRow - (inColumn / 2) * pitchY;
+                if (i < 4)
+                    Ui.PlaceAt(addOns[i], left, new Vector2(x, y), AddOnSize);
+                else
+                    Ui.PlaceAt(addOns[i], right, new Vector2(x - 2 * Column, y), AddOnSize);
+                Ui.Scale(Side, addOns[i]);
+            }
+            Ui.PlaceAt(loadCargo, new Vector2(1, 0), new Vector2(-40 - 310 * Side, 40 + 75 * Side), new Vector2(620, 150));
+            Ui.Scale(Side, capacity, carries, loadCargo);
+        }
     }
 
     // Up to six pips in a row above the middle of an add-on button, each with a lit child.
@@ -53,7 +101,7 @@ internal static class UpgradeScreen
         float left = -(Count - 1) * (Size + Gap) / 2f;
         for (int p = 0; p < Count; p++)
         {
-            var pip = Ui.At(button, "Pip" + p, new Vector2(0.5f, 0.5f), new Vector2(left + p * (Size + Gap), 52), new Vector2(Size, Size));
+            var pip = Ui.At(button, "Pip" + p, new Vector2(0.5f, 0.5f), new Vector2(left + p * (Size + Gap), 58), new Vector2(Size, Size));
             Ui.Paint(pip, new Color(1f, 1f, 1f, 0.22f), blocksTouches: false);
             var lit = Ui.Fill(pip, "Lit", 2f);
             Ui.Paint(lit, Palette.Gold, blocksTouches: false);
@@ -65,21 +113,23 @@ internal static class UpgradeScreen
 
     // What the next stage adds, in two short lines between the pips and the price.
     private static Text Caption(SceneObject button) =>
-        Ui.Label(button, "Effect", "", 27, Palette.Gold, new Vector2(0.5f, 0.5f), new Vector2(0, 12), new Vector2(224, 60));
+        Ui.Label(button, "Effect", "", 32, Palette.Gold, new Vector2(0.5f, 0.5f), new Vector2(0, 12), new Vector2(224, 70));
 
-    private static SceneObject UpgradeButton(SceneObject parent, string name, string title, Vector2 position, Vector2 size)
+    private static SceneObject UpgradeButton(SceneObject parent, string name, string title, Vector2 size)
     {
-        var obj = Ui.At(parent, name, new Vector2(0.5f, 0), position, size);
+        var obj = Ui.At(parent, name, new Vector2(0.5f, 0), Vector2.Zero, size);
         Ui.Paint(obj, Palette.Panel);
         obj.AddComponent(new Button());
-        Ui.Write(Ui.Rect(obj, "Title", new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, -12), new Vector2(-16, 70), new Vector2(0.5f, 1)),
-            title, 46, Palette.Text);
+        Ui.Write(Ui.Rect(obj, "Title", new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, -4), new Vector2(-16, 60), new Vector2(0.5f, 1)),
+            title, 44, Palette.Text);
         var price = Ui.Write(Ui.Rect(obj, "Price", new Vector2(0, 0), new Vector2(1, 0), new Vector2(0, 14), new Vector2(-16, 70), new Vector2(0.5f, 0)),
             "", 48, GameManager.PriceLocked);
+        // The rules colour the price green, red or grey; the plate behind it follows, dark or light.
+        price.BackdropContrasting = true;
         // A badge just above the price, below the middle where an add-on says what its next stage adds.
-        var lockMark = Ui.At(obj, "Lock", new Vector2(0.5f, 0.5f), new Vector2(0, -40), new Vector2(150, 32));
+        var lockMark = Ui.At(obj, "Lock", new Vector2(0.5f, 0.5f), new Vector2(0, -44), new Vector2(170, 40));
         Ui.Paint(lockMark, Palette.LockShade, blocksTouches: false);
-        Ui.Write(Ui.Fill(lockMark, "LockSign"), "LOCKED", 24, Palette.Neutral);
+        Ui.Write(Ui.Fill(lockMark, "LockSign"), "LOCKED", 32, Palette.Text);
         obj.AddComponent(new UpgradeBoatSlot { textPrice = price, Lock = lockMark });
         obj.AddComponent(new PressButton());
         return obj;

@@ -11,13 +11,13 @@ internal static class VoyageScreen
 {
     public static VoyageScreenParts Build(SceneObject canvas, GameManager game)
     {
-        var pad = Ui.At(canvas, SceneNames.PanelArrowControlBoat, new Vector2(0.5f, 0), new Vector2(0, 60), new Vector2(1000, 420), new Vector2(0.5f, 0));
-        pad.AddComponent(new KeyboardSteering
+        var pad = Ui.At(canvas, SceneNames.PanelArrowControlBoat, new Vector2(0.5f, 0), Vector2.Zero, Vector2.Zero);
+        var steering = pad.AddComponent(new KeyboardSteering
         {
-            Ahead = Arrow(pad, SceneNames.ButtonTop, "AHEAD", Vector2.UnitY, new Vector2(0.5f, 1), new Vector2(0, -95)),
-            Back = Arrow(pad, SceneNames.ButtonBottom, "BACK", -Vector2.UnitY, new Vector2(0.5f, 0), new Vector2(0, 95)),
-            Left = Arrow(pad, SceneNames.ButtonLeft, "LEFT", -Vector2.UnitX, new Vector2(0, 0.5f), new Vector2(150, 0)),
-            Right = Arrow(pad, SceneNames.ButtonRight, "RIGHT", Vector2.UnitX, new Vector2(1, 0.5f), new Vector2(-150, 0)),
+            Ahead = Arrow(pad, SceneNames.ButtonTop, "AHEAD", Vector2.UnitY),
+            Back = Arrow(pad, SceneNames.ButtonBottom, "BACK", -Vector2.UnitY),
+            Left = Arrow(pad, SceneNames.ButtonLeft, "LEFT", -Vector2.UnitX),
+            Right = Arrow(pad, SceneNames.ButtonRight, "RIGHT", Vector2.UnitX),
         });
         pad.AddComponent(new GamepadSteering());
         game.PanelArrowControlBoat = pad;
@@ -32,19 +32,54 @@ internal static class VoyageScreen
         Ui.Write(Ui.Fill(banner, "Caption"), "Cargo lost!", 110, Palette.Text);
         banner.SetActive(false);
         game.CargoLostBanner = banner;
-        var keys = pad.GetComponent<KeyboardSteering>()!;
-        return new VoyageScreenParts(pad, keys.Ahead, keys.Back, keys.Left, keys.Right, pad.GetComponent<GamepadSteering>()!, retry.Owner, banner);
+        return new VoyageScreenParts(pad, steering.Ahead, steering.Back, steering.Left, steering.Right, pad.GetComponent<GamepadSteering>()!, retry.Owner, banner)
+        {
+            Layout = new Layout(pad, steering),
+        };
     }
 
-    private static MyButton Arrow(SceneObject pad, string name, string caption, Vector2 pointing, Vector2 anchor, Vector2 position)
+    // Portrait: a cross of arrows at the bottom middle. Landscape: the pad spans the bottom of the
+    // window, turning left and right under the left thumb, ahead and astern under the right one,
+    // each arrow a third larger, as the sides have the room.
+    private sealed class Layout(SceneObject pad, KeyboardSteering arrows) : IScreenLayout
     {
-        var obj = Ui.At(pad, name, anchor, position, new Vector2(260, 180));
+        private const float Side = 1.35f;
+        private static readonly Vector2 ArrowSize = new(260, 180);
+
+        public void Lay(ScreenShape shape)
+        {
+            SceneObject ahead = arrows.Ahead.Owner, back = arrows.Back.Owner, left = arrows.Left.Owner, right = arrows.Right.Owner;
+            if (shape == ScreenShape.Portrait)
+            {
+                Ui.PlaceAt(pad, new Vector2(0.5f, 0), new Vector2(0, 60), new Vector2(1000, 420), new Vector2(0.5f, 0));
+                Ui.PlaceAt(ahead, new Vector2(0.5f, 1), new Vector2(0, -95), ArrowSize);
+                Ui.PlaceAt(back, new Vector2(0.5f, 0), new Vector2(0, 95), ArrowSize);
+                Ui.PlaceAt(left, new Vector2(0, 0.5f), new Vector2(150, 0), ArrowSize);
+                Ui.PlaceAt(right, new Vector2(1, 0.5f), new Vector2(-150, 0), ArrowSize);
+                Ui.Scale(1f, ahead, back, left, right);
+                return;
+            }
+            // Arrows 40 units in from the window's sides, 30 apart, ahead over astern.
+            var size = ArrowSize * Side;
+            float gap = 30f;
+            Ui.Place(pad, new Vector2(0, 0), new Vector2(1, 0), new Vector2(0, 60), new Vector2(0, 2 * size.Y + gap), new Vector2(0.5f, 0));
+            Ui.PlaceAt(left, new Vector2(0, 0.5f), new Vector2(40 + size.X / 2, 0), ArrowSize);
+            Ui.PlaceAt(right, new Vector2(0, 0.5f), new Vector2(40 + size.X * 1.5f + gap, 0), ArrowSize);
+            Ui.PlaceAt(ahead, new Vector2(1, 1), new Vector2(-40 - size.X / 2, -size.Y / 2), ArrowSize);
+            Ui.PlaceAt(back, new Vector2(1, 0), new Vector2(-40 - size.X / 2, size.Y / 2), ArrowSize);
+            Ui.Scale(Side, ahead, back, left, right);
+        }
+    }
+
+    private static MyButton Arrow(SceneObject pad, string name, string caption, Vector2 pointing)
+    {
+        var obj = Ui.At(pad, name, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
         Ui.Paint(obj, new Color(Palette.Panel.R, Palette.Panel.G, Palette.Panel.B, 0.75f));
         obj.AddComponent(new Button());
         var arrow = obj.AddComponent(new MyButton());
         var icon = Ui.At(obj, "Arrow", new Vector2(0.5f, 0.5f), new Vector2(0, 16), new Vector2(112, 112));
         icon.AddComponent(new Image { Sprite = ShapeSprite.Arrow(pointing), Color = Palette.Text, RaycastTarget = false });
-        Ui.Write(Ui.Rect(obj, "Caption", new Vector2(0, 0), new Vector2(1, 0), new Vector2(0, 6), new Vector2(0, 40), new Vector2(0.5f, 0)), caption, 28, Palette.Text);
+        Ui.Write(Ui.Rect(obj, "Caption", new Vector2(0, 0), new Vector2(1, 0), new Vector2(0, 6), new Vector2(0, 40), new Vector2(0.5f, 0)), caption, 32, Palette.Text);
         return arrow;
     }
 }

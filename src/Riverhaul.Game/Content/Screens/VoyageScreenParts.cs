@@ -20,4 +20,8 @@ internal sealed record VoyageScreenParts(
     MyButton Right,
     GamepadSteering Gamepad,
     SceneObject RetryButton,
-    SceneObject CargoLostBanner);
+    SceneObject CargoLostBanner)
+{
+    /// <summary>Places the screen's parts for a portrait or a landscape window.</summary>
+    public IScreenLayout Layout { get; init; } = null!;
+}
