@@ -162,4 +162,45 @@ public sealed class StillViewTests
             Assert.True(renderer.LitShaderValid);
         });
     }
+
+    // The window's start: a flat first frame with nothing compiled, then the full look built at the
+    // kept quality, fading in; only a faded-in view counts as still.
+    [SkippableTheory]
+    [InlineData(GraphicsQuality.Medium, true)]
+    [InlineData(GraphicsQuality.Low, false)]
+    public void AFlatStart_BuildsTheFullLookAtItsQuality_AndIsStillOnlyOnceFadedIn(GraphicsQuality quality, bool shadows)
+    {
+        WindowTestSkips.IfNoDisplay();
+        WindowOfThisProcess.Run(Width, Height, fps: 0, () =>
+        {
+            var host = HeadlessHost.Boot(GameScene.Build, new HostOptions { ScreenWidth = Width, ScreenHeight = Height, Services = new SceneServices { Log = new Log() } });
+            host.RunSeconds(3f);
+            using var renderer = new SceneRenderer(new Log(), quality: quality, fullLook: false);
+            bool Next()
+            {
+                host.RunFrames(1);
+                Raylib.BeginDrawing();
+                renderer.Draw(host.Scene, Width, Height);
+                Raylib.EndDrawing();
+                return renderer.ViewStill;
+            }
+
+            bool flatStill = Next();
+            Assert.Equal((false, false, false, 0L), (renderer.FullLookBuilt, renderer.LitShaderValid, renderer.ShadowsDrawn, renderer.DepthMapsDrawn));
+            Assert.False(flatStill);
+
+            renderer.BuildFullLook();
+            var fading = new List<(bool Still, float Look)>();
+            while (renderer.Look < 1f && fading.Count < 60)
+                fading.Add((Next(), renderer.Look));
+            Assert.Equal((quality, quality, true), (renderer.Quality, renderer.Shader.Quality, renderer.LitShaderValid));
+            Assert.Equal(shadows, renderer.ShadowsDrawn);
+            Assert.False(renderer.FoamDrawn);
+            Assert.True(fading.Count > 2, $"the look came in within {fading.Count} frames");
+            Assert.DoesNotContain(fading, f => f.Still && f.Look < 1f);
+
+            Next();
+            Assert.True(Next(), "a faded-in berth is not still");
+        });
+    }
 }
