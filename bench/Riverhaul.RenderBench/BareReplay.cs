@@ -28,6 +28,9 @@ internal sealed class BareReplay : IUiDrawVisitor, IDisposable
     private RenderView _view;
     private Matrix4x4 _shadowView, _surfaceView, _undersideView, _mapProjection;
     private bool _shadows;
+    private bool _foam;
+    private (int Width, int Height) _viewSize;
+    private RenderTexture2D _target;
     private float _windowHeight;
 
     public BareReplay(FontLibrary fonts) => _fonts = fonts;
@@ -57,6 +60,8 @@ internal sealed class BareReplay : IUiDrawVisitor, IDisposable
         _atmosphere = renderer.Atmosphere;
         _view = renderer.View;
         _shadows = renderer.ShadowsDrawn;
+        _foam = renderer.FoamDrawn;
+        _viewSize = renderer.LastViewSize;
         var lights = renderer.Lights;
         (_shadowView, _surfaceView, _undersideView, _mapProjection) = (lights.ShadowView, lights.SurfaceView, lights.UndersideView, lights.SurfaceProjection);
         _windowHeight = height;
@@ -69,10 +74,26 @@ internal sealed class BareReplay : IUiDrawVisitor, IDisposable
         if (_shadows)
         {
             Casters(shader, lights.Shadow, _shadowView, lights.ShadowProjection);
+        }
+        if (_shadows && _foam)
+        {
             Casters(shader, lights.Surface, _surfaceView, _mapProjection);
             Casters(shader, lights.Underside, _undersideView, _mapProjection);
         }
-        SkyBackdrop.Draw(_view, _atmosphere, _view.Background, width, height);
+        bool scaled = _viewSize != (width, height) && _viewSize.Width > 0;
+        if (scaled)
+        {
+            if (_target.Id == 0 || _target.Texture.Width != _viewSize.Width || _target.Texture.Height != _viewSize.Height)
+            {
+                if (_target.Id != 0)
+                    Raylib.UnloadRenderTexture(_target);
+                _target = Raylib.LoadRenderTexture(_viewSize.Width, _viewSize.Height);
+                Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
+            }
+            Raylib.BeginTextureMode(_target);
+        }
+        var (viewWidth, viewHeight) = scaled ? _viewSize : (width, height);
+        SkyBackdrop.Draw(_view, _atmosphere, _view.Background, viewWidth, viewHeight);
         shader.SetFrame(_lighting);
         Rlgl.DrawRenderBatchActive();
         Rlgl.MatrixMode(MatrixMode.Projection);
@@ -101,6 +122,11 @@ internal sealed class BareReplay : IUiDrawVisitor, IDisposable
         }
         Rlgl.EnableDepthMask();
         Raylib.EndMode3D();
+        if (scaled)
+        {
+            Raylib.EndTextureMode();
+            Raylib.DrawTexturePro(_target.Texture, new Rectangle(0, 0, viewWidth, -viewHeight), new Rectangle(0, 0, width, height), Vector2.Zero, 0f, Raylib_cs.Color.White);
+        }
         DrawUi();
     }
 
@@ -133,6 +159,8 @@ internal sealed class BareReplay : IUiDrawVisitor, IDisposable
 
     public void Dispose()
     {
+        if (_target.Id != 0)
+            Raylib.UnloadRenderTexture(_target);
         foreach (var t in _texts.Values)
             t.Dispose();
         _textures.Dispose();

@@ -4,6 +4,7 @@ using Riverhaul.Game.Content;
 using Riverhaul.Platform;
 using Riverhaul.Platform.Diagnostics;
 using Riverhaul.Platform.Hosting;
+using Riverhaul.Platform.Rendering;
 using Riverhaul.Rendering;
 
 namespace Riverhaul.RenderBench;
@@ -17,12 +18,18 @@ namespace Riverhaul.RenderBench;
 /// </summary>
 public static class ScreenPairBench
 {
-    private const int Width = 540;
-    private const int Height = 960;
     private const int Warmup = 120;
 
-    public static int Run(string screen, int frames, int rounds, bool shadows = true, bool msaa = true)
+    /// <summary>
+    /// Runs the pair for <paramref name="screen"/> in a <paramref name="width"/> × <paramref name="height"/>
+    /// window at <paramref name="quality"/> (multisampled only when the quality smooths edges and
+    /// <paramref name="msaa"/> allows it).
+    /// </summary>
+    public static int Run(string screen, int frames, int rounds, bool shadows = true, bool msaa = true, int width = 540, int height = 960,
+        GraphicsQuality quality = GraphicsQuality.High)
     {
+        int Width = width, Height = height;
+        msaa &= QualitySettings.SmoothsEdges(quality);
         var log = new Log(new ConsoleLogSink());
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         if (msaa)
@@ -49,7 +56,7 @@ public static class ScreenPairBench
             return 2;
         }
         var made = Stopwatch.StartNew();
-        var renderer = new SceneRenderer(log) { ShadowsEnabled = shadows };
+        var renderer = new SceneRenderer(log, quality: quality) { ShadowsEnabled = shadows };
         double rendererMs = made.Elapsed.TotalMilliseconds;
         var bare = new BareReplay(renderer.Fonts);
 
@@ -77,6 +84,7 @@ public static class ScreenPairBench
         var bareTimes = new FrameTimes(frames * rounds);
         var appTimes = new FrameTimes(frames * rounds);
         long appBytes = 0;
+        var appCpu = TimeSpan.Zero;
         int allocating = 0;
         var sw = new Stopwatch();
         for (int r = 0; r < rounds; r++)
@@ -88,6 +96,7 @@ public static class ScreenPairBench
                 BareFrame();
                 bareTimes.Add(sw.Elapsed.TotalMilliseconds);
             }
+            var cpuBefore = Process.GetCurrentProcess().TotalProcessorTime;
             for (int i = 0; i < frames; i++)
             {
                 long before = GC.GetAllocatedBytesForCurrentThread();
@@ -99,12 +108,15 @@ public static class ScreenPairBench
                 if (bytes > 0)
                     allocating++;
             }
+            appCpu += Process.GetCurrentProcess().TotalProcessorTime - cpuBefore;
         }
 
-        Console.WriteLine($"screen '{screen}', window {Width}x{Height}, MSAA {(msaa ? "4x" : "off")}, vsync off, shadows {(renderer.ShadowsDrawn ? "on" : "off")}, {rounds} rounds x {frames} frames, after {Warmup} warm-up frames");
+        Console.WriteLine($"screen '{screen}', window {Width}x{Height}, quality {quality}, MSAA {(msaa ? "4x" : "off")}, vsync off, shadows {(renderer.ShadowsDrawn ? "on" : "off")}, foam {(renderer.FoamDrawn ? "on" : "off")}, {rounds} rounds x {frames} frames, after {Warmup} warm-up frames");
         Console.WriteLine($"bare raylib replay ({bare.MeshCount} meshes, {bare.UiCount} UI draws): median {bareTimes.Median:F3} ms  p90 {bareTimes.Percentile(0.9):F3} ms");
         Console.WriteLine($"app frame (game frame + renderer):          median {appTimes.Median:F3} ms  p90 {appTimes.Percentile(0.9):F3} ms");
         Console.WriteLine($"ratio app / bare: {appTimes.Median / bareTimes.Median:F2}x  (goal <= 1.1x)");
+        Console.WriteLine($"app frame CPU time (every thread of the process, the rasteriser's included): {appCpu.TotalMilliseconds / (frames * rounds):F2} ms a frame; load average {File.ReadAllText("/proc/loadavg").Split(' ')[0]} on {Environment.ProcessorCount} cores");
+        Console.WriteLine($"app frame rate at the median: {1000.0 / appTimes.Median:F1} fps (goal at Low, 1080x1920: >= 60 fps); depth maps drawn {renderer.DepthMapsDrawn}, reused {renderer.DepthMapsReused}");
         Console.WriteLine($"renderer made (shaders compiled, depth maps allocated) in {rendererMs:F1} ms");
         Console.WriteLine($"renderer: {renderer.MeshesDrawn} meshes in {renderer.MeshDrawCalls} mesh draw calls, {renderer.Overlay.UiElementsDrawn} UI elements; managed allocation {appBytes / (double)(frames * rounds):F1} B per app frame on average, {allocating} of {frames * rounds} frames allocated anything");
 

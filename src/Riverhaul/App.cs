@@ -3,6 +3,7 @@ using Riverhaul.Desktop;
 using Riverhaul.Game.Content;
 using Riverhaul.Platform;
 using Riverhaul.Platform.Diagnostics;
+using Riverhaul.Platform.Rendering;
 using Riverhaul.Platform.Storage;
 using Riverhaul.Rendering;
 using Riverhaul.Scenes;
@@ -56,8 +57,11 @@ public static class App
             return true;
         });
 
-        var screenshots = Path.Combine(AppCommandLine.PeekDataDirectory(args, workingDirectory), ScreenshotFolderName);
-        bool windowOpen = host.OpenWindow(screenshots, () => font.Result, windowReady.SetOpening);
+        var dataDirectory = AppCommandLine.PeekDataDirectory(args, workingDirectory);
+        var screenshots = Path.Combine(dataDirectory, ScreenshotFolderName);
+        // Multisampling is chosen as the window opens, before the settings store is open: the kept quality is read ahead.
+        var quality = QualitySettings.Peek(Path.Combine(dataDirectory, SceneServices.SettingsFileName));
+        bool windowOpen = host.OpenWindow(screenshots, () => font.Result, windowReady.SetOpening, quality);
         windowReady.Set();
         var (outcome, prepared) = preparing.Result;
         if (warming.Result)

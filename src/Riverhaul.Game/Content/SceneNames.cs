@@ -47,6 +47,8 @@ public static class SceneNames
     public const string ButtonSound = "ButtonSound";
     public const string ButtonFullscreen = "ButtonFullscreen";
     public const string ButtonQuit = "ButtonQuit";
+    public const string ButtonQuality = "ButtonQuality";
+    public const string QualityNotice = "QualityNotice";
 
     /// <summary>The sound button in the corner of every screen, under the money panel.</summary>
     public const string ButtonSoundCorner = "ButtonSoundCorner";

@@ -2,6 +2,7 @@ using System.Numerics;
 using Riverhaul.Game.Content.Screens;
 using Riverhaul.Platform;
 using Riverhaul.Platform.Input;
+using Riverhaul.Platform.Rendering;
 
 namespace Riverhaul.Game.Core;
 
@@ -9,7 +10,8 @@ namespace Riverhaul.Game.Core;
 /// Runs the pause panel on real time, paused or not: Escape, P or the Pause key (a gamepad's
 /// Start) pauses the game and shows the panel, and the same keys or Resume go on where the game
 /// stood. Losing the window's focus (or minimising it) during a voyage pauses too; only the
-/// player's input resumes. Sound and Fullscreen switch the player's settings; Quit ends the game
+/// player's input resumes. Sound and Fullscreen switch the player's settings, Quality steps the
+/// graphics quality down a level (from Low back up to High) and keeps it as the player's choice; Quit ends the game
 /// as closing the window does. The panel shows whenever the scene is paused, whoever paused it.
 /// </summary>
 internal sealed class PauseMenu : Component
@@ -32,9 +34,11 @@ internal sealed class PauseMenu : Component
         Scene.PausedChanged += OnPausedChanged;
         Scene.Services.Audio.MutedChanged += ShowSettings;
         Scene.Services.Window.Changed += ShowSettings;
+        Scene.Services.Graphics.Changed += ShowSettings;
         Parts.Resume.Clicked += Scene.Resume;
         Parts.Sound.Clicked += ToggleSound;
         Parts.Fullscreen.Clicked += ToggleFullscreen;
+        Parts.Quality.Clicked += NextQuality;
         Parts.Quit.Clicked += Scene.Services.Window.RequestQuit;
         ShowSettings();
     }
@@ -44,6 +48,7 @@ internal sealed class PauseMenu : Component
         Scene.PausedChanged -= OnPausedChanged;
         Scene.Services.Audio.MutedChanged -= ShowSettings;
         Scene.Services.Window.Changed -= ShowSettings;
+        Scene.Services.Graphics.Changed -= ShowSettings;
     }
 
     protected override void RealTimeUpdate()
@@ -108,9 +113,21 @@ internal sealed class PauseMenu : Component
 
     private void ToggleFullscreen() => Scene.Services.Window.RequestFullscreen(!Scene.Services.Window.Fullscreen);
 
+    private void NextQuality()
+    {
+        var graphics = Scene.Services.Graphics;
+        graphics.Choose(QualitySettings.NextChoice(graphics.Quality));
+    }
+
     private void ShowSettings()
     {
         Parts.SoundCaption.Value = Scene.Services.Audio.Muted ? "Sound: off" : "Sound: on";
         Parts.FullscreenCaption.Value = Scene.Services.Window.Fullscreen ? "Fullscreen: on" : "Fullscreen: off";
+        Parts.QualityCaption.Value = Scene.Services.Graphics.Quality switch
+        {
+            GraphicsQuality.Low => "Quality: Low",
+            GraphicsQuality.Medium => "Quality: Medium",
+            _ => "Quality: High",
+        };
     }
 }

@@ -1,6 +1,7 @@
 using Riverhaul.Platform.Audio;
 using Riverhaul.Platform.Diagnostics;
 using Riverhaul.Platform.Hosting;
+using Riverhaul.Platform.Rendering;
 using Riverhaul.Platform.Storage;
 
 namespace Riverhaul.Platform;
@@ -17,7 +18,7 @@ public sealed class SceneServices
 
     /// <summary>
     /// File name of the player's settings inside a data folder (window size, position, fullscreen,
-    /// sound on or off): kept apart from the progress in <see cref="PreferencesFileName"/>.
+    /// sound on or off, graphics quality): kept apart from the progress in <see cref="PreferencesFileName"/>.
     /// </summary>
     public const string SettingsFileName = "settings.json";
 
@@ -54,6 +55,9 @@ public sealed class SceneServices
 
     /// <summary>The game's sounds (cues, the motor loop, the mute choice kept in <see cref="Settings"/>); silent until the host gives it an output.</summary>
     public SoundBoard Audio { get => field ??= new SoundBoard(Settings, Log); init; }
+
+    /// <summary>The graphics quality, kept in <see cref="Settings"/>; it steps down by itself on slow frames until the player chooses one.</summary>
+    public QualitySettings Graphics { get => field ??= new QualitySettings(Settings, Log); init; }
 
     /// <summary>
     /// Services that keep the player's data in <paramref name="dataDirectory"/> (created if needed):

@@ -98,6 +98,29 @@ public sealed class PreferencesStore
     }
 
     /// <summary>
+    /// The string kept under <paramref name="key"/> in the file at <paramref name="filePath"/>, read
+    /// without opening a store: nothing is written, renamed or logged, and nothing throws. A
+    /// missing, unreadable or unusable file, or a key that holds no string, gives "".
+    /// </summary>
+    public static string PeekString(string filePath, string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        try
+        {
+            if (string.IsNullOrEmpty(filePath) || !PreferencesFileSystem.Real.Exists(filePath) || !PreferencesFileSystem.Real.IsPlainFileOrMissing(filePath))
+                return "";
+            var reader = new PreferencesStore(null, null, PreferencesFileSystem.Real);
+            if (reader.TryRead(filePath, out var file, out _) is not null)
+                return "";
+            return file!.Ints!.ContainsKey(key) ? "" : file.Strings!.GetValueOrDefault(key, "");
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return "";
+        }
+    }
+
+    /// <summary>
     /// Writes the values set since the last write now, atomically. Returns false when the write
     /// failed (the error is logged) or the store does not write over an unusable file.
     /// </summary>

@@ -5,6 +5,7 @@ using Riverhaul.CommandLine;
 using Riverhaul.Platform;
 using Riverhaul.Platform.Diagnostics;
 using Riverhaul.Platform.Input;
+using Riverhaul.Platform.Rendering;
 using Riverhaul.Rendering;
 
 namespace Riverhaul.Desktop;
@@ -15,6 +16,14 @@ namespace Riverhaul.Desktop;
 /// input, renders each frame and runs the scene's quit handling when the window closes or the
 /// process is asked to stop (SIGTERM, Ctrl+C). A frame that throws is logged and skipped; after
 /// <see cref="FrameGuard.Limit"/> failing frames in a row the app stops without the quit handling.
+/// <para>
+/// The renderer draws at the scene's graphics quality (<see cref="SceneServices.Graphics"/>):
+/// multisampling is chosen when the window opens (the quality kept from the last run), switched
+/// off at once where the driver lets it when the quality drops, and on again only from the next
+/// start for a window opened without it. When the loop is held to the display's rate, a still view
+/// (<see cref="SceneRenderer.ViewStill"/>) slows to 30 frames a second, woken at once by input, and
+/// frames that stay slow let the quality step down by itself (not in runs of a set number of frames).
+/// </para>
 /// </summary>
 internal sealed class DesktopHost : IDisposable
 {
@@ -63,6 +72,12 @@ internal sealed class DesktopHost : IDisposable
     private QuitSignals? _signals;
     private readonly FrameGuard _guard;
     private readonly DesktopAudio _audio = new();
+    private readonly IdlePacer _pacer = new();
+    private RaylibIdleSource? _idle;
+    private QualitySettings? _graphics;
+    private bool _windowMultisampled;
+    private bool _idledLastFrame;
+    private double _lastFrameWork;
     private AppOptions? _options;
     private SceneRenderer? _renderer;
     private ScreenshotShelf? _shelf;
@@ -122,6 +137,9 @@ internal sealed class DesktopHost : IDisposable
     /// <summary>The renderer, once the window is open.</summary>
     public SceneRenderer? Renderer => _renderer;
 
+    /// <summary>Slows still views and counts the frames it slowed.</summary>
+    public IdlePacer Pacer => _pacer;
+
     /// <summary>
     /// Opens the window hidden at the default size, so that it can be opened while the command
     /// line is still being read; <see cref="Show"/> then gives it its size and shows it. False
@@ -130,9 +148,11 @@ internal sealed class DesktopHost : IDisposable
     /// (raylib would crash on the next call). F12 screenshots are kept in
     /// <paramref name="screenshotFolder"/> (made on the first one). The UI font comes from
     /// <paramref name="font"/> when given (prepared on another thread meanwhile);
-    /// <paramref name="opening"/> is called just before the window starts opening.
+    /// <paramref name="opening"/> is called just before the window starts opening. The window is
+    /// multisampled when <paramref name="quality"/> (the one kept from the last run) smooths edges,
+    /// and the renderer's programs for it are compiled first.
     /// </summary>
-    public bool OpenWindow(string screenshotFolder, Func<FontAtlas?>? font = null, Action? opening = null)
+    public bool OpenWindow(string screenshotFolder, Func<FontAtlas?>? font = null, Action? opening = null, GraphicsQuality quality = GraphicsQuality.High)
     {
         if (DisplayProbe.WhyNoDisplay() is { } reason)
         {
@@ -141,11 +161,13 @@ internal sealed class DesktopHost : IDisposable
         }
         _shelf = new ScreenshotShelf(screenshotFolder, ScreenshotShelf.CaptureFolderForThisProcess(), _log);
         // 4x multisampling smooths edges where the driver offers it; without it the window opens plain.
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow | ConfigFlags.Msaa4xHint);
+        _windowMultisampled = QualitySettings.SmoothsEdges(quality);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow | (_windowMultisampled ? ConfigFlags.Msaa4xHint : 0));
         opening?.Invoke();
         InitWindowIn(_shelf.CaptureFolder);
-        if (!Raylib.IsWindowReady())
+        if (!Raylib.IsWindowReady() && _windowMultisampled)
         {
+            _windowMultisampled = false;
             _log.Warning("The window could not be opened with 4x anti-aliasing; opening it without.");
             Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow);
             InitWindowIn(_shelf.CaptureFolder);
@@ -159,8 +181,8 @@ internal sealed class DesktopHost : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(0);
         Raylib.SetWindowMinSize(160, 160);
-        // The first frame is drawn in flat colours: the game's programs compile once it is on screen.
-        _renderer = new SceneRenderer(_log, font?.Invoke(), fullLook: false);
+        // The first frame is drawn in flat colours: the game's programs, of the kept quality, compile once it is on screen.
+        _renderer = new SceneRenderer(_log, font?.Invoke(), quality, fullLook: false);
         return true;
     }
 
@@ -281,7 +303,16 @@ internal sealed class DesktopHost : IDisposable
         _window = scene.Services.Window;
         _windowSettings = new WindowSettings(scene.Services.Settings);
         _window.ReportFullscreen(IsFullscreen);
+        _graphics = scene.Services.Graphics;
+        _graphics.WindowSmoothsEdges = _windowMultisampled;
+        _graphics.Changed += ApplyQuality;
+        ApplyQuality();
         var clock = Stopwatch.StartNew();
+        _idle = new RaylibIdleSource(clock);
+        // Only a loop held to the display's rate idles or judges its frames: an uncapped one is
+        // measuring, a fixed-time one is scripted, and a run of set frames must end as it began.
+        bool paced = _options.VSync && !_options.FixedDeltaTime;
+        bool judged = paced && _options.Frames is null;
         long last = clock.ElapsedTicks;
         bool reportFirstFrame = Environment.GetEnvironmentVariable(ReportFirstFrameVariable) == "1";
         while (!Raylib.WindowShouldClose() && _signals?.Requested != true && !_window.QuitRequested)
@@ -289,14 +320,27 @@ internal sealed class DesktopHost : IDisposable
             long now = clock.ElapsedTicks;
             float elapsed = (float)((now - last) / (double)Stopwatch.Frequency);
             last = now;
+            // A slowed still frame is judged by its work, not by the wait after it.
+            if (judged && FrameCount > 2 && !Raylib.IsWindowMinimized())
+                _graphics.ReportFrame(_idledLastFrame ? _lastFrameWork : elapsed);
             _frameTime = _options.FixedDeltaTime ? FixedFrameTime : Math.Clamp(elapsed, 0f, MaxFrameTime);
             if (_window.FrameTimeSource is { } source)
                 _frameTime = source(_frameTime);
             FrameCount++;
-            if (!_guard.TryRun(FrameCount, this, static host => host.RunFrame()))
+            bool drawn = _guard.TryRun(FrameCount, this, static host => host.RunFrame());
+            if (!drawn)
                 RecoverFromFailedFrame();
             if (_guard.GaveUp)
                 return GiveUp();
+            // The frame's own poll (at the end of drawing) brought nothing and the view stood
+            // still: the rest of a 30 fps frame is waited out, unless input comes first.
+            bool input = _idle.Changed();
+            _idledLastFrame = paced && drawn && !input && _renderer.ViewStill && RaylibIdleSource.Available;
+            if (_idledLastFrame)
+            {
+                _lastFrameWork = (clock.ElapsedTicks - now) / (double)Stopwatch.Frequency;
+                _pacer.Wait(_idle, now / (double)Stopwatch.Frequency);
+            }
             if (FrameCount == 1)
             {
                 // From the first frame on, SIGTERM and Ctrl+C end the loop so the quit handling runs,
@@ -305,8 +349,6 @@ internal sealed class DesktopHost : IDisposable
                 _signals ??= new QuitSignals();
                 if (reportFirstFrame)
                     ReportFirstFrame();
-                _renderer.BuildFullLook();
-                FirstFramePresented?.Invoke(this);
                 _renderer.BuildFullLook();
                 FirstFramePresented?.Invoke(this);
                 if (MouseClickCatcher.Install(MouseClickCatcher.ReadSymbols()) is { } why)
@@ -323,6 +365,8 @@ internal sealed class DesktopHost : IDisposable
             _log.Info($"Quitting on {signal}.");
         else if (_window.QuitRequested)
             _log.Info("Quitting from the pause panel.");
+        _graphics.Changed -= ApplyQuality;
+        _log.Info($"Frames: {FrameCount}, of which {_pacer.IdleFrames} still ones slowed to 30 a second ({_pacer.WokenByInput} woken early by input); depth maps drawn {_renderer.DepthMapsDrawn} times, reused {_renderer.DepthMapsReused}.");
         _windowSettings.Finish();
         if (!_screenshotTaken && _options.ScreenshotPath is { } finalPath && FrameCount > 0)
             _log.Warning($"The window closed before the last frame; no screenshot written to '{finalPath}'.");
@@ -402,9 +446,19 @@ internal sealed class DesktopHost : IDisposable
         Raylib.UnloadImage(image);
     }
 
+    // The renderer follows the quality at once; a multisampled window stops smoothing edges below High.
+    private void ApplyQuality()
+    {
+        var quality = _graphics!.Quality;
+        _renderer!.Quality = quality;
+        if (_windowMultisampled)
+            MultisampleSwitch.Set(QualitySettings.SmoothsEdges(quality));
+    }
+
     // A frame that threw may have left drawing modes open: close them so the next frame starts clean.
     private void RecoverFromFailedFrame()
     {
+        _renderer?.ForgetLastFrame();
         if (!_drawing)
             return;
         _drawing = false;

@@ -57,6 +57,9 @@ internal static unsafe class KeyPressCatcher
         return null;
     }
 
+    /// <summary>Key presses and releases caught since the catcher was installed (it only grows): a change means a key was worked.</summary>
+    public static int EventCount { get; private set; }
+
     /// <summary>
     /// Fills <paramref name="presses"/> and <paramref name="releases"/> (by key code) with the
     /// counts since the last call and clears them. Without the catcher, the keys in raylib's
@@ -84,6 +87,7 @@ internal static unsafe class KeyPressCatcher
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     private static void OnKey(IntPtr window, int key, int scancode, int action, int mods)
     {
+        EventCount++;
         if ((uint)key < KeyCodes)
         {
             if (action == Press)

@@ -58,6 +58,9 @@ internal static unsafe class MouseClickCatcher
         return null;
     }
 
+    /// <summary>Presses and releases of any button caught since the catcher was installed (it only grows).</summary>
+    public static int EventCount { get; private set; }
+
     /// <summary>Presses and releases of the left button since the last call.</summary>
     public static (int Presses, int Releases) Take()
     {
@@ -69,6 +72,7 @@ internal static unsafe class MouseClickCatcher
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     private static void OnButton(IntPtr window, int button, int action, int mods)
     {
+        EventCount++;
         if (button == (int)MouseButton.Left)
         {
             if (action == Press)

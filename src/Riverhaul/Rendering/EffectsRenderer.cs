@@ -30,6 +30,9 @@ internal sealed class EffectsRenderer : IDisposable
     /// <summary>Particles drawn in the last frame.</summary>
     public int ParticlesDrawn { get; private set; }
 
+    /// <summary>Particle effects and trails collected for this frame.</summary>
+    public int Count => _particles.Count + _trails.Count;
+
     public void Clear()
     {
         _particles.Clear();

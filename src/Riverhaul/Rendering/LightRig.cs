@@ -64,8 +64,11 @@ internal sealed class LightRig : IDisposable
     /// <summary>Light and map views of the shadow pass.</summary>
     public Matrix4x4 ShadowView, ShadowProjection, SurfaceView, UndersideView, SurfaceProjection;
 
-    /// <summary>Fits the maps to <paramref name="view"/> and fills <paramref name="lighting"/> for the frame.</summary>
-    public void Prepare(in RenderView view, in Atmosphere atmosphere, float time, bool mapsDrawn, out SceneLighting lighting)
+    /// <summary>
+    /// Fits the maps to <paramref name="view"/> and fills <paramref name="lighting"/> for the frame:
+    /// shadows when <paramref name="mapsDrawn"/>, foam when <paramref name="foamDrawn"/> as well.
+    /// </summary>
+    public void Prepare(in RenderView view, in Atmosphere atmosphere, float time, bool mapsDrawn, bool foamDrawn, out SceneLighting lighting)
     {
         var forward = -new Vector3(view.View.M13, view.View.M23, view.View.M33);
         var focus = GroundFocus(view.Eye, forward, out float distance);
@@ -103,7 +106,7 @@ internal sealed class LightRig : IDisposable
             ShadowBiasSlope = ShadowBiasEdgeOn,
             SurfaceViewProjection = SurfaceView * SurfaceProjection,
             UndersideViewProjection = UndersideView * SurfaceProjection,
-            FoamStrength = mapsDrawn ? 0.85f : 0f,
+            FoamStrength = mapsDrawn && foamDrawn ? 0.85f : 0f,
             FoamRadius = 0.36f / (extent * 2f),
             FoamTolerance = 0.3f * depthPerUnit,
         };

@@ -1,50 +1,48 @@
 using System.Numerics;
 using Raylib_cs;
 using Riverhaul.Platform.Diagnostics;
+using Riverhaul.Platform.Rendering;
 
 namespace Riverhaul.Rendering;
 
 /// <summary>
 /// The lit materials, solid and water, each in a plain and an instanced variant, with their light,
 /// shadow, fog and water uniforms (see <see cref="ShaderSources"/>), and the depth-only material
-/// that draws casters into the shadow and surface maps. Water is a program of its own: a software
+/// that draws casters into the shadow and surface maps. The lit programs are built per graphics
+/// quality (<see cref="Quality"/>), each set compiled when first used. Water is a program of its own: a software
 /// renderer runs every branch of a shader, so solid surfaces must not carry the water's work.
 /// When the GPU rejects a lit shader, a line is logged and raylib's flat default shader is used
 /// instead. Uniform locations are looked up once.
 /// </summary>
 internal sealed unsafe class LitShader : IDisposable
 {
-    private readonly Variant _solid;
-    private readonly Variant _solidInstanced;
-    private readonly Variant _water;
-    private readonly Variant _waterInstanced;
+    private readonly Log _log;
+    private readonly ProgramSet?[] _sets = new ProgramSet?[3];
     private readonly Shader _depth;
     private readonly Shader _depthInstanced;
+    private ProgramSet _current;
+    private Texture2D _shadowMap, _surfaceMap, _undersideMap;
+    private bool _mapsBound;
+    private Texture2D _terms;
+    private bool _termsBound;
 
-    /// <summary>Compiles the lit, water and depth programs (on the window's thread).</summary>
-    public LitShader(Log log)
+    /// <summary>Compiles the programs of <paramref name="quality"/> (the others are compiled when first asked for).</summary>
+    public LitShader(Log log, GraphicsQuality quality = GraphicsQuality.High)
     {
+        _log = log;
         DepthMaterial = Raylib.LoadMaterialDefault();
         DepthInstancedMaterial = Raylib.LoadMaterialDefault();
-        _solid = new Variant(ShaderSources.Vertex, ShaderSources.Fragment, instanced: false);
-        _solidInstanced = new Variant(ShaderSources.VertexInstanced, ShaderSources.Fragment, instanced: true);
-        _water = new Variant(ShaderSources.Vertex, ShaderSources.WaterFragment, instanced: false);
-        _waterInstanced = new Variant(ShaderSources.VertexInstanced, ShaderSources.WaterFragment, instanced: true);
-        IsValid = _solid.IsValid && _solidInstanced.IsValid && _water.IsValid && _waterInstanced.IsValid;
+        _current = new ProgramSet(quality);
+        IsValid = _current.IsValid;
         if (!IsValid)
         {
             log.Error("The lit shader did not compile; drawing flat colours instead.");
-            _solid.Dispose();
-            _solidInstanced.Dispose();
-            _water.Dispose();
-            _waterInstanced.Dispose();
+            _current.Dispose();
             return;
         }
-        _solid.Activate();
-        _solidInstanced.Activate();
-        _water.Activate();
-        _waterInstanced.Activate();
-        InstancedSupported = _solidInstanced.InstanceLocation >= 0 && _waterInstanced.InstanceLocation >= 0;
+        _sets[(int)quality] = _current;
+        Quality = quality;
+        InstancedSupported = _current.InstancedSupported;
 
         _depth = Raylib.LoadShaderFromMemory(ShaderSources.DepthVertex, ShaderSources.DepthFragment);
         _depthInstanced = Raylib.LoadShaderFromMemory(ShaderSources.DepthVertexInstanced, ShaderSources.DepthFragment);
@@ -62,21 +60,19 @@ internal sealed unsafe class LitShader : IDisposable
     }
 
     // Nothing compiled: every material draws with raylib's flat default shader.
-    private LitShader()
+    private LitShader(Log log)
     {
+        _log = log;
         DepthMaterial = Raylib.LoadMaterialDefault();
         DepthInstancedMaterial = Raylib.LoadMaterialDefault();
-        _solid = Variant.Flat();
-        _solidInstanced = Variant.Flat();
-        _water = Variant.Flat();
-        _waterInstanced = Variant.Flat();
+        _current = ProgramSet.Flat();
     }
 
     /// <summary>
     /// Flat colours only, with raylib's default shader, which the window already has: the look of
     /// the first frame, drawn before any program of the game is compiled.
     /// </summary>
-    public static LitShader Flat() => new();
+    public static LitShader Flat(Log log) => new(log);
 
     /// <summary>False when the shader failed (or was never compiled, see <see cref="Flat"/>) and drawing is flat.</summary>
     public bool IsValid { get; }
@@ -87,11 +83,43 @@ internal sealed unsafe class LitShader : IDisposable
     /// <summary>True when the instanced materials can be used with DrawMeshInstanced.</summary>
     public bool InstancedSupported { get; }
 
+    /// <summary>
+    /// The quality the programs in use are built for. Setting it switches to that build (compiled
+    /// on first use, a one-off pause of tens of milliseconds); a build that does not compile is
+    /// logged once and the programs in use stay.
+    /// </summary>
+    public GraphicsQuality Quality
+    {
+        get;
+        set
+        {
+            if (!IsValid || value == field)
+                return;
+            var set = _sets[(int)value];
+            if (set is null)
+            {
+                set = new ProgramSet(value);
+                if (!set.IsValid || set.InstancedSupported != InstancedSupported)
+                {
+                    set.Dispose();
+                    _log.Error($"The lit shader for the {value} quality did not compile; drawing stays at {field}.");
+                    return;
+                }
+                if (_mapsBound)
+                    set.BindMaps(_shadowMap, _surfaceMap, _undersideMap);
+                _sets[(int)value] = set;
+            }
+            _current = set;
+            WaterStill = false;
+            field = value;
+        }
+    }
+
     /// <summary>The solid material for plain draws.</summary>
-    public Material Material => _solid.Material;
+    public Material Material => _current.Solid.Material;
 
     /// <summary>The solid material for instanced draws.</summary>
-    public Material InstancedMaterial => _solidInstanced.Material;
+    public Material InstancedMaterial => _current.SolidInstanced.Material;
 
     /// <summary>Depth-only material for the shadow and surface passes.</summary>
     public Material DepthMaterial;
@@ -109,22 +137,61 @@ internal sealed unsafe class LitShader : IDisposable
     {
         if (!IsValid)
             return;
-        _solid.BindMaps(shadowMap, surfaceMap, undersideMap);
-        _solidInstanced.BindMaps(shadowMap, surfaceMap, undersideMap);
-        _water.BindMaps(shadowMap, surfaceMap, undersideMap);
-        _waterInstanced.BindMaps(shadowMap, surfaceMap, undersideMap);
+        (_shadowMap, _surfaceMap, _undersideMap, _mapsBound) = (shadowMap, surfaceMap, undersideMap, true);
+        foreach (var set in _sets)
+            set?.BindMaps(shadowMap, surfaceMap, undersideMap);
     }
 
-    /// <summary>Sets the light of the frame on every variant; call once per frame before drawing.</summary>
+    /// <summary>Sets the light of the frame on every variant in use; call once per frame before drawing.</summary>
     public void SetFrame(in SceneLighting lighting)
     {
         if (!IsValid)
             return;
-        _solid.Set(lighting);
-        _solidInstanced.Set(lighting);
-        _water.Set(lighting);
-        _waterInstanced.Set(lighting);
+        _current.Set(lighting, WaterStill);
     }
+
+    /// <summary>
+    /// True while the water and the lit solids are drawn from the still-view terms (see <see cref="BindTerms"/>):
+    /// set it only after <see cref="PrepareStillWater"/> answered true and the terms were drawn
+    /// for this view. Set before <see cref="SetFrame"/>.
+    /// </summary>
+    public bool WaterStill
+    {
+        get;
+        set => field = value && IsValid && _current.StillValid;
+    }
+
+    /// <summary>Compiles the water's still-view programs of the quality in use (once); true when they are there.</summary>
+    public bool PrepareStillWater()
+    {
+        if (!IsValid || !QualityHasMaps())
+            return false;
+        bool compiledNow = !_current.StillValid;
+        if (!_current.PrepareStill(_shadowMap, _surfaceMap, _undersideMap, _mapsBound, _log))
+            return false;
+        // Programs compiled after the terms' target was made read it too.
+        if (compiledNow && _termsBound)
+            _current.BindTerms(_terms);
+        return true;
+    }
+
+    private bool QualityHasMaps() => Quality != GraphicsQuality.Low && _mapsBound;
+
+    /// <summary>Gives the still-view water the texture the terms pass drew into.</summary>
+    public void BindTerms(Texture2D terms)
+    {
+        (_terms, _termsBound) = (terms, true);
+        foreach (var set in _sets)
+            set?.BindTerms(terms);
+    }
+
+    /// <summary>Sets the light of the terms pass; call before drawing it.</summary>
+    public void SetTermsPass(in SceneLighting lighting) => _current.SetTermsPass(lighting);
+
+    /// <summary>The terms pass's material for water or lit solids, plain or instanced.</summary>
+    public Material TermsMaterial(bool water, bool instanced) => water
+        ? (instanced ? _current.TermsPassInstanced : _current.TermsPass)!.Material
+        : (instanced ? _current.SolidTermsPassInstanced : _current.SolidTermsPass)!.Material;
 
     /// <summary>
     /// Prepares the next draws of a surface: <paramref name="water"/> picks the water material
@@ -153,10 +220,8 @@ internal sealed unsafe class LitShader : IDisposable
 
     public void Dispose()
     {
-        _solid.Dispose();
-        _solidInstanced.Dispose();
-        _water.Dispose();
-        _waterInstanced.Dispose();
+        foreach (var set in _sets)
+            set?.Dispose();
         if (DepthValid)
         {
             Raylib.UnloadShader(_depth);
@@ -164,9 +229,176 @@ internal sealed unsafe class LitShader : IDisposable
         }
     }
 
-    private Variant Pick(bool water, bool instanced) => water
-        ? (instanced ? _waterInstanced : _water)
-        : (instanced ? _solidInstanced : _solid);
+    private Variant Pick(bool water, bool instanced) => (water, WaterStill, instanced) switch
+    {
+        (true, true, true) => _current.StillWaterInstanced!,
+        (true, true, false) => _current.StillWater!,
+        (true, false, true) => _current.WaterInstanced,
+        (true, false, false) => _current.Water,
+        (false, true, true) => _current.StillSolidInstanced!,
+        (false, true, false) => _current.StillSolid!,
+        (false, false, true) => _current.SolidInstanced,
+        (false, false, false) => _current.Solid,
+    };
+
+    /// <summary>
+    /// The four programs of one quality (solid and water, plain and instanced), and once asked for,
+    /// the water's still-view programs: the pass that writes what stays (shadow, foam band) and the
+    /// water that reads it back.
+    /// </summary>
+    private sealed class ProgramSet : IDisposable
+    {
+        public readonly Variant Solid;
+        public readonly Variant SolidInstanced;
+        public readonly Variant Water;
+        public readonly Variant WaterInstanced;
+        private readonly GraphicsQuality _quality;
+        public Variant? TermsPass;
+        public Variant? TermsPassInstanced;
+        public Variant? StillWater;
+        public Variant? StillWaterInstanced;
+        public Variant? SolidTermsPass;
+        public Variant? SolidTermsPassInstanced;
+        public Variant? StillSolid;
+        public Variant? StillSolidInstanced;
+        private bool _stillTried;
+
+        /// <summary>True once the still-view programs compiled.</summary>
+        public bool StillValid { get; private set; }
+
+        /// <summary>Compiles the still-view programs once; true when they are there.</summary>
+        public bool PrepareStill(Texture2D shadowMap, Texture2D surfaceMap, Texture2D undersideMap, bool mapsBound, Log log)
+        {
+            if (_stillTried)
+                return StillValid;
+            _stillTried = true;
+            string pass = ShaderSources.ForQuality(ShaderSources.WaterFragment, _quality, "TERMS_PASS");
+            string cached = ShaderSources.ForQuality(ShaderSources.WaterFragment, _quality, "TERMS_CACHED");
+            TermsPass = new Variant(ShaderSources.Vertex, pass, instanced: false);
+            TermsPassInstanced = new Variant(ShaderSources.VertexInstanced, pass, instanced: true);
+            StillWater = new Variant(ShaderSources.Vertex, cached, instanced: false);
+            StillWaterInstanced = new Variant(ShaderSources.VertexInstanced, cached, instanced: true);
+            string solidPass = ShaderSources.ForQuality(ShaderSources.Fragment, _quality, "TERMS_PASS");
+            string solidCached = ShaderSources.ForQuality(ShaderSources.Fragment, _quality, "TERMS_CACHED");
+            SolidTermsPass = new Variant(ShaderSources.Vertex, solidPass, instanced: false);
+            SolidTermsPassInstanced = new Variant(ShaderSources.VertexInstanced, solidPass, instanced: true);
+            StillSolid = new Variant(ShaderSources.Vertex, solidCached, instanced: false);
+            StillSolidInstanced = new Variant(ShaderSources.VertexInstanced, solidCached, instanced: true);
+            StillValid = true;
+            foreach (var v in Still())
+                StillValid &= v.IsValid && (!v.Instanced || (v.InstanceLocation >= 0) == InstancedSupported);
+            if (!StillValid)
+            {
+                log.Warning("The water's still-view programs did not compile; still views draw the water in full.");
+                DisposeStill();
+                return false;
+            }
+            foreach (var v in Still())
+            {
+                v.Activate();
+                if (mapsBound)
+                    v.BindMaps(shadowMap, surfaceMap, undersideMap);
+            }
+            return true;
+        }
+
+        public void BindTerms(Texture2D terms)
+        {
+            StillWater?.BindTerms(terms);
+            StillWaterInstanced?.BindTerms(terms);
+            StillSolid?.BindTerms(terms);
+            StillSolidInstanced?.BindTerms(terms);
+        }
+
+        // The still-view programs made so far.
+        private Variant[] Still() => new[] { TermsPass, TermsPassInstanced, StillWater, StillWaterInstanced, SolidTermsPass, SolidTermsPassInstanced, StillSolid, StillSolidInstanced }
+            .Where(v => v is not null).Select(v => v!).ToArray();
+
+        private void DisposeStill()
+        {
+            foreach (var v in Still())
+                v.Dispose();
+            TermsPass = TermsPassInstanced = StillWater = StillWaterInstanced = null;
+            SolidTermsPass = SolidTermsPassInstanced = StillSolid = StillSolidInstanced = null;
+        }
+
+        private ProgramSet()
+        {
+            Solid = Variant.Flat();
+            SolidInstanced = Variant.Flat();
+            Water = Variant.Flat();
+            WaterInstanced = Variant.Flat();
+        }
+
+        /// <summary>Raylib's default shader on every material: nothing compiled.</summary>
+        public static ProgramSet Flat() => new();
+
+        public ProgramSet(GraphicsQuality quality)
+        {
+            _quality = quality;
+            string solid = ShaderSources.ForQuality(ShaderSources.Fragment, quality);
+            string water = ShaderSources.ForQuality(ShaderSources.WaterFragment, quality);
+            Solid = new Variant(ShaderSources.Vertex, solid, instanced: false);
+            SolidInstanced = new Variant(ShaderSources.VertexInstanced, solid, instanced: true);
+            Water = new Variant(ShaderSources.Vertex, water, instanced: false);
+            WaterInstanced = new Variant(ShaderSources.VertexInstanced, water, instanced: true);
+            IsValid = Solid.IsValid && SolidInstanced.IsValid && Water.IsValid && WaterInstanced.IsValid;
+            if (!IsValid)
+                return;
+            Solid.Activate();
+            SolidInstanced.Activate();
+            Water.Activate();
+            WaterInstanced.Activate();
+            InstancedSupported = SolidInstanced.InstanceLocation >= 0 && WaterInstanced.InstanceLocation >= 0;
+        }
+
+        public bool IsValid { get; }
+
+        public bool InstancedSupported { get; }
+
+        public void BindMaps(Texture2D shadowMap, Texture2D surfaceMap, Texture2D undersideMap)
+        {
+            Solid.BindMaps(shadowMap, surfaceMap, undersideMap);
+            SolidInstanced.BindMaps(shadowMap, surfaceMap, undersideMap);
+            Water.BindMaps(shadowMap, surfaceMap, undersideMap);
+            WaterInstanced.BindMaps(shadowMap, surfaceMap, undersideMap);
+            foreach (var v in Still())
+                v.BindMaps(shadowMap, surfaceMap, undersideMap);
+        }
+
+        public void Set(in SceneLighting lighting, bool still)
+        {
+            if (!still || !StillValid)
+            {
+                Solid.Set(lighting);
+                SolidInstanced.Set(lighting);
+                Water.Set(lighting);
+                WaterInstanced.Set(lighting);
+                return;
+            }
+            StillSolid!.Set(lighting);
+            StillSolidInstanced!.Set(lighting);
+            StillWater!.Set(lighting);
+            StillWaterInstanced!.Set(lighting);
+        }
+
+        public void SetTermsPass(in SceneLighting lighting)
+        {
+            TermsPass?.Set(lighting);
+            TermsPassInstanced?.Set(lighting);
+            SolidTermsPass?.Set(lighting);
+            SolidTermsPassInstanced?.Set(lighting);
+        }
+
+        public void Dispose()
+        {
+            Solid.Dispose();
+            SolidInstanced.Dispose();
+            Water.Dispose();
+            WaterInstanced.Dispose();
+            DisposeStill();
+        }
+    }
 
     /// <summary>One compiled program with its material and uniform locations.</summary>
     private sealed class Variant : IDisposable
@@ -175,6 +407,7 @@ internal sealed unsafe class LitShader : IDisposable
         public Material Material;
         public readonly Locations Locs;
         public readonly int InstanceLocation = -1;
+        public readonly bool Instanced;
 
         private Variant()
         {
@@ -185,6 +418,7 @@ internal sealed unsafe class LitShader : IDisposable
 
         public Variant(string vertex, string fragment, bool instanced)
         {
+            Instanced = instanced;
             Material = Raylib.LoadMaterialDefault();
             Shader = Raylib.LoadShaderFromMemory(vertex, fragment);
             IsValid = Raylib.IsShaderValid(Shader);
@@ -214,6 +448,12 @@ internal sealed unsafe class LitShader : IDisposable
         }
 
         public void Set(in SceneLighting lighting) => Locs.Set(Shader, lighting);
+
+        public void BindTerms(Texture2D terms)
+        {
+            Shader.Locs[(int)ShaderLocationIndex.MapOcclusion] = Raylib.GetShaderLocation(Shader, "termsMap");
+            Material.Maps[(int)MaterialMapIndex.Occlusion].Texture = terms;
+        }
 
         public void Dispose()
         {

@@ -3,6 +3,7 @@ using Raylib_cs;
 using Riverhaul.Platform;
 using Riverhaul.Platform.Diagnostics;
 using Riverhaul.Platform.Effects;
+using Riverhaul.Platform.Rendering;
 using EngineMeshRenderer = Riverhaul.Platform.Rendering.MeshRenderer;
 
 namespace Riverhaul.Rendering;
@@ -12,12 +13,15 @@ namespace Riverhaul.Rendering;
 /// underside maps from the opaque lit meshes, the sky (or the flat backdrop of a dark background), every active
 /// object with an enabled mesh renderer under the lit shader (opaque draws batched by mesh,
 /// colour and surface and drawn instanced, translucent ones back to front), then effects and the
-/// user interface on top. Call
+/// user interface on top, at the <see cref="Quality"/> asked for. A frame whose shadow casters and
+/// light stand exactly where they stood when the maps were last drawn reuses the maps; a frame that
+/// draws the 3D view exactly as the last one drew it but for the water's time is still (<see cref="ViewStill"/>),
+/// so the host may slow its frame rate. Call
 /// <see cref="Draw"/> between BeginDrawing and EndDrawing, after the scene's frame. Nothing is
 /// allocated per frame once the caches have grown.
 /// A renderer made without the full look draws flat colours with raylib's default shader, which
-/// needs nothing compiled, until <see cref="BuildFullLook"/> compiles the game's programs and makes
-/// the depth maps; the full look then fades in over <see cref="LookFadeSeconds"/>.
+/// needs nothing compiled, until <see cref="BuildFullLook"/> compiles the game's programs of the
+/// quality asked for and makes the depth maps; the full look then fades in over <see cref="LookFadeSeconds"/>.
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
@@ -46,16 +50,24 @@ internal sealed class SceneRenderer : IDisposable
     private RenderView _view;
     private SceneLighting _lighting;
     private Atmosphere _atmosphere;
+    private readonly FrameSignature _casters = new();
+    private readonly FrameSignature _rest = new();
+    private GraphicsQuality _quality;
+    private RenderTexture2D _viewTarget;
+    private RenderTexture2D _terms;
+    private bool _termsValid;
 
     /// <summary>
-    /// Creates the renderer on the window's thread; <paramref name="font"/> is the UI font prepared
-    /// ahead, if any. With <paramref name="fullLook"/> false nothing is compiled yet: frames are
-    /// flat until <see cref="BuildFullLook"/>.
+    /// Creates the renderer on the window's thread at <paramref name="quality"/> (its programs are
+    /// compiled with the full look, those of other qualities when first asked for); <paramref name="font"/>
+    /// is the UI font prepared ahead, if any. With <paramref name="fullLook"/> false nothing is
+    /// compiled yet: frames are flat until <see cref="BuildFullLook"/>.
     /// </summary>
-    public SceneRenderer(Log log, FontAtlas? font = null, bool fullLook = true)
+    public SceneRenderer(Log log, FontAtlas? font = null, GraphicsQuality quality = GraphicsQuality.High, bool fullLook = true)
     {
         _log = log;
-        _shader = LitShader.Flat();
+        _quality = quality;
+        _shader = LitShader.Flat(log);
         if (fullLook)
         {
             BuildFullLook();
@@ -72,22 +84,23 @@ internal sealed class SceneRenderer : IDisposable
     public float Look => _look;
 
     /// <summary>
-    /// Compiles the lit and depth programs and makes the depth maps, on the window's thread (the
-    /// slow part of the renderer's start: call it once the first frame is on screen); the next
-    /// frames fade into the full look. Does nothing the second time.
+    /// Compiles the lit and depth programs of the <see cref="Quality"/> asked for and makes the
+    /// depth maps, on the window's thread (the slow part of the renderer's start: call it once the
+    /// first frame is on screen); the next frames fade into the full look. Does nothing the second time.
     /// </summary>
     public void BuildFullLook()
     {
         if (_lights is not null)
             return;
         var flat = _shader;
-        _shader = new LitShader(_log);
+        _shader = new LitShader(_log, _quality);
         flat.Dispose();
         _lights = new LightRig(_log);
         if (_lights.MapsValid)
             _shader.BindMaps(_lights.Shadow.Texture, _lights.Surface.Texture, _lights.Underside.Texture);
         _look = 0f;
         _lookShown = false;
+        ForgetLastFrame();
     }
 
     /// <summary>The fonts used for UI text and popups.</summary>
@@ -114,11 +127,44 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>True when the lit shader compiled.</summary>
     public bool LitShaderValid => _shader.IsValid;
 
-    /// <summary>When false, no shadow or surface map is drawn (no shadows, no foam). On by default.</summary>
+    /// <summary>When false, no shadow or surface map is drawn (no shadows, no foam), whatever the quality. On by default.</summary>
     public bool ShadowsEnabled { get; set; } = true;
 
-    /// <summary>True when the last frame drew the shadow and surface maps.</summary>
+    /// <summary>
+    /// What is drawn for the look: at High the shadow map and the two foam maps and the full water,
+    /// at Medium the shadow map and the full water, at Low neither map and the simple water, and
+    /// in a window of more than <see cref="LowViewPixels"/> the 3D view drawn smaller and stretched.
+    /// Multisampling is the window's, not the renderer's.
+    /// </summary>
+    public GraphicsQuality Quality
+    {
+        get => _quality;
+        set
+        {
+            _shader.Quality = value;
+            _quality = _shader.IsValid ? _shader.Quality : value;
+        }
+    }
+
+    /// <summary>True when the last frame was lit with the shadow map (drawn for it or kept from before).</summary>
     public bool ShadowsDrawn { get; private set; }
+
+    /// <summary>True when the last frame showed foam from the surface maps.</summary>
+    public bool FoamDrawn { get; private set; }
+
+    /// <summary>Frames so far that drew the depth maps.</summary>
+    public long DepthMapsDrawn { get; private set; }
+
+    /// <summary>Frames so far that reused the depth maps of an earlier frame (nothing that casts a shadow had moved).</summary>
+    public long DepthMapsReused { get; private set; }
+
+    /// <summary>
+    /// True when the last frame's 3D view was exactly the frame before's, but for the water's
+    /// motion: the same eye, meshes and colours, no particles, trails or popups. The user interface
+    /// is not judged: what moves in it on a still view is slow decoration (a hint arrow's bob), and
+    /// what the player moves comes with input.
+    /// </summary>
+    public bool ViewStill { get; private set; }
 
     /// <summary>The light of the last frame drawn.</summary>
     public SceneLighting Lighting => _lighting;
@@ -148,14 +194,35 @@ internal sealed class SceneRenderer : IDisposable
         var atmosphere = _atmosphere = new Atmosphere(_view.Background);
 
         Collect(scene);
-        ShadowsDrawn = ShadowsEnabled && _lights is { MapsValid: true } && _shader.IsValid && _shader.DepthValid;
-        if (_lights is not null)
-            _lights.Prepare(_view, atmosphere, (float)scene.Time.Time, ShadowsDrawn, out _lighting);
+        ShadowsDrawn = ShadowsEnabled && _quality != GraphicsQuality.Low && _lights is { MapsValid: true } && _shader.IsValid && _shader.DepthValid;
+        FoamDrawn = ShadowsDrawn && _quality == GraphicsQuality.High;
+        _lights?.Prepare(_view, atmosphere, (float)scene.Time.Time, ShadowsDrawn, FoamDrawn, out _lighting);
         AdvanceLook(scene.Time.RealFrameTime);
         _lighting.Look = _look;
-        if (ShadowsDrawn)
-            DrawDepthMaps();
-        SkyBackdrop.Draw(_view, atmosphere, _view.Background, width, height);
+        // Flat frames come before the full look and the frames of its fade-in change on their own: neither is still.
+        bool castersStill = CastersStill() && _look >= 1f;
+        if (ShadowsDrawn && castersStill)
+        {
+            DepthMapsReused++;
+        }
+        else if (ShadowsDrawn)
+        {
+            DrawDepthMaps(FoamDrawn);
+            DepthMapsDrawn++;
+        }
+        bool restStill = RestStill(width, height);
+        var (viewWidth, viewHeight) = ViewSize(width, height);
+        bool scaled = (viewWidth, viewHeight) != (width, height);
+        // The second still frame on draws the water from what the first kept of it.
+        bool waterStill = false;
+        if (castersStill && restStill && !scaled && ShadowsDrawn && _shader.PrepareStillWater())
+            waterStill = _termsValid || DrawWaterTerms(width, height);
+        _termsValid = waterStill;
+        _shader.WaterStill = waterStill;
+        scaled = scaled && BeginScaledView(viewWidth, viewHeight);
+        if (!scaled)
+            (viewWidth, viewHeight) = (width, height);
+        SkyBackdrop.Draw(_view, atmosphere, _view.Background, viewWidth, viewHeight);
         _shader.SetFrame(_lighting);
         Begin3D();
         DrawOpaque();
@@ -163,9 +230,15 @@ internal sealed class SceneRenderer : IDisposable
         DrawTranslucent();
         _effects.Draw(_view);
         End3D();
+        if (scaled)
+            EndScaledView(width, height);
 
+        if (!scaled)
+            LastViewSize = (width, height);
+        WaterFromTerms = waterStill;
         Overlay.Draw(scene, _view, width, height);
         _meshes.EndFrame();
+        ViewStill = castersStill && restStill && _effects.Count == 0 && Overlay.PopupsDrawn == 0;
     }
 
     // The first frame drawn with the full look shows it not at all; each one after adds its real time.
@@ -178,8 +251,191 @@ internal sealed class SceneRenderer : IDisposable
         _lookShown = true;
     }
 
+    /// <summary>
+    /// Most pixels the 3D view is drawn with at Low: a larger window gets the view drawn smaller
+    /// and stretched to it (the user interface stays sharp at the window's size). A software
+    /// renderer's frame is paid by the pixel: the default 540 × 960 window's count keeps any
+    /// window at about its cost.
+    /// </summary>
+    public const int LowViewPixels = 540 * 960;
+
+    /// <summary>The size the 3D view is drawn at in a <paramref name="width"/> × <paramref name="height"/> window at the current quality.</summary>
+    public (int Width, int Height) ViewSize(int width, int height)
+    {
+        long pixels = (long)width * height;
+        if (_quality != GraphicsQuality.Low || pixels <= LowViewPixels)
+            return (width, height);
+        double scale = Math.Sqrt(LowViewPixels / (double)pixels);
+        return (Math.Max(1, (int)Math.Round(width * scale)), Math.Max(1, (int)Math.Round(height * scale)));
+    }
+
+    /// <summary>The size the 3D view was drawn at in the last frame (the window's, unless drawn smaller at Low).</summary>
+    public (int Width, int Height) LastViewSize { get; private set; }
+
+    // Draws the 3D view into a smaller target from here to EndScaledView; false when no target could be made.
+    private bool BeginScaledView(int width, int height)
+    {
+        if (_viewTarget.Id == 0 || _viewTarget.Texture.Width != width || _viewTarget.Texture.Height != height)
+        {
+            if (_viewTarget.Id != 0)
+                Raylib.UnloadRenderTexture(_viewTarget);
+            _viewTarget = Raylib.LoadRenderTexture(width, height);
+            if (!Raylib.IsRenderTextureValid(_viewTarget))
+            {
+                _viewTarget = default;
+                LastViewSize = (0, 0);
+                return false;
+            }
+            Raylib.SetTextureFilter(_viewTarget.Texture, TextureFilter.Bilinear);
+        }
+        Raylib.BeginTextureMode(_viewTarget);
+        LastViewSize = (width, height);
+        return true;
+    }
+
+    private void EndScaledView(int width, int height)
+    {
+        Raylib.EndTextureMode();
+        var texture = _viewTarget.Texture;
+        // Render textures come out upside down.
+        Raylib.DrawTexturePro(texture, new Rectangle(0, 0, texture.Width, -texture.Height), new Rectangle(0, 0, width, height),
+            Vector2.Zero, 0f, Raylib_cs.Color.White);
+    }
+
+    /// <summary>A frame failed half drawn: the next one draws the maps afresh and is not still.</summary>
+    public void ForgetLastFrame()
+    {
+        _casters.Forget();
+        _rest.Forget();
+        _termsValid = false;
+    }
+
+    /// <summary>Times the water's still-view terms (its shadow and foam band per pixel) were drawn.</summary>
+    public long WaterTermsDrawn { get; private set; }
+
+    /// <summary>True when the last frame drew the water from the still-view terms instead of the maps' taps.</summary>
+    public bool WaterFromTerms { get; private set; }
+
+    private void DrawTerms(bool water)
+    {
+        bool instancedSupported = _shader.InstancedSupported;
+        foreach (var batch in _batches)
+        {
+            if (batch.Count == 0 || batch.Water != water || (!water && !batch.Lit))
+                continue;
+            if (batch.Count > 1 && instancedSupported)
+            {
+                Raylib.DrawMeshInstanced(batch.Mesh.Native, _shader.TermsMaterial(water, instanced: true), batch.Transforms, batch.Count);
+            }
+            else
+            {
+                var material = _shader.TermsMaterial(water, instanced: false);
+                for (int i = 0; i < batch.Count; i++)
+                    Raylib.DrawMesh(batch.Mesh.Native, material, batch.Transforms[i]);
+            }
+        }
+    }
+
+    // On a still view the water's shadow and foam band, and the solids' shadows, stand still too:
+    // they are drawn once into a target of the window's size and read back, one fetch a pixel, by
+    // the frames that follow.
+    private bool DrawWaterTerms(int width, int height)
+    {
+        if (_terms.Id == 0 || _terms.Texture.Width != width || _terms.Texture.Height != height)
+        {
+            if (_terms.Id != 0)
+                Raylib.UnloadRenderTexture(_terms);
+            _terms = Raylib.LoadRenderTexture(width, height);
+            if (!Raylib.IsRenderTextureValid(_terms))
+            {
+                _terms = default;
+                return false;
+            }
+            _shader.BindTerms(_terms.Texture);
+        }
+        Raylib.BeginTextureMode(_terms);
+        Raylib.ClearBackground(new Raylib_cs.Color(255, 0, 255, 255));
+        _shader.SetTermsPass(_lighting);
+        Begin3D();
+        // The water's terms (red, green) each under the nearest water, then the solids' (blue)
+        // each under the nearest solid: a pixel at an edge between the two keeps both.
+        Rlgl.ColorMask(true, true, false, false);
+        DrawTerms(water: true);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.ColorMask(false, false, false, false);
+        Rlgl.ClearScreenBuffers();
+        Rlgl.ColorMask(false, false, true, false);
+        DrawTerms(water: false);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.ColorMask(true, true, true, true);
+        End3D();
+        Raylib.EndTextureMode();
+        WaterTermsDrawn++;
+        return true;
+    }
+
+    // The maps' content: which of them are drawn, the light's views and every caster, bit for bit.
+    private bool CastersStill()
+    {
+        if (_lights is null)
+            return false;
+        var s = _casters;
+        s.Begin();
+        s.Add(ShadowsDrawn ? 1 : 0, FoamDrawn ? 1 : 0, 0, 0);
+        s.Add(_lights.ShadowView);
+        s.Add(_lights.ShadowProjection);
+        s.Add(_lights.SurfaceView);
+        s.Add(_lights.UndersideView);
+        for (int i = 0; i < _batches.Count; i++)
+        {
+            var batch = _batches[i];
+            if (batch.Count == 0 || !batch.Lit || batch.Water)
+                continue;
+            s.Add(i, batch.Count, (int)batch.Mesh.Native.VaoId, 0);
+            s.Add(batch.Transforms.AsSpan(0, batch.Count));
+        }
+        return s.SameAsLast();
+    }
+
+    // Everything else of the 3D view but the water's time: the eye, the sky, the other meshes with their colours.
+    private bool RestStill(int width, int height)
+    {
+        var s = _rest;
+        s.Begin();
+        s.Add(_view.View);
+        s.Add(_view.Projection);
+        s.Add((int)_view.Background.Pack(), (int)_quality, width, height);
+        for (int i = 0; i < _batches.Count; i++)
+        {
+            var batch = _batches[i];
+            if (batch.Count == 0 || (batch.Lit && !batch.Water))
+                continue;
+            s.Add(i, batch.Count, (int)batch.Mesh.Native.VaoId, (int)batch.Color.PackBytes());
+            s.Add(batch.Transforms.AsSpan(0, batch.Count));
+        }
+        for (int i = 0; i < _translucentCount; i++)
+        {
+            ref var d = ref _translucent[i];
+            s.Add((int)d.Mesh.Native.VaoId, (int)d.Color.PackBytes(), (d.Lit ? 1 : 0) | (d.Water ? 2 : 0), 0);
+            s.Add(d.Transform);
+        }
+        for (int i = 0; i < _outlineCount; i++)
+        {
+            ref var d = ref _outlines[i];
+            s.Add((int)d.Mesh.Native.VaoId, (int)d.Color.PackBytes(), 4, 0);
+            s.Add(d.Transform);
+        }
+        return s.SameAsLast();
+    }
+
     public void Dispose()
     {
+        if (_viewTarget.Id != 0)
+            Raylib.UnloadRenderTexture(_viewTarget);
+        _viewTarget = default;
+        if (_terms.Id != 0)
+            Raylib.UnloadRenderTexture(_terms);
+        _terms = default;
         _meshes.Dispose();
         _effects.Dispose();
         _lights?.Dispose();
@@ -340,10 +596,12 @@ internal sealed class SceneRenderer : IDisposable
 
     // Opaque lit solids cast shadows and stand in the water; water, unlit markers and translucent
     // things do neither.
-    private void DrawDepthMaps()
+    private void DrawDepthMaps(bool foam)
     {
         var lights = Lights;
         DrawCasters(lights.Shadow, lights.ShadowView, lights.ShadowProjection);
+        if (!foam)
+            return;
         DrawCasters(lights.Surface, lights.SurfaceView, lights.SurfaceProjection);
         DrawCasters(lights.Underside, lights.UndersideView, lights.SurfaceProjection);
     }
@@ -397,6 +655,12 @@ internal sealed class SceneRenderer : IDisposable
         if (_translucentCount == 0)
             return;
         _translucent.AsSpan(0, _translucentCount).Sort(FarthestFirst.Comparison);
+        // The terms hold the nearest opaque surfaces: see-through ones are drawn in full.
+        if (_shader.WaterStill)
+        {
+            _shader.WaterStill = false;
+            _shader.SetFrame(_lighting);
+        }
         Rlgl.DisableDepthMask();
         for (int i = 0; i < _translucentCount; i++)
         {

@@ -1,3 +1,5 @@
+using Riverhaul.Platform.Rendering;
+
 namespace Riverhaul.Rendering;
 
 /// <summary>
@@ -13,6 +15,12 @@ namespace Riverhaul.Rendering;
 /// <c>mvp</c>, <c>matModel</c>, <c>matNormal</c> and <c>colDiffuse</c> by name. The depth shader
 /// only writes depth, for the shadow and surface maps.
 /// <para>
+/// The fragment programs come in one build per <see cref="GraphicsQuality"/> (<see cref="ForQuality(string, GraphicsQuality)"/>):
+/// <c>SHADOWS</c> reads the shadow map, <c>FOAM</c> the two ground maps, <c>FULL_WAVES</c> adds the
+/// three short waves to the two long ones. A build without them does not carry their taps or
+/// cosines at all, which is what a software renderer needs (it pays for every branch).
+/// </para>
+/// <para>
 /// The per-instance matrix sits at attribute locations 10–13 in every instanced shader. raylib
 /// leaves an instanced draw's attribute arrays enabled in the mesh's vertex array; were the
 /// matrix placed by the linker, the depth shader's choice could land on the colour attribute and
@@ -21,6 +29,32 @@ namespace Riverhaul.Rendering;
 /// </summary>
 internal static class ShaderSources
 {
+    /// <summary><paramref name="source"/> (a fragment program of this class) built for <paramref name="quality"/>.</summary>
+    public static string ForQuality(string source, GraphicsQuality quality) => ForQuality(source, quality, "");
+
+    /// <summary>
+    /// <paramref name="source"/> built for <paramref name="quality"/> and one of the water's still-view
+    /// builds: <c>TERMS_PASS</c> writes the sun's shadow (red) and the foam's band (green) of each
+    /// water pixel, and the sun's shadow of each lit solid pixel (blue), into a target of the view's
+    /// size; <c>TERMS_CACHED</c> reads them back from <c>termsMap</c> instead of the taps of the
+    /// maps. Only the ripple of the foam and the waves move on a still view, so the picture is the same.
+    /// </summary>
+    public static string ForQuality(string source, GraphicsQuality quality, string stillView)
+    {
+        const string Version = "#version 330\n";
+        if (!source.StartsWith(Version, StringComparison.Ordinal))
+            throw new ArgumentException("The program does not start with its version line.", nameof(source));
+        string defines = quality switch
+        {
+            GraphicsQuality.High => "#define SHADOWS\n#define FOAM\n#define FULL_WAVES\n",
+            GraphicsQuality.Medium => "#define SHADOWS\n#define FULL_WAVES\n",
+            _ => "",
+        };
+        if (stillView.Length > 0)
+            defines += "#define " + stillView + "\n";
+        return string.Concat(Version, defines, source.AsSpan(Version.Length));
+    }
+
     public const string Vertex = """
         #version 330
         in vec3 vertexPosition;
@@ -121,19 +155,35 @@ internal static class ShaderSources
 
     /// <summary>Solid surfaces: sun, shadow and hemisphere ambient when <c>lit</c>, flat colour otherwise; fogged either way.</summary>
     public const string Fragment = FragmentCommon + """
+        #ifdef TERMS_CACHED
+        uniform sampler2D termsMap;
+        #endif
         void main()
         {
+        #if defined(TERMS_PASS)
+            // What a still view keeps of a solid from frame to frame: its sun's shadow (blue).
+            vec3 n = normalize(fragNormal);
+            float ndotl = max(dot(n, -lightDirection), 0.0);
+            finalColor = vec4(0.0, 0.0, ndotl > 0.0 ? sunVisibility(fragPosition, ndotl) : 1.0, 1.0);
+        #else
             vec4 base = fragColor * colDiffuse;
             vec3 color = base.rgb;
             if (lit > 0.5)
             {
                 vec3 n = normalize(fragNormal);
                 float ndotl = max(dot(n, -lightDirection), 0.0);
+        #if defined(TERMS_CACHED)
+                float sun = ndotl > 0.0 ? texelFetch(termsMap, ivec2(gl_FragCoord.xy), 0).b : 1.0;
+        #elif defined(SHADOWS)
                 float sun = ndotl > 0.0 ? sunVisibility(fragPosition, ndotl) : 1.0;
+        #else
+                float sun = 1.0;
+        #endif
                 vec3 ambient = mix(ambientGround, ambientSky, 0.5 + 0.5 * n.y);
                 color = base.rgb * (ambient + lightColor * ndotl * sun);
             }
             finalColor = vec4(mix(base.rgb, fogged(color), look), base.a);
+        #endif
         }
         """;
 
@@ -151,15 +201,18 @@ internal static class ShaderSources
             float far = mix(0.35, 1.0, clamp(1.0 - distance / 90.0, 0.0, 1.0));
             vec2 g = vec2(0.8, 0.6) * cos(dot(q, vec2(0.8, 0.6)) * 1.1 + time * 1.6) * 0.09 * far;
             g += vec2(-0.5, 0.866) * cos(dot(q, vec2(-0.5, 0.866)) * 1.9 + time * 2.1) * 0.07 * far;
+        #ifdef FULL_WAVES
             g += vec2(0.2, -0.98) * cos(dot(q, vec2(0.2, -0.98)) * 3.4 + time * 2.9) * 0.045 * near;
             g += vec2(0.96, 0.28) * cos(dot(q, vec2(0.96, 0.28)) * 6.1 + time * 3.8) * 0.03 * near;
             g += vec2(-0.9, -0.44) * cos(dot(q, vec2(-0.9, -0.44)) * 9.7 + time * 4.6) * 0.02 * near * near;
+        #endif
             return normalize(vec3(-g.x, 1.0, -g.y));
         }
 
         // surfaceParams: strength, tap radius (map units), height tolerance (depth units).
         // Four directions, turned by a per-pixel noise angle (interleaved gradient noise: the band's
         // edge becomes fine froth, not steps or rings), alternately near and at the full radius; each tap asks both maps.
+        #ifdef FOAM
         float foamAt(vec3 p)
         {
             vec4 c = surfaceViewProjection * vec4(p, 1.0);
@@ -178,18 +231,42 @@ internal static class ShaderSources
                        + (texture(surfaceMap, s.xy + b).r < level && texture(undersideMap, u.xy + m * b).r < underLevel ? 0.6 : 0.0)
                        + (texture(surfaceMap, s.xy - a).r < level && texture(undersideMap, u.xy - m * a).r < underLevel ? 0.6 : 0.0)
                        + (texture(surfaceMap, s.xy - b * 0.5).r < level && texture(undersideMap, u.xy - m * b * 0.5).r < underLevel ? 1.0 : 0.0);
-            float ripple = 0.75 + 0.25 * sin(time * 2.3 + p.x * 3.7 + p.z * 2.9);
-            return smoothstep(0.0, 1.0, hits / 1.8) * ripple * surfaceParams.x * inside;
+            return smoothstep(0.0, 1.0, hits / 1.8) * surfaceParams.x * inside;
         }
+
+        float foamRipple(vec3 p)
+        {
+            return 0.75 + 0.25 * sin(time * 2.3 + p.x * 3.7 + p.z * 2.9);
+        }
+        #endif
+
+        #ifdef TERMS_CACHED
+        uniform sampler2D termsMap;
+        #endif
 
         void main()
         {
+            float sunHeight = max(-lightDirection.y, 0.0);
+        #if defined(TERMS_PASS)
+            // What a still view keeps from frame to frame: the sun's shadow and the foam's band.
+            float foamBase = 0.0;
+        #ifdef FOAM
+            foamBase = foamAt(fragPosition);
+        #endif
+            finalColor = vec4(sunVisibility(fragPosition, sunHeight), foamBase, 0.0, 1.0);
+        #else
             vec4 base = fragColor * colDiffuse;
             float distanceToEye = distance(eyePosition, fragPosition);
             vec3 n = waveNormal(fragPosition.xz, distanceToEye);
-            float sunHeight = max(-lightDirection.y, 0.0);
             float ndotl = max(dot(n, -lightDirection), 0.0);
+        #if defined(TERMS_CACHED)
+            vec4 terms = texelFetch(termsMap, ivec2(gl_FragCoord.xy), 0);
+            float sun = terms.r;
+        #elif defined(SHADOWS)
             float sun = sunVisibility(fragPosition, sunHeight);
+        #else
+            float sun = 1.0;
+        #endif
             vec3 ambient = mix(ambientGround, ambientSky, 0.5 + 0.5 * n.y);
             vec3 calm = ambientSky + lightColor * sunHeight;
             vec3 view = (eyePosition - fragPosition) / max(distanceToEye, 1e-4);
@@ -197,8 +274,13 @@ internal static class ShaderSources
             float glint = pow(max(dot(n, normalize(view - lightDirection)), 0.0), 120.0) * sun;
             vec3 color = base.rgb * (ambient + lightColor * ndotl * sun) / max(calm, vec3(0.05));
             color = mix(color, reflectionColor, fresnel * 0.45) + lightColor * glint * 0.55;
-            color = mix(color, vec3(0.92, 0.96, 1.0), foamAt(fragPosition) * 0.8);
+        #if defined(FOAM) && defined(TERMS_CACHED)
+            color = mix(color, vec3(0.92, 0.96, 1.0), terms.g * foamRipple(fragPosition) * 0.8);
+        #elif defined(FOAM)
+            color = mix(color, vec3(0.92, 0.96, 1.0), foamAt(fragPosition) * foamRipple(fragPosition) * 0.8);
+        #endif
             finalColor = vec4(mix(base.rgb, fogged(color), look), base.a);
+        #endif
         }
         """;
 

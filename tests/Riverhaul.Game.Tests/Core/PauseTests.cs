@@ -1,8 +1,10 @@
 using Riverhaul.Game.Content;
+using Riverhaul.Game.Core;
 using Riverhaul.Game.Tests.Cargo;
 using Riverhaul.Game.Tests.Support;
 using Riverhaul.Game.Tests.Voyage;
 using Riverhaul.Platform.Input;
+using Riverhaul.Platform.Rendering;
 
 namespace Riverhaul.Game.Tests.Core;
 
@@ -210,6 +212,68 @@ public sealed class PauseTests
         Assert.Equal(1, g.Scene.Services.Settings.GetInt(Riverhaul.Platform.Audio.SoundBoard.MutedKey));
         Assert.True(g.Scene.Services.Window.Fullscreen);
         Assert.True(g.Scene.IsPaused);
+    }
+
+    [Fact]
+    public void Quality_OnThePanel_StepsDownALevelFromLowBackToHigh_AndKeepsThePlayersChoice()
+    {
+        var g = GameHost.Boot();
+        Press(g, Key.Escape);
+        var caption = g.Scene.Find(SceneNames.ButtonQuality)!.GetComponentInChildren<Riverhaul.Platform.UI.Text>()!;
+        var seen = new List<string> { caption.Value };
+
+        for (int i = 0; i < 3; i++)
+        {
+            g.Click(SceneNames.ButtonQuality);
+            seen.Add(caption.Value);
+        }
+
+        Assert.Equal(["Quality: High", "Quality: Medium", "Quality: Low", "Quality: High"], seen);
+        Assert.Equal(("High", 1), (g.Scene.Services.Settings.GetString(QualitySettings.QualityKey), g.Scene.Services.Settings.GetInt(QualitySettings.ChosenKey)));
+        Assert.True(g.Scene.IsPaused);
+    }
+
+    [Fact]
+    public void QualitySteppingDownByItself_IsSaidOnScreenOnce_ForAFewSeconds_OverThePlay()
+    {
+        var g = GameHost.Boot();
+        var notice = g.Scene.FindIncludingInactive(SceneNames.QualityNotice)!;
+        var line = notice.GetComponentInChildren<Riverhaul.Platform.UI.Text>(includeInactive: true)!;
+        var graphics = g.Scene.Services.Graphics;
+        Assert.False(notice.ActiveInHierarchy);
+
+        while (!graphics.ReportFrame(0.040))
+        {
+        }
+        g.Frames();
+
+        Assert.True(notice.ActiveInHierarchy);
+        // The window smooths edges until it is opened again: a restart saves their cost too.
+        Assert.Equal("Quality lowered to Medium for smoother play, smoother still after a restart", line.Value);
+        g.Seconds(QualityNotice.ShowSeconds - 0.5f);
+        Assert.True(notice.ActiveInHierarchy);
+        g.Seconds(1f);
+        Assert.False(notice.ActiveInHierarchy);
+        // It is not said again while nothing else changes.
+        g.Seconds(10f);
+        Assert.False(notice.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void HighChosenInAWindowWithoutSmoothEdges_SaysTheyComeWithTheNextStart()
+    {
+        var g = GameHost.Boot();
+        g.Scene.Services.Graphics.WindowSmoothsEdges = false;
+        Press(g, Key.Escape);
+        var notice = g.Scene.FindIncludingInactive(SceneNames.QualityNotice)!;
+
+        g.Click(SceneNames.ButtonQuality);
+        Assert.False(notice.ActiveInHierarchy);
+        g.Click(SceneNames.ButtonQuality);
+        g.Click(SceneNames.ButtonQuality);
+
+        Assert.True(notice.ActiveInHierarchy);
+        Assert.Equal("Smooth edges come with the next start", notice.GetComponentInChildren<Riverhaul.Platform.UI.Text>()!.Value);
     }
 
     [Fact]

@@ -178,7 +178,7 @@ public sealed class LandscapeLayoutTests
     [InlineData(1080, 1920, SceneNames.ChooseItemPanel, 0f, 0f, 1080f, 700f)]
     [InlineData(1080, 1920, SceneNames.ButtonBottom, 410f, 65f, 260f, 180f)]
     [InlineData(1080, 1920, SceneNames.ButtonRetry, 260f, 540f, 560f, 160f)]
-    [InlineData(1080, 1920, SceneNames.ButtonResume, 260f, 1085f, 560f, 130f)]
+    [InlineData(1080, 1920, SceneNames.ButtonResume, 260f, 1165f, 560f, 130f)]
     public void Portrait_KeepsItsLayout(int width, int height, string name, float x, float y, float w, float h)
     {
         var g = GameHost.Boot();

@@ -2,11 +2,12 @@ using Riverhaul.CommandLine;
 using Riverhaul.Desktop;
 using Riverhaul.Platform;
 using Riverhaul.Platform.Diagnostics;
+using Riverhaul.Platform.Rendering;
 using Riverhaul.Platform.Storage;
 
 namespace Riverhaul.Tests.Desktop;
 
-/// <summary>The window's size, place and fullscreen state, and the sound, kept between runs in settings.json.</summary>
+/// <summary>The window's size, place and fullscreen state, the sound and the graphics quality, kept between runs in settings.json.</summary>
 public sealed class WindowSettingsTests : IDisposable
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "riverhaul-settings-" + Guid.NewGuid().ToString("N"));
@@ -22,7 +23,7 @@ public sealed class WindowSettingsTests : IDisposable
 
     // One run: the window starts as the options say, the player moves and resizes it, switches
     // fullscreen and the sound, and the run ends.
-    private void PlayARun(int width, int height, int x, int y, bool fullscreen, bool muted)
+    private void PlayARun(int width, int height, int x, int y, bool fullscreen, bool muted, GraphicsQuality quality = GraphicsQuality.High)
     {
         var services = SceneServices.ForDataDirectory(_dir, new Log());
         var options = WindowSettings.Apply(Options(), services.Settings, new Log());
@@ -31,6 +32,7 @@ public sealed class WindowSettingsTests : IDisposable
         kept.See(width, height, x, y, realTime: 5);
         kept.Fullscreen(fullscreen);
         services.Audio.Muted = muted;
+        services.Graphics.Choose(quality);
         services.Preferences.SetInt("Level", 3);
         kept.Finish();
         services.Settings.Flush();
@@ -40,13 +42,16 @@ public sealed class WindowSettingsTests : IDisposable
     [Fact]
     public void NextRun_OpensAsTheLastOneEnded_AndTheProgressFileHoldsNoneOfIt()
     {
-        PlayARun(720, 640, 30, 40, fullscreen: true, muted: true);
+        PlayARun(720, 640, 30, 40, fullscreen: true, muted: true, quality: GraphicsQuality.Low);
 
+        // The window opens before the settings store does: the quality that chooses its multisampling is read ahead.
+        Assert.Equal(GraphicsQuality.Low, QualitySettings.Peek(Path.Combine(_dir, SceneServices.SettingsFileName)));
         var services = SceneServices.ForDataDirectory(_dir, new Log());
         var options = WindowSettings.Apply(Options(), services.Settings, new Log());
 
         Assert.Equal((720, 640, (30, 40), true), (options.Width, options.Height, options.Position!.Value, options.Fullscreen));
         Assert.True(services.Audio.Muted);
+        Assert.Equal((GraphicsQuality.Low, true), (services.Graphics.Quality, services.Graphics.ChosenByPlayer));
         Assert.Equal(["Level"], services.Preferences.Keys);
         Assert.DoesNotContain("Level", File.ReadAllText(Path.Combine(_dir, SceneServices.SettingsFileName)), StringComparison.Ordinal);
     }
@@ -105,6 +110,7 @@ public sealed class WindowSettingsTests : IDisposable
         Assert.Equal((AppOptions.DefaultWidth, AppOptions.DefaultHeight, false), (options.Width, options.Height, options.Fullscreen));
         Assert.Null(options.Position);
         Assert.False(services.Audio.Muted);
+        Assert.Equal((GraphicsQuality.High, false), (services.Graphics.Quality, services.Graphics.ChosenByPlayer));
         var aside = Assert.Single(Directory.GetFiles(_dir, SceneServices.SettingsFileName + ".bad-*"));
         Assert.Equal(damaged, File.ReadAllText(aside));
         Assert.Contains(lines.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains(aside, StringComparison.Ordinal));
