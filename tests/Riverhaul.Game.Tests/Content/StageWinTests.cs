@@ -42,7 +42,7 @@ public sealed class StageWinTests(ITestOutputHelper output)
         store.SetString("LevelAddsOn", addOns);
         var g = GameHost.Boot(store);
         var game = g.Game;
-        int loaded = LoadFullHold(game, level);
+        int loaded = FullHold.Keep(game, level);
 
         game.SwitchToAddItemsPage();
         Assert.Equal(loaded, game.AllUsedBox.Count);
@@ -80,38 +80,6 @@ public sealed class StageWinTests(ITestOutputHelper output)
             Assert.True(game.CurrentValue > 0, $"level {level}: nothing was delivered");
         }
         return (g, loaded, near);
-    }
-
-    // Kept placements filling the capacity with the heaviest kind unlocked at the level (then the
-    // lightest for what is left), laid out on the deck in rows, as the loading screen restores them.
-    private static int LoadFullHold(GameManager game, int level)
-    {
-        int capacity = game.ListWeightValue[game.WeightLevel];
-        int heavy = Math.Min(level, game.ListAllTemplates.Count) - 1;
-        var kinds = new List<int>();
-        int weight = 0;
-        while (weight + GameManager.WeightOf(heavy) <= capacity)
-        {
-            kinds.Add(heavy);
-            weight += GameManager.WeightOf(heavy);
-        }
-        while (weight < capacity)
-        {
-            kinds.Add(0);
-            weight++;
-        }
-
-        game.ListKeepPositionInChooseItem.Clear();
-        var home = GameManager.BoatHomePosition;
-        for (int i = 0; i < kinds.Count; i++)
-        {
-            int layer = i / 20;
-            int row = i % 20 / 4;
-            int column = i % 4;
-            var spot = new Vector3(home.X - 0.52f + row * 0.26f, -1.74f + layer * 0.25f, home.Z - 0.36f + column * 0.24f);
-            game.ListKeepPositionInChooseItem.Add(new OldPositionItem(kinds[i], spot, Vector3.Zero));
-        }
-        return kinds.Count;
     }
 
     private static int CargoNear(GameManager game)

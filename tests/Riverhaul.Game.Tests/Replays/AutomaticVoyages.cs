@@ -73,32 +73,6 @@ internal static class AutomaticVoyages
         return (g, run);
     }
 
-    // Kept placements filling the capacity with the heaviest kind unlocked at the level, then the lightest.
-    internal static void FillHold(GameManager game, int level)
-    {
-        int capacity = game.ListWeightValue[game.WeightLevel];
-        int heavy = Math.Min(level, game.ListAllTemplates.Count) - 1;
-        var kinds = new List<int>();
-        int weight = 0;
-        while (weight + GameManager.WeightOf(heavy) <= capacity)
-        {
-            kinds.Add(heavy);
-            weight += GameManager.WeightOf(heavy);
-        }
-        while (weight < capacity)
-        {
-            kinds.Add(0);
-            weight++;
-        }
-        game.ListKeepPositionInChooseItem.Clear();
-        var home = GameManager.BoatHomePosition;
-        for (int i = 0; i < kinds.Count; i++)
-        {
-            int layer = i / 20;
-            int row = i % 20 / 4;
-            int column = i % 4;
-            var spot = new Vector3(home.X - 0.52f + row * 0.26f, -1.74f + layer * 0.25f, home.Z - 0.36f + column * 0.24f);
-            game.ListKeepPositionInChooseItem.Add(new OldPositionItem(kinds[i], spot, new Vector3(0f, i * 7f, 0f)));
-        }
-    }
+    // Kept placements filling the capacity with the heaviest kind unlocked at the level, each turned a little more.
+    internal static void FillHold(GameManager game, int level) => FullHold.Keep(game, level, turnPerItem: 7f);
 }
