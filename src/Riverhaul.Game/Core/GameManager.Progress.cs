@@ -52,9 +52,9 @@ public sealed partial class GameManager
             KeepPreferencesCopyAside();
 
         // Every value replaced at reading is written back once, so the next start finds it usable.
-        Money = stored.Money;
+        Ledger.Begin(stored.Balance);
         if (stored.WasReplaced(MoneyKey))
-            Scene.Preferences.SetString(MoneyKey, MoneyFormat.Plain(stored.Money));
+            Scene.Preferences.SetString(MoneyKey, MoneyFormat.Plain(stored.Balance));
         SetMoney();
         if (stored.WriteLevel)
             Scene.Preferences.SetInt(LevelKey, stored.Level);

@@ -27,6 +27,14 @@ public sealed class Ledger
     /// <summary>True when <paramref name="price"/> can be paid without the money going below zero.</summary>
     public bool CanPay(long price) => price >= 0 && _game.Money - price >= 0;
 
+    /// <summary>Start-up: the balance the stored progress holds, with no load on the deck yet.</summary>
+    public void Begin(long balance)
+    {
+        _game.Money = balance;
+        _game.TotalPrice = 0;
+        _game.AllCurrentWeight = 0;
+    }
+
     /// <summary>Starts an empty load for the loading screen; anything left of an earlier one is given back first.</summary>
     public void OpenLoad()
     {

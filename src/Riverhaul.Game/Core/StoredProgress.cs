@@ -12,7 +12,7 @@ namespace Riverhaul.Game.Core;
 /// </summary>
 internal sealed class StoredProgress
 {
-    public long Money { get; private set; }
+    public long Balance { get; private set; }
 
     public int Level { get; private set; }
 
@@ -52,7 +52,7 @@ internal sealed class StoredProgress
         string text = store.GetString(GameManager.MoneyKey);
         if (text.Length == 0)
         {
-            Money = GameManager.StartingMoney;
+            Balance = GameManager.StartingMoney;
             // Held as an integer rather than as text: the amount is still the player's.
             if (store.HasKey(GameManager.MoneyKey))
             {
@@ -60,18 +60,18 @@ internal sealed class StoredProgress
                 bool usable = amount >= 0;
                 Bad(log, GameManager.MoneyKey, MoneyFormat.Plain(amount), usable ? "that amount stored as text" : $"{GameManager.StartingMoney}");
                 if (usable)
-                    Money = amount;
+                    Balance = amount;
             }
             return;
         }
         // Money never falls below zero in play: a negative amount is as damaged as any other.
         if (long.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out long money) && money >= 0)
         {
-            Money = money;
+            Balance = money;
             return;
         }
         Bad(log, GameManager.MoneyKey, text, $"{GameManager.StartingMoney}");
-        Money = GameManager.StartingMoney;
+        Balance = GameManager.StartingMoney;
     }
 
     private void ReadLevel(PreferencesStore store, Log log)

@@ -11,7 +11,7 @@ public sealed class OwnershipTests
     public static TheoryData<string, string[]> Owners => new()
     {
         // Start-up reads the stored money once, before anything can be bought.
-        { "Money", ["Core/Ledger.cs", "Core/GameManager.Progress.cs", "Core/StoredProgress.cs"] },
+        { "Money", ["Core/Ledger.cs"] },
         { "TotalPrice", ["Core/Ledger.cs"] },
         { "AllCurrentWeight", ["Core/Ledger.cs"] },
         { "CurrentItemDrop", ["Cargo/CargoHand.cs"] },
