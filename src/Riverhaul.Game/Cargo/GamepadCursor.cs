@@ -120,7 +120,7 @@ public sealed class GamepadCursor : Component
             return;
         var camera = game.M_camera;
         var ray = camera.ScreenPointToRay(_position, Scene.ScreenSize);
-        if (!Scene.Physics.Raycast(ray.Origin, ray.Direction, camera.FarClip, out var hit) || hit.Collider is null)
+        if (!Scene.Physics.PointerRaycast(ray.Origin, ray.Direction, camera.FarClip, out var hit) || hit.Collider is null)
             return;
         for (var o = hit.Collider.Owner; o is not null; o = o.Parent)
         {

@@ -1,4 +1,5 @@
 using Riverhaul.Game.Core;
+using Riverhaul.Platform.Physics;
 using Riverhaul.Platform.Rendering;
 
 namespace Riverhaul.Game.Content;
@@ -6,9 +7,9 @@ namespace Riverhaul.Game.Content;
 /// <summary>
 /// Scene wiring on the boat: while the loading screen is shown, the side of the hold that faces the
 /// loading camera is drawn see-through, so the deck floor and the lowest and flattest cargo (chests,
-/// ingots) show through it instead of only their remove buttons over its top. Only the drawing
-/// changes: the side's collider holds the cargo as before, and the side is solid again as soon as
-/// the loading screen goes.
+/// ingots) show through it instead of only their remove buttons over its top; the pointer passes
+/// through it too, so a touch on an item or a remove button seen through it reaches them. Its
+/// collider holds the cargo as before, and the side is solid again as soon as the loading screen goes.
 /// </summary>
 public sealed class HoldSeeThrough : ScreenHandler
 {
@@ -27,8 +28,12 @@ public sealed class HoldSeeThrough : ScreenHandler
         for (int i = 0; i < NearSides.Count; i++)
         {
             var side = NearSides[i];
-            if (side is { IsDestroyed: false } && side.Color.A != alpha)
+            if (side is not { IsDestroyed: false })
+                continue;
+            if (side.Color.A != alpha)
                 side.Color = side.Color with { A = alpha };
+            if (side.Owner.GetComponent<Collider>() is { } wall)
+                wall.PassesPointer = shown;
         }
     }
 }
