@@ -69,6 +69,8 @@ public sealed class GamepadCursor : Component
             _position = focused.GetScreenRect().Center;
         _position = Vector2.Clamp(_position, Vector2.Zero, screen);
         ((RectTransform)Marker.Transform).AnchoredPosition = scale > 0 ? _position / scale : _position;
+        // The ghost of the chosen kind shows where A would put it.
+        game.PlacementPreview?.Aim(_position);
 
         _fingerHeld = pad.IsDown(GamepadButton.A);
         Scene.Input.Touch.SetVirtualFinger(_position, _fingerHeld);

@@ -134,6 +134,7 @@ public static class GameScene
         var trailTemplate = new SceneObject("FingerTrail");
         trailTemplate.AddComponent(new TrailLine { Width = 0.04f, StartColor = new Color(1, 1, 1, 0.6f), EndColor = new Color(1, 1, 1, 0f) });
         scene.CreateObject(SceneNames.DragTrail).AddComponent(new DragTrailEdit { template = trailTemplate });
+        game.PlacementPreview = PlacementPreview.Build(scene);
 
         var area = scene.CreateObject("DeckArea");
         area.Transform.Position = new Vector3(-2.95f, -1.4f, -5f);

@@ -178,6 +178,9 @@ public sealed partial class GameManager : Component
     /// <summary>The loading screen's hints (content; refreshed after every change of the chosen kind, the money or the load).</summary>
     public Cargo.LoadingHints LoadingHints = null!;
 
+    /// <summary>The ghost of the chosen kind where a touch would put it (content; cursors other than the mouse aim it).</summary>
+    public Cargo.PlacementPreview? PlacementPreview;
+
     /// <summary>The loading screen's read-out of what the load pays against the stage's star marks (content; refreshed with the hints).</summary>
     public Cargo.LoadPayout? LoadPayout;
 
