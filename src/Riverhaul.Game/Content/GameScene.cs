@@ -54,6 +54,7 @@ public static class GameScene
         game.ButtonRetryCaption = finish.RetryCaption;
         layout.Add(upgrade.Layout);
         layout.Add(loading.Layout);
+        layout.Add(LoadPayoutPlate.Build(canvasObj, game));
         layout.Add(voyage.Layout);
         HudScreen.Build(canvasObj, game);
         MenuFocus.Build(scene, GamepadCursor.Build(canvasObj, ShapeSprite.Disc()));

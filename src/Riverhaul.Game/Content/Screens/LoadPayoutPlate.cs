@@ -21,7 +21,8 @@ internal static class LoadPayoutPlate
     private const float Inset = 24f;
     private const float Caption = 36f;
 
-    public static LoadPayout Build(SceneObject canvas, GameManager game)
+    /// <summary>Builds the read-out (hidden until the loading screen shows) and returns its layout: a quarter larger in landscape, where the canvas is scaled by the window's height.</summary>
+    public static IScreenLayout Build(SceneObject canvas, GameManager game)
     {
         var plate = Ui.At(canvas, Name, new Vector2(0, 1), new Vector2(30, -30), new Vector2(Width, Height), new Vector2(0, 1));
         Ui.Paint(plate, Palette.Plate, blocksTouches: false);
@@ -36,7 +37,14 @@ internal static class LoadPayoutPlate
 
         var payout = plate.AddComponent(new LoadPayout { Plate = plate, Bar = bar, TargetText = target, PaysText = pays, NextStarText = next });
         game.LoadPayout = payout;
-        return payout;
+        return new Layout(plate);
+    }
+
+    private sealed class Layout(SceneObject plate) : IScreenLayout
+    {
+        private const float Landscape = 1.25f;
+
+        public void Lay(ScreenShape shape) => Ui.Scale(shape == ScreenShape.Portrait ? 1f : Landscape, plate);
     }
 
     // A left-aligned caption across the plate, its top <paramref name="top"/> under the plate's top.

@@ -77,7 +77,6 @@ internal static class LoadingScreen
             new Vector2(1, 0), new Vector2(-20, CatalogueBottom - 30), new Vector2(560, 48), TextAlignment.MiddleRight);
         ((RectTransform)empty.Transform).Pivot = new Vector2(1, 0.5f);
         empty.RaycastTarget = false;
-        LoadPayoutPlate.Build(canvas, game);
         game.LoadingHints = panel.AddComponent(new LoadingHints
         {
             DeckHint = hint,
