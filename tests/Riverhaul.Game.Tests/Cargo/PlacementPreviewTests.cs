@@ -117,4 +117,31 @@ public sealed class PlacementPreviewTests
         var at = g.Game.M_camera.WorldToScreen(landing);
         Assert.True(MathF.Abs(at.X - cursor.Position.X) < 3f, $"the ghost at {at} is not under the cursor at {cursor.Position}");
     }
+
+    // The ghost's work each frame (a pointer ray, the rays down of the settling, its place and colour)
+    // allocates nothing: the frames cost the same with the ghost following the pointer as without.
+    [Fact]
+    public void TheGhost_FollowingThePointer_AllocatesNothingPerFrame()
+    {
+        long withGhost = AllocatedWhileHovering(showGhost: true);
+        long without = AllocatedWhileHovering(showGhost: false);
+
+        Assert.Equal(without, withGhost);
+    }
+
+    private static long AllocatedWhileHovering(bool showGhost)
+    {
+        var g = Loading();
+        if (!showGhost)
+            g.Game.CurrentBucket = -1;
+        var from = g.ScreenOf(LoadingDriver.DeckSpots[0]);
+        var to = g.ScreenOf(LoadingDriver.DeckSpots[3]);
+        g.Host.FingerMoveTo(from, 20);
+        g.Host.FingerMoveTo(to, 20);
+        g.Host.FingerMoveTo(from, 20);
+        Assert.Equal(showGhost, Preview(g).Shown);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        g.Host.FingerMoveTo(to, 30);
+        return GC.GetAllocatedBytesForCurrentThread() - before;
+    }
 }
