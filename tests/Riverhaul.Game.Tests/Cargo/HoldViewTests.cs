@@ -55,13 +55,17 @@ public sealed class HoldViewTests
         MeshRenderer Near() => g.Game.Boat.FindChild("Bulwark" + Riverhaul.Game.Content.Templates.BoatTemplate.NearSideName)!.GetComponent<MeshRenderer>()!;
         Assert.Equal(1f, Near().Color.A);
 
+        Assert.False(Near().Owner.GetComponent<Riverhaul.Platform.Physics.BoxCollider>()!.PassesPointer);
+
         g.OpenLoading();
         Assert.True(Near().Color.A < 0.5f);
         Assert.True(Near().Owner.GetComponent<Riverhaul.Platform.Physics.BoxCollider>()!.Enabled, "the side still holds the cargo");
+        Assert.True(Near().Owner.GetComponent<Riverhaul.Platform.Physics.BoxCollider>()!.PassesPointer, "the pointer does not pass the side");
 
         g.Click(Riverhaul.Game.Content.SceneNames.ButtonBackToUpgrade);
         g.Frames(2);
         Assert.Equal(1f, Near().Color.A);
+        Assert.False(Near().Owner.GetComponent<Riverhaul.Platform.Physics.BoxCollider>()!.PassesPointer);
         g.OpenLoading();
         g.Click(Riverhaul.Game.Content.SceneNames.ButtonGo);
         g.Frames(2);
