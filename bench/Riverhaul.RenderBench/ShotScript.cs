@@ -18,13 +18,20 @@ namespace Riverhaul.RenderBench;
 internal static class ShotScript
 {
     public static readonly string[] Screens =
-        ["upgrade", "loading-full", "voyage", "finish-counting", "finish-summary", "transfer", "lost", "pause"];
+        ["upgrade", "loading-full", "loading-hold", "loading-ghost", "voyage", "finish-counting", "finish-summary", "finish-no-star", "finish-stars", "transfer", "lost", "pause"];
 
     /// <summary>Stored progress the script starts from.</summary>
     public static void Seed(Platform.Storage.PreferencesStore store, string screen)
     {
-        bool harbour = screen is "upgrade" or "loading-full" or "voyage" or "pause";
-        store.SetInt(GameManager.LevelKey, harbour ? 3 : 1);
+        if (screen == "loading-hold")
+        {
+            store.SetInt(GameManager.LevelKey, HoldLevel);
+            store.SetString(GameManager.MoneyKey, "200000");
+            store.SetInt(GameManager.WeightLevelKey, HoldCapacityLevel);
+            return;
+        }
+        bool harbour = screen is "upgrade" or "loading-full" or "loading-ghost" or "voyage" or "pause";
+        store.SetInt(GameManager.LevelKey, harbour ? 3 : screen == "finish-no-star" ? 2 : 1);
         store.SetString(GameManager.MoneyKey, harbour ? "5000" : "500");
         store.SetInt(GameManager.WeightLevelKey, 1);
     }
@@ -45,6 +52,12 @@ internal static class ShotScript
             case "loading-full":
                 Load(host, game.Capacity);
                 return true;
+            case "loading-hold":
+                LoadByHand(host);
+                return true;
+            case "loading-ghost":
+                LoadSomeAndHover(host);
+                return true;
             case "voyage":
                 Load(host, game.Capacity);
                 Launch(host);
@@ -55,6 +68,12 @@ internal static class ShotScript
                 return host.RunUntil(() => game.TextInSlider.Value.Length > 0 && game.CurrentValue >= 6 * 50, 900);
             case "finish-summary":
                 Sail(host);
+                return host.RunUntil(() => game.ButtonNext.ActiveInHierarchy || game.ButtonRetry.ActiveInHierarchy, 1800);
+            case "finish-no-star":
+                Sail(host, 2);
+                return host.RunUntil(() => game.ButtonNext.ActiveInHierarchy || game.ButtonRetry.ActiveInHierarchy, 1800);
+            case "finish-stars":
+                Sail(host, 8);
                 return host.RunUntil(() => game.ButtonNext.ActiveInHierarchy || game.ButtonRetry.ActiveInHierarchy, 1800);
             case "transfer":
                 Sail(host);
@@ -87,15 +106,80 @@ internal static class ShotScript
         host.RunSeconds(1.5f);
     }
 
+    // The level and capacity level of the high-capacity hold: the flattest kinds (chests and ingots) unlocked.
+    private const int HoldLevel = 18;
+    private const int HoldCapacityLevel = 17;
+
+    // The flat kinds the hold shows at a high capacity: chests and ingots, lightest first.
+    private static readonly int[] HoldKinds = [4, 8, 17, 13, 16];
+
+    // The loading screen of a high level with a large capacity, filled as a player fills it: a flat
+    // kind chosen on its slot, then taps along the deck, each row higher, until the boat is full.
+    private static void LoadByHand(HeadlessHost host)
+    {
+        var game = GameManager.Instance;
+        host.ClickOn(SceneNames.NextButtonAtUpgradeScene);
+        host.RunSeconds(1.5f);
+        int tap = 0;
+        for (int k = 0; k < HoldKinds.Length && game.AllCurrentWeight < game.Capacity; k++)
+        {
+            game.ScrollCatalogueTo(HoldKinds[k]);
+            host.RunFrames(1);
+            host.ClickOn(SceneNames.Slot(HoldKinds[k]));
+            host.RunFrames(1);
+            for (int n = 0; n < 6 && game.AllCurrentWeight + GameManager.WeightOf(HoldKinds[k]) <= game.Capacity; n++, tap++)
+            {
+                float x = -3.45f + (tap % 5) * 0.27f;
+                float y = -1.7f + (tap / 5) * 0.12f;
+                var s = game.M_camera.WorldToScreen(new Vector3(x, y, -5f));
+                host.FingerDown(new Vector2(s.X, s.Y));
+                host.RunFrames(3);
+                host.FingerUp();
+                host.RunFrames(2);
+            }
+        }
+        // The pointer over the deck beside the load: the ghost of the chosen kind, red as it no longer fits.
+        Hover(host, new Vector3(-2.45f, -1.1f, -5f));
+    }
+
+    // A few items of a kind placed by hand, another kind chosen, and the pointer resting over the
+    // deck beside them: the green ghost shows where a click would put the next one.
+    private static void LoadSomeAndHover(HeadlessHost host)
+    {
+        var game = GameManager.Instance;
+        host.ClickOn(SceneNames.NextButtonAtUpgradeScene);
+        host.RunSeconds(1.5f);
+        host.ClickOn(SceneNames.Slot(1));
+        host.RunFrames(1);
+        for (int tap = 0; tap < 5; tap++)
+        {
+            var s = game.M_camera.WorldToScreen(new Vector3(-3.45f + (tap % 3) * 0.3f, -1.7f + (tap / 3) * 0.25f, -5f));
+            host.FingerDown(new Vector2(s.X, s.Y));
+            host.RunFrames(3);
+            host.FingerUp();
+            host.RunFrames(2);
+        }
+        host.ClickOn(SceneNames.Slot(2));
+        host.RunFrames(1);
+        Hover(host, new Vector3(-2.55f, -1.5f, -5f));
+    }
+
+    private static void Hover(HeadlessHost host, Vector3 world)
+    {
+        var s = GameManager.Instance.M_camera.WorldToScreen(world);
+        host.FingerMoveTo(new Vector2(s.X, s.Y), 4);
+        host.RunSeconds(0.3f);
+    }
+
     private static void Launch(HeadlessHost host)
     {
         host.ClickOn(SceneNames.ButtonGo);
         host.RunSeconds(2.1f);
     }
 
-    private static void Sail(HeadlessHost host)
+    private static void Sail(HeadlessHost host, int items = -1)
     {
-        Load(host, GameManager.Instance.Capacity);
+        Load(host, items < 0 ? GameManager.Instance.Capacity : items);
         Launch(host);
         Steer(host, () => !GameManager.Instance.isGoBoat, 40f);
     }

@@ -41,20 +41,30 @@ public static class DeckSettling
         if (box is null || physics is null)
             return;
         var half = Vector3.Abs(box.Size * item.Transform.LossyScale) * 0.5f;
-        var p = item.Transform.Position;
-        float x = Math.Clamp(p.X, ItemDrop.DeckMinX, ItemDrop.DeckMaxX);
+        item.Transform.Position = Landing(physics, item.Transform.Position, half, item);
+    }
+
+    /// <summary>
+    /// Where an item of half size <paramref name="half"/> let go at <paramref name="at"/> comes to
+    /// rest: on the highest item or deck under its footprint, within the deck box, x and z kept
+    /// (<paramref name="self"/>, the item itself if it exists, is not its own support).
+    /// </summary>
+    public static Vector3 Landing(PhysicsWorld physics, Vector3 at, Vector3 half, SceneObject? self)
+    {
+        ArgumentNullException.ThrowIfNull(physics);
+        float x = Math.Clamp(at.X, ItemDrop.DeckMinX, ItemDrop.DeckMaxX);
 
         // The highest surface under the footprint, seen from above the deck box: the load stands in
         // stacks on the deck, so whatever the item was let go over, or half inside, it ends on top.
         float support = float.NegativeInfinity;
         for (int i = 0; i < Footprint.Length; i++)
         {
-            var from = new Vector3(x + Footprint[i] * half.X, RayStart, p.Z);
-            if (physics.Raycast(from, -Vector3.UnitY, RayLength, out var hit, includeTriggers: false) && hit.Collider.Owner != item)
+            var from = new Vector3(x + Footprint[i] * half.X, RayStart, at.Z);
+            if (physics.Raycast(from, -Vector3.UnitY, RayLength, out var hit, includeTriggers: false) && hit.Collider.Owner != self)
                 support = MathF.Max(support, hit.Point.Y);
         }
         float y = float.IsNegativeInfinity(support) ? ItemDrop.DeckMinY : support + half.Y;
         y = Math.Clamp(y, ItemDrop.DeckMinY, ItemDrop.DeckMaxY);
-        item.Transform.Position = new Vector3(x, y, p.Z);
+        return new Vector3(x, y, at.Z);
     }
 }

@@ -69,6 +69,8 @@ public sealed class GamepadCursor : Component
             _position = focused.GetScreenRect().Center;
         _position = Vector2.Clamp(_position, Vector2.Zero, screen);
         ((RectTransform)Marker.Transform).AnchoredPosition = scale > 0 ? _position / scale : _position;
+        // The ghost of the chosen kind shows where A would put it.
+        game.PlacementPreview?.Aim(_position);
 
         _fingerHeld = pad.IsDown(GamepadButton.A);
         Scene.Input.Touch.SetVirtualFinger(_position, _fingerHeld);
@@ -120,7 +122,7 @@ public sealed class GamepadCursor : Component
             return;
         var camera = game.M_camera;
         var ray = camera.ScreenPointToRay(_position, Scene.ScreenSize);
-        if (!Scene.Physics.Raycast(ray.Origin, ray.Direction, camera.FarClip, out var hit) || hit.Collider is null)
+        if (!Scene.Physics.PointerRaycast(ray.Origin, ray.Direction, camera.FarClip, out var hit) || hit.Collider is null)
             return;
         for (var o = hit.Collider.Owner; o is not null; o = o.Parent)
         {

@@ -30,6 +30,9 @@ public sealed class Slot : Component
     /// <summary>The kind's weight caption.</summary>
     public Text WeightText = null!;
 
+    /// <summary>What one item of the kind pays at the finish ("pays $200"); shown while the kind is unlocked.</summary>
+    public Text? PaysText;
+
     /// <summary>True while the slot can be chosen: unlocked and not chosen already.</summary>
     public bool CanBeChosen => NotChoose.ActiveSelf;
 
@@ -40,5 +43,10 @@ public sealed class Slot : Component
         AlreadyChoose.SetActive(state == SlotState.Chosen);
         Locked.SetActive(state == SlotState.Locked);
         LockedLevel.SetActive(state == SlotState.NextLevel);
+        if (PaysText is { IsDestroyed: false } pays)
+            pays.Owner.SetActive(state is SlotState.Open or SlotState.Chosen);
     }
+
+    /// <summary>The caption of what one item paying <paramref name="value"/> pays at the finish.</summary>
+    public static string PaysCaption(int value) => "pays " + Core.MoneyFormat.Dollars(value);
 }

@@ -54,6 +54,7 @@ public static class GameScene
         game.ButtonRetryCaption = finish.RetryCaption;
         layout.Add(upgrade.Layout);
         layout.Add(loading.Layout);
+        layout.Add(LoadPayoutPlate.Build(canvasObj, game));
         layout.Add(voyage.Layout);
         HudScreen.Build(canvasObj, game);
         MenuFocus.Build(scene, GamepadCursor.Build(canvasObj, ShapeSprite.Disc()));
@@ -134,6 +135,7 @@ public static class GameScene
         var trailTemplate = new SceneObject("FingerTrail");
         trailTemplate.AddComponent(new TrailLine { Width = 0.04f, StartColor = new Color(1, 1, 1, 0.6f), EndColor = new Color(1, 1, 1, 0f) });
         scene.CreateObject(SceneNames.DragTrail).AddComponent(new DragTrailEdit { template = trailTemplate });
+        game.PlacementPreview = PlacementPreview.Build(scene);
 
         var area = scene.CreateObject("DeckArea");
         area.Transform.Position = new Vector3(-2.95f, -1.4f, -5f);

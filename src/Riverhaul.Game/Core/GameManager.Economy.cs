@@ -51,6 +51,8 @@ public sealed partial class GameManager
         {
             var slot = ListAllIcons[i].GetComponent<Slot>()!;
             slot.WeightText.Value = "Weight : " + MoneyFormat.Plain(WeightOf(i));
+            if (slot.PaysText is not null && i < ListItemValue.Count)
+                slot.PaysText.Value = Slot.PaysCaption(ListItemValue[i]);
             slot.ImageItem.Sprite = Sprite.Whole(ImageIcons[i]);
         }
     }

@@ -99,11 +99,13 @@ public sealed partial class GameManager
         RefreshLoadingHints();
     }
 
-    /// <summary>Brings the loading screen's hints and the weight caption's colour up to date.</summary>
+    /// <summary>Brings the loading screen's hints, the weight caption's colour and the load's payout read-out up to date.</summary>
     public void RefreshLoadingHints()
     {
         if (LoadingHints is not null && !LoadingHints.IsDestroyed)
             LoadingHints.Refresh();
+        if (LoadPayout is not null && !LoadPayout.IsDestroyed)
+            LoadPayout.Refresh();
     }
 
     /// <summary>Writes the total caption ("Total : -$" and the money spent on the load).</summary>

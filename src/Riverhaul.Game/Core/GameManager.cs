@@ -178,6 +178,12 @@ public sealed partial class GameManager : Component
     /// <summary>The loading screen's hints (content; refreshed after every change of the chosen kind, the money or the load).</summary>
     public Cargo.LoadingHints LoadingHints = null!;
 
+    /// <summary>The ghost of the chosen kind where a touch would put it (content; cursors other than the mouse aim it).</summary>
+    public Cargo.PlacementPreview? PlacementPreview;
+
+    /// <summary>The loading screen's read-out of what the load pays against the stage's star marks (content; refreshed with the hints).</summary>
+    public Cargo.LoadPayout? LoadPayout;
+
     /// <summary>The rising number a removal shows where the item was ("+$" and its refund).</summary>
     public NumberPopupTemplate RefundPopup = null!;
 

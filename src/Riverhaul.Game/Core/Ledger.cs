@@ -24,6 +24,13 @@ public sealed class Ledger
     /// <summary>The money the stored progress holds: the balance with a load that has not sailed yet.</summary>
     public long StoredMoney => SaturatingAdd(_game.Money, _game.TotalPrice);
 
+    /// <summary>
+    /// What the load on the deck pays at the finish when all of it arrives: the sum of its items'
+    /// values. It follows every placement charged or refunded and every load given back; a load that
+    /// sailed keeps it until the next load opens.
+    /// </summary>
+    public int LoadValue { get; private set; }
+
     /// <summary>True when <paramref name="price"/> can be paid without the money going below zero.</summary>
     public bool CanPay(long price) => price >= 0 && _game.Money - price >= 0;
 
@@ -33,6 +40,7 @@ public sealed class Ledger
         _game.Money = balance;
         _game.TotalPrice = 0;
         _game.AllCurrentWeight = 0;
+        LoadValue = 0;
     }
 
     /// <summary>Starts an empty load for the loading screen; anything left of an earlier one is given back first.</summary>
@@ -57,6 +65,7 @@ public sealed class Ledger
         _game.Money -= price;
         _game.TotalPrice += price;
         _game.AllCurrentWeight += weight;
+        LoadValue = (int)Math.Clamp((long)LoadValue + ValueOf(kind), 0, int.MaxValue);
         Commit();
         CheckLoadKept(before);
         return true;
@@ -70,6 +79,7 @@ public sealed class Ledger
         _game.Money += price;
         _game.TotalPrice -= price;
         _game.AllCurrentWeight -= GameManager.WeightOf(kind);
+        LoadValue = (int)Math.Clamp((long)LoadValue - ValueOf(kind), 0, int.MaxValue);
         Commit();
         CheckLoadKept(before);
     }
@@ -163,7 +173,10 @@ public sealed class Ledger
     {
         _game.Money = SaturatingAdd(_game.Money, _game.TotalPrice);
         _game.TotalPrice = 0;
+        LoadValue = 0;
     }
+
+    private int ValueOf(int kind) => kind >= 0 && kind < _game.ListItemValue.Count ? _game.ListItemValue[kind] : 0;
 
     private static long SaturatingAdd(long money, long amount) =>
         amount > 0 && money > long.MaxValue - amount ? long.MaxValue : money + amount;

@@ -22,12 +22,48 @@ public readonly record struct FinishOutcome(int Delivered, float BarValue, int S
     public bool RaisesLevel => Stars >= 1;
 
     /// <summary>
-    /// What a finish without a star says was missing: the value delivered of the point target, and
-    /// the share of it the first star needs ("$250 of $455 delivered: a star needs more than 60 %").
+    /// What a finish without a star says was missing, in money: what was delivered and what the
+    /// first star needs ("You delivered $1,100; the first star needs more than $1,343").
     /// </summary>
-    public static string StarShortfall(int delivered, int pointTarget) =>
-        MoneyFormat.Dollars(delivered) + " of " + MoneyFormat.Dollars(pointTarget) + " delivered: a star needs more than "
-        + Boat.StarThresholds[0].ToString(MoneyFormat.Culture) + " %";
+    public static string StarShortfall(int delivered, int pointTarget, Slider bar) =>
+        "You delivered " + MoneyFormat.Dollars(delivered) + "; the first star needs more than "
+        + MoneyFormat.Dollars(Math.Max(0, LeastFor(1, pointTarget, bar) - 1));
+
+    /// <summary>
+    /// What the summary of a finish with stars says of the next star: how much more cargo value it
+    /// needed ("$120 more for the next star"); null at five stars, when there is none.
+    /// </summary>
+    public string? NextStarLine(int pointTarget, Slider bar)
+    {
+        int least = Stars >= Boat.StarThresholds.Length ? -1 : LeastFor(Stars + 1, pointTarget, bar);
+        return least < 0 ? null : MoneyFormat.Dollars(Math.Max(1L, (long)least - Delivered)) + " more for the next star";
+    }
+
+    /// <summary>
+    /// The least value of delivered cargo that earns <paramref name="stars"/> stars against
+    /// <paramref name="pointTarget"/>, read off <paramref name="bar"/> as the finish reads it (so the
+    /// strict thresholds and the single-precision share decide, not a rounded percentage); 0 when any
+    /// delivery earns them, −1 when none can.
+    /// </summary>
+    public static int LeastFor(int stars, int pointTarget, Slider bar)
+    {
+        ArgumentNullException.ThrowIfNull(bar);
+        if (stars <= 0)
+            return 0;
+        if (stars > Boat.StarThresholds.Length || Settle(1, int.MaxValue, pointTarget, bar).Stars < stars)
+            return -1;
+        // The stars never fall as the value rises: the first value that earns them, by halving.
+        int low = 0, high = int.MaxValue;
+        while (low < high)
+        {
+            int mid = low + (high - low) / 2;
+            if (Settle(1, mid, pointTarget, bar).Stars >= stars)
+                high = mid;
+            else
+                low = mid + 1;
+        }
+        return low;
+    }
 
     /// <summary>
     /// The outcome of delivering <paramref name="items"/> items worth <paramref name="delivered"/>

@@ -298,11 +298,17 @@ public sealed partial class Boat
         {
             game.ButtonNext.SetActive(true);
             Scene.Services.Audio.Play(SoundCue.Win);
+            // Under the bar: how far the next star was (nothing once all five are earned).
+            if (_outcome.NextStarLine(game.MaxPointEachLevel, game.SliderEnd) is { } next)
+            {
+                game.StarShortfallText.Value = next;
+                game.StarShortfallText.Owner.SetActive(true);
+            }
         }
         else
         {
             // Without a star the summary says what was missing, and the retry is an invitation to sail again.
-            game.StarShortfallText.Value = FinishOutcome.StarShortfall(_outcome.Delivered, game.MaxPointEachLevel);
+            game.StarShortfallText.Value = FinishOutcome.StarShortfall(_outcome.Delivered, game.MaxPointEachLevel, game.SliderEnd);
             game.StarShortfallText.Owner.SetActive(true);
             game.ButtonRetryCaption.Value = TryAgainCaption;
             game.ButtonRetry.SetActive(true);

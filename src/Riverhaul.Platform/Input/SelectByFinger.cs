@@ -38,7 +38,7 @@ public sealed class SelectByFinger : Component
         if (camera is null)
             return null;
         var ray = camera.ScreenPointToRay(screenPoint, scene.ScreenSize);
-        if (!scene.Physics.Raycast(ray.Origin, ray.Direction, MaxDistance, out var hit))
+        if (!scene.Physics.PointerRaycast(ray.Origin, ray.Direction, MaxDistance, out var hit))
             return null;
         for (var o = hit.Collider.Owner; o is not null; o = o.Parent)
         {

@@ -294,7 +294,7 @@ public sealed class TouchInput
         if (camera is null)
             return;
         var ray = camera.ScreenPointToRay(finger.ScreenPosition, _scene.ScreenSize);
-        if (!_scene.Physics.Raycast(ray.Origin, ray.Direction, camera.FarClip, out var hit) || hit.Collider is null)
+        if (!_scene.Physics.PointerRaycast(ray.Origin, ray.Direction, camera.FarClip, out var hit) || hit.Collider is null)
             return;
         var target = hit.Collider.Owner;
         _tapHandlers.Clear();

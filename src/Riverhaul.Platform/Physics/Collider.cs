@@ -43,6 +43,13 @@ public abstract class Collider : Component
     }
 
     /// <summary>
+    /// When set, rays cast for the pointer (<see cref="PhysicsWorld.PointerRaycast"/>: taps and touch
+    /// selection) pass through this collider to what lies behind it, as they would through a pane
+    /// of glass; it collides as before.
+    /// </summary>
+    public bool PassesPointer { get; set; }
+
+    /// <summary>
     /// A trigger reports overlaps (<see cref="Component.OnTriggerEnter"/>) and has no collision
     /// response: bodies pass through it.
     /// </summary>

@@ -35,6 +35,7 @@ public sealed partial class PhysicsWorld
     private World? _world;
     private Vector3 _gravity = new(0f, -9.81f, 0f);
     private bool _rayIncludeTriggers;
+    private bool _rayForPointer;
     private bool _warnedGravity;
 
     internal PhysicsWorld(Scene scene)
@@ -133,6 +134,23 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>
+    /// <see cref="Raycast"/> as the pointer sees the world: triggers count, and colliders that
+    /// <see cref="Collider.PassesPointer"/> are passed through.
+    /// </summary>
+    public bool PointerRaycast(Vector3 origin, Vector3 direction, float maxDistance, out RaycastHit hit)
+    {
+        _rayForPointer = true;
+        try
+        {
+            return Raycast(origin, direction, maxDistance, out hit);
+        }
+        finally
+        {
+            _rayForPointer = false;
+        }
+    }
+
+    /// <summary>
     /// A 64-bit digest of every body's position, orientation, velocity and angular velocity bits, in
     /// the engine's body order: equal digests mean bit-identical states (for determinism checks).
     /// </summary>
@@ -220,7 +238,8 @@ public sealed partial class PhysicsWorld
     private bool AcceptForRay(IDynamicTreeProxy proxy) =>
         proxy is RigidBodyShape shape
         && _shapeColliders.TryGetValue(shape.ShapeId, out var collider)
-        && (_rayIncludeTriggers || !collider.IsTrigger);
+        && (_rayIncludeTriggers || !collider.IsTrigger)
+        && !(_rayForPointer && collider.PassesPointer);
 
     private static ulong Mix(ulong h, JVector v) => Mix(Mix(Mix(h, v.X), v.Y), v.Z);
 

@@ -141,7 +141,8 @@ internal sealed unsafe class FontAtlas
         return true;
     }
 
-    private static int[] Codepoints()
+    /// <summary>The characters the atlas holds: printable ASCII and the few others the game writes (★ in the star read-outs, → in the capacity caption, ...).</summary>
+    internal static int[] Codepoints()
     {
         var list = new List<int>();
         for (int c = 32; c < 127; c++)

@@ -72,6 +72,35 @@ public sealed class RemoveButtonTests
         Assert.Equal((before, 0, 0), (game.Money, game.TotalPrice, game.AllCurrentWeight));
     }
 
+    // Mend: the side of the hold facing the camera stood in front of the lower half of a button on a
+    // low item (an ingot, a chest on the deck): a tap there hit the side and placed a new item. Now a
+    // tap anywhere on the drawn button takes the item off, and a tap just beside it never does.
+    [Theory]
+    [InlineData(0, 0.6f, true)]
+    [InlineData(0, 1.4f, false)]
+    [InlineData(4, 0.6f, true)]
+    [InlineData(4, 1.4f, false)]
+    [InlineData(17, 0.6f, true)]
+    [InlineData(17, 1.4f, false)]
+    public void TapOnTheButton_AllRoundItsFace_Removes_AndATapBesideItDoesNot(int kind, float radii, bool removes)
+    {
+        for (int direction = 0; direction < 8; direction++)
+        {
+            var g = Loading(kind);
+            g.PlaceAt(LoadingDriver.DeckSpots[1]);
+            var item = g.Game.AllUsedBox[0];
+            var button = Button(item).Transform;
+            var centre = g.ScreenOf(button.Position);
+            float radius = g.ScreenOf(button.Position + new Vector3(button.LossyScale.X * 0.5f, 0, 0)).X - centre.X;
+            float angle = direction * MathF.PI / 4f;
+
+            g.Host.Tap(centre + new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * radius * radii);
+            g.Frames(2);
+
+            Assert.True(removes != item.ActiveSelf, $"kind {kind}: a tap {radii} radii from the button towards {direction * 45}° {(removes ? "kept" : "took off")} the item");
+        }
+    }
+
     [Fact]
     public void Removal_ShowsItsRefund_RisingFromWhereItHappened()
     {

@@ -30,12 +30,14 @@ public sealed class FinishSummaryTests
     }
 
     // Items of the free kind are worth 50 each; the point target is 455 at level 1, 2,240 at level 2.
+    // The bar's single-precision share decides: $273 of $455 and $1,344 of $2,240 already read as
+    // more than 60 %, so the first star needs more than $272 and $1,343.
     [Theory]
-    [InlineData(1, 2, "$100 of $455 delivered: a star needs more than 60 %")]
-    [InlineData(1, 5, "$250 of $455 delivered: a star needs more than 60 %")]
-    [InlineData(1, 0, "$0 of $455 delivered: a star needs more than 60 %")]
-    [InlineData(2, 2, "$100 of $2,240 delivered: a star needs more than 60 %")]
-    public void FinishWithoutAStar_SaysWhatWasDeliveredOfTheTarget_AndOffersToTryAgain(int level, int delivered, string message)
+    [InlineData(1, 2, "You delivered $100; the first star needs more than $272")]
+    [InlineData(1, 5, "You delivered $250; the first star needs more than $272")]
+    [InlineData(1, 0, "You delivered $0; the first star needs more than $272")]
+    [InlineData(2, 2, "You delivered $100; the first star needs more than $1,343")]
+    public void FinishWithoutAStar_SaysWhatWasDeliveredAndWhatTheFirstStarNeeds_AndOffersToTryAgain(int level, int delivered, string message)
     {
         var g = Voyages.BootAt(level);
         var game = g.Game;
@@ -53,14 +55,52 @@ public sealed class FinishSummaryTests
         Assert.Equal(message, game.StarShortfallText.Value);
     }
 
+    // Level 1 (target $455): the second star from $319, the fourth from $410, the fifth from $453.
+    [Theory]
+    [InlineData(6, 1, "$19 more for the next star")]
+    [InlineData(8, 3, "$10 more for the next star")]
+    [InlineData(9, 4, "$3 more for the next star")]
+    public void FinishWithStars_SaysHowFarTheNextStarWas(int items, int stars, string message)
+    {
+        var g = Voyages.Boot();
+        Voyages.Load(g, Voyages.Deck(items));
+        Voyages.Launch(g);
+        Assert.True(Voyages.SailToFinish(g));
+
+        Assert.Equal(stars, g.Boat.currentStar);
+        Assert.True(g.Game.ButtonNext.ActiveInHierarchy);
+        Assert.True(g.Game.StarShortfallText.Owner.ActiveInHierarchy);
+        Assert.Equal(message, g.Game.StarShortfallText.Value);
+    }
+
+    // The amounts the texts give are the bar's own: one dollar less earns one star fewer.
+    [Theory]
+    [InlineData(455, 1, 273)]
+    [InlineData(455, 2, 319)]
+    [InlineData(455, 5, 453)]
+    [InlineData(2240, 1, 1344)]
+    [InlineData(2240, 5, 2229)]
+    [InlineData(0, 5, 0)]
+    public void LeastFor_IsTheFirstValueTheFinishGivesTheStarsFor(int target, int stars, int least)
+    {
+        var g = GameHost.Boot();
+        var bar = g.Game.SliderEnd;
+
+        Assert.Equal(least, Riverhaul.Game.Finish.FinishOutcome.LeastFor(stars, target, bar));
+        Assert.True(Riverhaul.Game.Finish.FinishOutcome.Settle(1, least, target, bar).Stars >= stars);
+        if (least > 0)
+            Assert.Equal(stars - 1, Riverhaul.Game.Finish.FinishOutcome.Settle(1, least - 1, target, bar).Stars);
+    }
+
     [Fact]
-    public void FinishWithAStar_SaysNothingWasMissing()
+    public void FinishWithFiveStars_SaysNothingWasMissing()
     {
         var g = Voyages.Boot();
         Voyages.Load(g, Voyages.Deck(10));
         Voyages.Launch(g);
         Assert.True(Voyages.SailToFinish(g));
 
+        Assert.Equal(5, g.Boat.currentStar);
         Assert.True(g.Game.ButtonNext.ActiveInHierarchy);
         Assert.False(g.Game.StarShortfallText.Owner.ActiveInHierarchy);
     }

@@ -42,6 +42,17 @@ public sealed class DrawnBoxes
         return null;
     }
 
+    /// <summary>The first object that <paramref name="which"/> accepts whose box the segment from <paramref name="a"/> to <paramref name="b"/> passes through, or null.</summary>
+    public SceneObject? FirstOnSegment(Vector3 a, Vector3 b, Func<SceneObject, bool> which)
+    {
+        foreach (var (obj, min, max) in _boxes)
+        {
+            if (which(obj) && Enter(obj, min, max, a, b - a, 1f) is not null)
+                return obj;
+        }
+        return null;
+    }
+
     /// <summary>The first object whose box holds <paramref name="point"/>, or null.</summary>
     public SceneObject? Holding(Vector3 point)
     {

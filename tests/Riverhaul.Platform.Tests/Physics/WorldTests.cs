@@ -27,6 +27,28 @@ public class WorldTests
         Assert.True(b.Transform.Position.Y < y);
     }
 
+    // A pane the pointer passes: the pointer's ray reaches the crate behind it, other rays stop at it,
+    // and the pane still collides.
+    [Fact]
+    public void PointerRaycast_PassesThroughAColliderThatPassesThePointer_OnlyThat()
+    {
+        var host = PhysicsScene.NewHost();
+        PhysicsScene.Floor(host.Scene);
+        PhysicsScene.Box(host.Scene, "Crate", new Vector3(0, 1, 0), new Vector3(2, 2, 2), BodyKind.Kinematic);
+        var pane = PhysicsScene.Box(host.Scene, "Pane", new Vector3(0, 1, 3), new Vector3(2, 2, 0.2f), BodyKind.Kinematic);
+        var physics = host.Scene.Physics;
+        var from = new Vector3(0, 1, 10);
+
+        Assert.True(physics.PointerRaycast(from, -Vector3.UnitZ, 100, out var hit));
+        Assert.Equal("Pane", hit.Collider.Owner.Name);
+
+        pane.GetComponent<BoxCollider>()!.PassesPointer = true;
+        Assert.True(physics.PointerRaycast(from, -Vector3.UnitZ, 100, out hit));
+        Assert.Equal("Crate", hit.Collider.Owner.Name);
+        Assert.True(physics.Raycast(from, -Vector3.UnitZ, 100, out hit));
+        Assert.Equal("Pane", hit.Collider.Owner.Name);
+    }
+
     [Fact]
     public void Raycast_HitsTheNearestCollider_AndMissesBeyondTheDistance()
     {

@@ -29,7 +29,7 @@ internal static class FinishScreen
         var slider = sliderObj.AddComponent(new Slider { MinValue = 0, MaxValue = 100, Interactable = false });
         slider.FillColor = Palette.Gold;
         game.SliderEnd = slider;
-        StarMarks(sliderObj, slider);
+        StarMarks.Add(sliderObj, slider, new Vector2(6, 84), 36f);
 
         // The summary's parts live under the slider, so they show and hide with it; the markers are
         // where they sit while items are counted (…Old) and where they move for the summary. While
@@ -103,22 +103,6 @@ internal static class FinishScreen
         play.Owner.SetActive(false);
         upgrade.Owner.SetActive(false);
         return new FinishScreenParts(bg, slider, next.Owner, retry.Owner, retry.Owner.GetComponentInChildren<Text>(includeInactive: true)!, play.Owner, upgrade.Owner);
-    }
-
-    // A tick across the bar where each star is earned, with a small star under it: the bar's
-    // share that the star's threshold stands for.
-    private static void StarMarks(SceneObject bar, Slider slider)
-    {
-        var starShape = ShapeSprite.Star();
-        var thresholds = Voyage.Boat.StarThresholds;
-        for (int s = 0; s < thresholds.Length; s++)
-        {
-            float share = (thresholds[s] - slider.MinValue) / (slider.MaxValue - slider.MinValue);
-            var mark = Ui.At(bar, SceneNames.StarMark(s + 1), new Vector2(share, 0.5f), Vector2.Zero, new Vector2(6, 84));
-            Ui.Paint(mark, Palette.Text, blocksTouches: false);
-            var star = Ui.At(mark, "Star", new Vector2(0.5f, 0), new Vector2(0, -22), new Vector2(36, 36));
-            star.AddComponent(new Image { Sprite = starShape, Color = Palette.Gold, RaycastTarget = false });
-        }
     }
 
     private static SceneObject Marker(SceneObject parent, string name, Vector2 anchor, Vector2 position) =>

@@ -129,7 +129,7 @@ internal static class LoadingScreen
         Ui.Paint(notChoose, new Color(1, 1, 1, 0.12f), blocksTouches: false);
         var chosen = Ui.Fill(obj, "AlreadyChoose");
         Ui.Paint(chosen, new Color(Palette.Chosen.R, Palette.Chosen.G, Palette.Chosen.B, 0.45f), blocksTouches: false);
-        var icon = Ui.At(obj, "ImageItem", new Vector2(0.5f, 1), new Vector2(0, -125), new Vector2(124, 124));
+        var icon = Ui.At(obj, "ImageItem", new Vector2(0.5f, 1), new Vector2(0, -100), new Vector2(96, 96));
         var image = icon.AddComponent(new Image { RaycastTarget = false, PreserveAspect = true });
         var weight = Ui.Write(Ui.Rect(obj, "WeightText", new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, -8), new Vector2(-10, 40), new Vector2(0.5f, 1)),
             "Weight : 1", 32, Palette.Text);
@@ -139,6 +139,11 @@ internal static class LoadingScreen
             "", 38, GameManager.PriceGreen);
         // Green or red as the rules colour it, on the plate that contrasts more with that colour.
         price.BackdropContrasting = true;
+        // Between the icon and the price: what one item pays at the finish, on two lines when long.
+        var pays = Ui.Write(Ui.Rect(obj, "PaysText", new Vector2(0, 0), new Vector2(1, 0), new Vector2(0, 88), new Vector2(-10, 72), new Vector2(0.5f, 0)),
+            "", 30, Palette.Gold);
+        pays.Wrap = true;
+        pays.Backdrop = Palette.Plate;
         var locked = Ui.Fill(obj, "Locked");
         Ui.Paint(locked, Palette.LockShade, blocksTouches: false);
         Ui.Write(Ui.Fill(locked, "LockSign"), "LOCKED", 32, Palette.Text);
@@ -155,6 +160,7 @@ internal static class LoadingScreen
             LockLevelText = lockLevel,
             ImageItem = image,
             WeightText = weight,
+            PaysText = pays,
         });
         obj.AddComponent(new PressButton());
         return obj;

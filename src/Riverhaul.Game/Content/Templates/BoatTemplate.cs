@@ -142,6 +142,8 @@ internal static class BoatTemplate
         ];
         foreach (var (name, at, footprint) in sides)
             Bulwark(root, net, name, at, footprint);
+        // The side facing the loading camera is drawn see-through while loading (see HoldSeeThrough).
+        root.AddComponent(new HoldSeeThrough { NearSides = [root.FindChild("Bulwark" + NearSideName)!.GetComponent<MeshRenderer>()!] });
         foreach (var (name, at, footprint) in sides)
             NetSide(root, net, name, at, footprint);
         Part(root, "BowDeck", MeshPrimitives.Cube, BoatColors.Trim, new Vector3(1.02f, DeckTop + 0.02f, 0), new Vector3(0.4f, 0.06f, 0.6f));
@@ -164,6 +166,9 @@ internal static class BoatTemplate
 
     // Height of the bulwarks above the deck and of the cargo net above them, and the net's faint rope colour.
     private const float BulwarkHeight = 0.22f;
+
+    /// <summary>The side of the hold nearest the loading camera (the boat's +z side at its berth).</summary>
+    public const string NearSideName = "Right";
     private const float NetHeight = 0.3f;
     private static readonly Color NetColor = new(0.93f, 0.88f, 0.72f, 0.22f);
 
