@@ -17,7 +17,7 @@ public enum TrialEnd
 /// One stage sailed by an automatic player from a full deck: the stars, the value of the load
 /// launched and of the cargo the finish delivered, and the seconds from the hand-over to the end.
 /// </summary>
-public readonly record struct StageResult(int Level, AutomaticPlayer Player, TrialEnd End, int Stars, int LoadValue, int Delivered, int Items, int ItemsDelivered, float Seconds)
+public readonly record struct StageResult(int Level, AutomaticPlayer Player, TrialEnd End, int Stars, int LoadValue, int Delivered, int Items, int ItemsDelivered, float Seconds, float PeakJolt = 0f, int ThrowingSteps = 0)
 {
     /// <summary>The share of the load's value delivered, 0 to 1.</summary>
     public float Share => LoadValue > 0 ? (float)Delivered / LoadValue : 0f;
