@@ -99,8 +99,10 @@ public sealed class CargoShock : Component
             var off = Flat(at - here);
             if (at.Y < here.Y || off.LengthSquared() > DeckReach * DeckReach)
                 continue;
-            var v = body.Velocity - beam * (sway * dt);
             float excess = size - body.Friction * GripPerFriction;
+            if (sway == 0f && !(excess > 0f))
+                continue;
+            var v = body.Velocity - beam * (sway * dt);
             if (excess > 0f)
             {
                 v += (Vector3.UnitY * Lift + against * Throw) * (excess * dt);
