@@ -1,3 +1,5 @@
+using Riverhaul.Game.Players;
+
 namespace Riverhaul.RenderBench;
 
 /// <summary>
@@ -30,6 +32,12 @@ public static class BenchProgram
                 return ScreenShots.Run(args.Length > 1 ? args[1] : "shots", ReadInt(args, "--width", 540), ReadInt(args, "--height", 960), ReadString(args, "--screen"));
             case "ghost":
                 return GhostShot.Run(args.Length > 1 && !args[1].StartsWith('-') ? args[1] : "voyage-ghost.png", ReadInt(args, "--width", 540), ReadInt(args, "--height", 960), ReadInt(args, "--seconds", 3), ReadString(args, "--summary"));
+            case "add-ons":
+                return DifficultyChart.AddOns();
+            case "difficulty":
+                if (ReadString(args, "--trace") is { } trace)
+                    return DifficultyChart.Trace(trace, ReadString(args, "--add-ons") ?? StageTrial.NoAddOns);
+                return DifficultyChart.Run(args.Length > 1 && !args[1].StartsWith('-') ? args[1] : null, ReadString(args, "--add-ons") ?? StageTrial.NoAddOns, args.Contains("--detail"));
             case "sound":
                 return SoundCheck.Run();
             case "scene":
@@ -44,7 +52,7 @@ public static class BenchProgram
             case "bare-loop":
                 return IdleBench.BareLoop(ReadInt(args, "--width", 540), ReadInt(args, "--height", 960), ReadInt(args, "--fps", 60), ReadInt(args, "--frames", 0), msaa: !args.Contains("--no-msaa"));
             default:
-                Console.WriteLine("usage: Riverhaul.RenderBench frames [--frames N] [--meshes N] [--rounds N] | screen upgrade|loading|voyage [--frames N] [--rounds N] [--no-shadows] [--no-msaa] [--quality Low|Medium|High] [--width W] [--height H] | shots DIR [--width W] [--height H] [--screen NAME] | ghost FILE [--width W] [--height H] [--seconds S] [--summary FILE] | scene [NAME] [--frames N] | icon DIR | startup --app GAME --bare BARE [--runs N] [--frames N] (bench/shipped-startup.sh) | idle [--rounds N] [--seconds S] [--width W] [--height H] [--quality Low|Medium|High] [--app PATH/Riverhaul.dll] | bare-loop [--width W] [--height H] [--fps N] [--frames N] [--no-msaa] | sound");
+                Console.WriteLine("usage: Riverhaul.RenderBench frames [--frames N] [--meshes N] [--rounds N] | screen upgrade|loading|voyage [--frames N] [--rounds N] [--no-shadows] [--no-msaa] [--quality Low|Medium|High] [--width W] [--height H] | shots DIR [--width W] [--height H] [--screen NAME] | ghost FILE [--width W] [--height H] [--seconds S] [--summary FILE] | scene [NAME] [--frames N] | icon DIR | startup --app GAME --bare BARE [--runs N] [--frames N] (bench/shipped-startup.sh) | idle [--rounds N] [--seconds S] [--width W] [--height H] [--quality Low|Medium|High] [--app PATH/Riverhaul.dll] | bare-loop [--width W] [--height H] [--fps N] [--frames N] [--no-msaa] | sound | difficulty [FILE.png] [--add-ons 0&0&0&0&0&0&0&0&] [--detail] [--trace PLAYER:STAGE] | add-ons");
                 Console.WriteLine("Run under a display, e.g. xvfb-run -a -s \"-screen 0 1280x1400x24\" dotnet run -c Release --project bench/Riverhaul.RenderBench -- frames");
                 return mode == "help" ? 0 : 2;
         }

@@ -4,7 +4,7 @@ namespace Riverhaul.Game.Content;
 
 /// <summary>
 /// Scene wiring on an add-on button: a caption saying what the next stage adds on a voyage
-/// ("+6 % thrust"), or at the top stage what the add-on gives in all.
+/// ("+7 % thrust"), or at the top stage what the add-on gives in all.
 /// </summary>
 public sealed class AddOnCaption : AddOnStageDisplay
 {

@@ -19,25 +19,25 @@ internal static class AddOnTuning
     /// <param name="After">Caption text after the number (a second line after "\n").</param>
     public readonly record struct Step(float PerStage, float Shown, string Before, string After)
     {
-        /// <summary>The caption for <paramref name="stages"/> steps ("+6 % thrust …" for one, "+30 % …" for five).</summary>
+        /// <summary>The caption for <paramref name="stages"/> steps ("+7 % thrust …" for one, "+35 % …" for five).</summary>
         public string Caption(int stages) => Before + (Shown * stages).ToString("0.#", CultureInfo.InvariantCulture) + After;
     }
 
     /// <summary>The steps in add-on order (<see cref="AddOnKind"/>).</summary>
     public static readonly Step[] Steps =
     [
-        // Motor: thrust ahead and astern and the cap on the speed, 6 % of the boat's own a stage.
-        new(0.06f, 6f, "+", " % thrust\n& top speed"),
+        // Motor: thrust ahead and astern and the cap on the speed, 7 % of the boat's own a stage.
+        new(0.07f, 7f, "+", " % thrust\n& top speed"),
         // Cabin: angular drag, 10 % of the boat's own a stage: a turn stops sooner when the arrow is let go.
         new(0.10f, 10f, "Turns +", " %\nsteadier"),
         // Mast: drag across the beam only, 30 % of the boat's own drag a stage: less sideways drift after a turn.
         new(0.30f, 30f, "Drift grip\n+", " %"),
         // Lamps: the voyage camera's lens, 2 degrees wider a stage (50 to 60).
         new(2f, 2f, "View +", "°\nwider"),
-        // Railing: the cargo net, 20 % of its height higher a stage (0.3 to 0.6 units above the bulwarks).
-        new(0.20f, 20f, "Cargo net\n+", " % higher"),
-        // Crane: the cargo stowed to grip the deck, 8 % more friction a stage (0.8 to 1.12).
-        new(0.08f, 8f, "Cargo grip\n+", " %"),
+        // Railing: the cargo net, 40 % of its height higher a stage (0.3 to 0.9 units above the bulwarks).
+        new(0.40f, 40f, "Cargo net\n+", " % higher"),
+        // Crane: the cargo stowed to grip the deck, 20 % more friction a stage (0.8 to 1.6): it holds harder turns and jolts.
+        new(0.20f, 20f, "Cargo grip\n+", " %"),
         // Radar: the voyage camera 5 % further behind and above the boat a stage: more of the course ahead in view.
         new(0.05f, 5f, "View +", " %\nfarther"),
         // Horn: floating crates and buoys within 3 units pushed up to 0.3 units aside a stage.

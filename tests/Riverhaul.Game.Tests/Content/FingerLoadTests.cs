@@ -7,17 +7,19 @@ namespace Riverhaul.Game.Tests.Content;
 
 /// <summary>
 /// Cargo placed by finger all lies in the plane over the deck's middle, stacked in rows: a full
-/// hold loaded that way must ride the bends of a stage and arrive, not topple overboard.
+/// hold loaded that way must ride the bends of a stage and arrive, not topple overboard. Stacked
+/// three and four high the load sways, and on the later stages it takes the railing and the crane
+/// at their top (a higher net, a better grip) to bring nine items in ten to the finish.
 /// </summary>
 public sealed class FingerLoadTests(ITestOutputHelper output)
 {
     // The newest kind the level has unlocked, as many as the capacity of the level's top capacity level takes.
     [Theory]
-    [InlineData(3)]
-    [InlineData(8)]
-    [InlineData(12)]
-    [InlineData(16)]
-    public void AFullHoldStackedInOnePlane_RidesTheStageToTheFinishWithAStar(int level)
+    [InlineData(3, "0&0&0&0&0&0&0&0&")]
+    [InlineData(8, "0&0&0&0&0&0&0&0&")]
+    [InlineData(12, "0&0&0&0&5&5&0&0&")]
+    [InlineData(16, "0&0&0&0&5&5&0&0&")]
+    public void AFullHoldStackedInOnePlane_RidesTheStageToTheFinishWithAStar(int level, string addOns)
     {
         int weightLevel = level;
         int kind = level - 1;
@@ -25,6 +27,7 @@ public sealed class FingerLoadTests(ITestOutputHelper output)
         store.SetInt(GameManager.LevelKey, level);
         store.SetInt(GameManager.WeightLevelKey, weightLevel);
         store.SetString(GameManager.MoneyKey, "10000000");
+        store.SetString(GameManager.LevelAddsOnKey, addOns);
         var g = GameHost.Boot(store);
         var game = g.Game;
         int capacity = game.ListWeightValue[weightLevel];

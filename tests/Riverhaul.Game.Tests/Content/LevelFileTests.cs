@@ -109,13 +109,25 @@ public sealed class LevelFileTests(Xunit.Abstractions.ITestOutputHelper output)
         { "unknown obstacle", Replace("\"kind\": \"MoveCube\"", "\"kind\": \"Shark\""), "field 'obstacles[0].kind'" },
         { "obstacle kind in other letters", Replace("\"kind\": \"MoveCube\"", "\"kind\": \"moveCube\""), "field 'obstacles[0].kind'" },
         { "obstacle kind as a number", Replace("\"kind\": \"MoveCube\"", "\"kind\": \"6\""), "field 'obstacles[0].kind'" },
-        { "obstacle on the course line", Replace("\"offset\": 1.6", "\"offset\": 0.2"), "field 'obstacles[0].offset'" },
+        { "obstacle on the course line", Replace("\"offset\": 1.4", "\"offset\": 0.2"), "field 'obstacles[0].offset'" },
         { "obstacle before the launch", Replace("\"at\": 13", "\"at\": 4"), "field 'obstacles[0].at'" },
         { "decoration in mid-river", Replace("\"at\": 13.0, \"offset\": 4.5", "\"at\": 13.0, \"offset\": 0.5"), "field 'decorations[" },
         { "null", "null", "field '$'" },
         { "null course", """{ "template": 3, "course": null, "width": [{ "at": 0, "halfWidth": 3 }], "finishAt": 20 }""", "field 'course'" },
         { "null obstacle", Replace("\"obstacles\": [", "\"obstacles\": [ null,"), "field 'obstacles[0]' is null" },
+        { "current stronger than the motor", Water("""{ "from": 12, "to": 20, "push": 4 }"""), "field 'water[0].push'" },
+        { "current along stronger than the motor", Water("""{ "from": 12, "to": 20, "along": -3.5 }"""), "field 'water[0].along'" },
+        { "water at the launch", Water("""{ "from": 5, "to": 20, "push": 1 }"""), "field 'water[0].from'" },
+        { "water past the finish", Water("""{ "from": 12, "to": 26, "push": 1 }"""), "field 'water[0].to'" },
+        { "water ending where it starts", Water("""{ "from": 14, "to": 14, "push": 1 }"""), "field 'water[0].to'" },
+        { "waves without a period", Water("""{ "from": 12, "to": 20, "waves": 2 }"""), "field 'water[0].period'" },
+        { "waves too strong", Water("""{ "from": 12, "to": 20, "waves": 9, "period": 1 }"""), "field 'water[0].waves'" },
+        { "water without its end", Water("""{ "from": 12, "push": 1 }"""), "to" },
+        { "null water", Water("null"), "field 'water[0]' is null" },
     };
+
+    // Level 3 with one stretch of moving water.
+    private static string Water(string stretch) => Replace("\"obstacles\": [", "\"water\": [ " + stretch + " ],\n  \"obstacles\": [");
 
     [Theory]
     [MemberData(nameof(BrokenFiles))]

@@ -66,17 +66,17 @@ public sealed class UpgradeScreenReadoutTests
         var motor = g.Game.ListButtonUpgradeBoat[0];
         var price = motor.GetComponent<UpgradeBoatSlot>()!.textPrice;
 
-        Assert.Equal("+6 % thrust\n& top speed", Caption(g, 0));
+        Assert.Equal("+7 % thrust\n& top speed", Caption(g, 0));
         Assert.Equal("$8,000", price.Value);
         Assert.Equal(GameManager.PriceGreen, price.Color);
 
         BuyMotor(g);
         Assert.Equal(4, g.Game.LevelAddsOn[0]);
-        Assert.Equal("+6 % thrust\n& top speed", Caption(g, 0));
+        Assert.Equal("+7 % thrust\n& top speed", Caption(g, 0));
 
         BuyMotor(g);
         Assert.Equal(5, g.Game.LevelAddsOn[0]);
-        Assert.Equal("+30 % thrust\n& top speed", Caption(g, 0));
+        Assert.Equal("+35 % thrust\n& top speed", Caption(g, 0));
         Assert.Equal("Max", price.Value);
         Assert.Equal(GameManager.PriceLocked, price.Color);
         Assert.Equal(100000 - 8000 - 16000, g.Game.Money);
@@ -91,7 +91,7 @@ public sealed class UpgradeScreenReadoutTests
         g.Frames();
 
         Assert.Equal("Lv.3", g.Game.ListButtonUpgradeBoat[4].GetComponent<UpgradeBoatSlot>()!.textPrice.Value);
-        Assert.Equal("Cargo net\n+20 % higher", Caption(g, 4));
+        Assert.Equal("Cargo net\n+40 % higher", Caption(g, 4));
     }
 
     private static void BuyMotor(GameHost g)

@@ -16,11 +16,11 @@ internal static class AutomaticVoyages
     // Frame times that wander as a desktop's do: 1/60 s give or take, with now and then a long one.
     private static readonly float[] FrameTimes = [1f / 60f, 0.0171f, 0.0158f, 1f / 60f, 0.0342f, 0.0163f, 1f / 60f, 0.0049f, 0.0175f];
 
-    /// <summary>Sails level <paramref name="level"/> and returns the host and its recorded voyage.</summary>
-    public static (GameHost Host, VoyageRecord Record) Sail(int level, string? dataFolder = null, float maxSeconds = 120f)
+    /// <summary>Sails level <paramref name="level"/> with <paramref name="player"/> on the arrows and returns the host and its recorded voyage.</summary>
+    public static (GameHost Host, VoyageRecord Record) Sail(int level, string? dataFolder = null, float maxSeconds = 120f, AutomaticPlayer player = AutomaticPlayer.Careful)
     {
         var g = BootAt(level, dataFolder);
-        SailOn(g, level, maxSeconds);
+        SailOn(g, level, maxSeconds, player: player);
         return (g, g.Game.Recorder!.LastVoyage!);
     }
 
@@ -35,7 +35,7 @@ internal static class AutomaticVoyages
     }
 
     /// <summary>Loads the full hold on the game's current stage, launches and sails it to its summary.</summary>
-    public static void SailOn(GameHost g, int level, float maxSeconds = 120f, Action? eachFrame = null)
+    public static void SailOn(GameHost g, int level, float maxSeconds = 120f, Action? eachFrame = null, AutomaticPlayer player = AutomaticPlayer.Careful)
     {
         var game = g.Game;
         FillHold(game, level);
@@ -43,7 +43,7 @@ internal static class AutomaticVoyages
         // A while on the loading screen, longer on some levels than others.
         g.Seconds(0.4f + level % 3 * 0.35f);
         game.GOBoat();
-        var helm = new CourseSteering(g.Boat, game.CurrentStage!.GetComponent<LevelEach>()!.Spline);
+        var helm = StageTrial.Helmsman(player, g.Boat, game.CurrentStage!.GetComponent<LevelEach>()!.Spline, level);
         int frames = (int)(maxSeconds * 60);
         for (int i = 0; i < frames && game.Recorder!.IsRecording; i++)
         {

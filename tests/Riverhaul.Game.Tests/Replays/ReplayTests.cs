@@ -8,6 +8,31 @@ namespace Riverhaul.Game.Tests.Replays;
 /// <summary>A recorded voyage, replayed on a fresh game, ends exactly as it did: the same physics state, stars and payout.</summary>
 public sealed class ReplayTests(ITestOutputHelper output)
 {
+    /// <summary>
+    /// The hasty player's voyages hit banks and moving pieces, throw cargo off the deck and sail
+    /// through currents and waves: replayed, they end exactly as they did, to the last item lost.
+    /// </summary>
+    [Theory]
+    [InlineData(7)]
+    [InlineData(12)]
+    [InlineData(15)]
+    [InlineData(17)]
+    public void RecordedHastyVoyage_ThrowingCargo_ReplaysExactly(int level)
+    {
+        var (original, record) = AutomaticVoyages.Sail(level, player: AutomaticPlayer.Hasty);
+        ulong hash = original.Scene.Physics.ComputeStateHash();
+        int thrown = original.Game.Boat.GetComponent<Riverhaul.Game.Voyage.CargoShock>()!.ThrowingSteps;
+        var (_, run) = AutomaticVoyages.Replay(record);
+        output.WriteLine($"level {level}: {record.End}, {record.Stars} stars, ${record.Payout}, {thrown} steps throwing cargo");
+
+        Assert.True(thrown > 0, "the hasty voyage threw no cargo");
+        Assert.Equal(hash, record.FinalStateHash);
+        Assert.Null(run.Problem);
+        Assert.Equal(record.Payout, run.Result!.Payout);
+        Assert.Equal(record.FinalStateHash, run.Result.FinalStateHash);
+        Assert.True(run.Matches);
+    }
+
     [Theory]
     [MemberData(nameof(ShippedLevels.Templates), MemberType = typeof(ShippedLevels))]
     public void RecordedVoyage_ReplayedOnAFreshGame_EndsInTheSameStateWithTheSameStarsAndPayout(int level)

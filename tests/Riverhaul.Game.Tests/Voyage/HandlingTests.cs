@@ -173,7 +173,7 @@ public sealed class HandlingTests(ITestOutputHelper output)
     }
 
     // Level 3's first floating crate, standing out of the water; the launched boat with its load
-    // put 2.5 units upstream of it, bow on, `offset` to the side of its centre, at `speed` with the
+    // put 2.5 units upstream of it along the river, bow on, `offset` to the side of its centre, at `speed` with the
     // forward arrow held into the bump and after it.
     [Theory]
     [MemberData(nameof(CrateHits))]
@@ -188,9 +188,12 @@ public sealed class HandlingTests(ITestOutputHelper output)
         var probe = g.Game.Boat.AddComponent(new ContactProbe { Tag = crate.Tag });
 
         var boat = g.Boat;
-        var bow = Flat(boat.Transform.Right);
-        var side = new Vector3(-bow.Z, 0f, bow.X);
         var c = crate.Transform.Position;
+        // Bow on along the river where the crate floats (the stage bends there).
+        var course = g.Game.CurrentStage!.GetComponent<LevelEach>()!.Spline;
+        course.Project(c, out double t);
+        var bow = Flat(course.TangentAt(t));
+        var side = new Vector3(-bow.Z, 0f, bow.X);
         PutAt(g, new Vector3(c.X, 0f, c.Z) - bow * 2.5f + side * offset, bow, speed);
         boat.isTop = true;
         var heading = new Heading(g);

@@ -34,6 +34,38 @@ internal sealed record LevelFile
 
     /// <summary>Animated and still pieces on the banks and at the water's edge, without colliders.</summary>
     public List<Placement> Decorations { get; init; } = [];
+
+    private readonly List<WaterStretch> _water = [];
+
+    /// <summary>Stretches of the river where currents push the boat and waves rock its deck (none when the file leaves the field out).</summary>
+    public List<WaterStretch> Water
+    {
+        get => _water;
+        init => _water = value ?? [];
+    }
+}
+
+/// <summary>
+/// A stretch of moving water: from and to distances along the course, a current across it
+/// (positive towards the right bank) and along it (positive downstream) in units per second
+/// squared, and waves whose sway of the deck peaks at <see cref="Waves"/> (units per second squared
+/// at a cruising speed of 2.6) every <see cref="Period"/> seconds.
+/// </summary>
+internal sealed record WaterStretch
+{
+    [JsonRequired]
+    public float From { get; init; }
+
+    [JsonRequired]
+    public float To { get; init; }
+
+    public float Push { get; init; }
+
+    public float Along { get; init; }
+
+    public float Waves { get; init; }
+
+    public float Period { get; init; }
 }
 
 /// <summary>A control point of the course (its height is always the water line).</summary>

@@ -54,6 +54,17 @@ internal static class LevelRules
     /// <summary>Pieces turned by world angles are placed only where the course runs within this many degrees of +X.</summary>
     public const float WorldTurnHeadingLimit = 10f;
 
+    /// <summary>Strongest current a stretch of water may have, across or along the course (units per second squared): the boat's thrust is about 6.</summary>
+    public const float MaxCurrent = 3f;
+
+    /// <summary>Strongest waves a stretch may have (peak sway of the deck at cruising speed, units per second squared).</summary>
+    public const float MaxWaves = 6f;
+
+    /// <summary>Shortest and longest wave period (seconds).</summary>
+    public const float MinWavePeriod = 0.5f;
+
+    public const float MaxWavePeriod = 6f;
+
     /// <summary>How far along X a template's course runs: the shift of the stage created after it (the next level's).</summary>
     public static float LengthFor(int template) => GameManager.NextStageShift(template + 1).X;
 

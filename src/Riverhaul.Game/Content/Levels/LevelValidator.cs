@@ -17,7 +17,8 @@ internal static class LevelValidator
     {
         var faults = new List<string>();
         if (HasNullEntry(level.Course, "course", faults) | HasNullEntry(level.Width, "width", faults)
-            | HasNullEntry(level.Obstacles, "obstacles", faults) | HasNullEntry(level.Decorations, "decorations", faults))
+            | HasNullEntry(level.Obstacles, "obstacles", faults) | HasNullEntry(level.Decorations, "decorations", faults)
+            | HasNullEntry(level.Water, "water", faults))
             return faults;
         if (level.Template != expectedTemplate)
             faults.Add($"field 'template' is {level.Template}, but the file is that of template {expectedTemplate}");
@@ -44,7 +45,38 @@ internal static class LevelValidator
         }
         CheckObstacles(level, course, faults);
         CheckDecorations(level, course, faults);
+        CheckWater(level, faults);
         return faults;
+    }
+
+    // Moving water starts past the launch and ends by the finish, so the boat always sets off on
+    // still water and the finish bar is reached as the course leads to it.
+    private static void CheckWater(LevelFile level, List<string> faults)
+    {
+        for (int i = 0; i < level.Water.Count; i++)
+        {
+            var w = level.Water[i];
+            string field = $"water[{i}]";
+            if (!float.IsFinite(w.From) || !float.IsFinite(w.To) || !float.IsFinite(w.Push) || !float.IsFinite(w.Along) || !float.IsFinite(w.Waves) || !float.IsFinite(w.Period))
+            {
+                faults.Add($"field '{field}' holds a number that is not finite");
+                continue;
+            }
+            if (!(w.From >= LevelRules.FirstObstacleAt))
+                faults.Add($"field '{field}.from' is {F(w.From)}, before {F(LevelRules.FirstObstacleAt)} (the boat sets off on still water)");
+            if (!(w.To > w.From))
+                faults.Add($"field '{field}.to' is {F(w.To)}, not beyond its 'from' {F(w.From)}");
+            else if (w.To > level.FinishAt)
+                faults.Add($"field '{field}.to' is {F(w.To)}, beyond the finish at {F(level.FinishAt)}");
+            if (MathF.Abs(w.Push) > LevelRules.MaxCurrent)
+                faults.Add($"field '{field}.push' is {F(w.Push)}, outside [-{F(LevelRules.MaxCurrent)}, {F(LevelRules.MaxCurrent)}]");
+            if (MathF.Abs(w.Along) > LevelRules.MaxCurrent)
+                faults.Add($"field '{field}.along' is {F(w.Along)}, outside [-{F(LevelRules.MaxCurrent)}, {F(LevelRules.MaxCurrent)}]");
+            if (!(w.Waves >= 0f && w.Waves <= LevelRules.MaxWaves))
+                faults.Add($"field '{field}.waves' is {F(w.Waves)}, outside [0, {F(LevelRules.MaxWaves)}]");
+            if (w.Waves > 0f && !(w.Period >= LevelRules.MinWavePeriod && w.Period <= LevelRules.MaxWavePeriod))
+                faults.Add($"field '{field}.period' is {F(w.Period)}, outside [{F(LevelRules.MinWavePeriod)}, {F(LevelRules.MaxWavePeriod)}] (waves need a period)");
+        }
     }
 
     private static bool CheckCourse(LevelFile level, int template, List<string> faults)

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Riverhaul.Game.Core;
+using Riverhaul.Game.Voyage;
 using Riverhaul.Platform;
 using Riverhaul.Platform.Physics;
 using Riverhaul.Platform.Rendering;
@@ -73,6 +74,13 @@ internal static class StageBuilder
             StagePieces.Decoration(root, level.Decorations[i], course, LevelRules.HalfWidthAt(level.Width, level.Decorations[i].At), i);
 
         root.AddComponent(new LevelEach { FinishPoint = finishPoint, Gate = gate, Spline = course.Spline });
+        var stretches = new RiverStretch[level.Water.Count];
+        for (int i = 0; i < stretches.Length; i++)
+        {
+            var w = level.Water[i];
+            stretches[i] = new RiverStretch(w.From, w.To, w.Push, w.Along, w.Waves, w.Period);
+        }
+        root.AddComponent(new RiverWater { Course = course.Spline, Stretches = stretches });
         return root;
     }
 

@@ -62,6 +62,9 @@ internal static class BoatTemplate
         var funnelTop = BuildWheelhouse(inside);
 
         var boat = root.AddComponent(new Boat { BoatInside = inside, sideTorque = SideTorque });
+        // The river's currents, waves and banks work on the hull, and the deck's jolts and sway on the cargo.
+        root.AddComponent(new RiverForces());
+        root.AddComponent(new CargoShock());
         for (int i = 0; i < GameManager.AddOnCount; i++)
         {
             var holder = new SceneObject("AddOn" + i);

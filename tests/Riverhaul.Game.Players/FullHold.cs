@@ -1,10 +1,10 @@
 using System.Numerics;
 using Riverhaul.Game.Core;
 
-namespace Riverhaul.Game.Tests.Support;
+namespace Riverhaul.Game.Players;
 
 /// <summary>A load that fills the level's capacity, kept as placements the loading screen restores.</summary>
-internal static class FullHold
+public static class FullHold
 {
     /// <summary>
     /// Keeps placements filling the capacity with the heaviest kind unlocked at <paramref name="level"/>

@@ -1,7 +1,7 @@
 using Riverhaul.Game.Voyage;
 using Riverhaul.Platform.Splines;
 
-namespace Riverhaul.Game.Tests.Support;
+namespace Riverhaul.Game.Players;
 
 /// <summary>
 /// A simple helmsman for tests: it looks a little ahead along the course and works the four
@@ -9,7 +9,7 @@ namespace Riverhaul.Game.Tests.Support;
 /// steers). It asks for a turning rate in proportion to the heading error, holds the forward
 /// arrow while the speed is below its cruising speed, and backs off in tight bends.
 /// </summary>
-public sealed class CourseSteering(Boat boat, Spline course)
+public sealed class CourseSteering(Boat boat, Spline course) : IHelmsman
 {
     /// <summary>How far ahead along the course the helmsman aims (world units).</summary>
     public float LookAhead { get; init; } = 2.2f;
