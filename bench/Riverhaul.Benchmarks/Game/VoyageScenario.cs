@@ -62,7 +62,7 @@ public class VoyageScenario : IScenario
         var sailingSpeed = new List<double>();
         var sailingRatios = new List<double>();
         var phases = new double[3];
-        long sailingBytes = 0, sailingFrames = 0;
+        long sailingBytes = 0, sailingFrames = 0, sailingStepBytes = 0;
         RoundResult last = default;
         for (int i = 0; i < Rounds; i++)
         {
@@ -88,6 +88,7 @@ public class VoyageScenario : IScenario
             for (int p = 0; p < 3; p++)
                 phases[p] += r.Phases[p];
             sailingBytes += r.SailingBytes;
+            sailingStepBytes += r.SailingStepBytes;
             sailingFrames += r.SailingFrames;
             last = r;
         }
@@ -107,7 +108,7 @@ public class VoyageScenario : IScenario
         string[] names = ["loading and launch", "sailing", "payout and transfer"];
         for (int p = 0; p < 3; p++)
             output.WriteLine($"  {names[p],-20} {phases[p] / Rounds * 1000,6:F1} ms per voyage (mean)");
-        output.WriteLine($"allocated while sailing: {sailingBytes} bytes in {sailingFrames} frames, {sailingBytes / (double)Math.Max(1, sailingFrames):F2} bytes per frame (goal 0); {_allocatingFrames} frames allocated anything, the most {_largestAllocation} bytes");
+        output.WriteLine($"allocated while sailing: {sailingBytes} bytes in {sailingFrames} frames, {sailingBytes / (double)Math.Max(1, sailingFrames):F2} bytes per frame (goal 0); {_allocatingFrames} frames allocated anything, the most {_largestAllocation} bytes; inside Jitter2's World.Step {sailingStepBytes} bytes ({sailingStepBytes / (double)Math.Max(1, sailingFrames):F2} per frame), the game's own code {sailingBytes - sailingStepBytes} bytes");
         output.WriteLine($"TABLE voyage frames with a physics step ({Hold} items) / bare Jitter2 stepping the same world: {ratio:F3}× (median of {Rounds} alternating rounds, range {RoundFigures.Min(ratios):F3}–{RoundFigures.Max(ratios):F3}; goal ≤ {RatioGoal})");
         output.WriteLine($"TABLE sailing alone ({Hold} items), headless, simulated seconds per second: {RoundFigures.Median(sailingSpeed):F0}× (range {RoundFigures.Min(sailingSpeed):F0}–{RoundFigures.Max(sailingSpeed):F0}); over bare Jitter2 on the same steps: {RoundFigures.Median(sailingRatios):F3}× (range {RoundFigures.Min(sailingRatios):F3}–{RoundFigures.Max(sailingRatios):F3}; goal ≥ 0.95)");
         output.WriteLine($"TABLE whole voyage, headless, simulated seconds per second: {simulated:F0}× (median, range {RoundFigures.Min(speed):F0}–{RoundFigures.Max(speed):F0}; goal ≥ {SpeedGoal:F0}); bare Jitter2 stepping the sailing world for all the voyage's steps: {RoundFigures.Median(bareSpeed):F0}×");
@@ -117,7 +118,7 @@ public class VoyageScenario : IScenario
     private readonly record struct RoundResult(
         double WallSeconds, long Frames, long VoyageSteps, double[] Phases,
         double GameStepFrame, double GameWorldStep, double BareStep, double StockStep, int TimedSteps, int Bodies, int BareAwake,
-        long SailingFrames, long SailingBytes, long SailingSteps)
+        long SailingFrames, long SailingBytes, long SailingSteps, long SailingStepBytes)
     {
         public double SimulatedSeconds => Frames / 60.0;
     }
@@ -136,11 +137,12 @@ public class VoyageScenario : IScenario
         double launched = Stopwatch.GetElapsedTime(start).TotalSeconds;
 
         var recording = BareVoyageWorld.StartRecording(voyage.Host.Scene.Physics, MaxSailingFrames + 8);
-        long stepTicks = 0, sailedBytes = 0;
+        long stepTicks = 0, sailedBytes = 0, sailedStepBytes = 0;
         int stepsSeen = 0, timedSteps = 0, sailed = 0;
         bool reached = false;
         for (int frame = 0; frame < MaxSailingFrames && !reached; frame++)
         {
+            long stepBytes = recording.StepBytes;
             long before = GC.GetAllocatedBytesForCurrentThread();
             voyage.SteerOneFrame();
             long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
@@ -148,6 +150,7 @@ public class VoyageScenario : IScenario
             if (reached)
                 break;
             sailedBytes += bytes;
+            sailedStepBytes += recording.StepBytes - stepBytes;
             sailed++;
             if (bytes > 0)
             {
@@ -178,7 +181,7 @@ public class VoyageScenario : IScenario
         if (bareSteps != timedSteps)
             bareStep = double.NaN;
         result = new RoundResult(wall, frames, voyageSteps, [launched, sailedAt - launched, wall - sailedAt],
-            gameStepFrame, gameWorldStep, bareStep, stockStep, timedSteps, recording.BodyCount, awake, sailed, sailedBytes, stepsSeen);
+            gameStepFrame, gameWorldStep, bareStep, stockStep, timedSteps, recording.BodyCount, awake, sailed, sailedBytes, stepsSeen, sailedStepBytes);
         return ok;
     }
 }

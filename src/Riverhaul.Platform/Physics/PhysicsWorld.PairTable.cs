@@ -11,7 +11,7 @@ namespace Riverhaul.Platform.Physics;
 /// step's narrow phase: about 15 µs a step on this kind of machine whether the table holds five
 /// pairs or five hundred, a quarter of a whole voyage. After a step whose table is more than
 /// <see cref="PairTableSlack"/> times larger than its pairs need, the table is rehashed into a
-/// smaller one (a power of two, at least four slots per pair); Jitter2 grows it again by itself when
+/// smaller one (a power of two, at least eight slots per pair); Jitter2 grows it again by itself when
 /// pairs are added. The order the pairs are walked in does not reach the results: the deterministic
 /// solver orders contacts itself. The table is internal to Jitter2 and is reached through <c>UnsafeAccessor</c>:
 /// when it is not found as expected, the world keeps Jitter2's own table and says so once.
@@ -21,8 +21,13 @@ public sealed partial class PhysicsWorld
     /// <summary>A table is trimmed once it is this many times larger than its pairs need.</summary>
     private const int PairTableSlack = 4;
 
-    /// <summary>Slots per pair in a trimmed table (Jitter2 grows a table once it is half full).</summary>
-    private const int SlotsPerPair = 4;
+    /// <summary>
+    /// Slots per pair in a trimmed table (Jitter2 grows a table once it is half full). Eight, not
+    /// four: a hold of touching cargo sails with its pairs swinging by half again as items pass the
+    /// banks, and a table cut to four a pair was grown by Jitter2 and cut again every few seconds,
+    /// a new array each time; at eight it holds through a voyage.
+    /// </summary>
+    private const int SlotsPerPair = 8;
 
     /// <summary>Smallest trimmed table, in slots.</summary>
     private const int MinimumPairTable = 256;
