@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Numerics;
 using Riverhaul.Game.Content;
 using Riverhaul.Game.Core;
+using Riverhaul.Game.Tests.Support;
 using Riverhaul.Game.Voyage;
 using Riverhaul.Platform;
 using Riverhaul.Platform.Hosting;
@@ -23,6 +24,7 @@ internal sealed class ScriptedVoyage
     private readonly Func<bool> _paidOut;
     private readonly Func<bool> _arrived;
     private readonly OldPositionItem[] _hold;
+    private CourseSteering? _helm;
 
     private ScriptedVoyage(HeadlessHost host, int hold)
     {
@@ -50,13 +52,6 @@ internal sealed class ScriptedVoyage
     public int LastFrameSteps { get; private set; }
 
     public static GameManager Game => GameManager.Instance;
-
-    private const float LookAhead = 2.2f;
-    private const float CruiseSpeed = 2.6f;
-
-    private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
-
-    private static float Angle(Vector3 from, Vector3 to) => MathF.Atan2(Vector3.Cross(from, to).Y, Vector3.Dot(from, to));
 
     /// <summary>Items in the hold unless asked otherwise.</summary>
     public const int DefaultHold = 10;
@@ -115,41 +110,13 @@ internal sealed class ScriptedVoyage
         Host.RunSeconds(0.6f);
         Host.ClickOn(SceneNames.ButtonGo);
         Host.RunSeconds(2.1f);
+        _helm = new CourseSteering(Game.Boat.GetComponent<Boat>()!, Game.CurrentStage!.GetComponent<LevelEach>()!.Spline);
     }
 
-    /// <summary>
-    /// One frame of the helmsman the game tests sail every stage with: it looks 2.2 units ahead on
-    /// the course, asks for a turning rate in proportion to the heading error (taken half on the
-    /// boat's course over the water once it moves), and holds the forward arrow below its cruising
-    /// speed, which it lowers in tight bends.
-    /// </summary>
+    /// <summary>One frame of the helmsman the game tests sail every stage with (<see cref="CourseSteering"/>), on the course of the stage sailed.</summary>
     public void SteerOneFrame()
     {
-        var boat = Game.Boat.GetComponent<Boat>()!;
-        var course = Game.CurrentStage!.GetComponent<LevelEach>()!.Spline;
-        var position = boat.Transform.Position;
-        course.Project(position, out double t);
-        float distance = course.DistanceAtParameter(t);
-        var wanted = Flat(course.GetPointAtDistance(distance + LookAhead) - position);
-        var forward = Flat(boat.Transform.Right);
-        if (wanted.LengthSquared() > 1e-6f && forward.LengthSquared() > 1e-6f)
-        {
-            wanted = Vector3.Normalize(wanted);
-            forward = Vector3.Normalize(forward);
-            float error = Angle(forward, wanted);
-            var moving = Flat(boat.rb.Velocity);
-            if (moving.Length() > 0.8f)
-                error = 0.5f * (error + Angle(Vector3.Normalize(moving), wanted));
-            float wantedRate = Math.Clamp(error * 2.2f, -1.6f, 1.6f);
-            float rate = boat.rb.AngularVelocity.Y;
-            boat.isLeft = rate < wantedRate - 0.05f;
-            boat.isRight = rate > wantedRate + 0.05f;
-            float speed = moving.Length();
-            float bend = Vector3.Dot(Flat(course.GetTangentAtDistance(distance)), Flat(course.GetTangentAtDistance(distance + LookAhead * 2f)));
-            float cruise = MathF.Abs(error) > 0.5f || bend < 0.9f ? CruiseSpeed * 0.6f : CruiseSpeed;
-            boat.isTop = speed < cruise && MathF.Abs(error) < 1.2f;
-            boat.isBottom = speed > cruise + 1.2f;
-        }
+        _helm!.Steer();
         long step = Host.Scene.Time.StepCount;
         long start = Stopwatch.GetTimestamp();
         Host.RunFrames();
@@ -185,8 +152,7 @@ internal sealed class ScriptedVoyage
     /// <summary>Waits out the payout, presses next and runs until the boat has arrived in the next stage.</summary>
     public bool PayOutAndSailOn()
     {
-        var boat = Game.Boat.GetComponent<Boat>()!;
-        boat.isTop = boat.isBottom = boat.isLeft = boat.isRight = false;
+        _helm?.Release();
         if (!Host.RunUntil(_paidOut, 1200) || !Game.ButtonNext.ActiveInHierarchy)
             return false;
         Host.ClickOn(SceneNames.ButtonNext);
