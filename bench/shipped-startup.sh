@@ -1,7 +1,7 @@
 #!/usr/bin/env bash
 # Start-up to the first frame and peak memory over 600 frames of the shipped game against a bare
 # raylib window opened with the game's hints, both published the same way (self-contained,
-# ReadyToRun). Needs a display; on a machine without one:
+# NativeAOT on Linux: build/Shipped.props). Needs a display; on a machine without one:
 #   xvfb-run -a -s "-screen 0 1280x1400x24" bench/shipped-startup.sh [--runs N] [--frames N]
 set -euo pipefail
 cd "$(dirname "$0")/.."

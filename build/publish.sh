@@ -1,6 +1,7 @@
 #!/usr/bin/env bash
 # Builds the game a player runs: self-contained (no .NET needed on the player's machine),
-# ReadyToRun, the level files in Content/ and the icon beside the executable.
+# natively compiled on Linux (NativeAOT; ReadyToRun for win-x64 and osx-arm64 made here: see
+# README "A build to hand to a player"), the level files in Content/ and the icon beside it.
 #   build/publish.sh [RID] [OUTPUT]     RID: linux-x64 (default), win-x64 or osx-arm64
 # The folder it prints holds everything; start the game with ./Riverhaul (Riverhaul.exe on Windows).
 set -euo pipefail

@@ -7,8 +7,10 @@ namespace Riverhaul.RenderBench;
 /// <summary>
 /// CPU time while idling: the app left on its upgrade screen (its own frame cap, vsync on, as a
 /// player runs it) against a bare raylib loop held to 60 frames a second (<c>bare-loop</c>: the
-/// same window size and multisampling, clear and present, nothing else). Each runs as its own
-/// process (<c>dotnet x.dll</c>); after <see cref="WarmSeconds"/> the CPU time of all its threads
+/// same window size, and the multisampling the game uses at the quality measured: 4× at High,
+/// none at Medium and Low; clear and present, nothing else). Each runs as its own process
+/// (<c>dotnet x.dll</c>, or the executable itself for a path that does not end in .dll, such as
+/// the shipped native build); after <see cref="WarmSeconds"/> the CPU time of all its threads
 /// is read from <c>/proc/PID/stat</c> at the start and end of the measured seconds; then it is
 /// asked to quit (SIGTERM). Runs alternate; medians in cores (CPU seconds per second).
 /// </summary>
@@ -24,11 +26,16 @@ public static class IdleBench
         var dataDir = Path.Combine(Path.GetTempPath(), "riverhaul-idle-bench-" + Environment.ProcessId.ToString(CultureInfo.InvariantCulture));
         Directory.CreateDirectory(dataDir);
         var size = $"{width}x{height}";
+        // The game asks for a multisampled window only at High (see README "Graphics quality").
+        bool msaa = quality == "High";
         var bare = new FrameTimes();
         var game = new FrameTimes();
+        var ratios = new FrameTimes();
         for (int r = 0; r < rounds; r++)
         {
-            double b = Cores(benchDll, ["bare-loop", "--width", width.ToString(CultureInfo.InvariantCulture), "--height", height.ToString(CultureInfo.InvariantCulture)], seconds);
+            double b = Cores(benchDll, msaa
+                ? ["bare-loop", "--width", width.ToString(CultureInfo.InvariantCulture), "--height", height.ToString(CultureInfo.InvariantCulture)]
+                : ["bare-loop", "--width", width.ToString(CultureInfo.InvariantCulture), "--height", height.ToString(CultureInfo.InvariantCulture), "--no-msaa"], seconds);
             // The quality is pinned as the player's choice, so that no round steps it down for the next.
             File.WriteAllText(Path.Combine(dataDir, "settings.json"),
                 "{\"version\": 1, \"ints\": {\"QualityChosen\": 1}, \"strings\": {\"Quality\": \"" + quality + "\"}}");
@@ -36,12 +43,13 @@ public static class IdleBench
             var frames = File.ReadLines(Path.Combine(dataDir, "riverhaul.log")).LastOrDefault(l => l.Contains("Frames: ", StringComparison.Ordinal));
             bare.Add(b);
             game.Add(g);
+            ratios.Add(g / b);
             Console.WriteLine($"round {r + 1}: bare loop {b:F2} cores, app {g:F2} cores, ratio {g / b:F2}x; the app's log: {frames?[(frames.IndexOf("Frames: ", StringComparison.Ordinal))..]}");
         }
         Console.WriteLine($"CPU while idling, {seconds:F0} s after {WarmSeconds:F0} s of warm-up, window {size}, {rounds} alternating rounds, medians:");
-        Console.WriteLine($"bare raylib loop at 60 fps (MSAA 4x, clear + present): {bare.Median:F2} cores");
-        Console.WriteLine($"Riverhaul on the upgrade screen at quality {quality}: {game.Median:F2} cores");
-        Console.WriteLine($"ratio app / bare: {game.Median / bare.Median:F2}x  (goal <= 2x)");
+        Console.WriteLine($"bare raylib loop at 60 fps (MSAA {(msaa ? "4x" : "off")}, clear + present): {bare.Median:F2} cores");
+        Console.WriteLine($"Riverhaul on the upgrade screen at quality {quality}: {game.Median:F2} cores ({Path.GetFileName(appDll)})");
+        Console.WriteLine($"TABLE idle {quality}: app / bare {game.Median / bare.Median:F2}x (per-round ratios {ratios.Percentile(0):F2}-{ratios.Percentile(1):F2}, median {ratios.Median:F2}; goal <= 2x)");
         return 0;
     }
 
@@ -79,8 +87,10 @@ public static class IdleBench
     // CPU cores the process used over `seconds` after the warm-up.
     private static double Cores(string dll, string[] args, double seconds)
     {
-        var start = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        start.ArgumentList.Add(dll);
+        bool managed = dll.EndsWith(".dll", StringComparison.OrdinalIgnoreCase);
+        var start = new ProcessStartInfo(managed ? "dotnet" : dll) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        if (managed)
+            start.ArgumentList.Add(dll);
         foreach (var a in args)
             start.ArgumentList.Add(a);
         using var p = Process.Start(start)!;

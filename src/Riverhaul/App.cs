@@ -48,7 +48,7 @@ public static class App
         // True when the code is compiled on its first call (not precompiled): then it is warmed.
         var warming = new StartupWork<bool>("Riverhaul start-up: code warm-up", () =>
         {
-            if (CodeWarmer.IsPrecompiled(typeof(App).Assembly))
+            if (!CodeWarming.IsSupported || CodeWarmer.IsPrecompiled(typeof(App).Assembly))
                 return false;
             // Compiling ahead would only compete with the main thread's own first calls until it
             // is inside the window's opening.
@@ -138,7 +138,13 @@ public static class App
     // the first voyage does not wait for the JIT; it stops when the window closes.
     private static void WarmTheRest(DesktopHost host)
     {
-        var thread = new Thread(() => CodeWarmer.CompileGame(typeof(App).Assembly, () => host.Closing))
+        if (!CodeWarming.IsSupported)
+            return;
+        var thread = new Thread(() =>
+        {
+            if (CodeWarming.IsSupported)
+                CodeWarmer.CompileGame(typeof(App).Assembly, () => host.Closing);
+        })
         {
             IsBackground = true,
             Name = "Riverhaul code warm-up",

@@ -28,6 +28,7 @@ internal sealed class BareVoyageWorld
     private readonly JVector[] _angular;
     private readonly long[] _stepTicks;
     private long _stepStart;
+    private long _stepStartBytes;
     private readonly World.WorldStep _onPreStep;
     private readonly World.WorldStep _onPostStep;
     private readonly WorldSettings _settings;
@@ -61,6 +62,9 @@ internal sealed class BareVoyageWorld
         _onPreStep = _ => RecordInputs();
         _onPostStep = _ => RecordResults();
     }
+
+    /// <summary>Bytes allocated on the stepping thread inside the game's recorded <c>World.Step</c> calls (Jitter2's share).</summary>
+    public long StepBytes { get; private set; }
 
     /// <summary>Steps recorded so far.</summary>
     public int Steps { get; private set; }
@@ -101,6 +105,7 @@ internal sealed class BareVoyageWorld
     // change for dynamic bodies, the driving velocity itself for kinematic ones).
     private void RecordInputs()
     {
+        _stepStartBytes = GC.GetAllocatedBytesForCurrentThread();
         _stepStart = Stopwatch.GetTimestamp();
         if (Steps * _bodies.Length >= _linear.Length)
             return;
@@ -135,6 +140,7 @@ internal sealed class BareVoyageWorld
         }
         if (Steps > 0 && Steps <= _stepTicks.Length)
             _stepTicks[Steps - 1] = Stopwatch.GetTimestamp() - _stepStart;
+        StepBytes += GC.GetAllocatedBytesForCurrentThread() - _stepStartBytes;
     }
 
     /// <summary>

@@ -21,25 +21,29 @@ namespace Riverhaul.Benchmarks.Game;
 /// median (goal ≤ 1.08); the whole voyage in simulated seconds per wall-clock second (goal ≥ 600);
 /// bytes allocated per sailing frame (goal 0).</para>
 /// </summary>
-public sealed class VoyageScenario : IScenario
+public class VoyageScenario : IScenario
 {
     private const int Rounds = 25;
     private const int SkippedSteps = 10;
     private const int MaxSailingFrames = 30 * 60;
-    private const double RatioGoal = 1.08;
+    private const double RatioGoal = 1.05;
     private const double SpeedGoal = 600;
 
     // Sailing frames of the measured rounds that allocated anything, and the most one of them allocated.
     private static long _allocatingFrames;
     private static long _largestAllocation;
 
-    public string Name => "voyage";
+    /// <summary>Items in the packed hold the boat sails with.</summary>
+    protected virtual int Hold => ScriptedVoyage.DefaultHold;
 
-    public string Description => "level-1 voyage after tiered warm-up, alternating with bare Jitter2 on a copy of its world: step frames / bare steps (goal ≤ 1.08), simulated s per wall s (goal ≥ 600), bytes per sailing frame (goal 0)";
+    public string Name => Hold == ScriptedVoyage.DefaultHold ? "voyage" : $"voyage-{Hold}";
+
+    public string Description => $"level-1 voyage on the shipped boat with a packed hold of {Hold} touching items, after tiered warm-up, alternating with bare Jitter2 on a copy of its world: step frames / bare steps (goal ≤ {RatioGoal}), simulated s per wall s, sailing alone / bare, bytes per sailing frame (goal 0)";
 
     public int Run(TextWriter output)
     {
-        var voyage = ScriptedVoyage.Boot();
+        var voyage = ScriptedVoyage.Boot(Hold);
+        output.WriteLine($"hold: {Hold} items of the first kind, packed so that neighbours touch; the shipped boat");
         output.WriteLine($"code: {TieredWarmUp.Mode()}");
         var warm = TieredWarmUp.Run(() =>
         {
@@ -55,8 +59,10 @@ public sealed class VoyageScenario : IScenario
         var inside = new List<double>();
         var speed = new List<double>();
         var bareSpeed = new List<double>();
+        var sailingSpeed = new List<double>();
+        var sailingRatios = new List<double>();
         var phases = new double[3];
-        long sailingBytes = 0, sailingFrames = 0;
+        long sailingBytes = 0, sailingFrames = 0, sailingStepBytes = 0;
         RoundResult last = default;
         for (int i = 0; i < Rounds; i++)
         {
@@ -73,9 +79,16 @@ public sealed class VoyageScenario : IScenario
             // Bare Jitter2 stepping the sailing world for every step of the voyage: a bound on the
             // speed of the world alone (loading, payout and transfer hold fewer awake bodies).
             bareSpeed.Add(r.SimulatedSeconds / (r.BareStep * 1e-6 * r.VoyageSteps));
+            // Sailing alone: the sailing frames' simulated time over their wall time, against bare
+            // Jitter2 stepping the same world for the same steps.
+            double sailingAlone = r.SailingFrames / 60.0 / r.Phases[1];
+            double bareSailing = r.SailingFrames / 60.0 / (r.BareStep * 1e-6 * r.SailingSteps);
+            sailingSpeed.Add(sailingAlone);
+            sailingRatios.Add(sailingAlone / bareSailing);
             for (int p = 0; p < 3; p++)
                 phases[p] += r.Phases[p];
             sailingBytes += r.SailingBytes;
+            sailingStepBytes += r.SailingStepBytes;
             sailingFrames += r.SailingFrames;
             last = r;
         }
@@ -95,8 +108,9 @@ public sealed class VoyageScenario : IScenario
         string[] names = ["loading and launch", "sailing", "payout and transfer"];
         for (int p = 0; p < 3; p++)
             output.WriteLine($"  {names[p],-20} {phases[p] / Rounds * 1000,6:F1} ms per voyage (mean)");
-        output.WriteLine($"allocated while sailing: {sailingBytes} bytes in {sailingFrames} frames, {sailingBytes / (double)Math.Max(1, sailingFrames):F2} bytes per frame (goal 0); {_allocatingFrames} frames allocated anything, the most {_largestAllocation} bytes");
-        output.WriteLine($"TABLE voyage frames with a physics step / bare Jitter2 stepping the same world: {ratio:F3}× (median of {Rounds} alternating rounds, range {RoundFigures.Min(ratios):F3}–{RoundFigures.Max(ratios):F3}; goal ≤ {RatioGoal})");
+        output.WriteLine($"allocated while sailing: {sailingBytes} bytes in {sailingFrames} frames, {sailingBytes / (double)Math.Max(1, sailingFrames):F2} bytes per frame (goal 0); {_allocatingFrames} frames allocated anything, the most {_largestAllocation} bytes; inside Jitter2's World.Step {sailingStepBytes} bytes ({sailingStepBytes / (double)Math.Max(1, sailingFrames):F2} per frame), the game's own code {sailingBytes - sailingStepBytes} bytes");
+        output.WriteLine($"TABLE voyage frames with a physics step ({Hold} items) / bare Jitter2 stepping the same world: {ratio:F3}× (median of {Rounds} alternating rounds, range {RoundFigures.Min(ratios):F3}–{RoundFigures.Max(ratios):F3}; goal ≤ {RatioGoal})");
+        output.WriteLine($"TABLE sailing alone ({Hold} items), headless, simulated seconds per second: {RoundFigures.Median(sailingSpeed):F0}× (range {RoundFigures.Min(sailingSpeed):F0}–{RoundFigures.Max(sailingSpeed):F0}); over bare Jitter2 on the same steps: {RoundFigures.Median(sailingRatios):F3}× (range {RoundFigures.Min(sailingRatios):F3}–{RoundFigures.Max(sailingRatios):F3}; goal ≥ 0.95)");
         output.WriteLine($"TABLE whole voyage, headless, simulated seconds per second: {simulated:F0}× (median, range {RoundFigures.Min(speed):F0}–{RoundFigures.Max(speed):F0}; goal ≥ {SpeedGoal:F0}); bare Jitter2 stepping the sailing world for all the voyage's steps: {RoundFigures.Median(bareSpeed):F0}×");
         return ratio <= RatioGoal && simulated >= SpeedGoal && sailingBytes == 0 ? 0 : 1;
     }
@@ -104,7 +118,7 @@ public sealed class VoyageScenario : IScenario
     private readonly record struct RoundResult(
         double WallSeconds, long Frames, long VoyageSteps, double[] Phases,
         double GameStepFrame, double GameWorldStep, double BareStep, double StockStep, int TimedSteps, int Bodies, int BareAwake,
-        long SailingFrames, long SailingBytes)
+        long SailingFrames, long SailingBytes, long SailingSteps, long SailingStepBytes)
     {
         public double SimulatedSeconds => Frames / 60.0;
     }
@@ -123,11 +137,12 @@ public sealed class VoyageScenario : IScenario
         double launched = Stopwatch.GetElapsedTime(start).TotalSeconds;
 
         var recording = BareVoyageWorld.StartRecording(voyage.Host.Scene.Physics, MaxSailingFrames + 8);
-        long stepTicks = 0, sailedBytes = 0;
+        long stepTicks = 0, sailedBytes = 0, sailedStepBytes = 0;
         int stepsSeen = 0, timedSteps = 0, sailed = 0;
         bool reached = false;
         for (int frame = 0; frame < MaxSailingFrames && !reached; frame++)
         {
+            long stepBytes = recording.StepBytes;
             long before = GC.GetAllocatedBytesForCurrentThread();
             voyage.SteerOneFrame();
             long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
@@ -135,6 +150,7 @@ public sealed class VoyageScenario : IScenario
             if (reached)
                 break;
             sailedBytes += bytes;
+            sailedStepBytes += recording.StepBytes - stepBytes;
             sailed++;
             if (bytes > 0)
             {
@@ -165,7 +181,19 @@ public sealed class VoyageScenario : IScenario
         if (bareSteps != timedSteps)
             bareStep = double.NaN;
         result = new RoundResult(wall, frames, voyageSteps, [launched, sailedAt - launched, wall - sailedAt],
-            gameStepFrame, gameWorldStep, bareStep, stockStep, timedSteps, recording.BodyCount, awake, sailed, sailedBytes);
+            gameStepFrame, gameWorldStep, bareStep, stockStep, timedSteps, recording.BodyCount, awake, sailed, sailedBytes, stepsSeen, sailedStepBytes);
         return ok;
     }
+}
+
+/// <summary>The voyage with a packed hold of 30 touching items.</summary>
+public sealed class Voyage30Scenario : VoyageScenario
+{
+    protected override int Hold => 30;
+}
+
+/// <summary>The voyage with a packed hold of 60 touching items.</summary>
+public sealed class Voyage60Scenario : VoyageScenario
+{
+    protected override int Hold => 60;
 }

@@ -1,4 +1,5 @@
 using System.Reflection;
+using System.Runtime.CompilerServices;
 using Jitter2;
 using Jitter2.Collision;
 
@@ -10,9 +11,9 @@ namespace Riverhaul.Platform.Physics;
 /// step's narrow phase: about 15 µs a step on this kind of machine whether the table holds five
 /// pairs or five hundred, a quarter of a whole voyage. After a step whose table is more than
 /// <see cref="PairTableSlack"/> times larger than its pairs need, the table is rehashed into a
-/// smaller one (a power of two, at least four slots per pair); Jitter2 grows it again by itself when
+/// smaller one (a power of two, at least eight slots per pair); Jitter2 grows it again by itself when
 /// pairs are added. The order the pairs are walked in does not reach the results: the deterministic
-/// solver orders contacts itself. The table is internal to Jitter2 and is reached by reflection:
+/// solver orders contacts itself. The table is internal to Jitter2 and is reached through <c>UnsafeAccessor</c>:
 /// when it is not found as expected, the world keeps Jitter2's own table and says so once.
 /// </summary>
 public sealed partial class PhysicsWorld
@@ -20,13 +21,17 @@ public sealed partial class PhysicsWorld
     /// <summary>A table is trimmed once it is this many times larger than its pairs need.</summary>
     private const int PairTableSlack = 4;
 
-    /// <summary>Slots per pair in a trimmed table (Jitter2 grows a table once it is half full).</summary>
-    private const int SlotsPerPair = 4;
+    /// <summary>
+    /// Slots per pair in a trimmed table (Jitter2 grows a table once it is half full). Eight, not
+    /// four: a hold of touching cargo sails with its pairs swinging by half again as items pass the
+    /// banks, and a table cut to four a pair was grown by Jitter2 and cut again every few seconds,
+    /// a new array each time; at eight it holds through a voyage.
+    /// </summary>
+    private const int SlotsPerPair = 8;
 
     /// <summary>Smallest trimmed table, in slots.</summary>
     private const int MinimumPairTable = 256;
 
-    private static readonly PairTableAccess? PairTable = PairTableAccess.Find();
     private bool _warnedPairTable;
 
     /// <summary>Whether the pair table is trimmed after each step (on; tests compare against Jitter2's own table).</summary>
@@ -67,42 +72,43 @@ public sealed partial class PhysicsWorld
         int wanted = TrimmedPairTableSize(count);
         if (slots <= wanted * PairTableSlack)
             return true;
-        return PairTable is not null && PairTable.Resize(world.DynamicTree, wanted);
+        return PairTable.Resize(world.DynamicTree, wanted);
     }
 
-    /// <summary>Jitter2's internal pair table, reached once by reflection.</summary>
-    private sealed class PairTableAccess
+    /// <summary>
+    /// Jitter2's internal pair table (the field <c>potentialPairs</c> of <see cref="DynamicTree"/>,
+    /// a <c>PairHashSet</c> with a <c>Resize(int)</c> method). The field is named to the trimmer
+    /// (a constant name on a known type, which a trimmed native build keeps), and the method is
+    /// bound by the compiler through <c>UnsafeAccessor</c>. A Jitter2 whose table is named or shaped
+    /// otherwise leaves the field unfound or makes the accessor throw a missing-member exception on
+    /// its first call: the world then keeps Jitter2's own table.
+    /// </summary>
+    private static class PairTable
     {
-        private readonly FieldInfo _table;
-        private readonly MethodInfo _resize;
-        private readonly object?[] _argument = new object?[1];
+        private const string PairHashSet = "Jitter2.Collision.PairHashSet, Jitter2";
 
-        private PairTableAccess(FieldInfo table, MethodInfo resize)
-        {
-            _table = table;
-            _resize = resize;
-        }
+        private static readonly FieldInfo? PotentialPairs =
+            typeof(DynamicTree).GetField("potentialPairs", BindingFlags.Instance | BindingFlags.NonPublic);
 
-        public static PairTableAccess? Find()
-        {
-            const BindingFlags Instance = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
-            var table = typeof(DynamicTree).GetField("potentialPairs", Instance);
-            var resize = table?.FieldType.GetMethod("Resize", Instance, [typeof(int)]);
-            return table is null || resize is null ? null : new PairTableAccess(table, resize);
-        }
+        private static bool _missing = PotentialPairs is null;
 
-        public bool Resize(DynamicTree tree, int slots)
+        [UnsafeAccessor(UnsafeAccessorKind.Method, Name = "Resize")]
+        private static extern void ResizeTable([UnsafeAccessorType(PairHashSet)] object table, int size);
+
+        public static bool Resize(DynamicTree tree, int slots)
         {
+            if (_missing)
+                return false;
             try
             {
-                if (_table.GetValue(tree) is not { } table)
+                if (PotentialPairs!.GetValue(tree) is not { } table)
                     return false;
-                _argument[0] = slots;
-                _resize.Invoke(table, _argument);
+                ResizeTable(table, slots);
                 return tree.HashSetInfo.TotalSize == slots;
             }
-            catch (TargetInvocationException)
+            catch (Exception ex) when (ex is MissingMemberException or TypeLoadException or ArgumentException)
             {
+                _missing = true;
                 return false;
             }
         }

@@ -167,7 +167,7 @@ public abstract class Component
     internal void Attach(SceneObject owner)
     {
         _owner = owner;
-        Hooks = HookMask.For(GetType());
+        Hooks = HookMask.For(this);
     }
 
     internal void ResetLifecycleForClone(bool enabled)

@@ -1,5 +1,5 @@
 using System.Collections.Concurrent;
-using System.Reflection;
+using Riverhaul.Platform.Physics;
 
 namespace Riverhaul.Platform;
 
@@ -21,33 +21,31 @@ internal readonly record struct HookMask(HookFlags Flags)
 
     public bool Has(HookFlags flag) => (Flags & flag) != 0;
 
-    public static HookMask For(Type type) => Cache.GetOrAdd(type, static t =>
+    /// <summary>
+    /// The hooks that <paramref name="component"/>'s class overrides, found once per class: a
+    /// delegate made from a virtual hook calls the class's own override, whose declaring class is
+    /// then not <see cref="Component"/>.
+    /// </summary>
+    public static HookMask For(Component component) => Cache.TryGetValue(component.GetType(), out var mask)
+        ? mask
+        : Cache.GetOrAdd(component.GetType(), Of(component));
+
+    private static HookMask Of(Component c)
     {
         var flags = HookFlags.None;
-        if (Overrides(t, nameof(Component.Update)))
+        if (Overrides(c.Update))
             flags |= HookFlags.Update;
-        if (Overrides(t, nameof(Component.FixedUpdate)))
+        if (Overrides(c.FixedUpdate))
             flags |= HookFlags.FixedUpdate;
-        if (Overrides(t, nameof(Component.LateUpdate)))
+        if (Overrides(c.LateUpdate))
             flags |= HookFlags.LateUpdate;
-        if (Overrides(t, nameof(Component.RealTimeUpdate)))
+        if (Overrides(c.RealTimeUpdate))
             flags |= HookFlags.RealTimeUpdate;
-        if (Overrides(t, nameof(Component.OnContactBegin)) || Overrides(t, nameof(Component.OnContactStay))
-            || Overrides(t, nameof(Component.OnTriggerEnter)))
+        if (Overrides(new Action<Collision>(c.OnContactBegin)) || Overrides(new Action<Collision>(c.OnContactStay))
+            || Overrides(new Action<Collider>(c.OnTriggerEnter)))
             flags |= HookFlags.Contacts;
         return new HookMask(flags);
-    });
-
-    private static bool Overrides(Type type, string name)
-    {
-        for (var t = type; t is not null && t != typeof(Component); t = t.BaseType)
-        {
-            foreach (var m in t.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-            {
-                if (m.Name == name && m.GetBaseDefinition().DeclaringType == typeof(Component))
-                    return true;
-            }
-        }
-        return false;
     }
+
+    private static bool Overrides(Delegate hook) => hook.Method.DeclaringType != typeof(Component);
 }

@@ -1,4 +1,3 @@
-using System.Reflection;
 using System.Runtime.CompilerServices;
 using System.Runtime.ExceptionServices;
 
@@ -37,27 +36,10 @@ public sealed partial class Scene
     /// <summary>Reports a failure described only in words, through the same policy (for callers that have no component to name).</summary>
     internal void ReportError(string what, Exception ex) => ReportHookError(HookPhase.Callback, what, null, ex);
 
-    private static Component? OwnerOf(Delegate callback)
-    {
-        var target = callback.Target;
-        if (target is Component c)
-            return c;
-        // A lambda that uses its component's members captures it ("<>4__this") in its closure.
-        if (target is not null && target.GetType().IsDefined(typeof(CompilerGeneratedAttribute), inherit: false))
-        {
-            Component? other = null;
-            foreach (var field in target.GetType().GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic))
-            {
-                if (field.GetValue(target) is not Component captured)
-                    continue;
-                if (field.Name.EndsWith("__this", StringComparison.Ordinal))
-                    return captured;
-                other ??= captured;
-            }
-            return other;
-        }
-        return null;
-    }
+    // A method of a component, or a lambda that uses only its component's members (the compiler
+    // makes that a method of the component): the component is the target. A lambda that also
+    // captures local variables is named by the class it was written in (CodeNameOf).
+    private static Component? OwnerOf(Delegate callback) => callback.Target as Component;
 
     private static string CodeNameOf(Delegate? callback)
     {

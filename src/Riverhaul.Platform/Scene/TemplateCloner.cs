@@ -1,8 +1,3 @@
-using System.Collections;
-using System.Collections.Concurrent;
-using System.Reflection;
-using System.Runtime.CompilerServices;
-
 namespace Riverhaul.Platform;
 
 /// <summary>
@@ -18,28 +13,25 @@ public interface ICloneOnInstantiate
 /// <summary>
 /// Clones a template tree with its components. References that point inside the template are
 /// remapped into the clone: fields holding scene objects, transforms or components; lists and
-/// arrays of them; delegates whose target is a component of the template; delegates made from
-/// lambdas that capture objects of the template (the captured variables are copied for the
-/// instance, with those references remapped, so a button of an instance acts on the instance);
-/// and objects that implement <see cref="ICloneOnInstantiate"/>. Lists and arrays of plain values
-/// are copied. A lambda that captures nothing inside the template stays shared, so it still
-/// updates the variables it captured; plain variables captured in the same scope as template
-/// objects belong to each instance from then on, as component fields do. Fields marked <see cref="NotClonedAttribute"/> start at their
+/// arrays of them; delegates whose target is a component or an object of the template; and objects
+/// that implement <see cref="ICloneOnInstantiate"/>. Lists and arrays of plain values are copied.
+/// A lambda stays shared with the template, with the variables it captured: wire a template's
+/// buttons and callbacks with methods of its components (they are rebound to the clone's), not
+/// with lambdas over its objects. Fields marked <see cref="NotClonedAttribute"/> start at their
 /// default in the clone. Everything else (meshes, textures, shared settings) is shared with the
-/// template.
+/// template. What each field of a component gets is written at build time for every component
+/// class (<see cref="ClonedFields"/>), so cloning reads no type information at run time.
 /// </summary>
 internal static class TemplateCloner
 {
-    private static readonly ConcurrentDictionary<Type, FieldInfo[]> FieldCache = new();
-
     public static SceneObject Clone(SceneObject template)
     {
         var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
         var pairs = new List<(Component Source, Component Copy)>();
         var root = CloneTree(template, map, pairs);
-        var remap = new Remapper(map);
-        foreach (var (source, copy) in pairs)
-            RemapFields(copy, remap);
+        var remap = new CloneRemap(map);
+        foreach (var (_, copy) in pairs)
+            ClonedFields.Copy(copy, remap);
         foreach (var (source, copy) in pairs)
             copy.OnCloned(source);
         return root;
@@ -49,8 +41,7 @@ internal static class TemplateCloner
     {
         var copy = source.Transform.GetType() == typeof(Transform)
             ? new SceneObject(source.Name)
-            : SceneObject.WithTransform(source.Name, o => (Transform)Activator.CreateInstance(
-                source.Transform.GetType(), BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, null, [o], null)!);
+            : SceneObject.WithTransform(source.Name, source.Transform.CreateForClone);
         copy.Tag = source.Tag;
         copy.SetActiveSelfSilently(source.ActiveSelf);
         copy.Transform.CopyLocalFrom(source.Transform);
@@ -70,53 +61,117 @@ internal static class TemplateCloner
             copy.AddChildSilently(CloneTree(child, map, pairs));
         return copy;
     }
+}
 
-    private static void RemapFields(Component copy, Remapper remap)
+/// <summary>
+/// The field copies of the component classes, one per class that declares fields a clone must
+/// change, registered when the class's assembly loads (written at build time by
+/// Riverhaul.CloneGenerator for every project of the game).
+/// </summary>
+public static class ClonedFields
+{
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, Action<Component, CloneRemap>> Copies = new();
+
+    /// <summary>Registers the copy of the fields that <paramref name="type"/> itself declares.</summary>
+    public static void Register(Type type, Action<Component, CloneRemap> copy)
     {
-        foreach (var field in FieldsOf(copy.GetType()))
-        {
-            if (field.IsDefined(typeof(NotClonedAttribute), inherit: false))
-            {
-                field.SetValue(copy, field.FieldType.IsValueType ? Activator.CreateInstance(field.FieldType) : null);
-                continue;
-            }
-            var value = field.GetValue(copy);
-            if (value is null)
-                continue;
-            var mapped = CopyValue(value, remap);
-            if (!ReferenceEquals(mapped, value))
-                field.SetValue(copy, mapped);
-        }
+        ArgumentNullException.ThrowIfNull(type);
+        ArgumentNullException.ThrowIfNull(copy);
+        Copies[type] = copy;
     }
 
-    private static object? CopyValue(object value, Remapper remap)
+    /// <summary>Whether a field copy is registered for <paramref name="type"/> (it declares fields a clone changes).</summary>
+    public static bool Has(Type type) => Copies.ContainsKey(type);
+
+    /// <summary>Applies the copies of <paramref name="copy"/>'s class and of each class it derives from, down to <see cref="Component"/>.</summary>
+    internal static void Copy(Component copy, CloneRemap remap)
+    {
+        for (var t = copy.GetType(); t is not null && t != typeof(Component); t = t.BaseType)
+        {
+            if (Copies.TryGetValue(t, out var fields))
+                fields(copy, remap);
+        }
+    }
+}
+
+/// <summary>What each object of a template became in its clone, and how a clone's field value is copied.</summary>
+public sealed class CloneRemap
+{
+    private readonly Dictionary<object, object> _map;
+    private Func<object?, object?>? _mapFunction;
+
+    internal CloneRemap(Dictionary<object, object> map) => _map = map;
+
+    private Func<object?, object?> MapFunction => _mapFunction ??= Map;
+
+    /// <summary>The clone's counterpart of a scene object, transform or component of the template; anything else as it is.</summary>
+    public T? Reference<T>(T? value)
+        where T : class => value is not null && _map.TryGetValue(value, out var mapped) ? (T)mapped : value;
+
+    /// <summary>A value of a field whose type may hold anything: remapped, copied or shared by what it is.</summary>
+    public T? Value<T>(T? value)
+        where T : class => value is null ? null : (T)CopyValue(value);
+
+    /// <summary>A copy of the array, its references remapped (each item copied by <paramref name="item"/> when given: lists and arrays in it).</summary>
+    public T[]? Array<T>(T[]? array, Func<CloneRemap, T, T>? item = null)
+    {
+        if (array is null)
+            return null;
+        var copy = (T[])array.Clone();
+        if (!typeof(T).IsValueType)
+        {
+            for (int i = 0; i < copy.Length; i++)
+            {
+                if (copy[i] is { } e)
+                    copy[i] = item is null ? (T)CopyValue(e) : item(this, e);
+            }
+        }
+        return copy;
+    }
+
+    /// <summary>A copy of the list, its references remapped (each item copied by <paramref name="item"/> when given: lists and arrays in it).</summary>
+    public List<T>? List<T>(List<T>? list, Func<CloneRemap, T, T>? item = null)
+    {
+        if (list is null)
+            return null;
+        var copy = new List<T>(list.Count);
+        bool references = !typeof(T).IsValueType;
+        foreach (var e in list)
+            copy.Add(!references || e is null ? e : item is null ? (T)CopyValue(e) : item(this, e));
+        return copy;
+    }
+
+    /// <summary>
+    /// The delegate with each part whose target is an object of the template rebound to the clone's
+    /// counterpart; static methods and lambdas stay as they are.
+    /// </summary>
+    public T? Delegate<T>(T? value)
+        where T : Delegate => value is null ? null : (T?)RemapDelegate(value);
+
+    private object? Map(object? value) => value is not null && _map.TryGetValue(value, out var mapped) ? mapped : value;
+
+    private object CopyValue(object value)
     {
         switch (value)
         {
             case SceneObject or Transform or Component:
-                return remap.Map(value);
-            case Delegate d:
-                return RemapDelegate(d, remap);
+                return Map(value)!;
+            case System.Delegate d:
+                return RemapDelegate(d)!;
             case ICloneOnInstantiate c:
-                return c.CloneForInstance(remap.MapFunction);
-            case Array array when !array.GetType().GetElementType()!.IsPrimitive:
+                return c.CloneForInstance(MapFunction);
+            case System.Array array:
                 {
-                    var copy = (Array)array.Clone();
-                    for (int i = 0; i < copy.Length; i++)
+                    var copy = (System.Array)array.Clone();
+                    if (array.GetType().GetElementType() is { IsValueType: false })
                     {
-                        var e = copy.GetValue(i);
-                        if (e is not null)
-                            copy.SetValue(CopyValue(e, remap), i);
+                        System.Collections.IList items = copy;
+                        for (int i = 0; i < copy.Length; i++)
+                        {
+                            if (items[i] is { } e)
+                                items[i] = CopyValue(e);
+                        }
                     }
-                    return copy;
-                }
-            case Array primitive:
-                return primitive.Clone();
-            case IList list when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
-                {
-                    var copy = (IList)Activator.CreateInstance(value.GetType(), list.Count)!;
-                    foreach (var e in list)
-                        copy.Add(e is null ? null : CopyValue(e, remap));
                     return copy;
                 }
             default:
@@ -124,112 +179,18 @@ internal static class TemplateCloner
         }
     }
 
-    private static Delegate? RemapDelegate(Delegate d, Remapper remap)
+    private System.Delegate? RemapDelegate(System.Delegate d)
     {
-        Delegate? result = null;
+        System.Delegate? result = null;
         foreach (var part in d.GetInvocationList())
         {
             var target = part.Target;
-            object? mapped = target is not null && IsClosure(target) ? CloneClosure(target, remap) : remap.Map(target);
-            var rebound = ReferenceEquals(mapped, target) || target is null
+            var mapped = Map(target);
+            var rebound = ReferenceEquals(mapped, target)
                 ? part
-                : Delegate.CreateDelegate(part.GetType(), mapped, part.Method);
-            result = Delegate.Combine(result, rebound);
+                : System.Delegate.CreateDelegate(part.GetType(), mapped, part.Method);
+            result = System.Delegate.Combine(result, rebound);
         }
         return result;
     }
-
-    /// <summary>The compiler's class for the variables a lambda captures (one per scope).</summary>
-    private static bool IsClosure(object target)
-    {
-        var type = target.GetType();
-        return type.IsDefined(typeof(CompilerGeneratedAttribute), inherit: false) && type.Name.Contains("DisplayClass", StringComparison.Ordinal);
-    }
-
-    /// <summary>
-    /// The instance's copy of a lambda's captured variables: a new closure with every reference into
-    /// the template remapped (outer scopes, delegates and lists included), or the closure itself when
-    /// nothing it reaches is inside the template. One closure shared by several delegates gets one copy.
-    /// </summary>
-    private static object CloneClosure(object closure, Remapper remap)
-    {
-        if (remap.TryGet(closure, out var done))
-            return done;
-        if (!ReachesTemplate(closure, remap, new HashSet<object>(ReferenceEqualityComparer.Instance)))
-        {
-            remap.Add(closure, closure);
-            return closure;
-        }
-        var copy = RuntimeHelpers.GetUninitializedObject(closure.GetType());
-        remap.Add(closure, copy);
-        foreach (var field in ClosureFieldsOf(closure.GetType()))
-        {
-            var value = field.GetValue(closure);
-            field.SetValue(copy, value is null ? null : value is not Delegate && IsClosure(value) ? CloneClosure(value, remap) : CopyValue(value, remap));
-        }
-        return copy;
-    }
-
-    private static bool ReachesTemplate(object? value, Remapper remap, HashSet<object> seen)
-    {
-        if (value is null || value.GetType().IsPrimitive || value is string || !seen.Add(value))
-            return false;
-        switch (value)
-        {
-            case SceneObject or Transform or Component:
-                return remap.Contains(value);
-            case ICloneOnInstantiate:
-                return true;
-            case Delegate d:
-                foreach (var part in d.GetInvocationList())
-                {
-                    if (ReachesTemplate(part.Target, remap, seen))
-                        return true;
-                }
-                return false;
-            case IList list when value is Array || (value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>)):
-                foreach (var e in list)
-                {
-                    if (ReachesTemplate(e, remap, seen))
-                        return true;
-                }
-                return false;
-            default:
-                if (!IsClosure(value))
-                    return false;
-                foreach (var field in ClosureFieldsOf(value.GetType()))
-                {
-                    if (ReachesTemplate(field.GetValue(value), remap, seen))
-                        return true;
-                }
-                return false;
-        }
-    }
-
-    private static FieldInfo[] ClosureFieldsOf(Type type) => FieldCache.GetOrAdd(type, static t =>
-        t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic));
-
-    /// <summary>What each object of the template became in the clone (objects, transforms, components, captured variables).</summary>
-    private sealed class Remapper(Dictionary<object, object> map)
-    {
-        public Func<object?, object?> MapFunction => _mapFunction ??= Map;
-
-        private Func<object?, object?>? _mapFunction;
-
-        public object? Map(object? value) => value is not null && map.TryGetValue(value, out var mapped) ? mapped : value;
-
-        public bool Contains(object value) => map.ContainsKey(value);
-
-        public bool TryGet(object value, out object mapped) => map.TryGetValue(value, out mapped!);
-
-        public void Add(object source, object copy) => map[source] = copy;
-    }
-
-    private static FieldInfo[] FieldsOf(Type type) => FieldCache.GetOrAdd(type, static t =>
-    {
-        var fields = new List<FieldInfo>();
-        for (var x = t; x is not null && x != typeof(Component); x = x.BaseType)
-            fields.AddRange(x.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly));
-        return [.. fields];
-    });
 }

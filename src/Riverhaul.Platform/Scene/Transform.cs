@@ -36,6 +36,9 @@ public class Transform
 
     internal Transform(SceneObject owner) => Owner = owner;
 
+    /// <summary>A new transform of this kind for <paramref name="owner"/>, the copy of this one's object in a template's clone.</summary>
+    internal virtual Transform CreateForClone(SceneObject owner) => new(owner);
+
     /// <summary>The object this transform places.</summary>
     public SceneObject Owner { get; }
 

@@ -24,6 +24,8 @@ public partial class RectTransform : Transform
     {
     }
 
+    internal override Transform CreateForClone(SceneObject owner) => new RectTransform(owner);
+
     /// <summary>Creates a detached UI object (a scene object whose transform is a rectangle).</summary>
     public static SceneObject CreateObject(string name) => SceneObject.WithTransform(name, o => new RectTransform(o));
 

@@ -32,7 +32,8 @@ internal sealed class DesktopHost : IDisposable
 
     /// <summary>
     /// Environment variable that makes the host print <c>first-frame-presented-utc-ticks N</c> to
-    /// standard output once the first frame is on screen, and <c>peak-memory-bytes N</c> (the
+    /// standard output once the first frame is on screen, <c>full-look-frame-presented-utc-ticks N</c>
+    /// once the second (the first drawn in the full look) is, and <c>peak-memory-bytes N</c> (the
     /// process's peak resident memory) once the window has closed: the render bench's start-up
     /// and memory figures.
     /// </summary>
@@ -357,6 +358,10 @@ internal sealed class DesktopHost : IDisposable
                     _log.Info($"Keys are read from raylib's queue once per frame ({whyKeys}).");
                 StartAudio(_scene!);
             }
+            else if (FrameCount == 2 && reportFirstFrame)
+            {
+                ReportMoment("full-look-frame-presented-utc-ticks");
+            }
             if (_options.Frames is { } limit && FrameCount >= limit)
                 break;
         }
@@ -528,11 +533,14 @@ internal sealed class DesktopHost : IDisposable
     }
 
     /// <summary>Prints the moment the first frame was presented (UTC ticks), for start-up measurements.</summary>
-    private static void ReportFirstFrame()
+    private static void ReportFirstFrame() => ReportMoment("first-frame-presented-utc-ticks");
+
+    // Prints "NAME ticks" with the moment (UTC ticks): the first frame, and the second, the first drawn in the full look.
+    private static void ReportMoment(string name)
     {
         // The moment first: the console may still have to be set up.
         long now = DateTime.UtcNow.Ticks;
-        Console.Out.WriteLine($"first-frame-presented-utc-ticks {now}");
+        Console.Out.WriteLine($"{name} {now}");
         Console.Out.Flush();
     }
 

@@ -57,9 +57,9 @@ internal sealed class FrameGuard
             Failures++;
             FailuresInARow++;
             LastException = ex;
-            // The same fault again (same exception type thrown from the same method) gets one line.
+            // The same fault again (same exception type thrown from the same place) gets one line.
             var cause = ex.GetBaseException();
-            string failure = $"{cause.GetType().FullName} in {cause.TargetSite?.DeclaringType?.FullName}.{cause.TargetSite?.Name}";
+            string failure = $"{cause.GetType().FullName} {FirstFrameOf(cause)}";
             if (failure == _lastFailure)
                 _log.Error($"Frame {frameNumber} failed again: {cause.GetType().Name}: {cause.Message}");
             else
@@ -67,5 +67,16 @@ internal sealed class FrameGuard
             _lastFailure = failure;
             return false;
         }
+    }
+
+    // Where the exception was thrown: the first line of its stack trace (the method that threw,
+    // also in a trimmed native build, which keeps no reflection data for it).
+    private static string FirstFrameOf(Exception cause)
+    {
+        var trace = cause.StackTrace;
+        if (string.IsNullOrEmpty(trace))
+            return "";
+        int end = trace.IndexOf('\n', StringComparison.Ordinal);
+        return (end < 0 ? trace : trace[..end]).Trim();
     }
 }

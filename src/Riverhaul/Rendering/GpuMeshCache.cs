@@ -94,7 +94,24 @@ internal sealed unsafe class GpuMeshCache : IDisposable
             }
         }
         Raylib.UploadMesh(ref native, false);
+        ReleaseCpuCopies(ref native);
         return native;
+    }
+
+    // Once uploaded, the vertex data lives on the GPU: raylib's CPU copies of the positions,
+    // normals and colours are freed (drawing reads only the buffers; UnloadMesh frees what is
+    // left). The indices stay: DrawMesh draws indexed only while it holds them.
+    private static void ReleaseCpuCopies(ref Raylib_cs.Mesh native)
+    {
+        Raylib.MemFree(native.Vertices);
+        native.Vertices = null;
+        Raylib.MemFree(native.Normals);
+        native.Normals = null;
+        if (native.Colors is not null)
+        {
+            Raylib.MemFree(native.Colors);
+            native.Colors = null;
+        }
     }
 
     private static byte ToByte(float channel) => (byte)Math.Clamp(MathF.Round(channel * 255f), 0, 255);

@@ -50,6 +50,22 @@ public sealed class ReplayTests(ITestOutputHelper output)
         Assert.Equal(record.Payout, played.Payout);
         Assert.Equal(record.FinalStateHash, played.FinalStateHash);
         Assert.True(run.Matches);
+        KeepForOtherBuilds(level, record);
+    }
+
+    /// <summary>
+    /// The folder named by RIVERHAUL_VOYAGES_OUT (when set) receives each stage's recorded voyage
+    /// as stageNN.rhreplay: CI replays them in the native build (--replay FILE --headless), which
+    /// must end each one exactly as it was recorded here, final physics state hash included.
+    /// </summary>
+    private static void KeepForOtherBuilds(int level, VoyageRecord record)
+    {
+        if (Environment.GetEnvironmentVariable("RIVERHAUL_VOYAGES_OUT") is not { Length: > 0 } folder)
+            return;
+        Directory.CreateDirectory(folder);
+        string file = Path.Combine(folder, $"stage{level:00}.rhreplay");
+        File.WriteAllBytes(file + ".tmp", ReplayFormat.Write(record));
+        File.Move(file + ".tmp", file, overwrite: true);
     }
 
     /// <summary>The replay is not a film of the voyage: one steering flag changed in one step, and the voyage ends elsewhere.</summary>

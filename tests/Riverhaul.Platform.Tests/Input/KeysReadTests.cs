@@ -6,7 +6,7 @@ namespace Riverhaul.Platform.Tests.Input;
 /// <summary>The keys are handed over in the input phase: after they were read, before the frame's physics steps.</summary>
 public class KeysReadTests
 {
-    private sealed class StepRecorder : Component
+    internal sealed class StepRecorder : Component
     {
         public List<string> Journal = null!;
 

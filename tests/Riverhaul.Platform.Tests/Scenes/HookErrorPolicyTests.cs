@@ -157,7 +157,7 @@ public class HookErrorPolicyTests
         Assert.Equal(errors.Count, host.LogLines.Entries.Count);
     }
 
-    private sealed class EnablesOther : Component
+    internal sealed class EnablesOther : Component
     {
         public Component? Other;
 

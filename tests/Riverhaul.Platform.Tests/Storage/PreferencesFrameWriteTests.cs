@@ -27,7 +27,7 @@ public sealed class PreferencesFrameWriteTests : IDisposable
     }
 
     /// <summary>Counts money up in a burst of sets on the frames it is told, as the finish's payout does.</summary>
-    private sealed class Payout : Component
+    internal sealed class Payout : Component
     {
         public long PayOnFrame = -1;
         public List<int> SeenWhileSetting = [];

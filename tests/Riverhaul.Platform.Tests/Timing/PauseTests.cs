@@ -12,7 +12,7 @@ namespace Riverhaul.Platform.Tests.Timing;
 
 public sealed class PauseTests
 {
-    private sealed class Clockwork : Component
+    internal sealed class Clockwork : Component
     {
         public readonly List<string> Journal = [];
         public int Updates;

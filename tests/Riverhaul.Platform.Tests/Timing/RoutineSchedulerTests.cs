@@ -42,7 +42,7 @@ public class RoutineSchedulerTests
         Assert.Equal(["begin@3", "resume@3", "resume@4"], log);
     }
 
-    private sealed class StartsInFixedUpdate : Component
+    internal sealed class StartsInFixedUpdate : Component
     {
         public List<string> Log = [];
 

@@ -15,7 +15,7 @@ public sealed class DesktopHostFailureTests
 
     // Throws out of the scene's frame (the scene lets hook errors escape, as an engine fault would)
     // in the frames chosen; remembers whether the quit handling ran.
-    private sealed class Thrower : Component
+    internal sealed class Thrower : Component
     {
         public Func<long, bool> ThrowsIn { get; set; } = _ => false;
 

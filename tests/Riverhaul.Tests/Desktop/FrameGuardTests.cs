@@ -10,7 +10,7 @@ public sealed class FrameGuardTests
 
     // A scene whose one component throws in the frames chosen; the scene lets hook errors escape
     // its frame, as an engine fault would.
-    private sealed class Thrower : Component
+    internal sealed class Thrower : Component
     {
         public Func<long, bool> ThrowsIn { get; set; } = _ => false;
 
