@@ -13,8 +13,11 @@ namespace Riverhaul.Game.Replays;
 /// </summary>
 public static class ReplayFormat
 {
-    /// <summary>The format version this game writes and plays.</summary>
-    public const int Version = 1;
+    /// <summary>The format version this game writes.</summary>
+    public const int Version = 2;
+
+    /// <summary>The oldest format version this game still plays (it had no places of hidden entries).</summary>
+    public const int OldestVersion = 1;
 
     /// <summary>File name ending of a replay.</summary>
     public const string Extension = ".rhreplay";
@@ -49,6 +52,9 @@ public static class ReplayFormat
                 Write(w, item.Position);
                 Write(w, item.Rotation);
             }
+            w.Write(record.HiddenEntries.Length);
+            foreach (int place in record.HiddenEntries)
+                w.Write(place);
             w.Write(record.StepRemainder);
             w.Write(record.Frames.Length);
             foreach (var run in record.Frames)
@@ -113,8 +119,8 @@ public static class ReplayFormat
         if (bytes.Length < HeaderLength || !bytes[..4].SequenceEqual(Magic))
             throw new ReplayRefusedException("it is not a Riverhaul replay.");
         int version = BinaryPrimitives.ReadInt32LittleEndian(bytes[4..]);
-        if (version != Version)
-            throw new ReplayRefusedException($"it was recorded in replay format {version}; this game plays format {Version}.");
+        if (version is < OldestVersion or > Version)
+            throw new ReplayRefusedException($"it was recorded in replay format {version}; this game plays formats {OldestVersion} to {Version}.");
         int length = BinaryPrimitives.ReadInt32LittleEndian(bytes[8..]);
         if (length < 0 || length != bytes.Length - HeaderLength)
             throw new ReplayRefusedException("it is damaged (its length is wrong).");
@@ -123,7 +129,7 @@ public static class ReplayFormat
             throw new ReplayRefusedException("it is damaged (its checksum does not match).");
         try
         {
-            return ReadPayload(body.ToArray());
+            return ReadPayload(body.ToArray(), version);
         }
         catch (Exception ex) when (ex is EndOfStreamException or IOException or FormatException or ArgumentException or OverflowException or DecoderFallbackException)
         {
@@ -131,7 +137,7 @@ public static class ReplayFormat
         }
     }
 
-    private static VoyageRecord ReadPayload(byte[] body)
+    private static VoyageRecord ReadPayload(byte[] body, int version)
     {
         using var r = new BinaryReader(new MemoryStream(body), new UTF8Encoding(false, throwOnInvalidBytes: true));
         string gameVersion = r.ReadString();
@@ -149,6 +155,14 @@ public static class ReplayFormat
         {
             int kind = NotNegative(r.ReadInt32(), "cargo kind");
             load[i] = new LaunchedItem(kind, Finite(ReadVector(r)), Unit(ReadQuaternion(r)));
+        }
+        var hidden = version >= 2 ? new int[Count(r, 4096)] : [];
+        for (int i = 0; i < hidden.Length; i++)
+        {
+            // Ascending places inside the whole list (the load and the hidden entries together).
+            hidden[i] = r.ReadInt32();
+            if (hidden[i] < (i == 0 ? 0 : hidden[i - 1] + 1) || hidden[i] >= load.Length + hidden.Length)
+                throw new FormatException("a place of a hidden entry is out of range");
         }
         double remainder = r.ReadDouble();
         if (!(remainder >= 0 && remainder <= 1))
@@ -206,6 +220,7 @@ public static class ReplayFormat
             AddOnLevels = addOns,
             MoneyBeforeLoad = money,
             Load = load,
+            HiddenEntries = hidden,
             StepRemainder = remainder,
             Frames = frames,
             Steering = steering,

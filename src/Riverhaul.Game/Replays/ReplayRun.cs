@@ -23,6 +23,9 @@ public sealed class ReplayRun
     /// <summary>Frames the loading screen stands before the launch, so its camera has arrived as a player's has.</summary>
     public const int LoadingFrames = 60;
 
+    /// <summary>Name of the hidden object that holds the place of an entry of the load's list that did not sail.</summary>
+    public const string HiddenEntryName = "ReplayHiddenEntry";
+
     private readonly Scene _scene;
     private readonly VoyageRecord _record;
     private TapeReader<float> _frames;
@@ -150,6 +153,14 @@ public sealed class ReplayRun
             var kept = _record.Load[i];
             items[i].Transform.Position = kept.Position;
             items[i].Transform.Rotation = kept.Rotation;
+        }
+        // The entries taken off before the go button stand in their places again, hidden: the
+        // finish gives each entry of the list a physics step, sailed or not.
+        foreach (int place in _record.HiddenEntries)
+        {
+            var stand = _scene.CreateObject(HiddenEntryName);
+            stand.SetActive(false);
+            items.Insert(place, stand);
         }
         game.GOBoat();
         _scene.Time.StepRemainder = _record.StepRemainder;

@@ -95,12 +95,15 @@ public sealed class VoyageRecorder : Component
                 count++;
         }
         _load = new LaunchedItem[count];
-        int n = 0;
+        var hidden = new int[game.AllUsedBox.Count - count];
+        int n = 0, h = 0;
         for (int i = 0; i < game.AllUsedBox.Count; i++)
         {
             var item = game.AllUsedBox[i];
             if (SceneObject.IsAlive(item) && item.ActiveSelf)
                 _load[n++] = new LaunchedItem(item.GetComponent<ItemDrop>()!.indexValue, item.Transform.Position, item.Transform.Rotation);
+            else
+                hidden[h++] = i;
         }
         _launch = new VoyageRecord
         {
@@ -112,6 +115,7 @@ public sealed class VoyageRecorder : Component
             AddOnLevels = [.. game.LevelAddsOn],
             MoneyBeforeLoad = moneyBeforeLoad,
             Load = _load,
+            HiddenEntries = hidden,
             StepRemainder = Scene.Time.StepRemainder,
         };
         if (BestRunText is not null)
@@ -199,6 +203,7 @@ public sealed class VoyageRecorder : Component
             AddOnLevels = launch.AddOnLevels,
             MoneyBeforeLoad = launch.MoneyBeforeLoad,
             Load = launch.Load,
+            HiddenEntries = launch.HiddenEntries,
             StepRemainder = launch.StepRemainder,
             Frames = _tape.Frames(),
             Steering = _tape.Steering(),
