@@ -37,6 +37,7 @@ public sealed class PreferencesStore
     private Dictionary<string, JsonElement>? _unknown;
     private bool _writesAtFrameEnd;
     private bool _folderFlushWarned;
+    private bool _setSinceAttempt;
 
     private PreferencesStore(string? path, Log? log, PreferencesFileSystem files)
     {
@@ -130,9 +131,18 @@ public sealed class PreferencesStore
             return false;
         if (!HasUnsavedChanges)
             return true;
-        HasUnsavedChanges = false;
         return Save();
     }
+
+    /// <summary>
+    /// Why the last write failed ("the disk is full"), or null when it went through (or none was
+    /// needed yet). The values stay unsaved and are written again at the next set and at
+    /// <see cref="Flush"/> (the game's quit), until a write goes through.
+    /// </summary>
+    public string? SaveProblem { get; private set; }
+
+    /// <summary>Raised on the game thread when a write fails after the last one went through, with the reason (<see cref="SaveProblem"/>).</summary>
+    public event Action<string>? SaveFailed;
 
     /// <summary>From now on the sets of a frame wait for <see cref="EndFrame"/> (the scene's frame loop calls it).</summary>
     internal void WriteAtFrameEnd() => _writesAtFrameEnd = true;
@@ -140,7 +150,8 @@ public sealed class PreferencesStore
     /// <summary>The end of a frame: writes the frame's sets in one write.</summary>
     internal void EndFrame()
     {
-        if (HasUnsavedChanges && !IsWriteProtected)
+        // After a failed write the disk is not asked again every frame: a new set (or the quit) tries.
+        if (HasUnsavedChanges && !IsWriteProtected && (SaveProblem is null || _setSinceAttempt))
             Flush();
     }
 
@@ -198,6 +209,7 @@ public sealed class PreferencesStore
         if (_path is null)
             return;
         HasUnsavedChanges = true;
+        _setSinceAttempt = true;
         if (!_writesAtFrameEnd)
             Flush();
     }
@@ -401,6 +413,7 @@ public sealed class PreferencesStore
             return true;
         if (IsWriteProtected)
             return false;
+        _setSinceAttempt = false;
         string temp = TemporaryName();
         try
         {
@@ -417,9 +430,15 @@ public sealed class PreferencesStore
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException)
         {
-            _log!.Error($"Preferences could not be saved to '{_path}' ({ex.Message}); the value is kept for this session only.");
             TryDelete(temp);
+            Failed(ex);
             return false;
+        }
+        HasUnsavedChanges = false;
+        if (SaveProblem is not null)
+        {
+            SaveProblem = null;
+            _log!.Info($"Preferences were saved to '{_path}' again.");
         }
         // The rename is durable only once the folder's entry is on the disk.
         if (!_files.FlushFolder(Path.GetDirectoryName(_path)!) && !_folderFlushWarned)
@@ -428,6 +447,19 @@ public sealed class PreferencesStore
             _log!.Warning($"The folder of '{_path}' could not be flushed to the disk; a power cut right after a save may lose it.");
         }
         return true;
+    }
+
+    // The first failure of a run of them is an error and an event; the retries that fail too only a line.
+    private void Failed(Exception ex)
+    {
+        if (SaveProblem is not null)
+        {
+            _log!.Info($"Preferences could still not be saved to '{_path}' ({ex.Message}).");
+            return;
+        }
+        SaveProblem = DiskProblems.Describe(ex);
+        _log!.Error($"Preferences could not be saved to '{_path}' ({ex.Message}); the values are kept and saved again at the next change and at quit.");
+        SaveFailed?.Invoke(SaveProblem);
     }
 
     // "preferences.json.tmp", cleared of whatever an earlier run (or anything else) left there: a
