@@ -223,12 +223,17 @@ public static class App
         if (!DataDirectory.TryEnsure(dataDirectory, out string? problem))
         {
             log.Error($"{problem?.TrimEnd('.')}; {NotSaved}.");
-            return new SceneServices { Log = log };
+            return new SceneServices { Log = log, SavingUnavailable = DiskProblems.NotWritable };
         }
         if (DataFolderCheck.WhyNotWritable(dataDirectory) is { } reason)
         {
             log.Error($"The data folder '{dataDirectory}' cannot be written ({reason}); {NotSaved}.");
-            return new SceneServices { Log = log, Preferences = DataFolderCheck.ReadOnlyCopy(dataDirectory, log) };
+            return new SceneServices
+            {
+                Log = log,
+                Preferences = DataFolderCheck.ReadOnlyCopy(dataDirectory, log),
+                SavingUnavailable = reason == "the disk is full" ? DiskProblems.Full : DiskProblems.NotWritable,
+            };
         }
         try
         {
@@ -237,7 +242,7 @@ public static class App
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             log.Error($"The data folder '{dataDirectory}' cannot be used ({ex.Message}); {NotSaved}.");
-            return new SceneServices { Log = log };
+            return new SceneServices { Log = log, SavingUnavailable = DiskProblems.Describe(ex) };
         }
     }
 }

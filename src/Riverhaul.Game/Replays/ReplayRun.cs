@@ -170,6 +170,9 @@ public sealed class ReplayRun
     private void Finish()
     {
         _phase = Phase.Done;
+        // A voyage recorded up to a quit during its finish ends where the quit settled it.
+        if (Result is null && _record.Finished)
+            GameManager.Instance.SettleFinishAsAtQuit();
         if (Result is null)
             Problem ??= "the recorded frames ran out before the voyage ended";
     }

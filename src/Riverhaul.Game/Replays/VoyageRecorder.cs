@@ -57,7 +57,15 @@ public sealed class VoyageRecorder : Component
         typeof(VoyageRecorder).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "unknown";
 
     /// <summary>Where finished voyages are kept: the data folder's replays, or the memory without one.</summary>
-    public ReplayShelf Shelf => _shelf ??= new ReplayShelf(Scene.Services.DataFolder, Scene.Log);
+    public ReplayShelf Shelf => _shelf ??= new ReplayShelf(Scene.Services.DataFolder, Scene.Log, Scene.Services.Disk);
+
+    // The run the summary calls a new best while its file is still being written: if the disk
+    // refuses it, the summary's line says so.
+    [NotCloned]
+    private VoyageRecord? _claimedBest;
+
+    [NotCloned]
+    private VoyageRecord? _claimedOver;
 
     /// <summary>True from a launch until its summary (or loss) shows, or the voyage is left.</summary>
     public bool IsRecording => _active;
@@ -170,19 +178,44 @@ public sealed class VoyageRecorder : Component
     /// <inheritdoc/>
     protected override void OnApplicationQuit() => _shelf?.Flush();
 
+    /// <summary>
+    /// The game quits with a finish just settled at once (its count-up cut short): the voyage ends
+    /// here as its summary shows now, and is kept (and written) like any other.
+    /// </summary>
+    internal void EndOnQuit(GameManager game)
+    {
+        if (_active && _finishStep >= 0 && SummaryShows(game))
+            End(game);
+        _shelf?.Flush();
+    }
+
     /// <inheritdoc/>
     protected override void Update()
     {
+        if (_claimedBest is not null && !Shelf.Writing)
+            CheckClaimedBest();
         if (!_active)
             return;
         _tape.AddFrame(Scene.Time.FrameTime);
         FramesSinceLaunch++;
         var game = GameManager.Instance;
         Ghost?.ShowStep(_tape.Steps, game.isGoBoat);
-        bool summary = (SceneObject.IsAlive(game.ButtonNext) && game.ButtonNext.ActiveInHierarchy)
-            || (SceneObject.IsAlive(game.ButtonRetry) && game.ButtonRetry.ActiveInHierarchy);
-        if (summary)
+        if (SummaryShows(game))
             End(game);
+    }
+
+    private static bool SummaryShows(GameManager game) =>
+        (SceneObject.IsAlive(game.ButtonNext) && game.ButtonNext.ActiveInHierarchy)
+        || (SceneObject.IsAlive(game.ButtonRetry) && game.ButtonRetry.ActiveInHierarchy);
+
+    // The best run's file has been written, or refused: a refusal turns the claim into its truth.
+    private void CheckClaimedBest()
+    {
+        var run = _claimedBest!;
+        _claimedBest = null;
+        if (Shelf.BestNotSaved is { } problem && BestRunText is not null && BestRunText.Owner.ActiveSelf)
+            BestRunText.Value = BestRunLine(run, _claimedOver, problem);
+        _claimedOver = null;
     }
 
     private void End(GameManager game)
@@ -220,10 +253,17 @@ public sealed class VoyageRecorder : Component
         if (_playing is null)
         {
             var bestBefore = _best;
-            Shelf.Keep(record);
+            bool newBest = Shelf.Keep(record);
+            // Without a data folder it can write, a new best lasts for this session only: said at once.
+            string? notSaved = newBest && Shelf.Folder is null ? Scene.Services.SavingUnavailable : null;
+            if (newBest && Shelf.Folder is not null)
+            {
+                _claimedBest = record;
+                _claimedOver = bestBefore;
+            }
             if (record.Finished && BestRunText is not null)
             {
-                BestRunText.Value = BestRunLine(record, bestBefore);
+                BestRunText.Value = BestRunLine(record, bestBefore, notSaved);
                 BestRunText.Owner.SetActive(true);
             }
         }
@@ -232,11 +272,14 @@ public sealed class VoyageRecorder : Component
 
     /// <summary>
     /// The summary's line: "New best!" with the time, and the old best's time when there was one;
-    /// otherwise the time against the best ("41.26 s; best 38.10 s").
+    /// otherwise the time against the best ("41.26 s; best 38.10 s"). A new best that could not be
+    /// saved says so instead of "New best!": "Best run, not saved (the disk is full): 41.26 s".
     /// </summary>
-    public static string BestRunLine(VoyageRecord run, VoyageRecord? best)
+    public static string BestRunLine(VoyageRecord run, VoyageRecord? best, string? notSaved = null)
     {
         string time = Seconds(run.SailSeconds);
+        if (run.Beats(best) && notSaved is not null)
+            return "Best run, not saved (" + notSaved + "): " + time;
         if (run.Beats(best))
             return best is not null && best.Finished ? "New best! " + time + " (best was " + Seconds(best.SailSeconds) + ")" : "New best! " + time;
         return time + "; best " + Seconds(best!.SailSeconds) + " with " + Stars(best.Stars);

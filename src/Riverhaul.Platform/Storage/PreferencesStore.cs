@@ -89,7 +89,7 @@ public sealed class PreferencesStore
         OpenOn(PreferencesFileSystem.Real, filePath, log, clock);
 
     /// <summary>Like <see cref="Open"/>, through the given file operations (tests stand in for the disk with it).</summary>
-    internal static PreferencesStore OpenOn(PreferencesFileSystem files, string filePath, Log log, TimeProvider? clock = null)
+    public static PreferencesStore OpenOn(PreferencesFileSystem files, string filePath, Log log, TimeProvider? clock = null)
     {
         ArgumentException.ThrowIfNullOrEmpty(filePath);
         ArgumentNullException.ThrowIfNull(log);
