@@ -380,8 +380,7 @@ internal sealed class DesktopHost : IDisposable
     private void RunFrame()
     {
         var scene = _scene!;
-        // raylib captures the screen on F12 inside EndDrawing; the file is filed after it. A press
-        // too short for raylib's poll is caught with the other keys, and captured here instead.
+        // raylib captures the screen on F12 inside EndDrawing, right after its poll; the file is filed after it.
         bool screenshotKey = Raylib.IsKeyPressed(KeyboardKey.F12);
         _reader.Read(_input);
         if (WatchOnly)
@@ -403,12 +402,15 @@ internal sealed class DesktopHost : IDisposable
             SaveScreenshot(path);
             _screenshotTaken = true;
         }
-        bool caughtScreenshot = !screenshotKey && scene.Input.Keyboard.WasPressed(Key.F12) && _shelf is not null;
-        if (caughtScreenshot)
-            CaptureInto(Path.Combine(_shelf!.CaptureFolder, "screenshot-caught.png"));
+        // raylib captures on F12 only when the press comes in its own poll; a press that arrived
+        // while a still frame waited for input (or too short for the poll) is captured here, from
+        // this frame's picture.
+        bool screenshot = (screenshotKey || scene.Input.Keyboard.WasPressed(Key.F12)) && _shelf is not null;
+        if (screenshot && !_shelf!.HasWaiting())
+            CaptureInto(Path.Combine(_shelf.CaptureFolder, "screenshot-caught.png"));
         _drawing = false;
         Raylib.EndDrawing();
-        if (screenshotKey || caughtScreenshot)
+        if (screenshot)
             _shelf?.FileNew();
     }
 

@@ -217,8 +217,14 @@ public sealed class AppRobustnessTests : IDisposable
         Assert.Contains($"Quitting on SIG{signal}", File.ReadAllText(Path.Combine(data, Platform.Diagnostics.LogFileSink.FileName)));
     }
 
-    [SkippableFact]
-    public void F12_WithScreenshotsOfAnEarlierRun_SavesTheNextNumberAndNamesTheFile()
+    /// <summary>
+    /// With vsync (the default) the still upgrade screen waits for input between frames, and the
+    /// key arrives during that wait: the screenshot is still taken, as without vsync.
+    /// </summary>
+    [SkippableTheory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void F12_WithScreenshotsOfAnEarlierRun_SavesTheNextNumberAndNamesTheFile(bool vsync)
     {
         WindowTestSkips.IfNoDisplay();
         Skip.If(!WindowTestSkips.HasProgram("xdotool"), "xdotool is not installed (apt-get install xdotool)");
@@ -230,7 +236,8 @@ public sealed class AppRobustnessTests : IDisposable
 
         // The pointer over the window gives it the keyboard (no window manager); the key is held
         // long enough for a frame to see it.
-        var (exit, stdout, stderr) = AppProcess.RunAndSignal(["--no-vsync", "--size", "400x400", "--data-dir", data], "TERM", Timeout,
+        string[] args = vsync ? ["--size", "400x400", "--data-dir", data] : ["--no-vsync", "--size", "400x400", "--data-dir", data];
+        var (exit, stdout, stderr) = AppProcess.RunAndSignal(args, "TERM", Timeout,
             whilePlaying: () => RunXdotool("mousemove 640 700 sleep 0.3 keydown F12 sleep 0.2 keyup F12 sleep 0.5"));
 
         Assert.True(exit == 0, $"exit {exit}\n{stdout}\n{stderr}");
