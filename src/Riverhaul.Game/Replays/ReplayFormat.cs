@@ -29,6 +29,9 @@ public static class ReplayFormat
     // Far beyond any voyage (an hour of steps); a count above it is damage, not a long run.
     private const int MaxCount = 1 << 20;
 
+    /// <summary>Largest replay file read, in bytes: far beyond an hour of steps (about 28 bytes each and a few per frame).</summary>
+    public const long MaxFileBytes = 64L * 1024 * 1024;
+
     /// <summary>The bytes of the file for <paramref name="record"/>.</summary>
     public static byte[] Write(VoyageRecord record)
     {
@@ -94,15 +97,8 @@ public static class ReplayFormat
     /// <summary>Reads the replay file at <paramref name="path"/>; throws <see cref="ReplayRefusedException"/> when it cannot be read, is of another format version or is damaged.</summary>
     public static VoyageRecord ReadFile(string path)
     {
-        byte[] bytes;
-        try
-        {
-            bytes = File.ReadAllBytes(path);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            throw new ReplayRefusedException($"The replay '{path}' cannot be read: {ex.Message}");
-        }
+        if (Platform.Storage.PlainFiles.ReadAtMost(path, MaxFileBytes, out string? problem) is not { } bytes)
+            throw new ReplayRefusedException($"The replay '{path}' cannot be read: {problem?.TrimEnd('.')}.");
         try
         {
             return Read(bytes);
@@ -146,17 +142,17 @@ public static class ReplayFormat
         int template = Positive(r.ReadInt32(), "stage");
         int weightLevel = NotNegative(r.ReadInt32(), "capacity level");
         int levelBoat = r.ReadInt32();
-        var addOns = new int[Count(r, 64)];
+        var addOns = new int[Count(r, 64, 4)];
         for (int i = 0; i < addOns.Length; i++)
             addOns[i] = NotNegative(r.ReadInt32(), "add-on level");
         long money = r.ReadInt64();
-        var load = new LaunchedItem[Count(r, 4096)];
+        var load = new LaunchedItem[Count(r, 4096, 32)];
         for (int i = 0; i < load.Length; i++)
         {
             int kind = NotNegative(r.ReadInt32(), "cargo kind");
             load[i] = new LaunchedItem(kind, Finite(ReadVector(r)), Unit(ReadQuaternion(r)));
         }
-        var hidden = version >= 2 ? new int[Count(r, 4096)] : [];
+        var hidden = version >= 2 ? new int[Count(r, 4096, 4)] : [];
         for (int i = 0; i < hidden.Length; i++)
         {
             // Ascending places inside the whole list (the load and the hidden entries together).
@@ -167,15 +163,19 @@ public static class ReplayFormat
         double remainder = r.ReadDouble();
         if (!(remainder >= 0 && remainder <= 1))
             throw new FormatException("the step remainder is out of range");
-        var frames = new Run<float>[Count(r, MaxCount)];
+        var frames = new Run<float>[Count(r, MaxCount, 8)];
+        long frameCount = 0;
         for (int i = 0; i < frames.Length; i++)
         {
             float dt = r.ReadSingle();
             if (!float.IsFinite(dt) || dt < 0f || dt > 1f)
                 throw new FormatException("a frame time is out of range");
             frames[i] = new Run<float>(dt, Positive(r.ReadInt32(), "frame run"));
+            frameCount += frames[i].Count;
         }
-        var steering = new Run<byte>[Count(r, MaxCount)];
+        if (frameCount > MaxCount)
+            throw new FormatException("its frames are more than any voyage runs");
+        var steering = new Run<byte>[Count(r, MaxCount, 5)];
         long steps = 0;
         for (int i = 0; i < steering.Length; i++)
         {
@@ -185,7 +185,7 @@ public static class ReplayFormat
             steering[i] = new Run<byte>(flags, Positive(r.ReadInt32(), "steering run"));
             steps += steering[i].Count;
         }
-        int course = Count(r, MaxCount);
+        int course = Count(r, MaxCount, 28);
         if (course != steps)
             throw new FormatException("the course and the steering disagree on the number of steps");
         var positions = new Vector3[course];
@@ -235,10 +235,11 @@ public static class ReplayFormat
         };
     }
 
-    private static int Count(BinaryReader r, int max)
+    // A count, checked against its limit and against the bytes left for its entries.
+    private static int Count(BinaryReader r, int max, int entryBytes)
     {
         int n = r.ReadInt32();
-        if (n < 0 || n > max || n > r.BaseStream.Length - r.BaseStream.Position)
+        if (n < 0 || n > max || (long)n * entryBytes > r.BaseStream.Length - r.BaseStream.Position)
             throw new FormatException("a count is out of range");
         return n;
     }

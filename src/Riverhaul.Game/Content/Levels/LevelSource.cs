@@ -103,7 +103,8 @@ internal sealed class LevelSource
     {
         try
         {
-            return new FileInfo(file).Length == 0;
+            // A named pipe or a device tells no length either: only a plain file is empty.
+            return new FileInfo(file).Length == 0 && PlainFiles.IsPlainFileOrMissing(file) && PlainFiles.ReadAtMost(file, 0, out _) is not null;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
