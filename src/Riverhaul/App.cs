@@ -162,6 +162,11 @@ public static class App
         var outcome = AppCommandLine.Parse(args, Console.Out, Console.Error, workingDirectory: workingDirectory);
         if (outcome.Options is not { } options)
             return (outcome, null);
+        if (AppCommandLine.ScreenshotFolderProblem(options) is { } noFolder)
+        {
+            Console.Error.WriteLine($"riverhaul: {noFolder}");
+            return (new ParseOutcome(null, ParseOutcome.UsageError), null);
+        }
         if (FileInTheWay(options.DataDirectory) is { } file)
         {
             Console.Error.WriteLine(file == options.DataDirectory

@@ -544,16 +544,8 @@ internal sealed class DesktopHost : IDisposable
         Rlgl.DrawRenderBatchActive();
         var full = Path.GetFullPath(path);
         var folder = Path.GetDirectoryName(full);
-        string? problem = null;
-        try
-        {
-            if (!string.IsNullOrEmpty(folder))
-                Directory.CreateDirectory(folder);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            problem = e.Message;
-        }
+        // The folder is the player's: one that went missing since the start is said, not made.
+        string? problem = !string.IsNullOrEmpty(folder) && !Directory.Exists(folder) ? $"the folder '{folder}' does not exist" : null;
         bool ok = false;
         if (problem is null)
         {

@@ -110,6 +110,19 @@ public sealed class AppRobustnessTests : IDisposable
         Assert.Equal("not a folder", File.ReadAllText(Path.Combine(_dir, "save")));
     }
 
+    [Fact]
+    public void Screenshot_InAFolderThatIsMissing_SaysSoAndExits2_MakingNoFolder()
+    {
+        var folder = Path.Combine(_dir, "a", "b");
+
+        var (exit, _, stderr) = AppProcess.Run(["--frames", "3", "--fixed-dt", "--no-vsync", "--data-dir", Path.Combine(_dir, "data"), "--screenshot", Path.Combine(folder, "x.png")], Timeout);
+
+        Assert.True(exit == 2, $"exit {exit}\n{stderr}");
+        Assert.Equal($"riverhaul: --screenshot: the folder '{folder}' does not exist; make it first or give another path.", Assert.Single(ErrorLines(stderr)));
+        Assert.False(Directory.Exists(Path.Combine(_dir, "a")));
+        Assert.False(Directory.Exists(Path.Combine(_dir, "data")));
+    }
+
     public static TheoryData<string> UnwritableFolders()
     {
         var folders = new TheoryData<string>();
