@@ -12,12 +12,27 @@ internal static class LevelValidator
 {
     private const float Tolerance = 0.001f;
 
+    /// <summary>Most course points a stage may hold (the shipped stages hold at most 13).</summary>
+    public const int MaxCoursePoints = 64;
+
+    /// <summary>Most width marks a stage may hold (the shipped stages hold at most 6).</summary>
+    public const int MaxWidthMarks = 64;
+
+    /// <summary>Most obstacles a stage may hold (the shipped stages hold at most 12); every one is a body the voyage steps.</summary>
+    public const int MaxObstacles = 64;
+
+    /// <summary>Most decorations a stage may hold (the shipped stages hold at most 12).</summary>
+    public const int MaxDecorations = 128;
+
     /// <summary>The faults of <paramref name="level"/> for the template numbered <paramref name="expectedTemplate"/>; empty when it is sound.</summary>
     public static List<string> Check(LevelFile level, int expectedTemplate)
     {
         var faults = new List<string>();
         if (HasNullEntry(level.Course, "course", faults) | HasNullEntry(level.Width, "width", faults)
             | HasNullEntry(level.Obstacles, "obstacles", faults) | HasNullEntry(level.Decorations, "decorations", faults))
+            return faults;
+        if (TooMany(level.Course, "course", MaxCoursePoints, faults) | TooMany(level.Width, "width", MaxWidthMarks, faults)
+            | TooMany(level.Obstacles, "obstacles", MaxObstacles, faults) | TooMany(level.Decorations, "decorations", MaxDecorations, faults))
             return faults;
         if (level.Template != expectedTemplate)
             faults.Add($"field 'template' is {level.Template}, but the file is that of template {expectedTemplate}");
@@ -45,6 +60,15 @@ internal static class LevelValidator
         CheckObstacles(level, course, faults);
         CheckDecorations(level, course, faults);
         return faults;
+    }
+
+    // A list longer than a stage may hold is refused before its entries are looked at.
+    private static bool TooMany<T>(List<T> entries, string field, int cap, List<string> faults)
+    {
+        if (entries.Count <= cap)
+            return false;
+        faults.Add($"field '{field}' has {entries.Count} entries, more than the {cap} a stage may hold");
+        return true;
     }
 
     private static bool CheckCourse(LevelFile level, int template, List<string> faults)
