@@ -117,6 +117,34 @@ public sealed class ReplayShelf
         return best;
     }
 
+    /// <summary>
+    /// Removes, off the frame, the temporary files that writes cut short by a kill or a crash left
+    /// in the replays folder (".NAME.rhreplay.ID.tmp"): one game runs per data folder, so at its
+    /// start no write of another is under way. Call once, as the game starts.
+    /// </summary>
+    public void SweepLeftovers()
+    {
+        if (Folder is not { } folder)
+            return;
+        lock (_gate)
+            _writing = _writing.ContinueWith(_ => Sweep(folder), TaskScheduler.Default);
+    }
+
+    private void Sweep(string folder)
+    {
+        try
+        {
+            if (!Directory.Exists(folder))
+                return;
+            foreach (var path in Directory.EnumerateFiles(folder, "." + "*" + ReplayFormat.Extension + ".*.tmp"))
+                _disk.Delete(path);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            _problems.Enqueue($"Temporary files left in '{folder}' could not be removed: {ex.Message}");
+        }
+    }
+
     /// <summary>Waits until every voyage handed over is on the disk (at quit, and in tests).</summary>
     public void Flush()
     {

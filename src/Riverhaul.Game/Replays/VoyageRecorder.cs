@@ -176,6 +176,9 @@ public sealed class VoyageRecorder : Component
     }
 
     /// <inheritdoc/>
+    protected override void Start() => Shelf.SweepLeftovers();
+
+    /// <inheritdoc/>
     protected override void OnApplicationQuit() => _shelf?.Flush();
 
     /// <summary>
