@@ -302,6 +302,9 @@ public sealed class PreferencesStore
             json = json[3..];
         if (json.IsEmpty)
             return "the file is empty";
+        // The reader takes only UTF-8: other text would stop it inside a name or a value.
+        if (!System.Text.Unicode.Utf8.IsValid(json))
+            return "not a preferences document: its text is not UTF-8";
         try
         {
             file = JsonSerializer.Deserialize(json, PreferencesJsonContext.Default.PreferencesFile);
@@ -334,6 +337,9 @@ public sealed class PreferencesStore
     // a preferences document of this version.
     private static Salvaged? Salvage(byte[] bytes)
     {
+        // Text that is not UTF-8 holds no value to salvage: its names and values cannot be read.
+        if (!System.Text.Unicode.Utf8.IsValid(bytes))
+            return null;
         try
         {
             ReadOnlyMemory<byte> json = bytes;
