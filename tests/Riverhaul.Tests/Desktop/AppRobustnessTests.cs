@@ -123,6 +123,63 @@ public sealed class AppRobustnessTests : IDisposable
         Assert.False(Directory.Exists(Path.Combine(_dir, "data")));
     }
 
+    /// <summary>
+    /// The data folder on a disk that is really full (a tiny memory disk, filled: needs root to
+    /// mount): the game plays on to its last frame, says once that the progress cannot be saved
+    /// and once that the log cannot be written, and nothing aborts.
+    /// </summary>
+    [SkippableFact]
+    public void DataFolderOnAFullDisk_PlaysOn_SayingSoOnce()
+    {
+        WindowTestSkips.IfNoDisplay();
+        var disk = Path.Combine(_dir, "disk");
+        Directory.CreateDirectory(disk);
+        Skip.If(!Mount(disk), "a memory disk cannot be mounted here (it needs root)");
+        try
+        {
+            var data = Path.Combine(disk, "data");
+            Directory.CreateDirectory(data);
+            // Fill every byte: the writes that follow find no room.
+            try
+            {
+                using var filler = File.Create(Path.Combine(disk, "filler"));
+                var block = new byte[4096];
+                while (true)
+                    filler.Write(block);
+            }
+            catch (IOException)
+            {
+            }
+
+            var (exit, stdout, stderr) = AppProcess.Run(["--frames", "90", "--fixed-dt", "--no-vsync", "--data-dir", data], Timeout);
+
+            Assert.True(exit == 0, $"exit {exit}\n{stdout}\n{stderr}");
+            Assert.DoesNotContain("Unhandled exception", stderr, StringComparison.Ordinal);
+            Assert.Single(ErrorLines(stderr), l => l.Contains("Preferences could not be saved", StringComparison.Ordinal));
+            Assert.Single(ErrorLines(stderr), l => l.Contains("riverhaul.log' cannot be written", StringComparison.Ordinal));
+        }
+        finally
+        {
+            Run("umount", disk);
+        }
+    }
+
+    private static bool Mount(string folder) => Run("mount", "-t", "tmpfs", "-o", "size=64k", "tmpfs", folder) == 0;
+
+    private static int Run(string program, params string[] args)
+    {
+        try
+        {
+            using var p = Process.Start(new ProcessStartInfo(program, args) { RedirectStandardError = true, RedirectStandardOutput = true })!;
+            p.WaitForExit();
+            return p.ExitCode;
+        }
+        catch (System.ComponentModel.Win32Exception)
+        {
+            return -1;
+        }
+    }
+
     public static TheoryData<string> UnwritableFolders()
     {
         var folders = new TheoryData<string>();
