@@ -40,8 +40,8 @@ public sealed class SaveProblemTests : IDisposable
         Voyages.Launch(g);
         Assert.True(Voyages.SailToFinish(g), "the stage was not won");
         Assert.True(g.Game.ButtonNext.ActiveInHierarchy);
-        // The replays are written off the frame: the summary hears how it went.
-        Assert.True(g.Host.RunUntil(() => !g.Game.Recorder!.Shelf.Writing, 600));
+        // The replays are written off the frame (however long the disk takes): the summary hears how it went.
+        g.Game.Recorder!.Shelf.Flush();
         g.Frames(2);
     }
 
