@@ -38,6 +38,7 @@ public sealed class PreferencesStore
     private bool _writesAtFrameEnd;
     private bool _folderFlushWarned;
     private bool _setSinceAttempt;
+    private double _lastAttempt;
 
     private PreferencesStore(string? path, Log? log, PreferencesFileSystem files)
     {
@@ -136,8 +137,9 @@ public sealed class PreferencesStore
 
     /// <summary>
     /// Why the last write failed ("the disk is full"), or null when it went through (or none was
-    /// needed yet). The values stay unsaved and are written again at the next set and at
-    /// <see cref="Flush"/> (the game's quit), until a write goes through.
+    /// needed yet). The values stay unsaved and are written again at the next set, every
+    /// <see cref="RetrySeconds"/> of a scene's real time and at <see cref="Flush"/> (the game's
+    /// quit), until a write goes through.
     /// </summary>
     public string? SaveProblem { get; private set; }
 
@@ -147,12 +149,23 @@ public sealed class PreferencesStore
     /// <summary>From now on the sets of a frame wait for <see cref="EndFrame"/> (the scene's frame loop calls it).</summary>
     internal void WriteAtFrameEnd() => _writesAtFrameEnd = true;
 
-    /// <summary>The end of a frame: writes the frame's sets in one write.</summary>
-    internal void EndFrame()
+    /// <summary>Real seconds between two tries of a failed write when nothing new is set.</summary>
+    public const double RetrySeconds = 5;
+
+    /// <summary>
+    /// The end of a frame, <paramref name="realTime"/> seconds into the game: writes the frame's
+    /// sets in one write. After a failed write the disk is not asked every frame: a new set tries
+    /// again, and so does every <see cref="RetrySeconds"/> of real time (and the quit).
+    /// </summary>
+    internal void EndFrame(double realTime)
     {
-        // After a failed write the disk is not asked again every frame: a new set (or the quit) tries.
-        if (HasUnsavedChanges && !IsWriteProtected && (SaveProblem is null || _setSinceAttempt))
+        if (!HasUnsavedChanges || IsWriteProtected)
+            return;
+        if (SaveProblem is null || _setSinceAttempt || realTime - _lastAttempt >= RetrySeconds)
+        {
+            _lastAttempt = realTime;
             Flush();
+        }
     }
 
     /// <summary>True when <paramref name="key"/> holds an integer or a string.</summary>

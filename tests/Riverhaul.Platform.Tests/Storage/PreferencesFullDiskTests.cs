@@ -77,12 +77,30 @@ public sealed class PreferencesFullDiskTests : IDisposable
         store.SetInt("Level", 3);
         host.RunFrames(10);
 
+        // Two seconds of frames ask the disk no more; the set asks it once.
         Assert.Equal(1, writes);
         Assert.Equal(2, _disk.Writes);
         Assert.Equal([DiskProblems.Full], said);
         Assert.Equal(DiskProblems.Full, store.SaveProblem);
         Assert.Single(_lines.Entries, e => e.Level == LogLevel.Error);
         Assert.Empty(Directory.GetFiles(_folder.Path, "*.tmp*"));
+    }
+
+    /// <summary>Nothing more is set and the game does not quit (it may yet crash): the write is tried again every few seconds.</summary>
+    [Fact]
+    public void ValueSetOnAFullDisk_NothingMoreSet_IsSavedAFewSecondsAfterThereIsRoom()
+    {
+        var store = PreferencesStore.OpenOn(_disk, FilePath, _log);
+        var host = Boot(store);
+        _disk.Full = true;
+        store.SetInt("Level", 2);
+        host.RunFrames();
+
+        _disk.Full = false;
+        host.RunSeconds((float)PreferencesStore.RetrySeconds + 0.5f);
+
+        Assert.Equal(2, Stored("Level"));
+        Assert.False(store.HasUnsavedChanges);
     }
 
     [Fact]
