@@ -72,8 +72,7 @@ public sealed class DataFolderLock : IDisposable
         const int WouldBlock = 11;
         const int SharingViolation = unchecked((int)0x80070020);
         const int LockViolation = unchecked((int)0x80070021);
-        return ex.HResult is WouldBlock or SharingViolation or LockViolation
-            || ex.GetType() == typeof(IOException) && ex.Message.Contains("being used by another process", StringComparison.Ordinal);
+        return ex.HResult is WouldBlock or SharingViolation or LockViolation;
     }
 
     /// <summary>Lets go of the lock (the process's end does the same).</summary>
