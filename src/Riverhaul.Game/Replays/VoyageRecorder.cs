@@ -276,13 +276,14 @@ public sealed class VoyageRecorder : Component
     /// <summary>
     /// The summary's line: "New best!" with the time, and the old best's time when there was one;
     /// otherwise the time against the best ("41.26 s; best 38.10 s"). A new best that could not be
-    /// saved says so instead of "New best!": "Best run, not saved (the disk is full): 41.26 s".
+    /// saved (<paramref name="notSaved"/> says why; the log and the save notice give the reason)
+    /// says so instead of "New best!", short enough for the summary's line: "Best run, not saved: 41.26 s".
     /// </summary>
     public static string BestRunLine(VoyageRecord run, VoyageRecord? best, string? notSaved = null)
     {
         string time = Seconds(run.SailSeconds);
         if (run.Beats(best) && notSaved is not null)
-            return "Best run, not saved (" + notSaved + "): " + time;
+            return "Best run, not saved: " + time;
         if (run.Beats(best))
             return best is not null && best.Finished ? "New best! " + time + " (best was " + Seconds(best.SailSeconds) + ")" : "New best! " + time;
         return time + "; best " + Seconds(best!.SailSeconds) + " with " + Stars(best.Stars);

@@ -63,7 +63,7 @@ public sealed class SaveProblemTests : IDisposable
 
         Assert.True(toldAtTheFirstSave, "the player was not told");
         Assert.Equal(SaveNotice.FailedLine(DiskProblems.Full), told);
-        Assert.StartsWith("Best run, not saved (the disk is full): ", g.Game.Recorder!.BestRunText.Value, StringComparison.Ordinal);
+        Assert.StartsWith("Best run, not saved: ", g.Game.Recorder!.BestRunText.Value, StringComparison.Ordinal);
         Assert.DoesNotContain("New best!", g.Game.Recorder.BestRunText.Value, StringComparison.Ordinal);
         g.Host.RunSeconds(SaveNotice.ShowSeconds + 1f);
         Assert.False(Notice(g).ActiveInHierarchy);
@@ -103,6 +103,6 @@ public sealed class SaveProblemTests : IDisposable
         Assert.Equal(SaveNotice.UnavailableLine(DiskProblems.NotWritable), NoticeLine(g));
 
         SailAStage(g);
-        Assert.StartsWith("Best run, not saved (the data folder cannot be written): ", g.Game.Recorder!.BestRunText.Value, StringComparison.Ordinal);
+        Assert.StartsWith("Best run, not saved: ", g.Game.Recorder!.BestRunText.Value, StringComparison.Ordinal);
     }
 }
