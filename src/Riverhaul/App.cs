@@ -19,6 +19,12 @@ public static class App
     /// <summary>Exit code when the game stopped because frame after frame failed.</summary>
     public const int FramesFailed = 4;
 
+    /// <summary>Exit code when another game is already running with the data folder.</summary>
+    public const int AlreadyRunning = 5;
+
+    /// <summary>What a second start on a data folder in use says (followed by the folder).</summary>
+    public const string AlreadyRunningMessage = "Riverhaul is already running with this data folder";
+
     /// <summary>Folder inside the data folder where F12 saves screenshots.</summary>
     public const string ScreenshotFolderName = "screenshots";
 
@@ -43,7 +49,8 @@ public static class App
         var workingDirectory = Environment.CurrentDirectory;
         var windowReady = new WindowReadyFlag();
         using var host = new DesktopHost(log);
-        var preparing = new StartupWork<(ParseOutcome, Scene?)>("Riverhaul start-up: command line and scene", () => Prepare(args, log, workingDirectory, host));
+        DataFolderLock? folderLock = null;
+        var preparing = new StartupWork<(ParseOutcome, Scene?)>("Riverhaul start-up: command line and scene", () => Prepare(args, log, workingDirectory, host, out folderLock));
         var font = new StartupWork<FontAtlas>("Riverhaul start-up: font", FontAtlas.Prepare);
         // True when the code is compiled on its first call (not precompiled): then it is warmed.
         var warming = new StartupWork<bool>("Riverhaul start-up: code warm-up", () =>
@@ -64,6 +71,8 @@ public static class App
         bool windowOpen = host.OpenWindow(screenshots, () => font.Result, windowReady.SetOpening, quality);
         windowReady.Set();
         var (outcome, prepared) = preparing.Result;
+        // Held to the end of the process: the system lets go of it however the process ends.
+        using var heldLock = folderLock;
         if (warming.Result)
             host.FirstFramePresented = WarmTheRest;
         if (outcome.Options is not { } options)
@@ -153,11 +162,17 @@ public static class App
         thread.Start();
     }
 
-    private static (ParseOutcome, Scene?) Prepare(string[] args, Log log, string workingDirectory, DesktopHost host)
+    private static (ParseOutcome, Scene?) Prepare(string[] args, Log log, string workingDirectory, DesktopHost host, out DataFolderLock? folderLock)
     {
+        folderLock = null;
         var outcome = AppCommandLine.Parse(args, Console.Out, Console.Error, workingDirectory: workingDirectory);
         if (outcome.Options is not { } options)
             return (outcome, null);
+        if (AppCommandLine.ScreenshotFolderProblem(options) is { } noFolder)
+        {
+            Console.Error.WriteLine($"riverhaul: {noFolder}");
+            return (new ParseOutcome(null, ParseOutcome.UsageError), null);
+        }
         if (FileInTheWay(options.DataDirectory) is { } file)
         {
             Console.Error.WriteLine(file == options.DataDirectory
@@ -165,11 +180,30 @@ public static class App
                 : $"riverhaul: the data folder '{options.DataDirectory}' cannot be made: '{file}' is a file; give --data-dir a folder.");
             return (new ParseOutcome(null, ParseOutcome.UsageError), null);
         }
+        // One game per data folder, decided before anything is read or written there.
+        folderLock = LockDataFolder(options.DataDirectory, log);
+        if (folderLock?.State == LockState.InUse)
+        {
+            Console.Error.WriteLine($"riverhaul: {AlreadyRunningMessage} ('{options.DataDirectory}'); this start ends here.");
+            return (new ParseOutcome(null, AlreadyRunning), null);
+        }
         if (!DesktopHost.SizeAlwaysDrawable(options))
             return (outcome, null);
         var scene = BuildScene(options, OpenServices(options.DataDirectory, log));
         host.RunFirstFrameAhead(scene, options);
         return (outcome, scene);
+    }
+
+    // The lock of the data folder (made first when it is missing); null when the folder cannot be
+    // made, which the opening of the services says.
+    private static DataFolderLock? LockDataFolder(string dataDirectory, Log log)
+    {
+        if (!DataDirectory.TryEnsure(dataDirectory, out _))
+            return null;
+        var taken = DataFolderLock.Take(dataDirectory);
+        if (taken.State == LockState.Unavailable)
+            log.Info($"The data folder '{dataDirectory}' cannot be locked ({taken.Problem ?? "no lock file"}); a second game on it would not be stopped.");
+        return taken;
     }
 
     // The data folder itself, or the nearest of its parents, when it is a file.
@@ -200,12 +234,17 @@ public static class App
         if (!DataDirectory.TryEnsure(dataDirectory, out string? problem))
         {
             log.Error($"{problem?.TrimEnd('.')}; {NotSaved}.");
-            return new SceneServices { Log = log };
+            return new SceneServices { Log = log, SavingUnavailable = DiskProblems.NotWritable };
         }
         if (DataFolderCheck.WhyNotWritable(dataDirectory) is { } reason)
         {
             log.Error($"The data folder '{dataDirectory}' cannot be written ({reason}); {NotSaved}.");
-            return new SceneServices { Log = log, Preferences = DataFolderCheck.ReadOnlyCopy(dataDirectory, log) };
+            return new SceneServices
+            {
+                Log = log,
+                Preferences = DataFolderCheck.ReadOnlyCopy(dataDirectory, log),
+                SavingUnavailable = reason == "the disk is full" ? DiskProblems.Full : DiskProblems.NotWritable,
+            };
         }
         try
         {
@@ -214,7 +253,7 @@ public static class App
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             log.Error($"The data folder '{dataDirectory}' cannot be used ({ex.Message}); {NotSaved}.");
-            return new SceneServices { Log = log };
+            return new SceneServices { Log = log, SavingUnavailable = DiskProblems.Describe(ex) };
         }
     }
 }

@@ -50,6 +50,9 @@ public static class SceneNames
     public const string ButtonQuality = "ButtonQuality";
     public const string QualityNotice = "QualityNotice";
 
+    /// <summary>The line that says the progress cannot be saved.</summary>
+    public const string SaveNotice = "SaveNotice";
+
     /// <summary>The sound button in the corner of every screen, under the money panel.</summary>
     public const string ButtonSoundCorner = "ButtonSoundCorner";
 

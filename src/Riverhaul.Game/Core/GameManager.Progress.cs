@@ -110,7 +110,7 @@ public sealed partial class GameManager
     {
         if (!_startedUp)
             return;
-        SettleFinishOnQuit();
+        SettleFinishAsAtQuit();
         // The load is given back as the upgrade screen gives it back: from the loading screen, and
         // from a launch whose boat has not been handed over yet.
         bool loading = SceneObject.IsAlive(ChooseItemPanel) && ChooseItemPanel.ActiveSelf && ChooseItemPanel.ActiveInHierarchy;

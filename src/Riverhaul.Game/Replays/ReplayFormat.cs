@@ -13,8 +13,11 @@ namespace Riverhaul.Game.Replays;
 /// </summary>
 public static class ReplayFormat
 {
-    /// <summary>The format version this game writes and plays.</summary>
-    public const int Version = 1;
+    /// <summary>The format version this game writes.</summary>
+    public const int Version = 2;
+
+    /// <summary>The oldest format version this game still plays (it had no places of hidden entries).</summary>
+    public const int OldestVersion = 1;
 
     /// <summary>File name ending of a replay.</summary>
     public const string Extension = ".rhreplay";
@@ -25,6 +28,9 @@ public static class ReplayFormat
 
     // Far beyond any voyage (an hour of steps); a count above it is damage, not a long run.
     private const int MaxCount = 1 << 20;
+
+    /// <summary>Largest replay file read, in bytes: far beyond an hour of steps (about 28 bytes each and a few per frame).</summary>
+    public const long MaxFileBytes = 64L * 1024 * 1024;
 
     /// <summary>The bytes of the file for <paramref name="record"/>.</summary>
     public static byte[] Write(VoyageRecord record)
@@ -49,6 +55,9 @@ public static class ReplayFormat
                 Write(w, item.Position);
                 Write(w, item.Rotation);
             }
+            w.Write(record.HiddenEntries.Length);
+            foreach (int place in record.HiddenEntries)
+                w.Write(place);
             w.Write(record.StepRemainder);
             w.Write(record.Frames.Length);
             foreach (var run in record.Frames)
@@ -88,15 +97,8 @@ public static class ReplayFormat
     /// <summary>Reads the replay file at <paramref name="path"/>; throws <see cref="ReplayRefusedException"/> when it cannot be read, is of another format version or is damaged.</summary>
     public static VoyageRecord ReadFile(string path)
     {
-        byte[] bytes;
-        try
-        {
-            bytes = File.ReadAllBytes(path);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            throw new ReplayRefusedException($"The replay '{path}' cannot be read: {ex.Message}");
-        }
+        if (Platform.Storage.PlainFiles.ReadAtMost(path, MaxFileBytes, out string? problem) is not { } bytes)
+            throw new ReplayRefusedException($"The replay '{path}' cannot be read: {problem?.TrimEnd('.')}.");
         try
         {
             return Read(bytes);
@@ -113,8 +115,8 @@ public static class ReplayFormat
         if (bytes.Length < HeaderLength || !bytes[..4].SequenceEqual(Magic))
             throw new ReplayRefusedException("it is not a Riverhaul replay.");
         int version = BinaryPrimitives.ReadInt32LittleEndian(bytes[4..]);
-        if (version != Version)
-            throw new ReplayRefusedException($"it was recorded in replay format {version}; this game plays format {Version}.");
+        if (version is < OldestVersion or > Version)
+            throw new ReplayRefusedException($"it was recorded in replay format {version}; this game plays formats {OldestVersion} to {Version}.");
         int length = BinaryPrimitives.ReadInt32LittleEndian(bytes[8..]);
         if (length < 0 || length != bytes.Length - HeaderLength)
             throw new ReplayRefusedException("it is damaged (its length is wrong).");
@@ -123,7 +125,7 @@ public static class ReplayFormat
             throw new ReplayRefusedException("it is damaged (its checksum does not match).");
         try
         {
-            return ReadPayload(body.ToArray());
+            return ReadPayload(body.ToArray(), version);
         }
         catch (Exception ex) when (ex is EndOfStreamException or IOException or FormatException or ArgumentException or OverflowException or DecoderFallbackException)
         {
@@ -131,7 +133,7 @@ public static class ReplayFormat
         }
     }
 
-    private static VoyageRecord ReadPayload(byte[] body)
+    private static VoyageRecord ReadPayload(byte[] body, int version)
     {
         using var r = new BinaryReader(new MemoryStream(body), new UTF8Encoding(false, throwOnInvalidBytes: true));
         string gameVersion = r.ReadString();
@@ -140,28 +142,40 @@ public static class ReplayFormat
         int template = Positive(r.ReadInt32(), "stage");
         int weightLevel = NotNegative(r.ReadInt32(), "capacity level");
         int levelBoat = r.ReadInt32();
-        var addOns = new int[Count(r, 64)];
+        var addOns = new int[Count(r, 64, 4)];
         for (int i = 0; i < addOns.Length; i++)
             addOns[i] = NotNegative(r.ReadInt32(), "add-on level");
         long money = r.ReadInt64();
-        var load = new LaunchedItem[Count(r, 4096)];
+        var load = new LaunchedItem[Count(r, 4096, 32)];
         for (int i = 0; i < load.Length; i++)
         {
             int kind = NotNegative(r.ReadInt32(), "cargo kind");
             load[i] = new LaunchedItem(kind, Finite(ReadVector(r)), Unit(ReadQuaternion(r)));
         }
+        var hidden = version >= 2 ? new int[Count(r, 4096, 4)] : [];
+        for (int i = 0; i < hidden.Length; i++)
+        {
+            // Ascending places inside the whole list (the load and the hidden entries together).
+            hidden[i] = r.ReadInt32();
+            if (hidden[i] < (i == 0 ? 0 : hidden[i - 1] + 1) || hidden[i] >= load.Length + hidden.Length)
+                throw new FormatException("a place of a hidden entry is out of range");
+        }
         double remainder = r.ReadDouble();
         if (!(remainder >= 0 && remainder <= 1))
             throw new FormatException("the step remainder is out of range");
-        var frames = new Run<float>[Count(r, MaxCount)];
+        var frames = new Run<float>[Count(r, MaxCount, 8)];
+        long frameCount = 0;
         for (int i = 0; i < frames.Length; i++)
         {
             float dt = r.ReadSingle();
             if (!float.IsFinite(dt) || dt < 0f || dt > 1f)
                 throw new FormatException("a frame time is out of range");
             frames[i] = new Run<float>(dt, Positive(r.ReadInt32(), "frame run"));
+            frameCount += frames[i].Count;
         }
-        var steering = new Run<byte>[Count(r, MaxCount)];
+        if (frameCount > MaxCount)
+            throw new FormatException("its frames are more than any voyage runs");
+        var steering = new Run<byte>[Count(r, MaxCount, 5)];
         long steps = 0;
         for (int i = 0; i < steering.Length; i++)
         {
@@ -171,7 +185,7 @@ public static class ReplayFormat
             steering[i] = new Run<byte>(flags, Positive(r.ReadInt32(), "steering run"));
             steps += steering[i].Count;
         }
-        int course = Count(r, MaxCount);
+        int course = Count(r, MaxCount, 28);
         if (course != steps)
             throw new FormatException("the course and the steering disagree on the number of steps");
         var positions = new Vector3[course];
@@ -206,6 +220,7 @@ public static class ReplayFormat
             AddOnLevels = addOns,
             MoneyBeforeLoad = money,
             Load = load,
+            HiddenEntries = hidden,
             StepRemainder = remainder,
             Frames = frames,
             Steering = steering,
@@ -220,10 +235,11 @@ public static class ReplayFormat
         };
     }
 
-    private static int Count(BinaryReader r, int max)
+    // A count, checked against its limit and against the bytes left for its entries.
+    private static int Count(BinaryReader r, int max, int entryBytes)
     {
         int n = r.ReadInt32();
-        if (n < 0 || n > max || n > r.BaseStream.Length - r.BaseStream.Position)
+        if (n < 0 || n > max || (long)n * entryBytes > r.BaseStream.Length - r.BaseStream.Position)
             throw new FormatException("a count is out of range");
         return n;
     }

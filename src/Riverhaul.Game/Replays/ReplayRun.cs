@@ -23,6 +23,9 @@ public sealed class ReplayRun
     /// <summary>Frames the loading screen stands before the launch, so its camera has arrived as a player's has.</summary>
     public const int LoadingFrames = 60;
 
+    /// <summary>Name of the hidden object that holds the place of an entry of the load's list that did not sail.</summary>
+    public const string HiddenEntryName = "ReplayHiddenEntry";
+
     private readonly Scene _scene;
     private readonly VoyageRecord _record;
     private TapeReader<float> _frames;
@@ -96,6 +99,12 @@ public sealed class ReplayRun
                 Launch();
                 return _phase == Phase.Sailing ? NextRecordedFrame() : 0f;
             case Phase.Sailing:
+                // The summary (or the loss) has shown: whatever frames the record still holds are not played.
+                if (Result is not null)
+                {
+                    _phase = Phase.Done;
+                    return 0f;
+                }
                 // A frame that ran no game time (the game was paused, or paused in it) takes nothing
                 // from the record: its recorded time is given again, until a frame runs it.
                 if (GameManager.Instance.Recorder is { IsRecording: true } recorder && recorder.FramesSinceLaunch < _framesGiven)
@@ -127,12 +136,50 @@ public sealed class ReplayRun
             _phase = Phase.Done;
             return;
         }
+        if (WhyUnplayable(_record, game) is { } why)
+        {
+            Problem = why;
+            _phase = Phase.Done;
+            return;
+        }
         recorder.Play(_record);
         recorder.VoyageEnded += record => Result = record;
         game.ListKeepPositionInChooseItem.Clear();
         foreach (var item in _record.Load)
             game.ListKeepPositionInChooseItem.Add(new OldPositionItem(item.Kind, item.Position, Angles.FromRotation(item.Rotation)));
         game.SwitchToAddItemsPage();
+    }
+
+    /// <summary>
+    /// Why <paramref name="record"/> asks for something <paramref name="game"/> does not have (a
+    /// cargo kind, an add-on or its level, a capacity level, the stage of its level), or null when
+    /// it can be played. The file's format has been checked as it was read; this is its content.
+    /// </summary>
+    public static string? WhyUnplayable(VoyageRecord record, GameManager game)
+    {
+        if (record.Frames.Length == 0)
+            return "it has no frames";
+        if (record.Template != GameManager.TemplateNumberFor(record.Level))
+            return "its stage " + MoneyFormat.Plain(record.Template) + " is not the stage of level " + MoneyFormat.Plain(record.Level);
+        if (record.AddOnLevels.Length != GameManager.AddOnCount)
+            return "it has " + MoneyFormat.Plain(record.AddOnLevels.Length) + " add-on levels; the boat has " + MoneyFormat.Plain(GameManager.AddOnCount) + " add-ons";
+        for (int i = 0; i < record.AddOnLevels.Length; i++)
+        {
+            int top = game.AddOnStages(i);
+            if (record.AddOnLevels[i] > top)
+                return "it has add-on " + MoneyFormat.Plain(i) + " at level " + MoneyFormat.Plain(record.AddOnLevels[i]) + ", past its top level " + MoneyFormat.Plain(top);
+        }
+        if (record.WeightLevel >= game.ListWeightValue.Count)
+            return "it has capacity level " + MoneyFormat.Plain(record.WeightLevel) + "; the game has " + MoneyFormat.Plain(game.ListWeightValue.Count) + " capacity levels";
+        if (record.MoneyBeforeLoad < 0)
+            return "its money before the load is below nothing";
+        int kinds = game.ListAllTemplates.Count;
+        foreach (var item in record.Load)
+        {
+            if (item.Kind >= kinds)
+                return "it holds cargo kind " + MoneyFormat.Plain(item.Kind) + "; the game has " + MoneyFormat.Plain(kinds) + " kinds";
+        }
+        return null;
     }
 
     private void Launch()
@@ -151,6 +198,14 @@ public sealed class ReplayRun
             items[i].Transform.Position = kept.Position;
             items[i].Transform.Rotation = kept.Rotation;
         }
+        // The entries taken off before the go button stand in their places again, hidden: the
+        // finish gives each entry of the list a physics step, sailed or not.
+        foreach (int place in _record.HiddenEntries)
+        {
+            var stand = _scene.CreateObject(HiddenEntryName);
+            stand.SetActive(false);
+            items.Insert(place, stand);
+        }
         game.GOBoat();
         _scene.Time.StepRemainder = _record.StepRemainder;
         _phase = Phase.Sailing;
@@ -159,6 +214,9 @@ public sealed class ReplayRun
     private void Finish()
     {
         _phase = Phase.Done;
+        // A voyage recorded up to a quit during its finish ends where the quit settled it.
+        if (Result is null && _record.Finished)
+            GameManager.Instance.SettleFinishAsAtQuit();
         if (Result is null)
             Problem ??= "the recorded frames ran out before the voyage ended";
     }

@@ -12,6 +12,8 @@ namespace Riverhaul.Game.Replays;
 /// other on a worker thread, so writing never holds up a frame; the best runs are also held in
 /// memory, so the game knows at once whether a run beat one. Without a data folder the best runs
 /// live in memory only. A damaged or foreign file is passed over with a warning, never trusted.
+/// A best run the disk refused (full, read-only) is said in <see cref="BestNotSaved"/> and written
+/// again with the next voyage kept and at quit (<see cref="Flush"/>).
 /// </summary>
 public sealed class ReplayShelf
 {
@@ -25,16 +27,37 @@ public sealed class ReplayShelf
     private const string BestPrefix = "best-stage";
 
     private readonly Log _log;
+    private readonly Platform.Storage.PreferencesFileSystem _disk;
     private readonly Dictionary<int, VoyageRecord?> _best = [];
+    // Best runs the disk refused, by file name: written again before the next voyage and at quit.
+    private readonly ConcurrentDictionary<string, byte[]> _unsavedBest = new(StringComparer.Ordinal);
+    private volatile string? _bestNotSaved;
     private readonly ConcurrentQueue<string> _problems = new();
     private readonly object _gate = new();
     private Task _writing = Task.CompletedTask;
     private int _sequence;
 
-    public ReplayShelf(string? dataFolder, Log log)
+    public ReplayShelf(string? dataFolder, Log log, Platform.Storage.PreferencesFileSystem? disk = null)
     {
         _log = log;
+        _disk = disk ?? Platform.Storage.PreferencesFileSystem.Real;
         Folder = dataFolder is null ? null : Path.Combine(dataFolder, FolderName);
+    }
+
+    /// <summary>
+    /// Why the last best run handed over is not on the disk ("the disk is full"), once its write
+    /// has ended; null while it is being written, once it is kept, and without a data folder.
+    /// </summary>
+    public string? BestNotSaved => _bestNotSaved;
+
+    /// <summary>True while voyages handed over are still being written (read on the game thread, allocates nothing).</summary>
+    public bool Writing
+    {
+        get
+        {
+            lock (_gate)
+                return !_writing.IsCompleted;
+        }
     }
 
     /// <summary>The replays folder, or null when nothing is kept on the disk.</summary>
@@ -87,9 +110,39 @@ public sealed class ReplayShelf
             + (++_sequence).ToString("0000", CultureInfo.InvariantCulture) + "-level" + record.Level.ToString(CultureInfo.InvariantCulture) + ReplayFormat.Extension;
         string folder = Folder;
         string? bestName = best ? BestFileName(record.Template) : null;
+        if (best)
+            _bestNotSaved = null;
         lock (_gate)
             _writing = _writing.ContinueWith(_ => WriteFiles(folder, name, bestName, bytes), TaskScheduler.Default);
         return best;
+    }
+
+    /// <summary>
+    /// Removes, off the frame, the temporary files that writes cut short by a kill or a crash left
+    /// in the replays folder (".NAME.rhreplay.ID.tmp"): one game runs per data folder, so at its
+    /// start no write of another is under way. Call once, as the game starts.
+    /// </summary>
+    public void SweepLeftovers()
+    {
+        if (Folder is not { } folder)
+            return;
+        lock (_gate)
+            _writing = _writing.ContinueWith(_ => Sweep(folder), TaskScheduler.Default);
+    }
+
+    private void Sweep(string folder)
+    {
+        try
+        {
+            if (!Directory.Exists(folder))
+                return;
+            foreach (var path in Directory.EnumerateFiles(folder, "." + "*" + ReplayFormat.Extension + ".*.tmp"))
+                _disk.Delete(path);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            _problems.Enqueue($"Temporary files left in '{folder}' could not be removed: {ex.Message}");
+        }
     }
 
     /// <summary>Waits until every voyage handed over is on the disk (at quit, and in tests).</summary>
@@ -97,7 +150,11 @@ public sealed class ReplayShelf
     {
         Task writing;
         lock (_gate)
+        {
+            if (Folder is { } folder && !_unsavedBest.IsEmpty)
+                _writing = _writing.ContinueWith(_ => WriteUnsavedBest(folder), TaskScheduler.Default);
             writing = _writing;
+        }
         writing.Wait();
         ReportProblems();
     }
@@ -114,14 +171,22 @@ public sealed class ReplayShelf
         return files;
     }
 
+    // The best run first: it is what the summary promised. Then the voyage, then the old ones go.
     private void WriteFiles(string folder, string name, string? bestName, byte[] bytes)
     {
+        if (bestName is not null)
+        {
+            _unsavedBest[bestName] = bytes;
+            WriteUnsavedBest(folder);
+        }
+        else if (!_unsavedBest.IsEmpty)
+        {
+            WriteUnsavedBest(folder);
+        }
         try
         {
             Directory.CreateDirectory(folder);
-            Platform.Storage.AtomicFile.Write(Path.Combine(folder, name), bytes);
-            if (bestName is not null)
-                Platform.Storage.AtomicFile.Write(Path.Combine(folder, bestName), bytes);
+            Platform.Storage.AtomicFile.Write(Path.Combine(folder, name), bytes, _disk);
             var voyages = VoyageFiles(folder);
             for (int i = KeptVoyages; i < voyages.Count; i++)
                 File.Delete(voyages[i]);
@@ -129,6 +194,25 @@ public sealed class ReplayShelf
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             _problems.Enqueue($"The replay '{name}' could not be kept in '{folder}': {ex.Message}");
+        }
+    }
+
+    private void WriteUnsavedBest(string folder)
+    {
+        foreach (var (bestName, bytes) in _unsavedBest)
+        {
+            try
+            {
+                Directory.CreateDirectory(folder);
+                Platform.Storage.AtomicFile.Write(Path.Combine(folder, bestName), bytes, _disk);
+                _unsavedBest.TryRemove(new KeyValuePair<string, byte[]>(bestName, bytes));
+                _bestNotSaved = null;
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                _bestNotSaved = Platform.Storage.DiskProblems.Describe(ex);
+                _problems.Enqueue($"The best run '{bestName}' could not be kept in '{folder}' ({ex.Message}); it is tried again with the next voyage and at quit.");
+            }
         }
     }
 

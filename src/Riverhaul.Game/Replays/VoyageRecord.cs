@@ -67,6 +67,13 @@ public sealed class VoyageRecord
 
     public LaunchedItem[] Load { get; init; } = [];
 
+    /// <summary>
+    /// The places, in ascending order, of the entries of the load's list that did not sail (items
+    /// taken off the deck before the go button stay in the list, hidden). The finish walks the
+    /// whole list a physics step an entry, so a replay needs them in the same places.
+    /// </summary>
+    public int[] HiddenEntries { get; init; } = [];
+
     /// <summary>Seconds of game time come in but not yet stepped when the go button was pressed.</summary>
     public double StepRemainder { get; init; }
 

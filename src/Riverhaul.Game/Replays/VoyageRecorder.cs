@@ -57,7 +57,15 @@ public sealed class VoyageRecorder : Component
         typeof(VoyageRecorder).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "unknown";
 
     /// <summary>Where finished voyages are kept: the data folder's replays, or the memory without one.</summary>
-    public ReplayShelf Shelf => _shelf ??= new ReplayShelf(Scene.Services.DataFolder, Scene.Log);
+    public ReplayShelf Shelf => _shelf ??= new ReplayShelf(Scene.Services.DataFolder, Scene.Log, Scene.Services.Disk);
+
+    // The run the summary calls a new best while its file is still being written: if the disk
+    // refuses it, the summary's line says so.
+    [NotCloned]
+    private VoyageRecord? _claimedBest;
+
+    [NotCloned]
+    private VoyageRecord? _claimedOver;
 
     /// <summary>True from a launch until its summary (or loss) shows, or the voyage is left.</summary>
     public bool IsRecording => _active;
@@ -95,12 +103,15 @@ public sealed class VoyageRecorder : Component
                 count++;
         }
         _load = new LaunchedItem[count];
-        int n = 0;
+        var hidden = new int[game.AllUsedBox.Count - count];
+        int n = 0, h = 0;
         for (int i = 0; i < game.AllUsedBox.Count; i++)
         {
             var item = game.AllUsedBox[i];
             if (SceneObject.IsAlive(item) && item.ActiveSelf)
                 _load[n++] = new LaunchedItem(item.GetComponent<ItemDrop>()!.indexValue, item.Transform.Position, item.Transform.Rotation);
+            else
+                hidden[h++] = i;
         }
         _launch = new VoyageRecord
         {
@@ -112,6 +123,7 @@ public sealed class VoyageRecorder : Component
             AddOnLevels = [.. game.LevelAddsOn],
             MoneyBeforeLoad = moneyBeforeLoad,
             Load = _load,
+            HiddenEntries = hidden,
             StepRemainder = Scene.Time.StepRemainder,
         };
         if (BestRunText is not null)
@@ -164,21 +176,49 @@ public sealed class VoyageRecorder : Component
     }
 
     /// <inheritdoc/>
+    protected override void Start() => Shelf.SweepLeftovers();
+
+    /// <inheritdoc/>
     protected override void OnApplicationQuit() => _shelf?.Flush();
+
+    /// <summary>
+    /// The game quits with a finish just settled at once (its count-up cut short): the voyage ends
+    /// here as its summary shows now, and is kept (and written) like any other.
+    /// </summary>
+    internal void EndOnQuit(GameManager game)
+    {
+        if (_active && _finishStep >= 0 && SummaryShows(game))
+            End(game);
+        _shelf?.Flush();
+    }
 
     /// <inheritdoc/>
     protected override void Update()
     {
+        if (_claimedBest is not null && !Shelf.Writing)
+            CheckClaimedBest();
         if (!_active)
             return;
         _tape.AddFrame(Scene.Time.FrameTime);
         FramesSinceLaunch++;
         var game = GameManager.Instance;
         Ghost?.ShowStep(_tape.Steps, game.isGoBoat);
-        bool summary = (SceneObject.IsAlive(game.ButtonNext) && game.ButtonNext.ActiveInHierarchy)
-            || (SceneObject.IsAlive(game.ButtonRetry) && game.ButtonRetry.ActiveInHierarchy);
-        if (summary)
+        if (SummaryShows(game))
             End(game);
+    }
+
+    private static bool SummaryShows(GameManager game) =>
+        (SceneObject.IsAlive(game.ButtonNext) && game.ButtonNext.ActiveInHierarchy)
+        || (SceneObject.IsAlive(game.ButtonRetry) && game.ButtonRetry.ActiveInHierarchy);
+
+    // The best run's file has been written, or refused: a refusal turns the claim into its truth.
+    private void CheckClaimedBest()
+    {
+        var run = _claimedBest!;
+        _claimedBest = null;
+        if (Shelf.BestNotSaved is { } problem && BestRunText is not null && BestRunText.Owner.ActiveSelf)
+            BestRunText.Value = BestRunLine(run, _claimedOver, problem);
+        _claimedOver = null;
     }
 
     private void End(GameManager game)
@@ -199,6 +239,7 @@ public sealed class VoyageRecorder : Component
             AddOnLevels = launch.AddOnLevels,
             MoneyBeforeLoad = launch.MoneyBeforeLoad,
             Load = launch.Load,
+            HiddenEntries = launch.HiddenEntries,
             StepRemainder = launch.StepRemainder,
             Frames = _tape.Frames(),
             Steering = _tape.Steering(),
@@ -215,10 +256,17 @@ public sealed class VoyageRecorder : Component
         if (_playing is null)
         {
             var bestBefore = _best;
-            Shelf.Keep(record);
+            bool newBest = Shelf.Keep(record);
+            // Without a data folder it can write, a new best lasts for this session only: said at once.
+            string? notSaved = newBest && Shelf.Folder is null ? Scene.Services.SavingUnavailable : null;
+            if (newBest && Shelf.Folder is not null)
+            {
+                _claimedBest = record;
+                _claimedOver = bestBefore;
+            }
             if (record.Finished && BestRunText is not null)
             {
-                BestRunText.Value = BestRunLine(record, bestBefore);
+                BestRunText.Value = BestRunLine(record, bestBefore, notSaved);
                 BestRunText.Owner.SetActive(true);
             }
         }
@@ -227,11 +275,15 @@ public sealed class VoyageRecorder : Component
 
     /// <summary>
     /// The summary's line: "New best!" with the time, and the old best's time when there was one;
-    /// otherwise the time against the best ("41.26 s; best 38.10 s").
+    /// otherwise the time against the best ("41.26 s; best 38.10 s"). A new best that could not be
+    /// saved (<paramref name="notSaved"/> says why; the log and the save notice give the reason)
+    /// says so instead of "New best!", short enough for the summary's line: "Best run, not saved: 41.26 s".
     /// </summary>
-    public static string BestRunLine(VoyageRecord run, VoyageRecord? best)
+    public static string BestRunLine(VoyageRecord run, VoyageRecord? best, string? notSaved = null)
     {
         string time = Seconds(run.SailSeconds);
+        if (run.Beats(best) && notSaved is not null)
+            return "Best run, not saved: " + time;
         if (run.Beats(best))
             return best is not null && best.Finished ? "New best! " + time + " (best was " + Seconds(best.SailSeconds) + ")" : "New best! " + time;
         return time + "; best " + Seconds(best!.SailSeconds) + " with " + Stars(best.Stars);

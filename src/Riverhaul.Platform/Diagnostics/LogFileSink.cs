@@ -36,7 +36,7 @@ public sealed class LogFileSink(long limit = LogFileSink.DefaultLimit, TextWrite
     private StringBuilder _pending = new(4096);
     private StringBuilder _writing = new(4096);
     private byte[] _bytes = new byte[16 * 1024];
-    private FileStream? _stream;
+    private Stream? _stream;
     private long _size;
     private bool _failed;
     private bool _disposed;
@@ -137,7 +137,13 @@ public sealed class LogFileSink(long limit = LogFileSink.DefaultLimit, TextWrite
         Flush();
         lock (_fileGate)
         {
-            _stream?.Dispose();
+            try
+            {
+                _stream?.Dispose();
+            }
+            catch (Exception ex) when (IsFileProblem(ex))
+            {
+            }
             _stream = null;
         }
     }
@@ -214,9 +220,17 @@ public sealed class LogFileSink(long limit = LogFileSink.DefaultLimit, TextWrite
 
     private void OpenStream(FileMode mode)
     {
-        _stream = new FileStream(FilePath!, mode, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
+        _stream = OpenFile(FilePath!, mode);
         _size = _stream.Length;
     }
+
+    /// <summary>
+    /// Opens the log file for writing (tests stand in for a disk that fills up). The real file is
+    /// opened without a buffer of its own: the lines are gathered here, and a stream that kept
+    /// bytes a full disk refused would try them again when it is closed.
+    /// </summary>
+    internal Func<string, FileMode, Stream> OpenFile { get; init; } =
+        static (path, mode) => new FileStream(path, mode, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete, bufferSize: 0);
 
     private void Fail(string reason)
     {
@@ -226,7 +240,14 @@ public sealed class LogFileSink(long limit = LogFileSink.DefaultLimit, TextWrite
             _pending.Clear();
             Monitor.PulseAll(_gate);
         }
-        _stream?.Dispose();
+        // Closing a stream whose write the disk refused may try the write again, and fail again.
+        try
+        {
+            _stream?.Dispose();
+        }
+        catch (Exception ex) when (IsFileProblem(ex))
+        {
+        }
         _stream = null;
         try
         {

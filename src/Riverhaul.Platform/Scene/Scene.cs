@@ -249,8 +249,8 @@ public sealed partial class Scene
             RunGameTime(Time.FrameTime);
         Input.EndFrame();
         ProcessDestroys();
-        Preferences.EndFrame();
-        Services.Settings.EndFrame();
+        Preferences.EndFrame(Time.RealTime);
+        Services.Settings.EndFrame(Time.RealTime);
     }
 
     /// <summary>True while game time stands still (see <see cref="Pause"/>).</summary>

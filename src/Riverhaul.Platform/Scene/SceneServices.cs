@@ -30,6 +30,15 @@ public sealed class SceneServices
 
     public Log Log { get; init; } = new();
 
+    /// <summary>
+    /// Why nothing the game saves this session outlives it, known from the start (a data folder
+    /// that cannot be written or made), or null. The game says it once on screen.
+    /// </summary>
+    public string? SavingUnavailable { get; init; }
+
+    /// <summary>The file operations the stores of these services write through (the real disk unless a test stands in for it).</summary>
+    public PreferencesFileSystem Disk { get; init; } = PreferencesFileSystem.Real;
+
     /// <summary>The data folder the files of these services live in, or null when nothing is kept on the disk.</summary>
     public string? DataFolder { get; init; }
 
@@ -66,13 +75,16 @@ public sealed class SceneServices
     /// the settings when they hold none.
     /// Throws <see cref="IOException"/> naming the folder when it cannot be created.
     /// </summary>
-    public static SceneServices ForDataDirectory(string dataDirectory, Log log)
+    public static SceneServices ForDataDirectory(string dataDirectory, Log log) => ForDataDirectory(dataDirectory, log, PreferencesFileSystem.Real);
+
+    /// <summary>Like <see cref="ForDataDirectory(string, Log)"/>, with the progress, the settings and the replays written through <paramref name="disk"/>.</summary>
+    public static SceneServices ForDataDirectory(string dataDirectory, Log log, PreferencesFileSystem disk)
     {
         DataDirectory.Ensure(dataDirectory);
         var analytics = new Analytics(log);
         analytics.AddSink(new AnalyticsJsonLinesSink(Path.Combine(dataDirectory, AnalyticsFileName), log));
-        var preferences = PreferencesStore.Open(Path.Combine(dataDirectory, PreferencesFileName), log);
-        var settings = PreferencesStore.Open(Path.Combine(dataDirectory, SettingsFileName), log);
+        var preferences = PreferencesStore.OpenOn(disk, Path.Combine(dataDirectory, PreferencesFileName), log);
+        var settings = PreferencesStore.OpenOn(disk, Path.Combine(dataDirectory, SettingsFileName), log);
         MoveMuteChoice(preferences, settings);
         return new SceneServices
         {
@@ -81,6 +93,7 @@ public sealed class SceneServices
             Preferences = preferences,
             Settings = settings,
             Analytics = analytics,
+            Disk = disk,
         };
     }
 

@@ -8,9 +8,11 @@ namespace Riverhaul.Platform.Storage;
 public static class AtomicFile
 {
     /// <summary>Writes <paramref name="bytes"/> as the file <paramref name="path"/>; throws <see cref="IOException"/> or <see cref="UnauthorizedAccessException"/> when it cannot.</summary>
-    public static void Write(string path, byte[] bytes)
+    public static void Write(string path, byte[] bytes) => Write(path, bytes, PreferencesFileSystem.Real);
+
+    /// <summary>Like <see cref="Write(string, byte[])"/>, through the given file operations.</summary>
+    public static void Write(string path, byte[] bytes, PreferencesFileSystem files)
     {
-        var files = PreferencesFileSystem.Real;
         string folder = Path.GetDirectoryName(Path.GetFullPath(path)) ?? ".";
         string temp = Path.Combine(folder, "." + Path.GetFileName(path) + "." + Guid.NewGuid().ToString("N") + ".tmp");
         try
@@ -22,7 +24,7 @@ public static class AtomicFile
         {
             try
             {
-                File.Delete(temp);
+                files.Delete(temp);
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {

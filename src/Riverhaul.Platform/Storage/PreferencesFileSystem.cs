@@ -3,13 +3,15 @@ using System.Runtime.InteropServices;
 namespace Riverhaul.Platform.Storage;
 
 /// <summary>
-/// The file operations of the preferences store, one method each, so that tests can stand in for
-/// the disk where the real one cannot be made to fail (a file that the test runner, being root,
-/// can always read). Methods throw <see cref="IOException"/> or
-/// <see cref="UnauthorizedAccessException"/> as the framework's file calls do.
+/// The file operations of the game's stores (the progress, the settings, the replays), one
+/// method each, so that tests can stand in for the disk where the real one cannot be made to fail
+/// (a full disk, a file that the test runner, being root, can always read). Methods throw
+/// <see cref="IOException"/> or <see cref="UnauthorizedAccessException"/> as the framework's file
+/// calls do.
 /// </summary>
-internal class PreferencesFileSystem
+public class PreferencesFileSystem
 {
+    /// <summary>The real disk.</summary>
     public static readonly PreferencesFileSystem Real = new();
 
     /// <summary>True when something (a file, or a folder in its place) exists at <paramref name="path"/>.</summary>
@@ -74,6 +76,7 @@ internal class PreferencesFileSystem
         }
     }
 
+    /// <summary>Deletes the file at <paramref name="path"/> (nothing there is fine).</summary>
     public virtual void Delete(string path) => File.Delete(path);
 
     /// <summary>

@@ -37,6 +37,8 @@ public sealed class PreferencesStore
     private Dictionary<string, JsonElement>? _unknown;
     private bool _writesAtFrameEnd;
     private bool _folderFlushWarned;
+    private bool _setSinceAttempt;
+    private double _lastAttempt;
 
     private PreferencesStore(string? path, Log? log, PreferencesFileSystem files)
     {
@@ -88,7 +90,7 @@ public sealed class PreferencesStore
         OpenOn(PreferencesFileSystem.Real, filePath, log, clock);
 
     /// <summary>Like <see cref="Open"/>, through the given file operations (tests stand in for the disk with it).</summary>
-    internal static PreferencesStore OpenOn(PreferencesFileSystem files, string filePath, Log log, TimeProvider? clock = null)
+    public static PreferencesStore OpenOn(PreferencesFileSystem files, string filePath, Log log, TimeProvider? clock = null)
     {
         ArgumentException.ThrowIfNullOrEmpty(filePath);
         ArgumentNullException.ThrowIfNull(log);
@@ -130,18 +132,40 @@ public sealed class PreferencesStore
             return false;
         if (!HasUnsavedChanges)
             return true;
-        HasUnsavedChanges = false;
         return Save();
     }
+
+    /// <summary>
+    /// Why the last write failed ("the disk is full"), or null when it went through (or none was
+    /// needed yet). The values stay unsaved and are written again at the next set, every
+    /// <see cref="RetrySeconds"/> of a scene's real time and at <see cref="Flush"/> (the game's
+    /// quit), until a write goes through.
+    /// </summary>
+    public string? SaveProblem { get; private set; }
+
+    /// <summary>Raised on the game thread when a write fails after the last one went through, with the reason (<see cref="SaveProblem"/>).</summary>
+    public event Action<string>? SaveFailed;
 
     /// <summary>From now on the sets of a frame wait for <see cref="EndFrame"/> (the scene's frame loop calls it).</summary>
     internal void WriteAtFrameEnd() => _writesAtFrameEnd = true;
 
-    /// <summary>The end of a frame: writes the frame's sets in one write.</summary>
-    internal void EndFrame()
+    /// <summary>Real seconds between two tries of a failed write when nothing new is set.</summary>
+    public const double RetrySeconds = 5;
+
+    /// <summary>
+    /// The end of a frame, <paramref name="realTime"/> seconds into the game: writes the frame's
+    /// sets in one write. After a failed write the disk is not asked every frame: a new set tries
+    /// again, and so does every <see cref="RetrySeconds"/> of real time (and the quit).
+    /// </summary>
+    internal void EndFrame(double realTime)
     {
-        if (HasUnsavedChanges && !IsWriteProtected)
+        if (!HasUnsavedChanges || IsWriteProtected)
+            return;
+        if (SaveProblem is null || _setSinceAttempt || realTime - _lastAttempt >= RetrySeconds)
+        {
+            _lastAttempt = realTime;
             Flush();
+        }
     }
 
     /// <summary>True when <paramref name="key"/> holds an integer or a string.</summary>
@@ -198,6 +222,7 @@ public sealed class PreferencesStore
         if (_path is null)
             return;
         HasUnsavedChanges = true;
+        _setSinceAttempt = true;
         if (!_writesAtFrameEnd)
             Flush();
     }
@@ -290,6 +315,9 @@ public sealed class PreferencesStore
             json = json[3..];
         if (json.IsEmpty)
             return "the file is empty";
+        // The reader takes only UTF-8: other text would stop it inside a name or a value.
+        if (!System.Text.Unicode.Utf8.IsValid(json))
+            return "not a preferences document: its text is not UTF-8";
         try
         {
             file = JsonSerializer.Deserialize(json, PreferencesJsonContext.Default.PreferencesFile);
@@ -322,6 +350,9 @@ public sealed class PreferencesStore
     // a preferences document of this version.
     private static Salvaged? Salvage(byte[] bytes)
     {
+        // Text that is not UTF-8 holds no value to salvage: its names and values cannot be read.
+        if (!System.Text.Unicode.Utf8.IsValid(bytes))
+            return null;
         try
         {
             ReadOnlyMemory<byte> json = bytes;
@@ -401,6 +432,7 @@ public sealed class PreferencesStore
             return true;
         if (IsWriteProtected)
             return false;
+        _setSinceAttempt = false;
         string temp = TemporaryName();
         try
         {
@@ -417,9 +449,15 @@ public sealed class PreferencesStore
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException)
         {
-            _log!.Error($"Preferences could not be saved to '{_path}' ({ex.Message}); the value is kept for this session only.");
             TryDelete(temp);
+            Failed(ex);
             return false;
+        }
+        HasUnsavedChanges = false;
+        if (SaveProblem is not null)
+        {
+            SaveProblem = null;
+            _log!.Info($"Preferences were saved to '{_path}' again.");
         }
         // The rename is durable only once the folder's entry is on the disk.
         if (!_files.FlushFolder(Path.GetDirectoryName(_path)!) && !_folderFlushWarned)
@@ -428,6 +466,19 @@ public sealed class PreferencesStore
             _log!.Warning($"The folder of '{_path}' could not be flushed to the disk; a power cut right after a save may lose it.");
         }
         return true;
+    }
+
+    // The first failure of a run of them is an error and an event; the retries that fail too only a line.
+    private void Failed(Exception ex)
+    {
+        if (SaveProblem is not null)
+        {
+            _log!.Info($"Preferences could still not be saved to '{_path}' ({ex.Message}).");
+            return;
+        }
+        SaveProblem = DiskProblems.Describe(ex);
+        _log!.Error($"Preferences could not be saved to '{_path}' ({ex.Message}); the values are kept and saved again at the next change and at quit.");
+        SaveFailed?.Invoke(SaveProblem);
     }
 
     // "preferences.json.tmp", cleared of whatever an earlier run (or anything else) left there: a

@@ -203,19 +203,9 @@ public sealed partial class ResourceLibrary
 
     private ResourceLoadResult LoadFile(string path, string file, string real, Func<string, byte[], object> loader)
     {
-        byte[] bytes;
-        try
-        {
-            // Read the checked target rather than the link.
-            long length = new FileInfo(real).Length;
-            if (length > MaxFileBytes)
-                return Invalid(path, $"'{file}' is {length} bytes, more than the {MaxFileBytes} allowed");
-            bytes = File.ReadAllBytes(real);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            return Invalid(path, $"'{file}' cannot be read: {ex.Message}");
-        }
+        // Read the checked target rather than the link; a named pipe or a device in its place is refused unread.
+        if (PlainFiles.ReadAtMost(real, MaxFileBytes, out string? problem) is not { } bytes)
+            return Invalid(path, $"'{file}' cannot be read: {problem?.TrimEnd('.')}");
         if (bytes.Length == 0)
             return Invalid(path, $"'{file}' is empty");
         if (bytes.Length > MaxFileBytes)

@@ -67,11 +67,13 @@ public static class AppCommandLine
         };
         root.Validators.Add(r =>
         {
-            if (r.GetValue(headless) && r.GetValue(replay) is null)
+            // Asked of the options' presence, not their values: a value given twice has none to read.
+            if (r.GetResult(headless) is not null && r.GetResult(replay) is null)
                 r.AddError("--headless plays a replay: give it with --replay FILE.");
         });
 
-        var result = root.Parse(args);
+        // Response files are off: "@name" is a stray argument, never a file read as options.
+        var result = root.Parse(args, new ParserConfiguration { ResponseFileTokenReplacer = null });
         if (result.Errors.Count > 0)
         {
             foreach (var e in result.Errors)
@@ -106,6 +108,16 @@ public static class AppCommandLine
         };
         return new ParseOutcome(options, 0);
     }
+
+    /// <summary>
+    /// Why the <c>--screenshot</c> file of <paramref name="options"/> cannot be written where it is
+    /// asked for (its folder is missing: the game makes no folder the player did not), or null. (A
+    /// file where the folder should be is said when the screenshot is written, exit code 1.)
+    /// </summary>
+    public static string? ScreenshotFolderProblem(AppOptions options) =>
+        options.ScreenshotPath is { } path && Path.GetDirectoryName(path) is { Length: > 0 } folder && !Directory.Exists(folder) && !File.Exists(folder)
+            ? $"--screenshot: the folder '{folder}' does not exist; make it first or give another path."
+            : null;
 
     /// <summary>The option that plays a recorded voyage.</summary>
     public const string ReplayOption = "--replay";

@@ -37,7 +37,7 @@ internal static class DataFolderCheck
             {
                 PermissionDenied or NotPermitted => "permission denied",
                 ReadOnlyFileSystem => "the disk is read-only",
-                NoSpace => "the disk is full",
+                NoSpace => DiskProblems.Full,
                 _ => "it does not take new files",
             };
         }

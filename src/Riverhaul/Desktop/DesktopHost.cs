@@ -385,8 +385,7 @@ internal sealed class DesktopHost : IDisposable
     private void RunFrame()
     {
         var scene = _scene!;
-        // raylib captures the screen on F12 inside EndDrawing; the file is filed after it. A press
-        // too short for raylib's poll is caught with the other keys, and captured here instead.
+        // raylib captures the screen on F12 inside EndDrawing, right after its poll; the file is filed after it.
         bool screenshotKey = Raylib.IsKeyPressed(KeyboardKey.F12);
         _reader.Read(_input);
         if (WatchOnly)
@@ -408,12 +407,15 @@ internal sealed class DesktopHost : IDisposable
             SaveScreenshot(path);
             _screenshotTaken = true;
         }
-        bool caughtScreenshot = !screenshotKey && scene.Input.Keyboard.WasPressed(Key.F12) && _shelf is not null;
-        if (caughtScreenshot)
-            CaptureInto(Path.Combine(_shelf!.CaptureFolder, "screenshot-caught.png"));
+        // raylib captures on F12 only when the press comes in its own poll; a press that arrived
+        // while a still frame waited for input (or too short for the poll) is captured here, from
+        // this frame's picture.
+        bool screenshot = (screenshotKey || scene.Input.Keyboard.WasPressed(Key.F12)) && _shelf is not null;
+        if (screenshot && !_shelf!.HasWaiting())
+            CaptureInto(Path.Combine(_shelf.CaptureFolder, "screenshot-caught.png"));
         _drawing = false;
         Raylib.EndDrawing();
-        if (screenshotKey || caughtScreenshot)
+        if (screenshot)
             _shelf?.FileNew();
     }
 
@@ -550,16 +552,8 @@ internal sealed class DesktopHost : IDisposable
         Rlgl.DrawRenderBatchActive();
         var full = Path.GetFullPath(path);
         var folder = Path.GetDirectoryName(full);
-        string? problem = null;
-        try
-        {
-            if (!string.IsNullOrEmpty(folder))
-                Directory.CreateDirectory(folder);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            problem = e.Message;
-        }
+        // The folder is the player's: one that went missing since the start is said, not made.
+        string? problem = !string.IsNullOrEmpty(folder) && !Directory.Exists(folder) ? $"the folder '{folder}' does not exist" : null;
         bool ok = false;
         if (problem is null)
         {

@@ -1,4 +1,5 @@
 using Riverhaul.Game.Content;
+using Riverhaul.Game.Core;
 using Riverhaul.Game.Replays;
 using Riverhaul.Platform;
 
@@ -49,7 +50,15 @@ internal sealed class ReplayPlayback
         }
         var scene = new Scene(new SceneServices { Log = log, Preferences = ReplayRun.ProgressFor(record) });
         GameScene.Build(scene);
-        return new ReplayPlayback(scene, record);
+        var playback = new ReplayPlayback(scene, record);
+        // The game's first frame starts it up: then what the replay asks for is checked against what it has.
+        scene.Frame(playback._run.NextFrameTime());
+        if (ReplayRun.WhyUnplayable(record, GameManager.Instance) is { } why)
+        {
+            refusal = $"The replay '{path}' is refused: {why}.";
+            return null;
+        }
+        return playback;
     }
 
     /// <summary>Plays the whole replay without a window, frame after frame as fast as they run; returns the exit code after printing the payout.</summary>

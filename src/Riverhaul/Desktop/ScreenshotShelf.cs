@@ -55,6 +55,20 @@ internal sealed class ScreenshotShelf
         return next;
     }
 
+    /// <summary>True when a screenshot waits in the capture folder (raylib took one).</summary>
+    public bool HasWaiting()
+    {
+        try
+        {
+            foreach (var _ in Directory.EnumerateFiles(CaptureFolder, Prefix + "*" + Extension))
+                return true;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+        }
+        return false;
+    }
+
     /// <summary>
     /// Moves every screenshot waiting in the capture folder into <see cref="Folder"/> and logs
     /// where each went (or why it could not). Returns the path of the last one filed, or null.

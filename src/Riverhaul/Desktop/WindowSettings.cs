@@ -51,8 +51,11 @@ internal sealed class WindowSettings
         if (!options.SizeGiven && store.HasKey(XKey) && store.HasKey(YKey))
         {
             int x = store.GetInt(XKey), y = store.GetInt(YKey);
-            if (Math.Abs(x) <= MaxPosition && Math.Abs(y) <= MaxPosition)
+            // Compared as ranges: the absolute value of the smallest integer does not exist.
+            if (x is >= -MaxPosition and <= MaxPosition && y is >= -MaxPosition and <= MaxPosition)
                 result = result with { Position = (x, y) };
+            else
+                log.Warning($"The stored window position {x},{y} is out of range; the window opens in the middle of the screen.");
         }
         if (!options.Fullscreen && store.GetInt(FullscreenKey) != 0)
             result = result with { Fullscreen = true };

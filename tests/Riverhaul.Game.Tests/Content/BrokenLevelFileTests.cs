@@ -27,6 +27,7 @@ public sealed class BrokenLevelFileTests(ITestOutputHelper output)
         { "empty", "is empty" },
         { "fails its checks", "fails the level checks" },
         { "missing", "is missing" },
+        { "a named pipe", "cannot be read" },
     };
 
     [Theory]
@@ -153,6 +154,13 @@ public sealed class BrokenLevelFileTests(ITestOutputHelper output)
                 break;
             case "missing":
                 File.Delete(file);
+                break;
+            case "a named pipe":
+                // Nothing ever writes into it: a start that opened it would wait for ever.
+                File.Delete(file);
+                using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", [file])!)
+                    mkfifo.WaitForExit();
+                Assert.True(File.Exists(file), "no named pipe could be made");
                 break;
             default:
                 throw new ArgumentException(fault, nameof(fault));

@@ -39,6 +39,9 @@ public sealed class DamagedSaveTests
         { "other version", "{\"version\":2,\"ints\":{\"Level\":6},\"strings\":{\"Money\":\"4321\"}}", 500, 1 },
         { "two megabytes", "{\"version\":1,\"ints\":{\"Level\":6},\"strings\":{\"Money\":\"4321\",\"Pad\":\"" + new string('x', 2 * 1024 * 1024) + "\"}}", 500, 1 },
         { "a folder", "<folder>", 500, 1 },
+        // Written byte for byte (Latin-1): a lone byte above 0x7F is not UTF-8.
+        { "a name that is not UTF-8", "{\"version\":1,\"ints\":{\"Lev\u00e9l\":6},\"strings\":{\"Money\":\"4321\"}}", 500, 1 },
+        { "a value that is not UTF-8", "{\"version\":1,\"ints\":{\"Level\":6},\"strings\":{\"Money\":\"43\u00ff1\"}}", 500, 1 },
     };
 
     [Theory]

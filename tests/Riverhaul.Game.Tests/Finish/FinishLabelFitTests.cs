@@ -84,6 +84,18 @@ public sealed class FinishLabelFitTests
         return (delivered, bonus);
     }
 
+    /// <summary>The summary's best-run line, in each of its forms at its longest (a new best that could not be saved too), stays whole.</summary>
+    [Theory]
+    [MemberData(nameof(Windows))]
+    public void BestRunLine_InEachForm_StaysInsideTheWindow(int width, int height)
+    {
+        var g = SailIn(width, height);
+        Assert.True(g.Host.RunUntil(() => g.Game.Recorder!.BestRunText.Owner.ActiveInHierarchy, 1800), "the best-run line never showed");
+
+        foreach (var line in new[] { "New best! 99.98 s (best was 99.99 s)", "99.99 s; best 99.98 s with 5 stars", "Best run, not saved: 99.99 s" })
+            AssertWhole(g.Game.Recorder!.BestRunText, line, width, height);
+    }
+
     private static GameHost SailIn(int width, int height)
     {
         var g = Voyages.Boot();

@@ -26,6 +26,57 @@ public sealed class QuitDuringFinishTests
 
         var g = AtTheFinish();
         var game = g.Game;
+        ReachTheMoment(g, moment);
+        Assert.False(game.ButtonNext.ActiveInHierarchy);
+
+        g.Scene.Quit();
+
+        Assert.Equal(whole.Game.Money, game.Money);
+        Assert.Equal(whole.Preferences.GetString("Money"), g.Preferences.GetString("Money"));
+        Assert.Equal(2, g.Preferences.GetInt("Level"));
+        Assert.Equal(2, game.Level);
+    }
+
+    /// <summary>
+    /// The quit (a SIGTERM, the window closed) that cuts the finish short still keeps the voyage:
+    /// its replay and, for a first finish, the stage's best run are written, and the replay plays
+    /// to the same end, the finish settled where the quit settled it.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Moments))]
+    public void QuitDuringTheFinish_KeepsTheVoyageAndTheBestRun_AndTheReplayEndsAsTheVoyageDid(string moment)
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "riverhaul-quitfinish-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var g = GameHost.BootWith(new Platform.SceneServices { DataFolder = folder }, _ => Voyages.Upright(Riverhaul.Game.Core.GameManager.Instance.BoatTemplate));
+            Voyages.Load(g, Voyages.Deck(10));
+            Voyages.Launch(g);
+            Assert.True(Voyages.Steer(g, () => !g.Game.isGoBoat));
+            ReachTheMoment(g, moment);
+            Assert.False(g.Game.ButtonNext.ActiveInHierarchy, "the finish had ended before the quit");
+
+            g.Scene.Quit();
+
+            var replays = Path.Combine(folder, Riverhaul.Game.Replays.ReplayShelf.FolderName);
+            var file = Assert.Single(Riverhaul.Game.Replays.ReplayShelf.VoyageFiles(replays));
+            Assert.True(File.Exists(Path.Combine(replays, Riverhaul.Game.Replays.ReplayShelf.BestFileName(1))), "no best run was written");
+            var record = Riverhaul.Game.Replays.ReplayFormat.ReadFile(file);
+            Assert.True(record.Finished);
+            Assert.Equal(g.Game.Recorder!.LastVoyage!.Payout, record.Payout);
+            var (_, run) = Replays.AutomaticVoyages.Replay(record);
+            Assert.True(run.Matches, run.Summary());
+        }
+        finally
+        {
+            if (Directory.Exists(folder))
+                Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    private static void ReachTheMoment(GameHost g, string moment)
+    {
+        var game = g.Game;
         switch (moment)
         {
             case "items in flight":
@@ -39,14 +90,6 @@ public sealed class QuitDuringFinishTests
                 Assert.True(g.Host.RunUntil(() => game.MoneyText.Value[0] != '$', 1200));
                 break;
         }
-        Assert.False(game.ButtonNext.ActiveInHierarchy);
-
-        g.Scene.Quit();
-
-        Assert.Equal(whole.Game.Money, game.Money);
-        Assert.Equal(whole.Preferences.GetString("Money"), g.Preferences.GetString("Money"));
-        Assert.Equal(2, g.Preferences.GetInt("Level"));
-        Assert.Equal(2, game.Level);
     }
 
     [Fact]

@@ -2,6 +2,7 @@ using Riverhaul.Game.Content;
 using Riverhaul.Game.Replays;
 using Riverhaul.Game.Tests.Cargo;
 using Riverhaul.Game.Tests.Support;
+using Riverhaul.Game.Voyage;
 using Riverhaul.Platform.Input;
 using Xunit.Abstractions;
 
@@ -63,6 +64,52 @@ public sealed class PlayedVoyageTests(ITestOutputHelper output)
         Assert.True(player.RunUntil(() => g.Game.Recorder!.LastVoyage is not null, 30f), "the voyage did not end");
         var record = g.Game.Recorder!.LastVoyage!;
         Assert.Equal(5, record.Load.Length);
+
+        var (_, run) = AutomaticVoyages.Replay(record);
+
+        output.WriteLine(run.Summary());
+        Assert.True(run.Matches, run.Summary());
+    }
+
+    /// <summary>
+    /// Crates taken off the deck again with their red buttons before the go button stay in the
+    /// load's list, hidden; the finish walks that list a step an entry, hidden or not, so the
+    /// replay must walk the same list: it ends exactly as the voyage did, on the same step.
+    /// </summary>
+    [Theory]
+    [InlineData(new[] { 0 })]
+    [InlineData(new[] { 2 })]
+    [InlineData(new[] { 4 })]
+    [InlineData(new[] { 0, 3 })]
+    public void VoyageWithCratesTakenOffBeforeTheGo_ReplayedOnAFreshGame_EndsOnTheSameStep(int[] takenOff)
+    {
+        var player = new Player(GameHost.Boot(), 1);
+        var g = player.Host;
+        player.Run(1f);
+        player.Tap(g.Host.ScreenPointOf(SceneNames.NextButtonAtUpgradeScene));
+        player.Run(1.5f);
+        player.Tap(g.Host.ScreenPointOf(SceneNames.Slot(0)));
+        player.Run(0.7f);
+        for (int i = 0; i < 5; i++)
+        {
+            if (i > 0)
+                player.Run(0.15f);
+            player.Tap(g.ScreenOf(FirstCrate + new Vector3(i * CrateSpacing, 0f, 0f)));
+        }
+        player.Run(0.5f);
+        foreach (int crate in takenOff)
+        {
+            var item = g.Game.AllUsedBox[crate];
+            player.Tap(g.ScreenOf(item.GetComponent<ItemDrop>()!.ButtonClose.Transform.Position));
+            player.Run(0.2f);
+            Assert.False(item.ActiveSelf, $"crate {crate} was not taken off");
+        }
+        player.Tap(g.Host.ScreenPointOf(SceneNames.ButtonGo));
+        g.Host.HoldKey(Key.Up);
+        Assert.True(player.RunUntil(() => g.Game.Recorder!.LastVoyage is not null, 30f), "the voyage did not end");
+        var record = g.Game.Recorder!.LastVoyage!;
+        Assert.Equal(5 - takenOff.Length, record.Load.Length);
+        Assert.True(record.Finished, "the voyage did not reach the finish");
 
         var (_, run) = AutomaticVoyages.Replay(record);
 

@@ -18,6 +18,7 @@ public sealed class ReplayFileTests
         AddOnLevels = [1, 0, 2, 0, 0, 3, 0, 5],
         MoneyBeforeLoad = 123_456_789_012,
         Load = [new LaunchedItem(0, new Vector3(-3.1f, -1.74f, -5.2f), Quaternion.Normalize(new Quaternion(0.01f, 0.3f, -0.02f, 0.95f))), new LaunchedItem(2, new Vector3(-2.9f, -1.5f, -4.8f), Quaternion.Identity)],
+        HiddenEntries = [0, 2, 3],
         StepRemainder = 0.013333333333333308,
         Frames = [new Run<float>(1f / 60f, 100), new Run<float>(0.0171f, 1), new Run<float>(1f / 60f, 300)],
         Steering = [new Run<byte>(0, 80), new Run<byte>(VoyageRecord.Ahead | VoyageRecord.Left, 40), new Run<byte>(VoyageRecord.Ahead, steps - 120)],
@@ -42,6 +43,7 @@ public sealed class ReplayFileTests
         Assert.Equal((record.Level, record.Template, record.WeightLevel, record.MoneyBeforeLoad), (back.Level, back.Template, back.WeightLevel, back.MoneyBeforeLoad));
         Assert.Equal(record.AddOnLevels, back.AddOnLevels);
         Assert.Equal(record.Load, back.Load);
+        Assert.Equal(record.HiddenEntries, back.HiddenEntries);
         Assert.Equal(BitConverter.DoubleToInt64Bits(record.StepRemainder), BitConverter.DoubleToInt64Bits(back.StepRemainder));
         Assert.Equal(record.Frames, back.Frames);
         Assert.Equal(record.Steering, back.Steering);
@@ -55,7 +57,7 @@ public sealed class ReplayFileTests
     {
         { "empty", _ => [], "not a Riverhaul replay" },
         { "another file", _ => "{\"Money\":\"500\"}"u8.ToArray(), "not a Riverhaul replay" },
-        { "format 2", b => WithInt(b, 4, 2), "replay format 2" },
+        { "format 3", b => WithInt(b, 4, 3), "replay format 3" },
         { "format 0", b => WithInt(b, 4, 0), "replay format 0" },
         { "cut short", b => b[..^7], "length" },
         { "cut to its header", b => b[..16], "length" },
@@ -79,6 +81,48 @@ public sealed class ReplayFileTests
         Assert.Contains(reason, refused.Message, StringComparison.Ordinal);
         Assert.DoesNotContain('\n', refused.Message);
         Assert.False(string.IsNullOrWhiteSpace(damage));
+    }
+
+    /// <summary>A file of the first format (no places of hidden entries) still plays: it had none.</summary>
+    [Fact]
+    public void FileOfTheFirstFormat_IsReadWithNoHiddenEntries()
+    {
+        var record = Sample();
+        var now = ReplayFormat.Write(new VoyageRecord
+        {
+            GameVersion = record.GameVersion,
+            RecordedUtc = record.RecordedUtc,
+            Level = record.Level,
+            Template = record.Template,
+            WeightLevel = record.WeightLevel,
+            AddOnLevels = record.AddOnLevels,
+            MoneyBeforeLoad = record.MoneyBeforeLoad,
+            Load = record.Load,
+            StepRemainder = record.StepRemainder,
+            Frames = record.Frames,
+            Steering = record.Steering,
+            CoursePositions = record.CoursePositions,
+            CourseRotations = record.CourseRotations,
+            End = record.End,
+            Stars = record.Stars,
+            Payout = record.Payout,
+            SailStartStep = record.SailStartStep,
+            FinishStep = record.FinishStep,
+            FinalStateHash = record.FinalStateHash,
+        });
+        // The count of hidden entries (0) follows the load: the first format had no such count.
+        int countAt = 16 + 1 + record.GameVersion.Length + 8 + 4 * 4 + 4 + 4 * record.AddOnLevels.Length + 8 + 4 + 32 * record.Load.Length;
+        Assert.Equal(0, BinaryPrimitives.ReadInt32LittleEndian(now.AsSpan(countAt)));
+        byte[] first = [.. now[..countAt], .. now[(countAt + 4)..]];
+        BinaryPrimitives.WriteInt32LittleEndian(first.AsSpan(4), 1);
+        BinaryPrimitives.WriteInt32LittleEndian(first.AsSpan(8), first.Length - 16);
+
+        var back = ReplayFormat.Read(Resealed(first));
+
+        Assert.Empty(back.HiddenEntries);
+        Assert.Equal(record.Load, back.Load);
+        Assert.Equal(record.Frames, back.Frames);
+        Assert.Equal(record.FinalStateHash, back.FinalStateHash);
     }
 
     private static byte[] WithInt(byte[] bytes, int offset, int value)

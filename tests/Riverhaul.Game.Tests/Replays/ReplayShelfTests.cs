@@ -115,4 +115,31 @@ public sealed class ReplayShelfTests : IDisposable
         FinishStep = r.FinishStep,
         FinalStateHash = r.FinalStateHash,
     };
+
+    /// <summary>
+    /// A game killed while it wrote a replay leaves the temporary file of that write behind: the
+    /// next game sweeps every such file from the replays folder as it starts, and nothing else.
+    /// </summary>
+    [Fact]
+    public void TemporaryFilesOfWritesAKillCutShort_AreSweptAtTheNextStart()
+    {
+        var replays = Path.Combine(_folder, ReplayShelf.FolderName);
+        Directory.CreateDirectory(replays);
+        string[] left =
+        [
+            ".voyage-20261225-204114-123-0001-level3.rhreplay." + Guid.NewGuid().ToString("N") + ".tmp",
+            "." + ReplayShelf.BestFileName(3) + "." + Guid.NewGuid().ToString("N") + ".tmp",
+        ];
+        foreach (var name in left)
+            File.WriteAllBytes(Path.Combine(replays, name), [1, 2, 3]);
+        string kept = Path.Combine(replays, "voyage-20261225-204114-123-0001-level3" + ReplayFormat.Extension);
+        File.WriteAllBytes(kept, ReplayFormat.Write(ReplayFileTests.Sample()));
+        string notOurs = Path.Combine(replays, "notes.tmp");
+        File.WriteAllText(notOurs, "the player's own");
+
+        var g = Support.GameHost.BootWith(new Platform.SceneServices { DataFolder = Path.GetDirectoryName(replays) });
+        g.Game.Recorder!.Shelf.Flush();
+
+        Assert.Equal(new[] { kept, notOurs }.Order(StringComparer.Ordinal), Directory.GetFiles(replays).Order(StringComparer.Ordinal));
+    }
 }

@@ -48,8 +48,20 @@ public sealed class GameHost
     public static GameHost BootWithContent(string contentFolder, PreferencesStore preferences, Func<int, byte[]?>? builtInLevels = null) =>
         Boot(scene => GameScene.Build(scene, contentFolder, builtInLevels), new SceneServices { Preferences = preferences }, null);
 
-    /// <summary>Boots the game on <paramref name="services"/> (set up beforehand).</summary>
-    public static GameHost BootWith(SceneServices services) => Boot(services, null);
+    /// <summary>Boots the game on <paramref name="services"/> (set up beforehand); <paramref name="beforeFirstFrame"/> runs on the built scene.</summary>
+    public static GameHost BootWith(SceneServices services, Action<Scene>? beforeFirstFrame = null) => Boot(services, beforeFirstFrame);
+
+    /// <summary>
+    /// Boots the game on <paramref name="services"/> with the errors it logs taken as part of the
+    /// test (a disk that refuses saves), not as failures; <paramref name="beforeFirstFrame"/> runs on the built scene.
+    /// </summary>
+    public static GameHost BootExpectingErrors(SceneServices services, Action<Scene>? beforeFirstFrame = null)
+    {
+        var host = HeadlessHost.Boot(GameScene.Build, new HostOptions { Services = services, FailOnLoggedError = false });
+        beforeFirstFrame?.Invoke(host.Scene);
+        host.RunFrames();
+        return new GameHost(host);
+    }
 
     private static GameHost Boot(SceneServices services, Action<Scene>? beforeFirstFrame) => Boot(GameScene.Build, services, beforeFirstFrame);
 

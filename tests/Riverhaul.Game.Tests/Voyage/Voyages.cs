@@ -29,7 +29,7 @@ internal static class Voyages
         return Boot(store);
     }
 
-    private static void Upright(SceneObject boat)
+    internal static void Upright(SceneObject boat)
     {
         var body = boat.GetComponent<Rigidbody>()!;
         body.InertiaScale = new Vector3(float.PositiveInfinity, body.InertiaScale.Y, float.PositiveInfinity);

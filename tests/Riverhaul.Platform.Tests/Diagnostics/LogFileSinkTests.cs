@@ -109,4 +109,69 @@ public sealed class LogFileSinkTests : IDisposable
         Assert.StartsWith("warning: the log file '", said[0]);
         Assert.Contains("cannot be written", said[0]);
     }
+
+    /// <summary>
+    /// A disk that fills up under the log: the write fails, and so does closing the file (it
+    /// tries the refused bytes again, as a buffered file does). The game's calls, the background
+    /// writer and the quit all go on without an exception; the terminal hears of it once.
+    /// </summary>
+    [Fact]
+    public void DiskFillingUpUnderTheLog_NothingThrows_AndTheTerminalIsToldOnce()
+    {
+        var disk = new FillingStream();
+        var terminal = new StringWriter();
+        var sink = new LogFileSink(terminal: terminal) { OpenFile = (_, _) => disk };
+        sink.Open(LogPath);
+        var log = new Log(sink);
+        log.Info("before the disk filled");
+        sink.Flush();
+
+        disk.Full = true;
+        for (int i = 0; i < 50; i++)
+        {
+            log.Info($"CurrentValue{i}");
+            sink.Flush();
+        }
+        // The background writer's turns pass too.
+        Thread.Sleep(600);
+        log.Warning("after");
+        sink.Dispose();
+
+        Assert.Contains("before the disk filled", disk.Written);
+        Assert.Single(terminal.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains("cannot be written", terminal.ToString());
+        Assert.True(disk.Closed);
+    }
+
+    // Keeps what it is given until it is full; from then on every write, flush and close fails.
+    private sealed class FillingStream : MemoryStream
+    {
+        private readonly MemoryStream _kept = new();
+
+        public bool Full;
+        public bool Closed;
+
+        public string Written => System.Text.Encoding.UTF8.GetString(_kept.ToArray());
+
+        public override void Write(byte[] buffer, int offset, int count)
+        {
+            if (Full)
+                throw FillingDisk.NoSpace();
+            _kept.Write(buffer, offset, count);
+        }
+
+        public override void Flush()
+        {
+            if (Full)
+                throw FillingDisk.NoSpace();
+        }
+
+        protected override void Dispose(bool disposing)
+        {
+            Closed = true;
+            if (Full)
+                throw FillingDisk.NoSpace();
+            base.Dispose(disposing);
+        }
+    }
 }

@@ -294,9 +294,11 @@ public sealed class PreferencesStoreTests : IDisposable
 
         Assert.Equal(5, store.GetInt("Level"));
         Assert.Equal("600", store.GetString("Money"));
-        var errors = _lines.Messages(LogLevel.Error);
-        Assert.Equal(2, errors.Count);
-        Assert.All(errors, e => Assert.Contains("preferences.json", e));
+        // The first failure is the error; the retry at the next set, failing too, adds a plain line.
+        var error = Assert.Single(_lines.Messages(LogLevel.Error));
+        Assert.Contains("preferences.json", error);
+        Assert.Contains(_lines.Messages(LogLevel.Info), l => l.Contains("could still not be saved", StringComparison.Ordinal) && l.Contains("preferences.json", StringComparison.Ordinal));
+        Assert.True(store.HasUnsavedChanges);
     }
 
     [Fact]

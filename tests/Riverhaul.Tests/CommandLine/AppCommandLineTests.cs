@@ -48,6 +48,14 @@ public sealed class AppCommandLineTests
     [InlineData("--bogus")]
     [InlineData("stray")]
     [InlineData("--size")]
+    [InlineData("--replay", "/tmp/x.rhreplay", "--replay", "/tmp/x.rhreplay")]
+    [InlineData("--replay", "/tmp/x.rhreplay", "--replay", "/tmp/x.rhreplay", "--headless")]
+    [InlineData("--size", "540x960", "--size", "540x960")]
+    [InlineData("--frames", "3", "--frames", "4")]
+    [InlineData("--screenshot", "a.png", "--screenshot", "b.png")]
+    [InlineData("@/tmp")]
+    [InlineData("@/etc/hostname")]
+    [InlineData("--frames", "3", "@/no/such/file")]
     public void Parse_BadArguments_ExitWithUsageErrorOnStderr(params string[] args)
     {
         var output = new StringWriter();
@@ -59,6 +67,37 @@ public sealed class AppCommandLineTests
         Assert.Equal(2, outcome.ExitCode);
         Assert.Contains("riverhaul:", error.ToString());
         Assert.Equal("", output.ToString());
+    }
+
+    /// <summary>A response file is read as nothing but a stray argument: its lines never become options.</summary>
+    [Fact]
+    public void Parse_ResponseFile_IsNotRead()
+    {
+        var file = Path.Combine(Path.GetTempPath(), "riverhaul-args-" + Guid.NewGuid().ToString("N"));
+        File.WriteAllText(file, "--frames 3");
+        try
+        {
+            var error = new StringWriter();
+
+            var outcome = AppCommandLine.Parse(["@" + file], TextWriter.Null, error, DefaultDir);
+
+            Assert.Equal(2, outcome.ExitCode);
+            Assert.Contains("@" + file, error.ToString(), StringComparison.Ordinal);
+        }
+        finally
+        {
+            File.Delete(file);
+        }
+    }
+
+    [Fact]
+    public void ScreenshotInAFolderThatIsMissing_SaysWhichFolder()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "riverhaul-missing-" + Guid.NewGuid().ToString("N"), "b");
+        var outcome = AppCommandLine.Parse(["--screenshot", Path.Combine(folder, "x.png")], TextWriter.Null, TextWriter.Null, DefaultDir);
+
+        Assert.Contains($"the folder '{folder}' does not exist", AppCommandLine.ScreenshotFolderProblem(outcome.Options!), StringComparison.Ordinal);
+        Assert.Null(AppCommandLine.ScreenshotFolderProblem(AppCommandLine.Parse(["--screenshot", Path.Combine(Path.GetTempPath(), "x.png")], TextWriter.Null, TextWriter.Null, DefaultDir).Options!));
     }
 
     [Fact]

@@ -110,6 +110,76 @@ public sealed class AppRobustnessTests : IDisposable
         Assert.Equal("not a folder", File.ReadAllText(Path.Combine(_dir, "save")));
     }
 
+    [Fact]
+    public void Screenshot_InAFolderThatIsMissing_SaysSoAndExits2_MakingNoFolder()
+    {
+        var folder = Path.Combine(_dir, "a", "b");
+
+        var (exit, _, stderr) = AppProcess.Run(["--frames", "3", "--fixed-dt", "--no-vsync", "--data-dir", Path.Combine(_dir, "data"), "--screenshot", Path.Combine(folder, "x.png")], Timeout);
+
+        Assert.True(exit == 2, $"exit {exit}\n{stderr}");
+        Assert.Equal($"riverhaul: --screenshot: the folder '{folder}' does not exist; make it first or give another path.", Assert.Single(ErrorLines(stderr)));
+        Assert.False(Directory.Exists(Path.Combine(_dir, "a")));
+        Assert.False(Directory.Exists(Path.Combine(_dir, "data")));
+    }
+
+    /// <summary>
+    /// The data folder on a disk that is really full (a tiny memory disk, filled: needs root to
+    /// mount): the game plays on to its last frame, says once that the progress cannot be saved
+    /// and once that the log cannot be written, and nothing aborts.
+    /// </summary>
+    [SkippableFact]
+    public void DataFolderOnAFullDisk_PlaysOn_SayingSoOnce()
+    {
+        WindowTestSkips.IfNoDisplay();
+        var disk = Path.Combine(_dir, "disk");
+        Directory.CreateDirectory(disk);
+        Skip.If(!Mount(disk), "a memory disk cannot be mounted here (it needs root)");
+        try
+        {
+            var data = Path.Combine(disk, "data");
+            Directory.CreateDirectory(data);
+            // Fill every byte: the writes that follow find no room.
+            try
+            {
+                using var filler = File.Create(Path.Combine(disk, "filler"));
+                var block = new byte[4096];
+                while (true)
+                    filler.Write(block);
+            }
+            catch (IOException)
+            {
+            }
+
+            var (exit, stdout, stderr) = AppProcess.Run(["--frames", "90", "--fixed-dt", "--no-vsync", "--data-dir", data], Timeout);
+
+            Assert.True(exit == 0, $"exit {exit}\n{stdout}\n{stderr}");
+            Assert.DoesNotContain("Unhandled exception", stderr, StringComparison.Ordinal);
+            Assert.Single(ErrorLines(stderr), l => l.Contains("Preferences could not be saved", StringComparison.Ordinal));
+            Assert.Single(ErrorLines(stderr), l => l.Contains("riverhaul.log' cannot be written", StringComparison.Ordinal));
+        }
+        finally
+        {
+            Run("umount", disk);
+        }
+    }
+
+    private static bool Mount(string folder) => Run("mount", "-t", "tmpfs", "-o", "size=64k", "tmpfs", folder) == 0;
+
+    private static int Run(string program, params string[] args)
+    {
+        try
+        {
+            using var p = Process.Start(new ProcessStartInfo(program, args) { RedirectStandardError = true, RedirectStandardOutput = true })!;
+            p.WaitForExit();
+            return p.ExitCode;
+        }
+        catch (System.ComponentModel.Win32Exception)
+        {
+            return -1;
+        }
+    }
+
     public static TheoryData<string> UnwritableFolders()
     {
         var folders = new TheoryData<string>();
@@ -217,8 +287,14 @@ public sealed class AppRobustnessTests : IDisposable
         Assert.Contains($"Quitting on SIG{signal}", File.ReadAllText(Path.Combine(data, Platform.Diagnostics.LogFileSink.FileName)));
     }
 
-    [SkippableFact]
-    public void F12_WithScreenshotsOfAnEarlierRun_SavesTheNextNumberAndNamesTheFile()
+    /// <summary>
+    /// With vsync (the default) the still upgrade screen waits for input between frames, and the
+    /// key arrives during that wait: the screenshot is still taken, as without vsync.
+    /// </summary>
+    [SkippableTheory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void F12_WithScreenshotsOfAnEarlierRun_SavesTheNextNumberAndNamesTheFile(bool vsync)
     {
         WindowTestSkips.IfNoDisplay();
         Skip.If(!WindowTestSkips.HasProgram("xdotool"), "xdotool is not installed (apt-get install xdotool)");
@@ -230,7 +306,8 @@ public sealed class AppRobustnessTests : IDisposable
 
         // The pointer over the window gives it the keyboard (no window manager); the key is held
         // long enough for a frame to see it.
-        var (exit, stdout, stderr) = AppProcess.RunAndSignal(["--no-vsync", "--size", "400x400", "--data-dir", data], "TERM", Timeout,
+        string[] args = vsync ? ["--size", "400x400", "--data-dir", data] : ["--no-vsync", "--size", "400x400", "--data-dir", data];
+        var (exit, stdout, stderr) = AppProcess.RunAndSignal(args, "TERM", Timeout,
             whilePlaying: () => RunXdotool("mousemove 640 700 sleep 0.3 keydown F12 sleep 0.2 keyup F12 sleep 0.5"));
 
         Assert.True(exit == 0, $"exit {exit}\n{stdout}\n{stderr}");

@@ -89,6 +89,11 @@ public sealed class ReplayCommandTests : IDisposable
         { "another format version", "replay format 9" },
         { "not a replay", "not a Riverhaul replay" },
         { "missing", "cannot be read" },
+        { "a named pipe", "not a plain file" },
+        { "/dev/zero", "not a plain file" },
+        { "/dev/urandom", "not a plain file" },
+        { "a folder", "a folder" },
+        { "cargo of a kind the game has not", "cargo kind 24" },
     };
 
     [Theory]
@@ -114,6 +119,27 @@ public sealed class ReplayCommandTests : IDisposable
                 break;
             case "not a replay":
                 File.WriteAllText(file, "{\"Money\":\"500\"}");
+                break;
+            case "a named pipe":
+                using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", [file])!)
+                    mkfifo.WaitForExit();
+                break;
+            case "/dev/zero" or "/dev/urandom":
+                file = damage;
+                break;
+            case "a folder":
+                Directory.CreateDirectory(file);
+                break;
+            case "cargo of a kind the game has not":
+                File.WriteAllBytes(file, ReplayFormat.Write(new VoyageRecord
+                {
+                    Level = 1,
+                    Template = 1,
+                    AddOnLevels = new int[GameManager.AddOnCount],
+                    Load = [new LaunchedItem(24, new System.Numerics.Vector3(-3.1f, -1.74f, -5.1f), System.Numerics.Quaternion.Identity)],
+                    Frames = [new Run<float>(1f / 60f, 600)],
+                    End = VoyageEnd.Lost,
+                }));
                 break;
         }
 

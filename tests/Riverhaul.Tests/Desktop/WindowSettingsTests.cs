@@ -119,6 +119,8 @@ public sealed class WindowSettingsTests : IDisposable
     [Theory]
     [InlineData(10, 900)]
     [InlineData(900, 99_999)]
+    [InlineData(int.MinValue, 900)]
+    [InlineData(900, int.MaxValue)]
     public void KeptSizeOutOfRange_IsLeftOutWithAWarning(int width, int height)
     {
         var settings = PreferencesStore.InMemory();
@@ -132,5 +134,44 @@ public sealed class WindowSettingsTests : IDisposable
 
         Assert.Equal((AppOptions.DefaultWidth, AppOptions.DefaultHeight), (options.Width, options.Height));
         Assert.Contains(lines.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains($"{width}x{height}", StringComparison.Ordinal));
+    }
+
+    /// <summary>A kept place far off every screen, or at the ends of the number range (where a plain absolute value overflows), is left out with a warning.</summary>
+    [Theory]
+    [InlineData(int.MinValue, 40)]
+    [InlineData(40, int.MinValue)]
+    [InlineData(int.MaxValue, int.MaxValue)]
+    [InlineData(-WindowSettings.MaxPosition - 1, 0)]
+    [InlineData(0, WindowSettings.MaxPosition + 1)]
+    public void KeptPositionOutOfRange_IsLeftOutWithAWarning(int x, int y)
+    {
+        var settings = PreferencesStore.InMemory();
+        settings.SetInt(WindowSettings.WidthKey, 720);
+        settings.SetInt(WindowSettings.HeightKey, 640);
+        settings.SetInt(WindowSettings.XKey, x);
+        settings.SetInt(WindowSettings.YKey, y);
+        var log = new Log();
+        var lines = new CapturingLogSink();
+        log.AddSink(lines);
+
+        var options = WindowSettings.Apply(Options(), settings, log);
+
+        Assert.Null(options.Position);
+        Assert.Equal((720, 640), (options.Width, options.Height));
+        Assert.Contains(lines.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains($"{x},{y}", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData(-WindowSettings.MaxPosition, WindowSettings.MaxPosition)]
+    [InlineData(-1200, 0)]
+    public void KeptPositionInRange_IsUsed(int x, int y)
+    {
+        var settings = PreferencesStore.InMemory();
+        settings.SetInt(WindowSettings.XKey, x);
+        settings.SetInt(WindowSettings.YKey, y);
+
+        var options = WindowSettings.Apply(Options(), settings, new Log());
+
+        Assert.Equal((x, y), options.Position);
     }
 }

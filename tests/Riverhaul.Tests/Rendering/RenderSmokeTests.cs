@@ -70,13 +70,15 @@ public sealed class RenderSmokeTests : IDisposable
     }
 
     [SkippableFact]
-    public void Screenshot_PathInAFolderNotYetMade_IsWrittenThereNotInTheWorkingDirectory()
+    public void Screenshot_PathInAnotherFolder_IsWrittenThereNotInTheWorkingDirectory()
     {
+        // (A folder that is missing is refused at the start: the game makes no folder the player did not.)
+        Directory.CreateDirectory(Path.Combine(_dir, "sub"));
         var shot = Path.Combine(_dir, "sub", "shot.png");
         var (exitCode, stdout, stderr) = RunApp(540, 960, shot);
 
         Assert.True(exitCode == 0, $"exit code {exitCode}\n{stdout}\n{stderr}");
-        Assert.True(File.Exists(shot), "the screenshot folder was not created");
+        Assert.True(File.Exists(shot), "the screenshot was not written into its folder");
         Assert.Empty(Directory.GetFiles(Environment.CurrentDirectory, "screenshot*.png"));
     }
 

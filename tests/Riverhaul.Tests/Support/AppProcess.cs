@@ -85,6 +85,39 @@ public static class AppProcess
         return (process.ExitCode, output.ToString(), error.Result);
     }
 
+    /// <summary>
+    /// Starts the app and returns it once its first frame is on screen (standard output read up
+    /// to that line; standard error is drained). Null when it ended before, with what it said.
+    /// </summary>
+    public static Process? StartUntilFirstFrame(IEnumerable<string> args, out string said)
+    {
+        var process = Start(args, new Dictionary<string, string?> { [Riverhaul.Desktop.DesktopHost.ReportFirstFrameVariable] = "1" });
+        var error = new System.Text.StringBuilder();
+        process.ErrorDataReceived += (_, e) =>
+        {
+            lock (error)
+                error.AppendLine(e.Data);
+        };
+        process.BeginErrorReadLine();
+        var output = new System.Text.StringBuilder();
+        while (process.StandardOutput.ReadLine() is { } line)
+        {
+            output.AppendLine(line);
+            if (line.StartsWith("first-frame-presented-utc-ticks", StringComparison.Ordinal))
+            {
+                said = output.ToString();
+                // Whatever else it prints is read away, so it never blocks on a full pipe.
+                _ = process.StandardOutput.ReadToEndAsync();
+                return process;
+            }
+        }
+        process.WaitForExit();
+        lock (error)
+            said = output + error.ToString();
+        process.Dispose();
+        return null;
+    }
+
     private static Process Start(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment)
     {
         var start = new ProcessStartInfo("dotnet")

@@ -25,6 +25,9 @@ internal static class LevelLoader
         string name = Path.GetFileName(file);
         int template = TemplateNumberOf(name);
         LevelFile? level;
+        // The reader takes only UTF-8: other text would stop it inside a name or a value.
+        if (!System.Text.Unicode.Utf8.IsValid(bytes))
+            throw new LevelFileException($"level file '{name}': its text is not UTF-8", unreadable: true);
         try
         {
             level = JsonSerializer.Deserialize(bytes, LevelJsonContext.Default.LevelFile);

@@ -99,17 +99,8 @@ internal sealed class LevelSource
         _log.Warning($"Level file '{FileOf(template)}' {why}: {instead}.");
     }
 
-    private static bool IsEmpty(string file)
-    {
-        try
-        {
-            return new FileInfo(file).Length == 0;
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            return false;
-        }
-    }
+    // A named pipe or a device tells no length either: only a plain file is empty (read without waiting).
+    private static bool IsEmpty(string file) => PlainFiles.ReadAtMost(file, 0, out _) is { Length: 0 };
 
     private object LoadChecked(string file, byte[] bytes)
     {

@@ -12,6 +12,21 @@ internal static class LevelValidator
 {
     private const float Tolerance = 0.001f;
 
+    /// <summary>Most course points a stage may hold (the shipped stages hold at most 13).</summary>
+    public const int MaxCoursePoints = 64;
+
+    /// <summary>Most width marks a stage may hold (the shipped stages hold at most 6).</summary>
+    public const int MaxWidthMarks = 64;
+
+    /// <summary>Most obstacles a stage may hold (the shipped stages hold at most 12); every one is a body the voyage steps.</summary>
+    public const int MaxObstacles = 64;
+
+    /// <summary>Most decorations a stage may hold (the shipped stages hold at most 12).</summary>
+    public const int MaxDecorations = 128;
+
+    /// <summary>Most stretches of moving water a stage may hold (the shipped stages hold at most 3); the boat walks them every step.</summary>
+    public const int MaxWaterStretches = 32;
+
     /// <summary>The faults of <paramref name="level"/> for the template numbered <paramref name="expectedTemplate"/>; empty when it is sound.</summary>
     public static List<string> Check(LevelFile level, int expectedTemplate)
     {
@@ -19,6 +34,10 @@ internal static class LevelValidator
         if (HasNullEntry(level.Course, "course", faults) | HasNullEntry(level.Width, "width", faults)
             | HasNullEntry(level.Obstacles, "obstacles", faults) | HasNullEntry(level.Decorations, "decorations", faults)
             | HasNullEntry(level.Water, "water", faults))
+            return faults;
+        if (TooMany(level.Course, "course", MaxCoursePoints, faults) | TooMany(level.Width, "width", MaxWidthMarks, faults)
+            | TooMany(level.Obstacles, "obstacles", MaxObstacles, faults) | TooMany(level.Decorations, "decorations", MaxDecorations, faults)
+            | TooMany(level.Water, "water", MaxWaterStretches, faults))
             return faults;
         if (level.Template != expectedTemplate)
             faults.Add($"field 'template' is {level.Template}, but the file is that of template {expectedTemplate}");
@@ -77,6 +96,15 @@ internal static class LevelValidator
             if (w.Waves > 0f && !(w.Period >= LevelRules.MinWavePeriod && w.Period <= LevelRules.MaxWavePeriod))
                 faults.Add($"field '{field}.period' is {F(w.Period)}, outside [{F(LevelRules.MinWavePeriod)}, {F(LevelRules.MaxWavePeriod)}] (waves need a period)");
         }
+    }
+
+    // A list longer than a stage may hold is refused before its entries are looked at.
+    private static bool TooMany<T>(List<T> entries, string field, int cap, List<string> faults)
+    {
+        if (entries.Count <= cap)
+            return false;
+        faults.Add($"field '{field}' has {entries.Count} entries, more than the {cap} a stage may hold");
+        return true;
     }
 
     private static bool CheckCourse(LevelFile level, int template, List<string> faults)

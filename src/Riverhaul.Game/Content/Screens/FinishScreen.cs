@@ -67,7 +67,7 @@ internal static class FinishScreen
         game.StarShortfallText.Owner.SetActive(false);
 
         // Under the summary: the run's time against the stage's best ("New best!" when it beats it).
-        var best = Ui.Label(sliderObj, SceneNames.BestRunText, "", 46, Palette.Gold, new Vector2(0.5f, 0.5f), new Vector2(0, -665), new Vector2(1000, 70));
+        var best = Ui.Label(sliderObj, SceneNames.BestRunText, "", 42, Palette.Gold, new Vector2(0.5f, 0.5f), new Vector2(0, -665), new Vector2(1000, 70));
         best.Owner.SetActive(false);
         if (game.Recorder is not null)
             game.Recorder.BestRunText = best;

@@ -7,14 +7,16 @@ namespace Riverhaul.Game.Content.Screens;
 
 /// <summary>The parts of the pause panel.</summary>
 internal sealed record PauseScreenParts(SceneObject Panel, Image Shade, SceneObject Card, Button Resume, Button Sound, Text SoundCaption,
-    Button Fullscreen, Text FullscreenCaption, Button Quality, Text QualityCaption, Button Quit, SceneObject Notice, Text NoticeCaption);
+    Button Fullscreen, Text FullscreenCaption, Button Quality, Text QualityCaption, Button Quit, SceneObject Notice, Text NoticeCaption,
+    SceneObject SaveNotice, Text SaveNoticeCaption);
 
 /// <summary>
 /// The pause panel: a canvas of its own above every screen, holding a shade over the whole window
 /// (it takes every pointer, so nothing under it can be pressed) and a card with Resume, Sound,
 /// Fullscreen, Quality and Quit. Hidden until the game pauses; <see cref="PauseMenu"/> runs it.
 /// Over it, on the same canvas, a line that says when the graphics quality changed by itself
-/// (<see cref="QualityNotice"/>), shown for a few seconds whether the game is paused or not.
+/// (<see cref="QualityNotice"/>), and under it one that says when the progress cannot be saved
+/// (<see cref="Core.SaveNotice"/>), each shown for a few seconds whether the game is paused or not.
 /// </summary>
 internal static class PauseScreen
 {
@@ -50,11 +52,19 @@ internal static class PauseScreen
         var noticeCaption = Ui.Write(Ui.Fill(notice, "Caption", 12f), "", 44, Palette.Text);
         noticeCaption.Wrap = true;
 
-        var parts = new PauseScreenParts(panel, shade, card, resume, sound, soundCaption, fullscreen, fullscreenCaption, quality, qualityCaption, quit, notice, noticeCaption);
+        var saveNotice = Ui.At(canvasObj, SceneNames.SaveNotice, new Vector2(0.5f, 1), new Vector2(0, -470), new Vector2(980, 150));
+        Ui.Paint(saveNotice, Palette.Panel, blocksTouches: false);
+        var saveNoticeCaption = Ui.Write(Ui.Fill(saveNotice, "Caption", 12f), "", 44, Palette.Text);
+        saveNoticeCaption.Wrap = true;
+
+        var parts = new PauseScreenParts(panel, shade, card, resume, sound, soundCaption, fullscreen, fullscreenCaption, quality, qualityCaption, quit, notice, noticeCaption,
+            saveNotice, saveNoticeCaption);
         canvasObj.AddComponent(new PauseMenu { Parts = parts });
         canvasObj.AddComponent(new QualityNotice { Panel = notice, Caption = noticeCaption });
+        canvasObj.AddComponent(new SaveNotice { Panel = saveNotice, Caption = saveNoticeCaption });
         panel.SetActive(false);
         notice.SetActive(false);
+        saveNotice.SetActive(false);
         return parts;
     }
 }
