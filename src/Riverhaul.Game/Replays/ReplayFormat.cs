@@ -13,8 +13,11 @@ namespace Riverhaul.Game.Replays;
 /// </summary>
 public static class ReplayFormat
 {
-    /// <summary>The format version this game writes and plays.</summary>
-    public const int Version = 1;
+    /// <summary>The format version this game writes; it plays this one and <see cref="CareerOnlyVersion"/>.</summary>
+    public const int Version = 2;
+
+    /// <summary>The first format, from before the endless river: the same voyage without its seed and stage.</summary>
+    public const int CareerOnlyVersion = 1;
 
     /// <summary>File name ending of a replay.</summary>
     public const string Extension = ".rhreplay";
@@ -74,6 +77,8 @@ public static class ReplayFormat
             w.Write(record.SailStartStep);
             w.Write(record.FinishStep);
             w.Write(record.FinalStateHash);
+            w.Write(record.EndlessSeed);
+            w.Write(record.EndlessStage);
         }
         var body = payload.GetBuffer().AsSpan(0, (int)payload.Length);
         var file = new byte[HeaderLength + body.Length];
@@ -113,8 +118,8 @@ public static class ReplayFormat
         if (bytes.Length < HeaderLength || !bytes[..4].SequenceEqual(Magic))
             throw new ReplayRefusedException("it is not a Riverhaul replay.");
         int version = BinaryPrimitives.ReadInt32LittleEndian(bytes[4..]);
-        if (version != Version)
-            throw new ReplayRefusedException($"it was recorded in replay format {version}; this game plays format {Version}.");
+        if (version != Version && version != CareerOnlyVersion)
+            throw new ReplayRefusedException($"it was recorded in replay format {version}; this game plays formats {CareerOnlyVersion} and {Version}.");
         int length = BinaryPrimitives.ReadInt32LittleEndian(bytes[8..]);
         if (length < 0 || length != bytes.Length - HeaderLength)
             throw new ReplayRefusedException("it is damaged (its length is wrong).");
@@ -123,7 +128,7 @@ public static class ReplayFormat
             throw new ReplayRefusedException("it is damaged (its checksum does not match).");
         try
         {
-            return ReadPayload(body.ToArray());
+            return ReadPayload(body.ToArray(), version);
         }
         catch (Exception ex) when (ex is EndOfStreamException or IOException or FormatException or ArgumentException or OverflowException or DecoderFallbackException)
         {
@@ -131,7 +136,7 @@ public static class ReplayFormat
         }
     }
 
-    private static VoyageRecord ReadPayload(byte[] body)
+    private static VoyageRecord ReadPayload(byte[] body, int version)
     {
         using var r = new BinaryReader(new MemoryStream(body), new UTF8Encoding(false, throwOnInvalidBytes: true));
         string gameVersion = r.ReadString();
@@ -193,6 +198,16 @@ public static class ReplayFormat
         if (sailStart < -1 || sailStart > course || finish < -1 || finish > course || (finish >= 0 && finish < sailStart))
             throw new FormatException("the voyage's steps are out of range");
         ulong hash = r.ReadUInt64();
+        int seed = -1, endlessStage = 0;
+        if (version >= 2)
+        {
+            seed = r.ReadInt32();
+            endlessStage = r.ReadInt32();
+            bool career = seed == -1 && endlessStage == 0;
+            bool endless = seed >= 0 && seed <= Content.Levels.StageGenerator.MaxSeed && endlessStage > 0;
+            if (!career && !endless)
+                throw new FormatException("the endless river's seed or stage is out of range");
+        }
         if (r.BaseStream.Position != body.Length)
             throw new FormatException("bytes follow the end of the voyage");
         return new VoyageRecord
@@ -217,6 +232,8 @@ public static class ReplayFormat
             SailStartStep = sailStart,
             FinishStep = finish,
             FinalStateHash = hash,
+            EndlessSeed = seed,
+            EndlessStage = endlessStage,
         };
     }
 
