@@ -44,9 +44,9 @@ public sealed record EndlessBest(int Cleared, long Earned, int Seed)
     /// <summary>True when <paramref name="run"/> beats this best: more stages cleared, or as many and more money.</summary>
     public bool IsBeatenBy(EndlessRun run) => run.Cleared > Cleared || (run.Cleared == Cleared && run.Earned > Earned);
 
-    /// <summary>What the upgrade screen says of it ("Best: 12 stages, $40,000, seed 48213").</summary>
+    /// <summary>What the upgrade screen says of it, on two lines ("Best: 12 stages" and "$40,000, seed 48213").</summary>
     public string Caption() =>
-        "Best: " + MoneyFormat.Group(Cleared) + (Cleared == 1 ? " stage, " : " stages, ") + MoneyFormat.Dollars(Earned) + ", seed " + EndlessRun.Plain(Seed);
+        "Best: " + MoneyFormat.Group(Cleared) + (Cleared == 1 ? " stage" : " stages") + "\n" + MoneyFormat.Dollars(Earned) + ", seed " + EndlessRun.Plain(Seed);
 
     /// <summary>Reads the stored form; false (and null) for anything that is not a sound record.</summary>
     public static bool TryParse(string? text, out EndlessBest? best)

@@ -129,7 +129,7 @@ public sealed class EndlessFlowTests(ITestOutputHelper output)
         var g = GameHost.Boot(store);
         Assert.Equal(new EndlessRun(777, 12, 11, 0), g.Game.Endless);
         Assert.Equal(GameManager.EndlessStageName(12), g.Game.CurrentStage!.Name);
-        Assert.Equal("Best: 20 stages, $123,456, seed 99", g.Scene.Find(SceneNames.EndlessBest)!.GetComponent<Riverhaul.Platform.UI.Text>()!.Value);
+        Assert.Equal("Best: 20 stages\n$123,456, seed 99", g.Scene.Find(SceneNames.EndlessBest)!.GetComponent<Riverhaul.Platform.UI.Text>()!.Value);
 
         g.Click(SceneNames.EndlessRiverButton);
         Assert.Null(g.Game.Endless);

@@ -11,7 +11,8 @@ namespace Riverhaul.Game.Content.Screens;
 /// </summary>
 internal static class EndlessOfferScreen
 {
-    private static readonly Vector2 PanelSize = new(470, 300);
+    // Narrow enough to stay clear of the level label in the middle of the top edge.
+    private static readonly Vector2 PanelSize = new(350, 300);
 
     public static EndlessOffer Build(SceneObject upgradeScreen, GameManager game)
     {
@@ -19,11 +20,11 @@ internal static class EndlessOfferScreen
         var panel = Ui.At(upgradeScreen, SceneNames.EndlessOffer, corner, new Vector2(24 + PanelSize.X / 2, -24 - PanelSize.Y / 2), PanelSize);
         Ui.Paint(panel, Palette.Panel);
         var top = new Vector2(0.5f, 1);
-        var button = Ui.Button(panel, SceneNames.EndlessRiverButton, EndlessOffer.StartCaption, top, new Vector2(0, -75), new Vector2(440, 120), Palette.Action, 52);
+        var button = Ui.Button(panel, SceneNames.EndlessRiverButton, EndlessOffer.StartCaption, top, new Vector2(0, -65), new Vector2(330, 110), Palette.Action, 42);
         button.Clicked += game.EndlessButton;
-        var seed = Ui.Button(panel, SceneNames.EndlessSeed, "", top, new Vector2(0, -185), new Vector2(440, 80), Palette.PanelLight, 40);
-        var seedCaption = Ui.Write(Ui.Fill(seed.Owner, "Caption", 8f), "Seed: new", 40, Palette.Gold);
-        var best = Ui.Label(panel, SceneNames.EndlessBest, "", 26, Palette.Text, top, new Vector2(0, -258), new Vector2(450, 50));
+        var seed = Ui.Button(panel, SceneNames.EndlessSeed, "", top, new Vector2(0, -165), new Vector2(330, 70), Palette.PanelLight, 34);
+        var seedCaption = Ui.Write(Ui.Fill(seed.Owner, "Caption", 8f), "Seed: new", 34, Palette.Gold);
+        var best = Ui.Label(panel, SceneNames.EndlessBest, "", 24, Palette.Text, top, new Vector2(0, -250), new Vector2(340, 80));
         var offer = upgradeScreen.AddComponent(new EndlessOffer
         {
             Panel = panel,
