@@ -22,8 +22,11 @@ public sealed partial class GameManager
     /// <summary>How much the endless point target grows with each stage cleared, in hundredths of the first stage's target.</summary>
     public const int EndlessTargetGrowthPercent = 10;
 
-    /// <summary>Where every stage created ahead in the endless river lies: one generated course (60 units) on along X.</summary>
-    public static readonly Vector3 EndlessStageShift = new(60f, 0f, 0f);
+    /// <summary>
+    /// Where every stage created ahead in the endless river lies: one generated course on along X
+    /// (60 units, the length the level rules give the long templates every generated stage stands for).
+    /// </summary>
+    public static readonly Vector3 EndlessStageShift = new(LevelRules.LengthFor(StageGenerator.TemplateFor(1)), 0f, 0f);
 
     /// <summary>The endless run being sailed; null while the career is played.</summary>
     public EndlessRun? Endless;
@@ -108,6 +111,7 @@ public sealed partial class GameManager
         if (seed is < 0 or > StageGenerator.MaxSeed)
             return;
         ChosenSeed = seed;
+        Scene.Log.Info(seed is int s ? "The next endless run takes seed " + MoneyFormat.Plain(s) + "." : "The next endless run takes a new seed.");
         EndlessChanged?.Invoke();
     }
 

@@ -122,6 +122,27 @@ public sealed class EndlessFlowTests(ITestOutputHelper output)
     }
 
     [Fact]
+    public void LostEndlessVoyage_RetriedFromTheUpgradeScreen_SailsTheSameStageAgain()
+    {
+        var store = EndlessVoyages.StoreAt(4242, 6);
+        var g = GameHost.Boot(store);
+        var game = g.Game;
+        game.ListKeepPositionInChooseItem.Clear();
+        game.SwitchToAddItemsPage();
+        g.Seconds(0.6f);
+        g.Click(SceneNames.ButtonGo);
+        Assert.True(g.Host.RunUntil(() => game.ButtonRetry.ActiveInHierarchy, 60 * 20), "the voyage without cargo was never lost");
+        Assert.Equal(new EndlessRun(4242, 6, 5, 0), game.Endless);
+
+        g.Click(SceneNames.ButtonRetry);
+        g.Frames();
+        Assert.True(game.CanvasUpgradeBoat.ActiveInHierarchy);
+        Assert.Equal(GameManager.EndlessStageName(6), game.CurrentStage!.Name);
+        Assert.Equal("4242&6&5&0", store.GetString(GameManager.EndlessRunKey));
+        Assert.Equal(GameManager.EndlessFromLevel, store.GetInt(GameManager.LevelKey));
+    }
+
+    [Fact]
     public void StoredRun_GoesOnAfterARestart_AndLeavingItBringsBackTheCareerStage()
     {
         var store = EndlessVoyages.StoreAt(777, 12);
