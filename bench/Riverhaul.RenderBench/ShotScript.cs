@@ -18,11 +18,29 @@ namespace Riverhaul.RenderBench;
 internal static class ShotScript
 {
     public static readonly string[] Screens =
-        ["upgrade", "loading-full", "loading-hold", "loading-ghost", "voyage", "finish-counting", "finish-summary", "finish-no-star", "finish-stars", "transfer", "lost", "pause"];
+        ["upgrade", "loading-full", "loading-hold", "loading-ghost", "voyage", "finish-counting", "finish-summary", "finish-no-star", "finish-stars", "transfer", "lost", "pause",
+         "endless-offer", "endless-stage10", "endless-stage40"];
+
+    // The endless river's shots: its seed, and the stage of each voyage shot.
+    private const int EndlessSeed = 48213;
 
     /// <summary>Stored progress the script starts from.</summary>
     public static void Seed(Platform.Storage.PreferencesStore store, string screen)
     {
+        if (screen.StartsWith("endless-", StringComparison.Ordinal))
+        {
+            // A player past stage 18, with a best endless run kept; the voyage shots sail a run's stage.
+            store.SetInt(GameManager.LevelKey, GameManager.EndlessFromLevel);
+            store.SetString(GameManager.MoneyKey, "250000");
+            store.SetInt(GameManager.WeightLevelKey, 6);
+            store.SetString(GameManager.EndlessBestKey, new EndlessBest(14, 1_482_350, 31337).Format());
+            if (screen != "endless-offer")
+            {
+                int stage = int.Parse(screen["endless-stage".Length..], System.Globalization.CultureInfo.InvariantCulture);
+                store.SetString(GameManager.EndlessRunKey, new EndlessRun(EndlessSeed, stage, stage - 1, 0).Format());
+            }
+            return;
+        }
         if (screen == "loading-hold")
         {
             store.SetInt(GameManager.LevelKey, HoldLevel);
@@ -43,6 +61,18 @@ internal static class ShotScript
         {
             case "upgrade":
                 host.RunSeconds(1f);
+                return true;
+            case "endless-offer":
+                host.RunSeconds(1f);
+                game.ChooseSeed(EndlessSeed);
+                host.RunSeconds(0.2f);
+                return true;
+            case "endless-stage10":
+            case "endless-stage40":
+                // Some way down the generated river, its pieces ahead of the boat.
+                Load(host, game.Capacity);
+                Launch(host);
+                Steer(host, () => false, 7f);
                 return true;
             case "pause":
                 host.RunSeconds(1f);

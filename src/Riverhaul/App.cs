@@ -223,6 +223,8 @@ public static class App
     {
         var scene = new Scene(services);
         SceneCatalog.Build(options.SceneName, scene);
+        if (options.Seed is int seed && options.SceneName == SceneCatalog.DefaultScene)
+            Game.Core.GameManager.Instance.ChooseSeed(seed);
         return scene;
     }
 

@@ -48,7 +48,7 @@ public sealed class LoadPayout : ScreenHandler
         var game = GameManager.Instance;
         if (game.ListItemValue.Count == 0 || game.ListWeightValue.Count == 0 || game.SliderEnd is null)
             return;
-        int target = game.PointTargetFor(Math.Max(1, game.Level));
+        int target = game.StagePointTarget();
         int value = game.Ledger.LoadValue;
         var rule = game.SliderEnd;
         var outcome = FinishOutcome.Settle(game.AllCurrentWeight > 0 ? 1 : 0, value, target, rule);

@@ -41,6 +41,7 @@ public static class GameScene
 
         var layout = canvasObj.AddComponent(new ScreenLayout());
         var upgrade = UpgradeScreen.Build(canvasObj, game);
+        var endless = EndlessOfferScreen.Build(upgrade.Screen, game);
         var loading = LoadingScreen.Build(canvasObj, game, kinds);
         var voyage = VoyageScreen.Build(canvasObj, game);
         var finish = FinishScreen.Build(canvasObj, game);
@@ -53,6 +54,7 @@ public static class GameScene
         voyage.Gamepad.Right = voyage.Right;
         game.ButtonRetryCaption = finish.RetryCaption;
         layout.Add(upgrade.Layout);
+        layout.Add(endless);
         layout.Add(loading.Layout);
         layout.Add(LoadPayoutPlate.Build(canvasObj, game));
         layout.Add(voyage.Layout);

@@ -8,6 +8,10 @@ public static class SceneNames
     public const string PanelMoney = "PanelMoney";
     public const string MoneyText = "MoneyText";
     public const string LevelTop = "LevelTop";
+    public const string EndlessOffer = "EndlessOffer";
+    public const string EndlessRiverButton = "EndlessRiverButton";
+    public const string EndlessSeed = "EndlessSeed";
+    public const string EndlessBest = "EndlessBest";
     public const string CanvasUpgradeBoat = "CanvasUpgradeBoat";
     public const string WeightUpgrade = "WeightUpgrade";
     public const string NextButtonAtUpgradeScene = "NextButtonAtUpgradeScene";

@@ -51,7 +51,7 @@ public sealed partial class GameManager
         boat.currentStar = 0;
         boat.FinishArmed = true;
         CurrentValue = 0;
-        MaxPointEachLevel = PointTargetFor(Level);
+        MaxPointEachLevel = StagePointTarget();
         ButtonRetryInGamePlay.SetActive(true);
 
         _launchMove = Scene.Tweens.Move(ForCamera.Transform, Forcamera_OnPlay.Transform.Position, 1f);

@@ -75,6 +75,7 @@ public sealed partial class GameManager
             Scene.Preferences.SetInt(WeightLevelKey, stored.WeightLevel);
         BuildCapacities();
         FillSlotCaptionsAndIcons();
+        ResumeEndlessRun();
         _startedUp = true;
         SetUpgradeScene();
     }

@@ -14,7 +14,7 @@ public sealed partial class GameManager
     /// <summary>Opens the upgrade screen from any state (see the steps in order below).</summary>
     public void SetUpgradeScene()
     {
-        LevelTop.Value = "Level " + MoneyFormat.Plain(Level);
+        LevelTop.Value = StageCaption();
         LevelTop.Owner.SetActive(true);
         ReleaseHeldItemBeforeLeaving();
         StopDropAreaDelay();
@@ -81,7 +81,7 @@ public sealed partial class GameManager
         Scene.Analytics.LevelStarted(MoneyFormat.Plain(Level));
         LevelTop.Owner.SetActive(true);
         WinParticle.SetActive(false);
-        LevelTop.Value = "Level " + MoneyFormat.Plain(Level);
+        LevelTop.Value = StageCaption();
         ButtonPlay.SetActive(true);
         ButtonRetry.SetActive(false);
         ButtonNext.SetActive(false);
@@ -94,7 +94,7 @@ public sealed partial class GameManager
     public void SetButtonPlay()
     {
         ButtonPlay.SetActive(true);
-        LevelTop.Value = "Level " + MoneyFormat.Plain(Level);
+        LevelTop.Value = StageCaption();
         LevelTop.Owner.SetActive(true);
     }
 

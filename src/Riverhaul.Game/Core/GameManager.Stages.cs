@@ -32,12 +32,12 @@ public sealed partial class GameManager
     /// <summary>How far along X the stage created ahead is shifted from its template: 30 below level 16, 60 from there on.</summary>
     public static Vector3 NextStageShift(int level) => new(level < 16 ? 30f : 60f, 0f, 0f);
 
-    /// <summary>Replaces the current stage by a new stage for <see cref="Level"/>.</summary>
+    /// <summary>Replaces the current stage by a new stage for <see cref="Level"/> (in the endless river: for the run's stage).</summary>
     public void SetMapByLevel()
     {
         if (SceneObject.IsAlive(CurrentStage))
             Scene.Destroy(CurrentStage);
-        CurrentStage = LoadNewLevel(TemplateNameFor(Level));
+        CurrentStage = Endless is { } run ? BuildEndlessStage(run.Stage) : LoadNewLevel(TemplateNameFor(Level));
     }
 
     /// <summary>Creates an instance of the level template "Level/" + <paramref name="NewName"/>; null (with log lines) when there is none.</summary>
@@ -108,10 +108,10 @@ public sealed partial class GameManager
         SetScreenPanel(GameScreen.Finish, SliderEnd.Owner, false);
         ButtonNext.SetActive(false);
         StartRoutine(NextStage());
-        NextStageObject = LoadNewLevel(TemplateNameFor(Level));
+        NextStageObject = Endless is { } run ? BuildEndlessStage(run.Stage) : LoadNewLevel(TemplateNameFor(Level));
         if (SceneObject.IsAlive(NextStageObject))
         {
-            NextStageObject!.Transform.Position += NextStageShift(Level);
+            NextStageObject!.Transform.Position += Endless is null ? NextStageShift(Level) : EndlessStageShift;
             // The two stages meet end to end: neither draws its stretch of river over the other.
             ShowReaches(CurrentStage, upstream: true, downstream: false);
             ShowReaches(NextStageObject, upstream: false, downstream: true);

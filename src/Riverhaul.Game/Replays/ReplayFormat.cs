@@ -13,10 +13,10 @@ namespace Riverhaul.Game.Replays;
 /// </summary>
 public static class ReplayFormat
 {
-    /// <summary>The format version this game writes.</summary>
+    /// <summary>The format version this game writes: the first one with the places of hidden entries and the endless river's seed and stage.</summary>
     public const int Version = 2;
 
-    /// <summary>The oldest format version this game still plays (it had no places of hidden entries).</summary>
+    /// <summary>The oldest format version this game still plays (a career voyage without the places of hidden entries).</summary>
     public const int OldestVersion = 1;
 
     /// <summary>File name ending of a replay.</summary>
@@ -83,6 +83,8 @@ public static class ReplayFormat
             w.Write(record.SailStartStep);
             w.Write(record.FinishStep);
             w.Write(record.FinalStateHash);
+            w.Write(record.EndlessSeed);
+            w.Write(record.EndlessStage);
         }
         var body = payload.GetBuffer().AsSpan(0, (int)payload.Length);
         var file = new byte[HeaderLength + body.Length];
@@ -207,6 +209,16 @@ public static class ReplayFormat
         if (sailStart < -1 || sailStart > course || finish < -1 || finish > course || (finish >= 0 && finish < sailStart))
             throw new FormatException("the voyage's steps are out of range");
         ulong hash = r.ReadUInt64();
+        int seed = -1, endlessStage = 0;
+        if (version >= 2)
+        {
+            seed = r.ReadInt32();
+            endlessStage = r.ReadInt32();
+            bool career = seed == -1 && endlessStage == 0;
+            bool endless = seed >= 0 && seed <= Content.Levels.StageGenerator.MaxSeed && endlessStage > 0;
+            if (!career && !endless)
+                throw new FormatException("the endless river's seed or stage is out of range");
+        }
         if (r.BaseStream.Position != body.Length)
             throw new FormatException("bytes follow the end of the voyage");
         return new VoyageRecord
@@ -232,6 +244,8 @@ public static class ReplayFormat
             SailStartStep = sailStart,
             FinishStep = finish,
             FinalStateHash = hash,
+            EndlessSeed = seed,
+            EndlessStage = endlessStage,
         };
     }
 

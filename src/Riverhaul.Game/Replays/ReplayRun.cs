@@ -78,6 +78,9 @@ public sealed class ReplayRun
         foreach (int level in record.AddOnLevels)
             addOns.Append(level.ToString(CultureInfo.InvariantCulture)).Append('&');
         store.SetString(GameManager.LevelAddsOnKey, addOns.ToString());
+        // A voyage on the endless river plays its seed's stage: the run resumes there at start-up.
+        if (record.IsEndless)
+            store.SetString(GameManager.EndlessRunKey, new EndlessRun(record.EndlessSeed, record.EndlessStage, record.EndlessStage - 1, 0).Format());
         return store;
     }
 

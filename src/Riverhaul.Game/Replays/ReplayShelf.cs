@@ -29,6 +29,7 @@ public sealed class ReplayShelf
     private readonly Log _log;
     private readonly Platform.Storage.PreferencesFileSystem _disk;
     private readonly Dictionary<int, VoyageRecord?> _best = [];
+    private readonly Dictionary<(int Seed, int Stage), VoyageRecord?> _bestEndless = [];
     // Best runs the disk refused, by file name: written again before the next voyage and at quit.
     private readonly ConcurrentDictionary<string, byte[]> _unsavedBest = new(StringComparer.Ordinal);
     private volatile string? _bestNotSaved;
@@ -94,22 +95,61 @@ public sealed class ReplayShelf
         return best;
     }
 
+    /// <summary>The file name of the best run of stage <paramref name="stage"/> of the endless river of <paramref name="seed"/>.</summary>
+    public static string BestEndlessFileName(int seed, int stage) =>
+        "best-endless-" + seed.ToString(CultureInfo.InvariantCulture) + "-stage" + stage.ToString(CultureInfo.InvariantCulture) + ReplayFormat.Extension;
+
+    /// <summary>The best run of the stage <paramref name="voyage"/> sails: a career stage, or a seed's stage of the endless river.</summary>
+    public VoyageRecord? BestFor(VoyageRecord voyage) =>
+        voyage.IsEndless ? BestForEndless(voyage.EndlessSeed, voyage.EndlessStage) : BestFor(voyage.Template);
+
+    /// <summary>The best run of stage <paramref name="stage"/> of the endless river of <paramref name="seed"/>, or null (read from its file once).</summary>
+    public VoyageRecord? BestForEndless(int seed, int stage)
+    {
+        ReportProblems();
+        if (_bestEndless.TryGetValue((seed, stage), out var known))
+            return known;
+        VoyageRecord? best = null;
+        if (Folder is not null)
+        {
+            string path = Path.Combine(Folder, BestEndlessFileName(seed, stage));
+            if (File.Exists(path))
+            {
+                try
+                {
+                    best = ReplayFormat.ReadFile(path);
+                    if (best.EndlessSeed != seed || best.EndlessStage != stage || !best.Finished)
+                        best = null;
+                }
+                catch (ReplayRefusedException ex)
+                {
+                    _log.Warning(ex.Message + " The stage's next finish takes its place.");
+                }
+            }
+        }
+        _bestEndless[(seed, stage)] = best;
+        return best;
+    }
+
     /// <summary>
     /// Keeps a voyage that ended: written as the newest voyage, and as its stage's best when it
     /// beats it; older voyages beyond the kept number are removed. Returns true for a new best.
     /// </summary>
     public bool Keep(VoyageRecord record)
     {
-        bool best = record.Beats(BestFor(record.Template));
-        if (best)
+        bool best = record.Beats(BestFor(record));
+        if (best && record.IsEndless)
+            _bestEndless[(record.EndlessSeed, record.EndlessStage)] = record;
+        else if (best)
             _best[record.Template] = record;
         if (Folder is null)
             return best;
         byte[] bytes = ReplayFormat.Write(record);
         string name = VoyagePrefix + record.RecordedUtc.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture) + "-"
-            + (++_sequence).ToString("0000", CultureInfo.InvariantCulture) + "-level" + record.Level.ToString(CultureInfo.InvariantCulture) + ReplayFormat.Extension;
+            + (++_sequence).ToString("0000", CultureInfo.InvariantCulture) + (record.IsEndless ? "-endless" + record.EndlessSeed.ToString(CultureInfo.InvariantCulture) + "-stage" + record.EndlessStage.ToString(CultureInfo.InvariantCulture)
+            : "-level" + record.Level.ToString(CultureInfo.InvariantCulture)) + ReplayFormat.Extension;
         string folder = Folder;
-        string? bestName = best ? BestFileName(record.Template) : null;
+        string? bestName = !best ? null : record.IsEndless ? BestEndlessFileName(record.EndlessSeed, record.EndlessStage) : BestFileName(record.Template);
         if (best)
             _bestNotSaved = null;
         lock (_gate)

@@ -106,6 +106,15 @@ public sealed class VoyageRecord
     /// <summary>The physics state hash when the summary showed.</summary>
     public ulong FinalStateHash { get; init; }
 
+    /// <summary>The seed of the endless river the voyage sailed; -1 for a career stage.</summary>
+    public int EndlessSeed { get; init; } = -1;
+
+    /// <summary>The endless river's stage the voyage sailed (1 or more); 0 for a career stage.</summary>
+    public int EndlessStage { get; init; }
+
+    /// <summary>True for a voyage on a generated stage of the endless river.</summary>
+    public bool IsEndless => EndlessStage > 0;
+
     /// <summary>Number of physics steps of the boat recorded.</summary>
     public int StepCount => CoursePositions.Length;
 

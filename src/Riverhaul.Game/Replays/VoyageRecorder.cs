@@ -125,10 +125,12 @@ public sealed class VoyageRecorder : Component
             Load = _load,
             HiddenEntries = hidden,
             StepRemainder = Scene.Time.StepRemainder,
+            EndlessSeed = game.Endless?.Seed ?? -1,
+            EndlessStage = game.Endless?.Stage ?? 0,
         };
         if (BestRunText is not null)
             BestRunText.Owner.SetActive(false);
-        _best = _playing is null ? Shelf.BestFor(_launch.Template) : null;
+        _best = _playing is null ? Shelf.BestFor(_launch) : null;
         if (Ghost is not null)
         {
             if (_best is not null)
@@ -241,6 +243,8 @@ public sealed class VoyageRecorder : Component
             Load = launch.Load,
             HiddenEntries = launch.HiddenEntries,
             StepRemainder = launch.StepRemainder,
+            EndlessSeed = launch.EndlessSeed,
+            EndlessStage = launch.EndlessStage,
             Frames = _tape.Frames(),
             Steering = _tape.Steering(),
             CoursePositions = _tape.Positions(),

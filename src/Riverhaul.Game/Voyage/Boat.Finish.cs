@@ -288,7 +288,9 @@ public sealed partial class Boat
         }
         _outcome = FinishOutcome.Settle(_toDeliver.Count, delivered, game.MaxPointEachLevel, game.SliderEnd);
         _shownMoney = game.Money;
-        game.Ledger.PayFinish(_outcome.Earned, _outcome.RaisesLevel);
+        // The endless river pays as the career does but leaves the career's level where it is.
+        game.Ledger.PayFinish(_outcome.Earned, _outcome.RaisesLevel && game.Endless is null);
+        game.SettleEndlessStage(_outcome);
     }
 
     // The end of the finish: the button its outcome offers, the money shown, the voyage flag back on.

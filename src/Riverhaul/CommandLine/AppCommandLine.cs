@@ -60,10 +60,16 @@ public static class AppCommandLine
             HelpName = "FILE",
         };
         var headless = new Option<bool>(HeadlessOption) { Description = "With --replay: play it without a window, as fast as the machine can." };
+        var seed = new Option<int?>("--seed")
+        {
+            Description = "The seed of the next endless river run (0 to 999999999; default: a new one each run).",
+            HelpName = "N",
+            CustomParser = ParseSeed,
+        };
 
         var root = new RootCommand("Riverhaul: load cargo onto your boat and steer it down the river.")
         {
-            dataDir, size, fullscreen, frames, screenshot, fixedDt, noVsync, verbose, scene, replay, headless,
+            dataDir, size, fullscreen, frames, screenshot, fixedDt, noVsync, verbose, scene, replay, headless, seed,
         };
         root.Validators.Add(r =>
         {
@@ -105,6 +111,7 @@ public static class AppCommandLine
             SceneName = result.GetValue(scene) ?? SceneCatalog.DefaultScene,
             ReplayPath = result.GetValue(replay) is { } file ? Path.GetFullPath(file, baseDirectory) : null,
             Headless = result.GetValue(headless),
+            Seed = result.GetValue(seed),
         };
         return new ParseOutcome(options, 0);
     }
@@ -200,6 +207,16 @@ public static class AppCommandLine
         if (int.TryParse(text, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int n) && n > 0)
             return n;
         result.AddError($"--frames takes a positive number of frames, not '{text}'.");
+        return null;
+    }
+
+    private static int? ParseSeed(ArgumentResult result)
+    {
+        var text = result.Tokens.Count == 1 ? result.Tokens[0].Value : "";
+        if (text.Length <= 9 && int.TryParse(text, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int n)
+            && n <= Game.Content.Levels.StageGenerator.MaxSeed)
+            return n;
+        result.AddError($"--seed takes a whole number from 0 to {Game.Content.Levels.StageGenerator.MaxSeed}, not '{text}'.");
         return null;
     }
 

@@ -57,6 +57,9 @@ public sealed record AppOptions
     /// <summary>Play the replay without a window, as fast as the machine can (<c>--headless</c>, only with <see cref="ReplayPath"/>).</summary>
     public bool Headless { get; init; }
 
+    /// <summary>The seed the next endless run takes (<c>--seed</c>, 0 to 999,999,999); null: a new one.</summary>
+    public int? Seed { get; init; }
+
     /// <summary>Name of the scene to open (see <see cref="Scenes.SceneCatalog"/>).</summary>
     public string SceneName { get; init; } = Scenes.SceneCatalog.DefaultScene;
 }

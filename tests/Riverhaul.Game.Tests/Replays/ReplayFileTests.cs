@@ -7,8 +7,10 @@ namespace Riverhaul.Game.Tests.Replays;
 /// <summary>The replay file keeps every bit of a voyage, and refuses whatever is not a whole replay of its own format.</summary>
 public sealed class ReplayFileTests
 {
-    internal static VoyageRecord Sample(int template = 3, int stars = 2, int finishStep = 300, int steps = 700) => new()
+    internal static VoyageRecord Sample(int template = 3, int stars = 2, int finishStep = 300, int steps = 700, int endlessSeed = -1, int endlessStage = 0) => new()
     {
+        EndlessSeed = endlessSeed,
+        EndlessStage = endlessStage,
         GameVersion = "1.2.3+abc",
         RecordedUtc = new DateTime(2026, 12, 25, 20, 41, 14, DateTimeKind.Utc),
         Level = template,
@@ -35,7 +37,7 @@ public sealed class ReplayFileTests
     [Fact]
     public void Record_WrittenAndReadBack_IsTheSameToTheBit()
     {
-        var record = Sample();
+        var record = Sample(endlessSeed: 48213, endlessStage: 7);
         var back = ReplayFormat.Read(ReplayFormat.Write(record));
 
         Assert.Equal(record.GameVersion, back.GameVersion);
@@ -51,6 +53,23 @@ public sealed class ReplayFileTests
         Assert.Equal(record.CourseRotations, back.CourseRotations);
         Assert.Equal((record.End, record.Stars, record.Payout, record.SailStartStep, record.FinishStep, record.FinalStateHash),
             (back.End, back.Stars, back.Payout, back.SailStartStep, back.FinishStep, back.FinalStateHash));
+        Assert.Equal((48213, 7), (back.EndlessSeed, back.EndlessStage));
+    }
+
+    /// <summary>A voyage recorded before the endless river (format 1, without seed and stage) still plays, as a career voyage.</summary>
+    [Fact]
+    public void CareerVoyage_InTheFirstFormat_IsReadAsACareerVoyage()
+    {
+        var bytes = ReplayFormat.Write(Sample());
+        var first = Resealed(WithInt(bytes[..^8], 4, ReplayFormat.OldestVersion));
+        BinaryPrimitives.WriteInt32LittleEndian(first.AsSpan(8), first.Length - 16);
+        first = Resealed(first);
+
+        var back = ReplayFormat.Read(first);
+
+        Assert.False(back.IsEndless);
+        Assert.Equal((-1, 0), (back.EndlessSeed, back.EndlessStage));
+        Assert.Equal(Sample().FinalStateHash, back.FinalStateHash);
     }
 
     public static TheoryData<string, Func<byte[], byte[]>, string> Damages => new()
@@ -58,6 +77,9 @@ public sealed class ReplayFileTests
         { "empty", _ => [], "not a Riverhaul replay" },
         { "another file", _ => "{\"Money\":\"500\"}"u8.ToArray(), "not a Riverhaul replay" },
         { "format 3", b => WithInt(b, 4, 3), "replay format 3" },
+        { "format 1 with an endless seed and stage after it", b => Resealed(WithInt(b, 4, 1)), "damaged" },
+        { "an endless stage without a seed, checksum made to match", b => Resealed(WithInt(WithInt(b, b.Length - 8, -1), b.Length - 4, 3)), "damaged" },
+        { "an endless seed out of range, checksum made to match", b => Resealed(WithInt(b, b.Length - 8, 1_000_000_000)), "damaged" },
         { "format 0", b => WithInt(b, 4, 0), "replay format 0" },
         { "cut short", b => b[..^7], "length" },
         { "cut to its header", b => b[..16], "length" },
@@ -159,7 +181,8 @@ public sealed class ReplayFileTests
     private static byte[] ChangeSteeringCount(byte[] bytes)
     {
         var sample = Sample();
-        int courseCountAt = ReplayFormat.Write(sample).Length - 16 - 4 - 4 - 4 - 8 - 1 - 4 - sample.StepCount * 28 - 4;
+        // From the end: the endless seed and stage, the hash, finish, sail start, payout, stars, outcome, the course.
+        int courseCountAt = ReplayFormat.Write(sample).Length - 16 - 4 - 4 - 8 - 4 - 4 - 4 - 1 - 4 - sample.StepCount * 28 - 4;
         return WithInt(bytes, 16 + courseCountAt, sample.StepCount + 1);
     }
 }

@@ -18,6 +18,9 @@ public sealed class AppCommandLineTests
         { ["--data-dir", "save", "--screenshot", "/tmp/a.png"], new AppOptions { DataDirectory = "/work/dir/save", ScreenshotPath = "/tmp/a.png" } },
         { ["--scene", "proving-ground", "--no-vsync"], new AppOptions { DataDirectory = DefaultDir, SceneName = "proving-ground", VSync = false } },
         { ["--verbose", "--frames", "5"], new AppOptions { DataDirectory = DefaultDir, Frames = 5, Verbose = true } },
+        { ["--seed", "48213"], new AppOptions { DataDirectory = DefaultDir, Seed = 48213 } },
+        { ["--seed=0"], new AppOptions { DataDirectory = DefaultDir, Seed = 0 } },
+        { ["--seed", "999999999"], new AppOptions { DataDirectory = DefaultDir, Seed = 999_999_999 } },
     };
 
     [Theory]
@@ -56,6 +59,12 @@ public sealed class AppCommandLineTests
     [InlineData("@/tmp")]
     [InlineData("@/etc/hostname")]
     [InlineData("--frames", "3", "@/no/such/file")]
+    [InlineData("--seed", "-1")]
+    [InlineData("--seed", "1000000000")]
+    [InlineData("--seed", "12ab")]
+    [InlineData("--seed", "+5")]
+    [InlineData("--seed", "99999999999999999999")]
+    [InlineData("--seed")]
     public void Parse_BadArguments_ExitWithUsageErrorOnStderr(params string[] args)
     {
         var output = new StringWriter();
@@ -109,7 +118,7 @@ public sealed class AppCommandLineTests
 
         Assert.False(outcome.ShouldRun);
         Assert.Equal(0, outcome.ExitCode);
-        foreach (var option in new[] { "--data-dir", "--size", "--fullscreen", "--frames", "--screenshot", "--fixed-dt", "--verbose", "--scene" })
+        foreach (var option in new[] { "--data-dir", "--size", "--fullscreen", "--frames", "--screenshot", "--fixed-dt", "--verbose", "--scene", "--seed" })
             Assert.Contains(option, output.ToString());
     }
 

@@ -46,6 +46,24 @@ public sealed class ReplayCommandTests : IDisposable
         Assert.EndsWith(", as recorded.", line, StringComparison.Ordinal);
     }
 
+    [Fact]
+    public void Headless_PlaysARecordedVoyageOfTheEndlessRiver_OnItsSeedsStage_AsRecorded()
+    {
+        var store = PreferencesStore.InMemory();
+        store.SetString(GameManager.MoneyKey, "5000");
+        store.SetInt(GameManager.LevelKey, GameManager.EndlessFromLevel);
+        store.SetString(GameManager.EndlessRunKey, new EndlessRun(48213, 10, 9, 0).Format());
+        var (file, record) = RecordAVoyage(store);
+        Assert.Equal((48213, 10), (record.EndlessSeed, record.EndlessStage));
+
+        var (exit, stdout, stderr) = AppProcess.Run(["--replay", file, "--headless"], Timeout);
+
+        Assert.True(exit == 0, $"exit {exit}\n{stdout}\n{stderr}");
+        var line = Assert.Single(stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
+        Assert.StartsWith("Payout " + MoneyFormat.Dollars(record.Payout) + " (", line, StringComparison.Ordinal);
+        Assert.EndsWith(", as recorded.", line, StringComparison.Ordinal);
+    }
+
     [SkippableFact]
     public void InTheWindow_PlaysTheRecordedVoyageToItsSummary_ThenQuitsWithThePayout()
     {
@@ -164,10 +182,11 @@ public sealed class ReplayCommandTests : IDisposable
 
     // A voyage on the first stage with two items aboard, steered by a plain helm along the course,
     // recorded by the game itself into a data folder of the test's own.
-    private (string File, VoyageRecord Record) RecordAVoyage()
+    private (string File, VoyageRecord Record) RecordAVoyage(PreferencesStore? progress = null)
     {
-        var store = PreferencesStore.InMemory();
-        store.SetString(GameManager.MoneyKey, "5000");
+        var store = progress ?? PreferencesStore.InMemory();
+        if (progress is null)
+            store.SetString(GameManager.MoneyKey, "5000");
         var data = Path.Combine(_dir, "data");
         var host = HeadlessHost.Boot(Game.Content.GameScene.Build, new HostOptions { Services = new SceneServices { Preferences = store, DataFolder = data } });
         host.RunFrames();
