@@ -18,7 +18,8 @@ namespace Riverhaul.Game.Content;
 /// presses the focused button as a pointer would (down, then up on it); Backspace or B presses the
 /// screen's Back. When a screen opens its first button takes the focus; while the steering arrows
 /// are shown nothing takes it by itself, so a key pressed while steering never presses a button
-/// the player did not pick with Tab. On the loading screen with a gamepad, A is the cursor's.
+/// the player did not pick with Tab. On the loading screen Enter and Space, and A with a gamepad,
+/// are the deck cursor's (see <see cref="DeckCursor"/>), which Tab brings onto the focused button.
 /// </summary>
 public sealed class MenuFocus : Component
 {
@@ -26,7 +27,7 @@ public sealed class MenuFocus : Component
     public static readonly string[] BackButtons = [SceneNames.ButtonBackToUpgrade];
 
     /// <summary>The loading screen's gamepad cursor, which owns A and the bumpers while it shows.</summary>
-    public GamepadCursor? Cursor;
+    public DeckCursor? Cursor;
 
     private readonly List<SceneObject> _found = [];
     private readonly List<SceneObject> _focusables = [];
@@ -95,7 +96,9 @@ public sealed class MenuFocus : Component
             UiSystem.ScrollIntoView(moved);
         }
 
-        bool press = keys.WasPressed(Key.Enter) || keys.WasPressed(Key.Space) || (!cursorLive && pad.WasPressed(GamepadButton.A));
+        // On the loading screen Enter and Space are the deck cursor's, as A is while a gamepad is plugged in.
+        bool cursorKeys = Cursor is not null && DeckCursor.Serves(game, Scene);
+        bool press = (!cursorKeys && (keys.WasPressed(Key.Enter) || keys.WasPressed(Key.Space))) || (!cursorLive && pad.WasPressed(GamepadButton.A));
         // The ring shows from the first key or button that works the focus until the mouse (or a touch) goes down.
         if (moved is not null || press)
             ui.FocusShown = true;
@@ -187,6 +190,6 @@ public sealed class MenuFocus : Component
     }
 
     /// <summary>Builds the focus keeper, with the loading screen's cursor it leaves A and the bumpers to.</summary>
-    internal static MenuFocus Build(Scene scene, GamepadCursor? cursor) =>
+    internal static MenuFocus Build(Scene scene, DeckCursor? cursor) =>
         scene.CreateObject("MenuFocus").AddComponent(new MenuFocus { Cursor = cursor });
 }

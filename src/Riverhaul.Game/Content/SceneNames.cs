@@ -16,6 +16,12 @@ public static class SceneNames
     public const string CanvasDropHere = "CanvasDropHere";
     public const string DropHint = "DropHint";
     public const string EmptyDeckHint = "EmptyDeckHint";
+
+    /// <summary>The loading screen's line that names the keys of the deck cursor.</summary>
+    public const string CursorKeysHint = "CursorKeysHint";
+
+    /// <summary>The picture of the loading screen's cursor that the gamepad and the keys move.</summary>
+    public const string DeckCursor = "DeckCursor";
     public const string TotalPriceText = "TotalPriceText";
     public const string WeightText = "WeightText";
     public const string ButtonGo = "ButtonGo";

@@ -72,6 +72,10 @@ internal static class LoadingScreen
         hint.RaycastTarget = false;
         hint.Backdrop = Palette.Plate;
         game.CanvasDropHere = drop;
+        // Over the deck hint: the keys of the cursor that plays the deck without the mouse.
+        var keys = Ui.Label(drop, SceneNames.CursorKeysHint, LoadingHints.CursorKeys, 32, Palette.Text, new Vector2(0.5f, 0), new Vector2(0, PanelHeight + 140), new Vector2(900, 44));
+        keys.RaycastTarget = false;
+        keys.Backdrop = Palette.Plate;
         // Above the go button, right-aligned with it: a voyage with an empty deck fails at once.
         var empty = Ui.Label(panel, SceneNames.EmptyDeckHint, LoadingHints.LoadSomeCargoFirst, 36, Palette.Gold,
             new Vector2(1, 0), new Vector2(-20, CatalogueBottom - 30), new Vector2(560, 48), TextAlignment.MiddleRight);
