@@ -104,9 +104,11 @@ public sealed partial class UiSystem
     /// <summary>
     /// The element of <paramref name="focusables"/> (in reading order) next to
     /// <paramref name="current"/> in the direction <paramref name="direction"/> (a unit screen axis,
-    /// y up): the nearest one whose centre lies that way, a sideways offset counting twice as much
-    /// as distance along the way. Returns <paramref name="current"/> when none lies that way, and the
-    /// first element when <paramref name="current"/> is not in the list.
+    /// y up): the nearest one whose centre lies that way (within about 72° of it), a sideways offset
+    /// counting twice as much as distance along the way. When none lies within that cone, the nearest
+    /// one by the same measure that lies any amount further that way (a lone button low in another
+    /// column is still reached by Down). Returns <paramref name="current"/> when none lies that way at
+    /// all, and the first element when <paramref name="current"/> is not in the list.
     /// </summary>
     public static SceneObject? Toward(List<SceneObject> focusables, SceneObject? current, Vector2 direction)
     {
@@ -116,6 +118,13 @@ public sealed partial class UiSystem
         if (current is null || !focusables.Contains(current))
             return focusables[0];
         var from = ((RectTransform)current.Transform).GetScreenRect().Center;
+        return Nearest(focusables, current, from, direction, cone: true)
+            ?? Nearest(focusables, current, from, direction, cone: false)
+            ?? current;
+    }
+
+    private static SceneObject? Nearest(List<SceneObject> focusables, SceneObject current, Vector2 from, Vector2 direction, bool cone)
+    {
         SceneObject? best = null;
         float bestScore = float.MaxValue;
         for (int i = 0; i < focusables.Count; i++)
@@ -126,7 +135,7 @@ public sealed partial class UiSystem
             var d = ((RectTransform)candidate.Transform).GetScreenRect().Center - from;
             float along = Vector2.Dot(d, direction);
             float side = MathF.Abs(d.X * direction.Y - d.Y * direction.X);
-            if (along <= 0.5f || side > along * 3f)
+            if (along <= 0.5f || (cone && side > along * 3f))
                 continue;
             float score = along + 2f * side;
             if (score < bestScore)
@@ -135,7 +144,7 @@ public sealed partial class UiSystem
                 best = candidate;
             }
         }
-        return best ?? current;
+        return best;
     }
 
     /// <summary>

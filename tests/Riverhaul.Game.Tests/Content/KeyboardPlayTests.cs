@@ -58,7 +58,7 @@ public sealed class KeyboardPlayTests
         Assert.Equal(1, g.Game.Level);
         long money = g.Game.Money;
 
-        TabUntil(g, SceneNames.NextButtonAtUpgradeScene);
+        Assert.Equal(SceneNames.NextButtonAtUpgradeScene, g.Scene.Ui.Focused?.Name);
         g.Host.PressKey(Key.Enter);
         g.Seconds(1.2f);
         Assert.True(g.Game.ChooseItemPanel.ActiveInHierarchy, "Enter on \"Load cargo\" did not open the loading screen");
