@@ -25,6 +25,16 @@ public sealed partial class UiSystem
     public bool FocusShown { get; set; }
 
     /// <summary>
+    /// The focus ring's unit of thickness in pixels for a window <paramref name="windowHeight"/>
+    /// pixels tall: the ring stands two units outside its element, drawn 1.5 units thick on a dark
+    /// edge 2.5 units thick.
+    /// </summary>
+    public static float FocusRingUnit(float windowHeight) => MathF.Max(3f, 6f * windowHeight / 1920f);
+
+    /// <summary>How far the focus ring reaches outside its element, in pixels: whatever lies nearer is covered while the element has the focus.</summary>
+    public static float FocusRingReach(float windowHeight) => 5f * FocusRingUnit(windowHeight);
+
+    /// <summary>
     /// Fills <paramref name="results"/> (cleared first) with the elements that can take the focus,
     /// in reading order (top to bottom, then left to right; elements whose vertical middles lie
     /// within half the lower one's height of each other share a row), and returns it. An element
