@@ -20,6 +20,12 @@ public static class SceneNames
     /// <summary>The loading screen's line that names the keys of the deck cursor.</summary>
     public const string CursorKeysHint = "CursorKeysHint";
 
+    /// <summary>The catalogue's marks at its left and right edges, shown while the row runs on past them.</summary>
+    public const string CatalogueMoreLeft = "CatalogueMoreLeft";
+
+    /// <inheritdoc cref="CatalogueMoreLeft"/>
+    public const string CatalogueMoreRight = "CatalogueMoreRight";
+
     /// <summary>The picture of the loading screen's cursor that the gamepad and the keys move.</summary>
     public const string DeckCursor = "DeckCursor";
     public const string TotalPriceText = "TotalPriceText";
