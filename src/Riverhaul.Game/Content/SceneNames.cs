@@ -20,6 +20,9 @@ public static class SceneNames
     /// <summary>The loading screen's line that names the keys of the deck cursor.</summary>
     public const string CursorKeysHint = "CursorKeysHint";
 
+    /// <summary>The mark at the bottom of the screen while a recorded voyage plays back.</summary>
+    public const string ReplayMark = "ReplayMark";
+
     /// <summary>The catalogue's marks at its left and right edges, shown while the row runs on past them.</summary>
     public const string CatalogueMoreLeft = "CatalogueMoreLeft";
 
