@@ -16,6 +16,16 @@ public sealed class BestRunTests : IDisposable
             Directory.Delete(_folder, recursive: true);
     }
 
+    // (distance from the player's boat, opacity as a share of the tint's): faded on the boat, clear a boat's length away.
+    [Theory]
+    [InlineData(0f, 0.15f)]
+    [InlineData(0.5f, 0.15f)]
+    [InlineData(1.25f, 0.575f)]
+    [InlineData(2f, 1f)]
+    [InlineData(30f, 1f)]
+    public void Ghost_FadesWhileItLiesOverThePlayersBoat(float distance, float share) =>
+        Assert.Equal(GhostBoat.Tint.A * share, GhostBoat.AlphaAt(distance), 3);
+
     // A finished run of the given stars that reached the finish after the given steps (0.02 s each).
     private static VoyageRecord Run(int stars, int steps) =>
         new() { End = VoyageEnd.Finished, Stars = stars, SailStartStep = 100, FinishStep = 100 + steps };
@@ -78,6 +88,9 @@ public sealed class BestRunTests : IDisposable
             shown++;
             if (Vector3.Distance(ghost.Hull.Transform.Position, g.Game.Boat.Transform.Position) > 1e-6f)
                 apart++;
+            // Lying on the boat, the ghost is faded so that it does not wash the boat out.
+            Assert.True(ghost.Alpha <= GhostBoat.Tint.A * GhostBoat.FadedShare + 1e-3f, $"the ghost over the boat has an opacity of {ghost.Alpha}");
+            Assert.All(ghost.Looks, look => Assert.Equal(ghost.Alpha, look.Color.A, 3));
         });
 
         Assert.True(shown > (best.FinishStep - best.SailStartStep) / 2, $"the ghost showed in {shown} frames of a voyage of {best.FinishStep - best.SailStartStep} steps");
