@@ -11,7 +11,8 @@ namespace Riverhaul.RenderBench;
 /// Screenshots of the game's screens at one window size, for looking at the finished look: each
 /// screen reached through the game's own buttons on a fresh game (see <see cref="ShotScript"/>),
 /// then drawn for a third of a second of frames in the window and read back. Writes
-/// DIR/SCREEN-WxH.png; a screen named with --screen is taken alone.
+/// DIR/SCREEN-WxH.png; a screen named with --screen is taken alone (also one of
+/// <see cref="ShotScript.Extras"/>, which are taken only so).
 /// </summary>
 public static class ScreenShots
 {
@@ -28,7 +29,7 @@ public static class ScreenShots
         }
         Directory.CreateDirectory(folder);
         var renderer = new SceneRenderer(log);
-        foreach (var screen in ShotScript.Screens)
+        foreach (var screen in only is not null && Array.IndexOf(ShotScript.Extras, only) >= 0 ? ShotScript.Extras : ShotScript.Screens)
         {
             if (only is not null && only != screen)
                 continue;

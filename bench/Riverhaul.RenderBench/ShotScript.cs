@@ -20,10 +20,17 @@ internal static class ShotScript
     public static readonly string[] Screens =
         ["upgrade", "loading-full", "voyage", "finish-counting", "finish-summary", "transfer", "lost", "pause"];
 
+    /// <summary>
+    /// Screens taken only when named with --screen, for the README's pictures: the loading screen
+    /// with seven items of the three kinds a level-3 player has, and the end of a level-1 voyage
+    /// with two items aboard (no star) and with eight (three stars).
+    /// </summary>
+    public static readonly string[] Extras = ["loading", "finish-no-star", "finish-three-stars"];
+
     /// <summary>Stored progress the script starts from.</summary>
     public static void Seed(Platform.Storage.PreferencesStore store, string screen)
     {
-        bool harbour = screen is "upgrade" or "loading-full" or "voyage" or "pause";
+        bool harbour = screen is "upgrade" or "loading" or "loading-full" or "voyage" or "pause";
         store.SetInt(GameManager.LevelKey, harbour ? 3 : 1);
         store.SetString(GameManager.MoneyKey, harbour ? "5000" : "500");
         store.SetInt(GameManager.WeightLevelKey, 1);
@@ -45,6 +52,15 @@ internal static class ShotScript
             case "loading-full":
                 Load(host, game.Capacity);
                 return true;
+            case "loading":
+                Load(host, 7, kinds: 3);
+                return true;
+            case "finish-no-star":
+                Sail(host, 2);
+                return host.RunUntil(() => game.ButtonNext.ActiveInHierarchy || game.ButtonRetry.ActiveInHierarchy, 1800);
+            case "finish-three-stars":
+                Sail(host, 8);
+                return host.RunUntil(() => game.ButtonNext.ActiveInHierarchy || game.ButtonRetry.ActiveInHierarchy, 1800);
             case "voyage":
                 Load(host, game.Capacity);
                 Launch(host);
@@ -71,8 +87,8 @@ internal static class ShotScript
         }
     }
 
-    // The loading screen with `count` items of the free kind placed in a grid over the deck.
-    private static void Load(HeadlessHost host, int count)
+    // The loading screen with `count` items placed in a grid over the deck: the free kind, or the first `kinds` kinds in turn.
+    private static void Load(HeadlessHost host, int count, int kinds = 1)
     {
         var game = GameManager.Instance;
         game.ListKeepPositionInChooseItem.Clear();
@@ -81,7 +97,7 @@ internal static class ShotScript
             float x = -3.45f + (i % 4) * 0.36f;
             float z = -5.35f + (i / 4 % 3) * 0.35f;
             float y = -1.7f + i / 12 * 0.3f;
-            game.ListKeepPositionInChooseItem.Add(new OldPositionItem(0, new Vector3(x, y, z), Vector3.Zero));
+            game.ListKeepPositionInChooseItem.Add(new OldPositionItem(i % kinds, new Vector3(x, y, z), Vector3.Zero));
         }
         host.ClickOn(SceneNames.NextButtonAtUpgradeScene);
         host.RunSeconds(1.5f);
@@ -93,9 +109,9 @@ internal static class ShotScript
         host.RunSeconds(2.1f);
     }
 
-    private static void Sail(HeadlessHost host)
+    private static void Sail(HeadlessHost host, int items = -1)
     {
-        Load(host, GameManager.Instance.Capacity);
+        Load(host, items < 0 ? GameManager.Instance.Capacity : items);
         Launch(host);
         Steer(host, () => !GameManager.Instance.isGoBoat, 40f);
     }
