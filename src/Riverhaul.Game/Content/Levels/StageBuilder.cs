@@ -111,7 +111,7 @@ internal static class StageBuilder
                 float back = i == 0 ? 0f : JointOverlap;
                 float ahead = i == steps - 1 ? 0f : JointOverlap;
                 var centre = (a + b) / 2f + dir * ((ahead - back) / 2f) + outward * (BankThickness / 2f);
-                centre.Y = LevelRules.WaterSurface + BankHeight / 2f - 0.3f + StripeLift(i);
+                centre.Y = LevelRules.WaterSurface + BankHeight / 2f - 0.3f + StripeLift(i, land: false);
                 float yaw = MathF.Atan2(-dir.Z, dir.X) * 180f / MathF.PI;
                 var bank = StagePieces.Part(root, "Bank", MeshPrimitives.Cube, (i & 1) == 0 ? StagePalette.Bank : StagePalette.BankDark,
                     centre, new Vector3(span + back + ahead, BankHeight, BankThickness), new Vector3(0, yaw, 0));
@@ -120,7 +120,7 @@ internal static class StageBuilder
 
                 // The land behind the bank, drawn only: meadow as far as the eye goes.
                 var landCentre = centre + outward * ((BankThickness + LandThickness) / 2f - 0.1f);
-                landCentre.Y = LevelRules.WaterSurface + BankHeight / 2f - 0.32f + StripeLift(i);
+                landCentre.Y = LevelRules.WaterSurface + BankHeight / 2f - 0.32f + StripeLift(i, land: true);
                 StagePieces.Part(root, "Land", MeshPrimitives.Cube, (i & 1) == 0 ? StagePalette.Meadow : StagePalette.MeadowDark,
                     landCentre, new Vector3(span + back + ahead, BankHeight, LandThickness), new Vector3(0, yaw, 0));
             }
@@ -199,10 +199,10 @@ internal static class StageBuilder
             for (int side = -1; side <= 1; side += 2)
             {
                 float edge = at.Z + side * halfWidth;
-                var bankCentre = new Vector3(x0 + span / 2f, LevelRules.WaterSurface + BankHeight / 2f - 0.3f + StripeLift(stripe), edge + side * BankThickness / 2f);
+                var bankCentre = new Vector3(x0 + span / 2f, LevelRules.WaterSurface + BankHeight / 2f - 0.3f + StripeLift(stripe, land: false), edge + side * BankThickness / 2f);
                 StagePieces.Part(reach, "Bank", MeshPrimitives.Cube, (stripe & 1) == 0 ? StagePalette.Bank : StagePalette.BankDark,
                     bankCentre, new Vector3(span, BankHeight, BankThickness));
-                var landCentre = new Vector3(bankCentre.X, LevelRules.WaterSurface + BankHeight / 2f - 0.32f + StripeLift(stripe), bankCentre.Z + side * ((BankThickness + LandThickness) / 2f - 0.1f));
+                var landCentre = new Vector3(bankCentre.X, LevelRules.WaterSurface + BankHeight / 2f - 0.32f + StripeLift(stripe, land: true), bankCentre.Z + side * ((BankThickness + LandThickness) / 2f - 0.1f));
                 StagePieces.Part(reach, "Land", MeshPrimitives.Cube, (stripe & 1) == 0 ? StagePalette.Meadow : StagePalette.MeadowDark,
                     landCentre, new Vector3(span, BankHeight, LandThickness));
             }
@@ -211,9 +211,17 @@ internal static class StageBuilder
         return reach;
     }
 
-    // Neighbouring bank and land pieces overlap at their joints: every other one stands a centimetre
-    // lower, so no two tops lie in one plane and fight over the depth buffer (stripes where they overlap).
-    private static float StripeLift(int stripe) => (stripe & 1) == 0 ? 0f : -0.01f;
+    // Bank and land pieces overlap their neighbours at the joints, and in a bend the deep land
+    // pieces overlap several on: each stands a few millimetres lower than the one before, in turns
+    // of four banks (at most 12 mm down) and twelve land pieces (at most 27.5 mm), so no two tops
+    // that overlap lie in one plane and fight over the depth buffer in stripes. Every bank top
+    // stays above every land top.
+    private static float StripeLift(int stripe, bool land)
+    {
+        int turn = land ? 12 : 4;
+        int step = ((stripe % turn) + turn) % turn;
+        return -step * (land ? 0.0025f : 0.004f);
+    }
 
     private static int BankPieceCount(float length) => Math.Max(1, (int)MathF.Ceiling(length / BankStep));
 
