@@ -223,6 +223,14 @@ internal static class StageBuilder
         return -step * (land ? 0.0025f : 0.004f);
     }
 
+    private static void NoSunShadow(SceneObject part)
+    {
+        if (part.GetComponent<MeshRenderer>() is { } look)
+            look.CastsShadow = false;
+        foreach (var child in part.Children)
+            NoSunShadow(child);
+    }
+
     private static int BankPieceCount(float length) => Math.Max(1, (int)MathF.Ceiling(length / BankStep));
 
     // The band the water plane covers across the river: the course's sway and 20 on each side.
@@ -295,6 +303,8 @@ internal static class StageBuilder
         var leaf = StagePieces.Part(gate, "GateLeaf", MeshPrimitives.Cube, StagePalette.Wood, new Vector3(0, leafAbovePivot, 0), leafSize);
         for (int k = 0; k < 5; k++)
             StagePieces.Part(leaf, "Slat", MeshPrimitives.Cube, StagePalette.WoodDark, new Vector3(0, 0, -0.4f + k * 0.2f), new Vector3(1.1f, 0.75f, 0.05f));
+        // Hoisted high over the river, the leaf's shadow would lie across it as a hard dark band.
+        NoSunShadow(leaf);
 
         float towerBottom = LevelRules.WaterSurface - 0.05f;
         float towerTop = GateLeafRaisedBottom + GateLeafHeight + 0.6f;
@@ -303,7 +313,7 @@ internal static class StageBuilder
             var post = p + right * (side * (halfWidth + 0.5f));
             StagePieces.Part(root, "GateTower", MeshPrimitives.Cube, StagePalette.Stone, new Vector3(post.X, (towerBottom + towerTop) / 2f, post.Z), new Vector3(0.8f, towerTop - towerBottom, 0.8f), new Vector3(0, yaw, 0));
         }
-        StagePieces.Part(root, "GateBeam", MeshPrimitives.Cube, StagePalette.Stone, new Vector3(p.X, towerTop + 0.2f, p.Z), new Vector3(0.9f, 0.4f, width + 1.8f), new Vector3(0, yaw, 0));
+        NoSunShadow(StagePieces.Part(root, "GateBeam", MeshPrimitives.Cube, StagePalette.Stone, new Vector3(p.X, towerTop + 0.2f, p.Z), new Vector3(0.9f, 0.4f, width + 1.8f), new Vector3(0, yaw, 0)));
         return gate;
     }
 }
