@@ -216,6 +216,8 @@ public sealed class DeckCursor : Component
                 return;
             UiSystem.ScrollIntoView(slotObj);
             Scene.Ui.Press(slotObj);
+            // The focus goes with the choice, so Tab goes on from the chosen slot.
+            Scene.Ui.Focused = slotObj;
             return;
         }
     }

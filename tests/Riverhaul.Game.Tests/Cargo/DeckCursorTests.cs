@@ -220,6 +220,7 @@ public sealed class DeckCursorTests
                 Assert.Equal(kinds[i], g.Game.CurrentBucket);
                 var slot = g.Game.ListAllIcons[kinds[i]].GetComponent<Slot>()!;
                 Assert.True(slot.AlreadyChoose.ActiveSelf);
+                Assert.Same(g.Game.ListAllIcons[kinds[i]], g.Scene.Ui.Focused);
             }
             AssertLedger(g, money);
         }
