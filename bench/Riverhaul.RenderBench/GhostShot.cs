@@ -108,8 +108,9 @@ public static class GhostShot
     {
         var game = GameManager.Instance;
         game.ListKeepPositionInChooseItem.Clear();
-        for (int i = 0; i < 4; i++)
-            game.ListKeepPositionInChooseItem.Add(new OldPositionItem(0, new System.Numerics.Vector3(-3.2f + i % 2 * 0.4f, -1.74f, -5.2f + i / 2 * 0.4f), System.Numerics.Vector3.Zero));
+        // The whole deck of the first stage, ten free items, which earns stars at its finish.
+        for (int i = 0; i < 10; i++)
+            game.ListKeepPositionInChooseItem.Add(new OldPositionItem(0, new System.Numerics.Vector3(-3.45f + i % 4 * 0.36f, -1.7f, -5.35f + i / 4 % 3 * 0.35f), System.Numerics.Vector3.Zero));
         game.SwitchToAddItemsPage();
         host.RunSeconds(1f);
         game.GOBoat();

@@ -120,8 +120,8 @@ internal static class ShotScript
         }
     }
 
-    // The loading screen with `count` items of the free kind placed in a grid over the deck.
-    private static void Load(HeadlessHost host, int count)
+    // The loading screen with `count` items placed in a grid over the deck: the free kind, or the first `kinds` kinds in turn.
+    private static void Load(HeadlessHost host, int count, int kinds = 1)
     {
         var game = GameManager.Instance;
         game.ListKeepPositionInChooseItem.Clear();
@@ -130,7 +130,7 @@ internal static class ShotScript
             float x = -3.45f + (i % 4) * 0.36f;
             float z = -5.35f + (i / 4 % 3) * 0.35f;
             float y = -1.7f + i / 12 * 0.3f;
-            game.ListKeepPositionInChooseItem.Add(new OldPositionItem(0, new Vector3(x, y, z), Vector3.Zero));
+            game.ListKeepPositionInChooseItem.Add(new OldPositionItem(i % kinds, new Vector3(x, y, z), Vector3.Zero));
         }
         host.ClickOn(SceneNames.NextButtonAtUpgradeScene);
         host.RunSeconds(1.5f);

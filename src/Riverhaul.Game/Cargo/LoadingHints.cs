@@ -20,6 +20,9 @@ public sealed class LoadingHints : Component
     public const string NotEnoughMoney = "Not enough money for this cargo";
     public const string LoadSomeCargoFirst = "Load some cargo first";
 
+    /// <summary>The line over the deck hint that names the keys of the deck cursor (see <see cref="DeckCursor"/>).</summary>
+    public const string CursorKeys = "Keys: Arrows move, Space places, X takes off, Q/E kind";
+
     /// <summary>The hint over the deck.</summary>
     public Text DeckHint = null!;
 

@@ -29,6 +29,9 @@ internal static class EconomyContent
 
     public static void Apply(GameManager game, int kinds)
     {
+        // Kinds past index 19 take their prices from the content's table: a kind without one would be free and worth nothing.
+        if (kinds > 20 + TopItemPrices.Length)
+            throw new ArgumentOutOfRangeException(nameof(kinds), kinds, $"the content prices kinds up to {20 + TopItemPrices.Length}: give kind {kinds} a price in {nameof(TopItemPrices)}");
         game.ListPriceUpgradeBoat.AddRange(AddOnPrices);
         game.ListMinimumLevelsUpgradeBoat.AddRange(AddOnUnlockLevels);
         for (int i = 0; i < kinds; i++)

@@ -59,7 +59,7 @@ public static class GameScene
         layout.Add(LoadPayoutPlate.Build(canvasObj, game));
         layout.Add(voyage.Layout);
         HudScreen.Build(canvasObj, game);
-        MenuFocus.Build(scene, GamepadCursor.Build(canvasObj, ShapeSprite.Disc()));
+        MenuFocus.Build(scene, DeckCursor.Build(canvasObj, ShapeSprite.Disc()));
         PauseScreen.Build(scene);
 
         game.BoatTemplate = BoatTemplate.Build();

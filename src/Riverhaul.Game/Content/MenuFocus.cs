@@ -1,6 +1,7 @@
 using System.Numerics;
 using Riverhaul.Game.Cargo;
 using Riverhaul.Game.Core;
+using Riverhaul.Game.Upgrade;
 using Riverhaul.Game.Voyage;
 using Riverhaul.Platform;
 using Riverhaul.Platform.Input;
@@ -15,23 +16,34 @@ namespace Riverhaul.Game.Content;
 /// slots. Tab and Shift+Tab step through them (the bumpers too, away from the loading screen, where
 /// they choose the kind); the arrow keys (on the upgrade and finish screens) and the d-pad (away
 /// from the voyage, where both steer) move to the nearest button that way. Enter, Space or A
-/// presses the focused button as a pointer would (down, then up on it); Backspace or B presses the
-/// screen's Back. When a screen opens its first button takes the focus; while the steering arrows
+/// presses the focused button as a pointer would (down, then up on it), and a purchase so made
+/// shows what it bought for <see cref="PurchaseShowSeconds"/> before the next press counts;
+/// Backspace or B presses the screen's Back. When a screen opens its first button takes the focus,
+/// or on the upgrade screen the button its arrow points at (the focus follows the arrow when it moves); while the steering arrows
 /// are shown nothing takes it by itself, so a key pressed while steering never presses a button
-/// the player did not pick with Tab. On the loading screen with a gamepad, A is the cursor's.
+/// the player did not pick with Tab. On the loading screen Enter and Space, and A with a gamepad,
+/// are the deck cursor's (see <see cref="DeckCursor"/>), which Tab brings onto the focused button.
 /// </summary>
 public sealed class MenuFocus : Component
 {
     /// <summary>The buttons that Backspace and B press, where one is shown.</summary>
     public static readonly string[] BackButtons = [SceneNames.ButtonBackToUpgrade];
 
+    /// <summary>
+    /// How long a purchase made by a key or button shows what it bought before the next press can
+    /// buy again (seconds of real time).
+    /// </summary>
+    public const double PurchaseShowSeconds = 0.6;
+
     /// <summary>The loading screen's gamepad cursor, which owns A and the bumpers while it shows.</summary>
-    public GamepadCursor? Cursor;
+    public DeckCursor? Cursor;
 
     private readonly List<SceneObject> _found = [];
     private readonly List<SceneObject> _focusables = [];
     private readonly List<SceneObject> _previous = [];
     private bool _wasSteering;
+    private SceneObject? _hinted;
+    private double _pressesFrom = double.NegativeInfinity;
 
     /// <summary>The buttons that can take the focus this frame, in order. Index it; it changes every frame.</summary>
     public IReadOnlyList<SceneObject> Focusables => _focusables;
@@ -69,9 +81,16 @@ public sealed class MenuFocus : Component
             if (!_wasSteering || (focused is not null && !_focusables.Contains(focused)))
                 ui.Focused = focused = null;
         }
-        else if (focused is null || !_focusables.Contains(focused) || AScreenOpened())
+        else
         {
-            ui.Focused = focused = _focusables.Count > 0 ? _focusables[0] : null;
+            // The button the upgrade screen's arrow points at takes the focus when the screen opens
+            // and whenever the arrow moves to it; otherwise a screen opens on its first button.
+            var hinted = HintedButton(game);
+            if (focused is null || !_focusables.Contains(focused) || AScreenOpened())
+                ui.Focused = focused = hinted ?? (_focusables.Count > 0 ? _focusables[0] : null);
+            else if (hinted is not null && hinted != _hinted)
+                ui.Focused = focused = hinted;
+            _hinted = hinted;
         }
         _wasSteering = steering;
         _previous.Clear();
@@ -95,7 +114,9 @@ public sealed class MenuFocus : Component
             UiSystem.ScrollIntoView(moved);
         }
 
-        bool press = keys.WasPressed(Key.Enter) || keys.WasPressed(Key.Space) || (!cursorLive && pad.WasPressed(GamepadButton.A));
+        // On the loading screen Enter and Space are the deck cursor's, as A is while a gamepad is plugged in.
+        bool cursorKeys = Cursor is not null && DeckCursor.Serves(game, Scene);
+        bool press = (!cursorKeys && (keys.WasPressed(Key.Enter) || keys.WasPressed(Key.Space))) || (!cursorLive && pad.WasPressed(GamepadButton.A));
         // The ring shows from the first key or button that works the focus until the mouse (or a touch) goes down.
         if (moved is not null || press)
             ui.FocusShown = true;
@@ -103,7 +124,12 @@ public sealed class MenuFocus : Component
             ui.FocusShown = false;
         if (press && focused is not null)
         {
+            if (Scene.Time.RealTime < _pressesFrom)
+                return;
+            long money = game.Money;
             ui.Press(focused);
+            if (game.Money < money)
+                _pressesFrom = Scene.Time.RealTime + PurchaseShowSeconds;
             return;
         }
         if (keys.WasPressed(Key.Backspace) || pad.WasPressed(GamepadButton.B))
@@ -144,6 +170,27 @@ public sealed class MenuFocus : Component
                 continue;
             _focusables.Add(obj);
         }
+    }
+
+    // The shown button the upgrade screen's arrow points at, if it can take the focus.
+    private SceneObject? HintedButton(GameManager game)
+    {
+        if (!game.CanvasUpgradeBoat.ActiveInHierarchy)
+            return null;
+        string? name = UpgradePointer.Choose(game) switch
+        {
+            UpgradeHint.LoadCargo => SceneNames.NextButtonAtUpgradeScene,
+            UpgradeHint.Capacity => SceneNames.WeightUpgrade,
+            _ => null,
+        };
+        if (name is null)
+            return null;
+        for (int i = 0; i < _focusables.Count; i++)
+        {
+            if (_focusables[i].Name == name)
+                return _focusables[i];
+        }
+        return null;
     }
 
     // A button that was not there last frame: a screen (or a panel over it) opened.
@@ -187,6 +234,6 @@ public sealed class MenuFocus : Component
     }
 
     /// <summary>Builds the focus keeper, with the loading screen's cursor it leaves A and the bumpers to.</summary>
-    internal static MenuFocus Build(Scene scene, GamepadCursor? cursor) =>
+    internal static MenuFocus Build(Scene scene, DeckCursor? cursor) =>
         scene.CreateObject("MenuFocus").AddComponent(new MenuFocus { Cursor = cursor });
 }

@@ -20,6 +20,21 @@ public static class SceneNames
     public const string CanvasDropHere = "CanvasDropHere";
     public const string DropHint = "DropHint";
     public const string EmptyDeckHint = "EmptyDeckHint";
+
+    /// <summary>The loading screen's line that names the keys of the deck cursor.</summary>
+    public const string CursorKeysHint = "CursorKeysHint";
+
+    /// <summary>The mark at the bottom of the screen while a recorded voyage plays back.</summary>
+    public const string ReplayMark = "ReplayMark";
+
+    /// <summary>The catalogue's marks at its left and right edges, shown while the row runs on past them.</summary>
+    public const string CatalogueMoreLeft = "CatalogueMoreLeft";
+
+    /// <inheritdoc cref="CatalogueMoreLeft"/>
+    public const string CatalogueMoreRight = "CatalogueMoreRight";
+
+    /// <summary>The picture of the loading screen's cursor that the gamepad and the keys move.</summary>
+    public const string DeckCursor = "DeckCursor";
     public const string TotalPriceText = "TotalPriceText";
     public const string WeightText = "WeightText";
     public const string ButtonGo = "ButtonGo";

@@ -12,8 +12,12 @@ public sealed partial class GameManager
     /// <summary>The kind chosen last (-1 before any): the catalogue opens on it again while it is unlocked.</summary>
     public int LastChosenKind = -1;
 
+    // The newest unlocked kind the catalogue has opened on (-1 before any): a kind unlocked since is shown first.
+    private int _newestKindShown = -1;
+
     /// <summary>
-    /// Scrolls the catalogue to the kind chosen last or, when there is none (or it is locked), the
+    /// Scrolls the catalogue to the newest unlocked kind the first time the catalogue opens after it
+    /// unlocked; otherwise to the kind chosen last or, when there is none (or it is locked), the
     /// newest unlocked kind: that slot stands in the middle of the view, or as near to it as the
     /// ends of the row allow, so the kinds beside it show too.
     /// </summary>
@@ -22,7 +26,9 @@ public sealed partial class GameManager
         int unlocked = Math.Min(Level, ListAllIcons.Count);
         if (unlocked <= 0)
             return;
-        ScrollCatalogueTo(LastChosenKind >= 0 && LastChosenKind < unlocked ? LastChosenKind : unlocked - 1);
+        bool newKind = unlocked - 1 > _newestKindShown;
+        _newestKindShown = unlocked - 1;
+        ScrollCatalogueTo(!newKind && LastChosenKind >= 0 && LastChosenKind < unlocked ? LastChosenKind : unlocked - 1);
     }
 
     /// <summary>Scrolls the catalogue so that slot <paramref name="index"/> stands as near the middle of the view as the ends allow.</summary>

@@ -26,7 +26,8 @@ public sealed partial class GameManager
         GameScreen.Loading => Shown(ChooseItemPanel),
         GameScreen.Voyage => Shown(PanelArrowControlBoat),
         GameScreen.Finish => Shown(SliderEnd?.Owner) || Shown(BGAtFinish),
-        _ => false,
+        // A screen added to the enum must say here by which panel it is shown.
+        _ => throw new ArgumentOutOfRangeException(nameof(screen), screen, "no panel tells whether this screen is shown"),
     };
 
     /// <summary>Shows or hides <paramref name="panel"/>, a panel of <paramref name="screen"/>, and raises the screen's notification when that changed whether it is shown.</summary>

@@ -138,14 +138,17 @@ public sealed class Ledger
     /// <summary>
     /// Pays a finish: <paramref name="earned"/> joins the money (a balance at the top of its range
     /// stays there) and, with <paramref name="raiseLevel"/>, the level rises by one; both are stored
-    /// at once. The money caption is left to the finish's count-up.
+    /// at once; a finish that does not raise the level leaves the stored level alone. The money
+    /// caption is left to the finish's count-up.
     /// </summary>
     public void PayFinish(int earned, bool raiseLevel)
     {
         _game.Money = MoneyAfter(_game.Money, earned);
         if (raiseLevel && _game.Level < int.MaxValue)
+        {
             _game.Level++;
-        _game.Scene.Preferences.SetInt(GameManager.LevelKey, _game.Level);
+            _game.Scene.Preferences.SetInt(GameManager.LevelKey, _game.Level);
+        }
         Store();
         CheckInvariants();
     }

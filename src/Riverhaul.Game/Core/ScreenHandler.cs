@@ -10,6 +10,9 @@ namespace Riverhaul.Game.Core;
 /// </summary>
 public abstract class ScreenHandler : Component
 {
+    // Every screen, a new one included, is caught up with on creation.
+    private static readonly GameScreen[] Screens = Enum.GetValues<GameScreen>();
+
     private GameManager? _game;
 
     /// <summary>The controller whose notifications this handler hears (set from its creation on).</summary>
@@ -34,7 +37,7 @@ public abstract class ScreenHandler : Component
         game.ScreenShown += Shown;
         game.ScreenHidden += Hidden;
         game.UpgradeBought += OnUpgradeBought;
-        for (var screen = GameScreen.Upgrade; screen <= GameScreen.Finish; screen++)
+        foreach (var screen in Screens)
             OnScreen(screen, game.IsShown(screen));
     }
 

@@ -18,8 +18,30 @@ public sealed class GhostBoat : Component
     /// <summary>The ghost's colour: a pale blue at a third of full opacity.</summary>
     public static readonly Color Tint = new(0.75f, 0.9f, 1f, 0.35f);
 
+    /// <summary>Distance between the ghost and the player's boat (world units) at and below which the ghost is faded furthest.</summary>
+    public const float FadedWithin = 0.5f;
+
+    /// <summary>Distance from which on the ghost shows at its full <see cref="Tint"/>; between the two it fades in evenly.</summary>
+    public const float ClearFrom = 2f;
+
+    /// <summary>The share of the tint's opacity the ghost keeps while it lies on the player's boat, so the boat reads through it.</summary>
+    public const float FadedShare = 0.15f;
+
     /// <summary>The translucent hull that is shown and moved (content: a child of this object).</summary>
     public SceneObject Hull = null!;
+
+    /// <summary>The hull's renderers, whose colour fades while the ghost lies over the player's boat (content).</summary>
+    public List<MeshRenderer> Looks = [];
+
+    /// <summary>The ghost's opacity now (the alpha of its colour).</summary>
+    public float Alpha { get; private set; } = Tint.A;
+
+    /// <summary>The ghost's opacity at <paramref name="distance"/> from the player's boat.</summary>
+    public static float AlphaAt(float distance)
+    {
+        float t = Math.Clamp((distance - FadedWithin) / (ClearFrom - FadedWithin), 0f, 1f);
+        return Tint.A * (FadedShare + (1f - FadedShare) * t);
+    }
 
     [NotCloned]
     private VoyageRecord? _course;
@@ -60,9 +82,22 @@ public sealed class GhostBoat : Component
         {
             Hull.Transform.Position = course!.CoursePositions[steps];
             Hull.Transform.Rotation = course.CourseRotations[steps];
+            var boat = Core.GameManager.Instance.Boat;
+            Fade(SceneObject.IsAlive(boat) ? AlphaAt(System.Numerics.Vector3.Distance(boat.Transform.Position, Hull.Transform.Position)) : Tint.A);
         }
         if (Hull.ActiveSelf != show)
             Hull.SetActive(show);
+    }
+
+    // While it lies over the player's own boat the ghost fades, so it does not wash the boat out.
+    private void Fade(float alpha)
+    {
+        if (MathF.Abs(alpha - Alpha) < 0.002f)
+            return;
+        Alpha = alpha;
+        var color = new Color(Tint.R, Tint.G, Tint.B, alpha);
+        for (int i = 0; i < Looks.Count; i++)
+            Looks[i].Color = color;
     }
 
     /// <inheritdoc/>
@@ -80,17 +115,18 @@ public sealed class GhostBoat : Component
     {
         var root = scene.CreateObject("Ghost");
         var hull = new SceneObject("GhostHull");
-        CopyLooks(boatTemplate, hull);
+        var looks = new List<MeshRenderer>();
+        CopyLooks(boatTemplate, hull, looks);
         scene.Add(hull, root);
         hull.SetActive(false);
-        return root.AddComponent(new GhostBoat { Hull = hull });
+        return root.AddComponent(new GhostBoat { Hull = hull, Looks = looks });
     }
 
     // The visible meshes of the template's shown parts, in their places, tinted; nothing else.
-    private static void CopyLooks(SceneObject from, SceneObject to)
+    private static void CopyLooks(SceneObject from, SceneObject to, List<MeshRenderer> looks)
     {
         if (from.GetComponent<MeshRenderer>() is { } look)
-            to.AddComponent(new MeshRenderer { Mesh = look.Mesh, Color = Tint, Lit = look.Lit });
+            looks.Add(to.AddComponent(new MeshRenderer { Mesh = look.Mesh, Color = Tint, Lit = look.Lit }));
         foreach (var child in from.Children)
         {
             if (!child.ActiveSelf)
@@ -100,7 +136,7 @@ public sealed class GhostBoat : Component
             copy.Transform.LocalPosition = child.Transform.LocalPosition;
             copy.Transform.LocalRotation = child.Transform.LocalRotation;
             copy.Transform.LocalScale = child.Transform.LocalScale;
-            CopyLooks(child, copy);
+            CopyLooks(child, copy, looks);
         }
     }
 }

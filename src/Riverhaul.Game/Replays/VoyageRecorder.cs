@@ -279,9 +279,10 @@ public sealed class VoyageRecorder : Component
 
     /// <summary>
     /// The summary's line: "New best!" with the time, and the old best's time when there was one;
-    /// otherwise the time against the best ("41.26 s; best 38.10 s"). A new best that could not be
-    /// saved (<paramref name="notSaved"/> says why; the log and the save notice give the reason)
-    /// says so instead of "New best!", short enough for the summary's line: "Best run, not saved: 41.26 s".
+    /// a best won on stars says so, as its time may be the longer ("New best: 5 stars (was 4)");
+    /// otherwise the time against the best ("41.26 s; best 38.10 s with 3 stars"). A new best that
+    /// could not be saved (<paramref name="notSaved"/> says why; the log and the save notice give the
+    /// reason) says so instead, short enough for the summary's line: "Best run, not saved: 41.26 s".
     /// </summary>
     public static string BestRunLine(VoyageRecord run, VoyageRecord? best, string? notSaved = null)
     {
@@ -289,7 +290,13 @@ public sealed class VoyageRecorder : Component
         if (run.Beats(best) && notSaved is not null)
             return "Best run, not saved: " + time;
         if (run.Beats(best))
-            return best is not null && best.Finished ? "New best! " + time + " (best was " + Seconds(best.SailSeconds) + ")" : "New best! " + time;
+        {
+            if (best is null || !best.Finished)
+                return "New best! " + time;
+            if (run.Stars > best.Stars)
+                return "New best: " + Stars(run.Stars) + " (was " + MoneyFormat.Plain(best.Stars) + ")";
+            return "New best! " + time + " (best was " + Seconds(best.SailSeconds) + ")";
+        }
         return time + "; best " + Seconds(best!.SailSeconds) + " with " + Stars(best.Stars);
     }
     private static string Seconds(double seconds) => seconds.ToString("0.00", MoneyFormat.Culture) + " s";

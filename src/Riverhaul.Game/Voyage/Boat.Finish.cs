@@ -130,7 +130,8 @@ public sealed partial class Boat
         MoveToSummary(total, (RectTransform)game.PositionAllMoneyInMatch.Transform);
         yield return Wait.ForSeconds(SummarySlide);
 
-        game.TextInSlider.Alignment = game.TextInSlider.Alignment.WithHorizontal(HorizontalAlignment.Right);
+        // Centred, not right-aligned: the doubled total then stands in the middle of the summary whatever its width.
+        game.TextInSlider.Alignment = game.TextInSlider.Alignment.WithHorizontal(HorizontalAlignment.Center);
         while (total.LocalScale.X < 2f)
         {
             yield return Wait.NextStep;

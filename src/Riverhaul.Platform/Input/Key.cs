@@ -52,4 +52,10 @@ public enum Key
     Pause,
     /// <summary>Shows or hides the ghost of the best run on a voyage.</summary>
     G,
+
+    /// <summary>X: on the loading screen, takes off the item under the deck cursor.</summary>
+    X,
+
+    /// <summary>Delete: on the loading screen, takes off the item under the deck cursor.</summary>
+    Delete,
 }

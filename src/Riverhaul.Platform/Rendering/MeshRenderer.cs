@@ -23,4 +23,10 @@ public sealed class MeshRenderer : Component
     /// Mark the river's water planes with it; <see cref="Color"/> stays the water's colour.
     /// </summary>
     public bool IsWater;
+
+    /// <summary>
+    /// When false the mesh casts no shadow from the sun (it still stands in the water's foam): for
+    /// things high over the river whose shadow would lie across it as a hard dark band.
+    /// </summary>
+    public bool CastsShadow = true;
 }

@@ -25,6 +25,16 @@ public sealed partial class UiSystem
     public bool FocusShown { get; set; }
 
     /// <summary>
+    /// The focus ring's unit of thickness in pixels for a window <paramref name="windowHeight"/>
+    /// pixels tall: the ring stands two units outside its element, drawn 1.5 units thick on a dark
+    /// edge 2.5 units thick.
+    /// </summary>
+    public static float FocusRingUnit(float windowHeight) => MathF.Max(3f, 6f * windowHeight / 1920f);
+
+    /// <summary>How far the focus ring reaches outside its element, in pixels: whatever lies nearer is covered while the element has the focus.</summary>
+    public static float FocusRingReach(float windowHeight) => 5f * FocusRingUnit(windowHeight);
+
+    /// <summary>
     /// Fills <paramref name="results"/> (cleared first) with the elements that can take the focus,
     /// in reading order (top to bottom, then left to right; elements whose vertical middles lie
     /// within half the lower one's height of each other share a row), and returns it. An element
@@ -104,9 +114,11 @@ public sealed partial class UiSystem
     /// <summary>
     /// The element of <paramref name="focusables"/> (in reading order) next to
     /// <paramref name="current"/> in the direction <paramref name="direction"/> (a unit screen axis,
-    /// y up): the nearest one whose centre lies that way, a sideways offset counting twice as much
-    /// as distance along the way. Returns <paramref name="current"/> when none lies that way, and the
-    /// first element when <paramref name="current"/> is not in the list.
+    /// y up): the nearest one whose centre lies that way (within about 72° of it), a sideways offset
+    /// counting twice as much as distance along the way. When none lies within that cone, the nearest
+    /// one by the same measure that lies any amount further that way (a lone button low in another
+    /// column is still reached by Down). Returns <paramref name="current"/> when none lies that way at
+    /// all, and the first element when <paramref name="current"/> is not in the list.
     /// </summary>
     public static SceneObject? Toward(List<SceneObject> focusables, SceneObject? current, Vector2 direction)
     {
@@ -116,6 +128,13 @@ public sealed partial class UiSystem
         if (current is null || !focusables.Contains(current))
             return focusables[0];
         var from = ((RectTransform)current.Transform).GetScreenRect().Center;
+        return Nearest(focusables, current, from, direction, cone: true)
+            ?? Nearest(focusables, current, from, direction, cone: false)
+            ?? current;
+    }
+
+    private static SceneObject? Nearest(List<SceneObject> focusables, SceneObject current, Vector2 from, Vector2 direction, bool cone)
+    {
         SceneObject? best = null;
         float bestScore = float.MaxValue;
         for (int i = 0; i < focusables.Count; i++)
@@ -126,7 +145,7 @@ public sealed partial class UiSystem
             var d = ((RectTransform)candidate.Transform).GetScreenRect().Center - from;
             float along = Vector2.Dot(d, direction);
             float side = MathF.Abs(d.X * direction.Y - d.Y * direction.X);
-            if (along <= 0.5f || side > along * 3f)
+            if (along <= 0.5f || (cone && side > along * 3f))
                 continue;
             float score = along + 2f * side;
             if (score < bestScore)
@@ -135,7 +154,7 @@ public sealed partial class UiSystem
                 best = candidate;
             }
         }
-        return best ?? current;
+        return best;
     }
 
     /// <summary>

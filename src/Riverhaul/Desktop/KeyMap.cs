@@ -48,6 +48,8 @@ internal static class KeyMap
         (Key.R, KeyboardKey.R),
         (Key.M, KeyboardKey.M),
         (Key.G, KeyboardKey.G),
+        (Key.X, KeyboardKey.X),
+        (Key.Delete, KeyboardKey.Delete),
         (Key.Shift, KeyboardKey.LeftShift),
         (Key.Shift, KeyboardKey.RightShift),
     ];

@@ -5,12 +5,13 @@ namespace Riverhaul.Rendering;
 /// <summary>Opaque draws that share a mesh, a colour, lighting and surface: drawn in one instanced call.</summary>
 internal sealed class MeshBatch
 {
-    public MeshBatch(GpuMesh mesh, Raylib_cs.Color color, bool lit, bool water)
+    public MeshBatch(GpuMesh mesh, Raylib_cs.Color color, bool lit, bool water, bool shadow = true)
     {
         Mesh = mesh;
         Color = color;
         Lit = lit;
         Water = water;
+        Shadow = shadow;
     }
 
     public GpuMesh Mesh { get; }
@@ -21,6 +22,9 @@ internal sealed class MeshBatch
 
     /// <summary>True for a water surface (waves, foam; never a shadow caster).</summary>
     public bool Water { get; }
+
+    /// <summary>True when the batch's meshes cast the sun's shadow (see <see cref="Platform.Rendering.MeshRenderer.CastsShadow"/>).</summary>
+    public bool Shadow { get; }
 
     /// <summary>Model matrices in raylib's layout (already transposed).</summary>
     public Matrix4x4[] Transforms = new Matrix4x4[8];

@@ -6,8 +6,9 @@ using Riverhaul.Platform.UI;
 namespace Riverhaul.Rendering;
 
 /// <summary>
-/// Draws what lies over the 3D scene: number popups (text that rises and fades, at the screen
-/// point of its world position, sized in canvas units) and then the user interface.
+/// Draws what lies over the 3D scene: the user interface and number popups (text that rises and
+/// fades, at the screen point of its world position, sized in canvas units), the popups over the
+/// interface except while the game stands paused, when the pause panel covers them.
 /// </summary>
 internal sealed class OverlayRenderer : IDisposable
 {
@@ -37,8 +38,14 @@ internal sealed class OverlayRenderer : IDisposable
     /// <summary>Draws the overlay of <paramref name="scene"/> seen through <paramref name="view"/>.</summary>
     public void Draw(Scene scene, in RenderView view, int width, int height)
     {
-        DrawPopups(scene, view, width, height);
+        // The numbers rise over the interface (the summary's shade comes up while the last ones
+        // still rise); while the game stands paused they stay under the pause panel.
+        bool overTheInterface = !scene.IsPaused;
+        if (!overTheInterface)
+            DrawPopups(scene, view, width, height);
         _ui.Draw(scene.Ui, height);
+        if (overTheInterface)
+            DrawPopups(scene, view, width, height);
         _frame++;
         if (_frame % DropAfterFrames == 0)
             DropUnused();

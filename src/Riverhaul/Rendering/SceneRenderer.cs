@@ -391,7 +391,7 @@ internal sealed class SceneRenderer : IDisposable
             var batch = _batches[i];
             if (batch.Count == 0 || !batch.Lit || batch.Water)
                 continue;
-            s.Add(i, batch.Count, (int)batch.Mesh.Native.VaoId, 0);
+            s.Add(i, batch.Count, (int)batch.Mesh.Native.VaoId, batch.Shadow ? 1 : 0);
             s.Add(batch.Transforms.AsSpan(0, batch.Count));
         }
         return s.SameAsLast();
@@ -513,12 +513,12 @@ internal sealed class SceneRenderer : IDisposable
             };
             return;
         }
-        var key = new BatchKey(gpu, renderer.Color.Pack(), renderer.Lit, renderer.IsWater);
+        var key = new BatchKey(gpu, renderer.Color.Pack(), renderer.Lit, renderer.IsWater, renderer.CastsShadow);
         if (!_batchByKey.TryGetValue(key, out var batch))
         {
             if (_batchByKey.Count >= MaxBatchKeys)
                 DropBatches();
-            batch = new MeshBatch(gpu, renderer.Color.ToRaylib(), renderer.Lit, renderer.IsWater);
+            batch = new MeshBatch(gpu, renderer.Color.ToRaylib(), renderer.Lit, renderer.IsWater, renderer.CastsShadow);
             _batchByKey.Add(key, batch);
             _batches.Add(batch);
         }
@@ -574,7 +574,7 @@ internal sealed class SceneRenderer : IDisposable
             if (_batches[i].Count == 0)
             {
                 var b = _batches[i];
-                _batchByKey.Remove(new BatchKey(b.Mesh, b.Color.PackBytes(), b.Lit, b.Water));
+                _batchByKey.Remove(new BatchKey(b.Mesh, b.Color.PackBytes(), b.Lit, b.Water, b.Shadow));
                 _batches.RemoveAt(i);
             }
         }
@@ -599,19 +599,20 @@ internal sealed class SceneRenderer : IDisposable
     private void DrawDepthMaps(bool foam)
     {
         var lights = Lights;
-        DrawCasters(lights.Shadow, lights.ShadowView, lights.ShadowProjection);
+        DrawCasters(lights.Shadow, lights.ShadowView, lights.ShadowProjection, sun: true);
         if (!foam)
             return;
-        DrawCasters(lights.Surface, lights.SurfaceView, lights.SurfaceProjection);
-        DrawCasters(lights.Underside, lights.UndersideView, lights.SurfaceProjection);
+        DrawCasters(lights.Surface, lights.SurfaceView, lights.SurfaceProjection, sun: false);
+        DrawCasters(lights.Underside, lights.UndersideView, lights.SurfaceProjection, sun: false);
     }
 
-    private void DrawCasters(DepthMap map, in Matrix4x4 view, in Matrix4x4 projection)
+    // The sun's map leaves out the meshes that cast no shadow; the foam maps take every solid.
+    private void DrawCasters(DepthMap map, in Matrix4x4 view, in Matrix4x4 projection, bool sun)
     {
         map.Begin(view, projection);
         foreach (var batch in _batches)
         {
-            if (batch.Count == 0 || !batch.Lit || batch.Water)
+            if (batch.Count == 0 || !batch.Lit || batch.Water || (sun && !batch.Shadow))
                 continue;
             if (batch.Count > 1 && _shader.InstancedSupported)
             {

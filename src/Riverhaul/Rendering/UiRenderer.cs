@@ -114,7 +114,7 @@ internal sealed class UiRenderer : IUiDrawVisitor, IDisposable
     // and dark buttons alike; its width follows the window's height (6 px at 1920).
     private void DrawFocusRing(in UiRect rect, int windowHeight)
     {
-        float width = MathF.Max(3f, 6f * windowHeight / 1920f);
+        float width = UiSystem.FocusRingUnit(windowHeight);
         var inner = Flip(rect);
         var ring = new Rectangle(inner.X - 2f * width, inner.Y - 2f * width, inner.Width + 4f * width, inner.Height + 4f * width);
         var edge = new Rectangle(ring.X - width * 0.5f, ring.Y - width * 0.5f, ring.Width + width, ring.Height + width);

@@ -60,6 +60,62 @@ public sealed class CataloguePositionTests
         Assert.Equal(0, g.Game.CurrentBucket);
     }
 
+    // A kind unlocked since the last visit shows first, even when another kind was chosen last:
+    // the free kind chosen on every visit to level 5 left the gold of level 6 beyond the right edge.
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    public void ANewlyUnlockedKind_IsInViewWhenTheCatalogueOpens_ThoughAnotherWasChosenLast(int width, int height)
+    {
+        var g = LoadingDriver.Boot(level: 5, money: 100_000);
+        g.Host.Resize(width, height);
+        g.Frames(2);
+        g.OpenLoading();
+        g.Choose(0);
+        g.Click(SceneNames.ButtonBackToUpgrade);
+        g.Frames();
+        g.Game.Level = 6;
+        g.Game.UpdateItemList();
+
+        g.OpenLoading();
+
+        Assert.True(InView(g, 5), $"the sixth kind {SlotRect(g, 5)} is outside {View(g)}");
+        // Once seen, the next visit opens on the kind chosen last again.
+        g.Click(SceneNames.ButtonBackToUpgrade);
+        g.Frames();
+        g.OpenLoading();
+        Assert.True(InView(g, 0), "the next visit does not open on the kind chosen last");
+    }
+
+    // Each edge of the catalogue shows its mark exactly while the row runs on past it.
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1280, 720)]
+    public void TheCatalogue_MarksEachEdgeTheRowRunsPast(int width, int height)
+    {
+        var g = LoadingDriver.Boot(level: 6, money: 100_000);
+        g.Host.Resize(width, height);
+        g.Frames(2);
+        g.OpenLoading();
+        var left = g.Scene.FindIncludingInactive(SceneNames.CatalogueMoreLeft)!;
+        var right = g.Scene.FindIncludingInactive(SceneNames.CatalogueMoreRight)!;
+        int slots = g.Game.ListAllIcons.Count;
+
+        Assert.Equal(!InView(g, 0), left.ActiveInHierarchy);
+        Assert.True(right.ActiveInHierarchy, "more kinds lie to the right and the right edge does not say so");
+
+        DragToEnd(g, +1);
+        Assert.True(InView(g, 0));
+        Assert.False(left.ActiveInHierarchy, "the left mark shows at the left end of the row");
+        Assert.True(right.ActiveInHierarchy);
+
+        DragToEnd(g, -1);
+        Assert.True(InView(g, slots - 1));
+        Assert.True(left.ActiveInHierarchy, "the row runs past the left edge and its mark does not show");
+        Assert.False(right.ActiveInHierarchy, "the right mark shows at the right end of the row");
+    }
+
     // Mend: the catalogue always opened with the newest kind at its left edge, so a player who
     // loads the free kind had to drag back for it on every visit.
     [Theory]

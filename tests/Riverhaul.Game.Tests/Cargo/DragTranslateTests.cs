@@ -23,16 +23,24 @@ public sealed class DragTranslateTests
     // A strip of the upgrade screen near the bottom that no button covers.
     private const float FreeY = 240f;
 
+    // (start x, pixels dragged, end x, height of the drag in pixels of the 1920-pixel screen). Only
+    // a drag in the lowest 24.5 % counts: 470 pixels up is 24.48 %, 471 is 24.53 %.
     [Theory]
-    [InlineData(-2f, 250f, 0f)]
-    [InlineData(-3f, 250f, -0.5f)]
-    [InlineData(-3.9f, -50f, -4f)]
-    [InlineData(-1f, -150f, -2.5f)]
-    public void LowDrag_MovesLocalXByAHundredthOfThePixels_WithinMinusFourAndZero(float start, float pixels, float end)
+    [InlineData(-2f, 250f, 0f, FreeY)]
+    [InlineData(-3f, 250f, -0.5f, FreeY)]
+    [InlineData(-3.9f, -50f, -4f, FreeY)]
+    [InlineData(-1f, -150f, -2.5f, FreeY)]
+    [InlineData(-2f, 100f, -1f, 470f)]
+    [InlineData(-2f, 100f, -2f, 471f)]
+    [InlineData(-2f, -100f, -2f, 900f)]
+    public void LowDrag_MovesLocalXByAHundredthOfThePixels_WithinMinusFourAndZero(float start, float pixels, float end, float height)
     {
         var (g, probe) = Probe();
+        // The upgrade screen's buttons would take a finger higher up: the drag runs over the bare view.
+        g.Game.CanvasUpgradeBoat.SetActive(false);
+        g.Frames();
         probe.Transform.LocalPosition = new Vector3(start, 0.3f, 0.7f);
-        var from = new Vector2(pixels > 0 ? 60 : 1020, FreeY);
+        var from = new Vector2(pixels > 0 ? 60 : 1020, height);
         Assert.False(g.Host.IsOverUi(from));
 
         g.Host.Drag(from, from + new Vector2(pixels, 0), 5);

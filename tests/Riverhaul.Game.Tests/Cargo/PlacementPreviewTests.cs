@@ -103,12 +103,12 @@ public sealed class PlacementPreviewTests
     }
 
     [Fact]
-    public void TheGamepadCursor_AimsTheSameGhost()
+    public void TheDeckCursor_AimsTheSameGhost()
     {
         var g = Loading();
         g.Host.Gamepad.PlugIn();
         g.Frames(2);
-        var cursor = g.Scene.FindComponent<GamepadCursor>()!;
+        var cursor = g.Scene.FindComponent<DeckCursor>()!;
 
         Assert.True(cursor.Live);
         Assert.True(Preview(g).Shown, "no ghost under the gamepad cursor");

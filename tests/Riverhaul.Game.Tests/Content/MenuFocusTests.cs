@@ -55,9 +55,9 @@ public sealed class MenuFocusTests
     }
 
     [Fact]
-    public void UpgradeScreen_OpensFocusedOnCapacity_InReadingOrder_AndEnterOnLoadCargoOpensTheLoadingScreen()
+    public void UpgradeScreen_ListsItsButtonsInReadingOrder_AndEnterOnLoadCargoOpensTheLoadingScreen()
     {
-        var g = LoadingDriver.Boot();
+        var g = LoadingDriver.Boot(level: 2);
         g.Frames();
 
         Assert.Equal(
@@ -70,6 +70,73 @@ public sealed class MenuFocusTests
 
         Assert.True(g.Game.ChooseItemPanel.ActiveInHierarchy);
         Assert.False(g.Game.CanvasUpgradeBoat.ActiveInHierarchy);
+    }
+
+    // A new player's first Enter goes where the arrow points, never to a purchase beside it.
+    [Fact]
+    public void FreshSave_OpensFocusedOnLoadCargo_WhereTheArrowPoints_AndTheFirstEnterBuysNothing()
+    {
+        var g = GameHost.Boot();
+        g.Frames();
+        Assert.True(g.Scene.Find(SceneNames.LoadCargoPointer)!.ActiveInHierarchy);
+        Assert.Equal(SceneNames.NextButtonAtUpgradeScene, Focused(g)?.Name);
+        long money = g.Game.Money;
+
+        g.Host.PressKey(Key.Enter);
+
+        Assert.True(g.Game.ChooseItemPanel.ActiveInHierarchy);
+        Assert.Equal(money, g.Game.Money);
+        Assert.Equal(0, g.Game.WeightLevel);
+    }
+
+    // A full load sailed (or kept by Back) moves the arrow to the capacity button: the focus goes with it.
+    [Fact]
+    public void ArrowMovingToCapacity_TakesTheFocusWithIt()
+    {
+        var g = GameHost.Boot();
+        g.Frames();
+        Assert.Equal(SceneNames.NextButtonAtUpgradeScene, Focused(g)?.Name);
+        g.Host.PressKey(Key.Enter);
+        g.Seconds(1.2f);
+        g.Choose(0);
+        for (int i = 0; i < LoadingDriver.DeckSpots.Length && g.Game.AllCurrentWeight < g.Game.Capacity; i++)
+            g.PlaceAt(LoadingDriver.DeckSpots[i]);
+        Assert.Equal(g.Game.Capacity, g.Game.AllCurrentWeight);
+
+        g.Host.PressKey(Key.Backspace);
+        g.Frames();
+
+        Assert.True(g.Scene.Find(SceneNames.CapacityPointer)!.ActiveInHierarchy);
+        Assert.Equal(SceneNames.WeightUpgrade, Focused(g)?.Name);
+    }
+
+    // Two quick presses on a purchase buy once: the button shows what it bought before the next press counts.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void APurchaseByTheKeys_ShowsWhatItBought_BeforeTheNextPressCanBuyAgain(bool gamepad)
+    {
+        var g = LoadingDriver.Boot(level: 4, money: 100_000);
+        if (gamepad)
+            g.Host.Gamepad.PlugIn();
+        g.Frames();
+        Assert.Equal(SceneNames.WeightUpgrade, Focused(g)?.Name);
+
+        Press(g, gamepad);
+        Press(g, gamepad);
+        Assert.Equal(1, g.Game.WeightLevel);
+
+        g.Seconds((float)MenuFocus.PurchaseShowSeconds);
+        Press(g, gamepad);
+        Assert.Equal(2, g.Game.WeightLevel);
+    }
+
+    private static void Press(GameHost g, bool gamepad)
+    {
+        if (gamepad)
+            g.Host.Gamepad.Press(GamepadButton.A);
+        else
+            g.Host.PressKey(Key.Enter);
     }
 
     public static TheoryData<string, Key, string> UpgradeMoves => new()
@@ -101,7 +168,7 @@ public sealed class MenuFocusTests
     [InlineData(Key.Space)]
     public void EnterOrSpace_OnCapacity_BuysTheNextLevel_AsAPressDoes(Key key)
     {
-        var g = LoadingDriver.Boot(money: 100_000);
+        var g = LoadingDriver.Boot(level: 2, money: 100_000);
         g.Frames();
         long money = g.Game.Money;
 
@@ -114,7 +181,7 @@ public sealed class MenuFocusTests
     [Fact]
     public void GamepadDPadAndA_WorkTheUpgradeScreen_LikeTheKeys()
     {
-        var g = LoadingDriver.Boot();
+        var g = LoadingDriver.Boot(level: 2);
         g.Host.Gamepad.PlugIn();
         g.Frames();
 
@@ -200,7 +267,7 @@ public sealed class MenuFocusTests
     [Fact]
     public void Backspace_OnTheUpgradeScreen_WhichHasNoBack_DoesNothing()
     {
-        var g = LoadingDriver.Boot();
+        var g = LoadingDriver.Boot(level: 2);
         g.Frames();
 
         g.Host.PressKey(Key.Backspace);

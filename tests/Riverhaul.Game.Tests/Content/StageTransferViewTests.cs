@@ -79,4 +79,32 @@ public sealed class StageTransferViewTests(ITestOutputHelper output)
 
     private static string Describe(SceneObject? obj) =>
         obj is null ? "nothing" : $"'{obj.Name}' (under '{obj.Parent?.Name}') at {obj.Transform.Position}";
+
+    // What hangs over the river at the gate, its leaf (hoisted for the transfer) and the beam between
+    // the towers, casts no sun shadow across the river; the towers at its banks do.
+    [Theory]
+    [MemberData(nameof(ShippedLevels.Templates), MemberType = typeof(ShippedLevels))]
+    public void TheGatesLeafAndBeam_CastNoSunShadowAcrossTheRiver(int level)
+    {
+        var store = Platform.Storage.PreferencesStore.InMemory();
+        store.SetInt("Level", level);
+        var g = GameHost.Boot(store);
+        int over = 0, towers = 0;
+        foreach (var obj in SceneTree.Descendants(g.Game.CurrentStage!))
+        {
+            if (obj.GetComponent<Platform.Rendering.MeshRenderer>() is not { } look)
+                continue;
+            if (obj.Name is "GateLeaf" or "Slat" or "GateBeam")
+            {
+                over++;
+                Assert.False(look.CastsShadow, $"level {level}: the gate's {obj.Name} casts a shadow across the river");
+            }
+            else if (obj.Name == "GateTower")
+            {
+                towers++;
+                Assert.True(look.CastsShadow, $"level {level}: a gate tower casts no shadow");
+            }
+        }
+        Assert.True(over >= 7 && towers == 2, $"level {level}: {over} parts over the river and {towers} towers");
+    }
 }

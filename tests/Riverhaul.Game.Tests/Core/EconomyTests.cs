@@ -29,6 +29,21 @@ public sealed class EconomyTests
         Assert.True(game.ListItemValue[0] > 0, "the free item pays out");
     }
 
+    // Only entries 1 to 19 are generated: the kinds and capacity levels past them keep the prices the content gives them.
+    [Theory]
+    [InlineData(20)]
+    [InlineData(21)]
+    [InlineData(22)]
+    [InlineData(23)]
+    public void PricesAbove19_KeepTheirContentPrices(int i)
+    {
+        var game = GameHost.Boot().Game;
+
+        Assert.Equal(Riverhaul.Game.Content.EconomyContent.TopItemPrices[i - 20], game.ListPriceItems[i]);
+        Assert.Equal(Riverhaul.Game.Content.EconomyContent.TopCapacityPrices[i - 20], game.ListWeightPrice[i]);
+        Assert.Equal(2 * Riverhaul.Game.Content.EconomyContent.TopItemPrices[i - 20], game.ListItemValue[i]);
+    }
+
     [Fact]
     public void Capacities_StartAtTenAndRiseByThree_AndSlotsShowTheirWeightAndIcon()
     {

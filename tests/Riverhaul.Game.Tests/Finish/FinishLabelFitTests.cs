@@ -54,6 +54,22 @@ public sealed class FinishLabelFitTests
         Assert.False(total.Overlaps(added), $"the total at {total} and the bonus at {added} overlap");
     }
 
+    // The doubled total of the summary, on its plate, stands in the middle of the window whatever its value.
+    [Theory]
+    [MemberData(nameof(Windows))]
+    public void SummaryTotal_StandsInTheMiddleOfTheWindow(int width, int height)
+    {
+        var g = SailIn(width, height);
+        Assert.True(g.Host.RunUntil(() => g.Game.MultiplyFromStars.Owner.ActiveInHierarchy, 1800), "the summary's bonus never showed");
+
+        foreach (string value in (string[])[g.Game.TextInSlider.Value, "$50", "$12,345"])
+        {
+            g.Game.TextInSlider.Value = value;
+            var box = TextBox(g.Game.TextInSlider);
+            Assert.True(MathF.Abs(box.Center.X - width / 2f) <= 2f, $"\"{value}\" centred at {box.Center.X:0.0}, not at {width / 2f} of the {width}×{height} window");
+        }
+    }
+
     [Theory]
     [MemberData(nameof(Windows))]
     public void TheBonus_JoinedToTheTotal_SlidesOutOfTheWindow(int width, int height)

@@ -122,6 +122,8 @@ public sealed class FinishTests
     {
         var g = Voyages.Boot();
         var game = g.Game;
+        // A value the game never writes itself: it stays only if the finish leaves "Level" alone.
+        g.Preferences.SetInt("Level", 77);
         Voyages.Load(g, Voyages.Deck(2));
         Voyages.Launch(g);
         Assert.True(Voyages.SailToFinish(g));
@@ -129,9 +131,33 @@ public sealed class FinishTests
         Assert.Equal(0, g.Boat.currentStar);
         Assert.Equal(500 + 2 * game.ListItemValue[0], game.Money);
         Assert.Equal(1, game.Level);
-        Assert.True(!g.Preferences.HasKey("Level") || g.Preferences.GetInt("Level") == 1);
+        Assert.Equal(77, g.Preferences.GetInt("Level"));
         Assert.True(game.ButtonRetry.ActiveInHierarchy);
         Assert.False(game.ButtonNext.ActiveInHierarchy);
+    }
+
+    // A lost voyage (the cargo check cleared the voyage flag) may still drift into the finish: nothing is counted or paid.
+    [Fact]
+    public void FinishTouched_AfterTheVoyageWasLost_ChangesNothing()
+    {
+        var g = Voyages.Boot();
+        var game = g.Game;
+        Voyages.Load(g, Voyages.Deck(2));
+        Voyages.Launch(g);
+        game.isGoBoat = false;
+        long money = game.Money;
+        var probe = game.Boat.AddComponent(new ContactProbe());
+        game.Boat.Transform.Position = new Vector3(9.5f, -2.21f, -5f);
+
+        Voyages.Steer(g, () => probe.Touched, maxSeconds: 3f);
+        g.Seconds(4f);
+
+        Assert.True(probe.Touched, "the boat never touched the finish");
+        Assert.False(game.isGoBoat);
+        Assert.Equal(money, game.Money);
+        Assert.Equal(1, game.Level);
+        Assert.Equal(0, game.CurrentValue);
+        Assert.False(game.BGAtFinish.ActiveInHierarchy || game.ButtonNext.ActiveInHierarchy, "the finish counted a lost voyage");
     }
 
     // The stars of an earlier finish are not carried into a finish where nothing arrives.

@@ -29,8 +29,8 @@ public sealed class CaptionContrastTests
     // The loading screen with the free kind chosen: its green "Free" on the chosen slot's gold.
     private const string ChosenFree = "chosen-free";
 
-    // The upgrade screen of a player with no money and some add-ons bought: red prices, grey "Lv.N"
-    // locks and "LOCKED" badges.
+    // The upgrade screen of a player with no money and some add-ons bought: red prices and grey "Lv.N"
+    // on the dimmed buttons of the locks.
     private const string Unaffordable = "unaffordable";
 
     [Theory]
@@ -80,7 +80,7 @@ public sealed class CaptionContrastTests
     private static string[] HardCaptions(string screen) => screen switch
     {
         ChosenFree => ["Free", "Weight : 1"],
-        Unaffordable => ["Lv.", "LOCKED", "$"],
+        Unaffordable => ["Lv.", "$"],
         Screens.Loading => ["LOCKED", "Lv."],
         _ => [],
     };

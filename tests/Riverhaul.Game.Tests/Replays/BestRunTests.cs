@@ -16,6 +16,39 @@ public sealed class BestRunTests : IDisposable
             Directory.Delete(_folder, recursive: true);
     }
 
+    // (distance from the player's boat, opacity as a share of the tint's): faded on the boat, clear a boat's length away.
+    [Theory]
+    [InlineData(0f, 0.15f)]
+    [InlineData(0.5f, 0.15f)]
+    [InlineData(1.25f, 0.575f)]
+    [InlineData(2f, 1f)]
+    [InlineData(30f, 1f)]
+    public void Ghost_FadesWhileItLiesOverThePlayersBoat(float distance, float share) =>
+        Assert.Equal(GhostBoat.Tint.A * share, GhostBoat.AlphaAt(distance), 3);
+
+    // A finished run of the given stars that reached the finish after the given steps (0.02 s each).
+    private static VoyageRecord Run(int stars, int steps) =>
+        new() { End = VoyageEnd.Finished, Stars = stars, SailStartStep = 100, FinishStep = 100 + steps };
+
+    public static TheoryData<VoyageRecord, VoyageRecord?, string> SummaryLines => new()
+    {
+        // the first finish of a stage
+        { Run(3, 2000), null, "New best! 40.00 s" },
+        // as many stars, sooner
+        { Run(4, 1500), Run(4, 2000), "New best! 30.00 s (best was 40.00 s)" },
+        // more stars, though later: the stars are why it is best
+        { Run(5, 3409), Run(4, 2307), "New best: 5 stars (was 4)" },
+        { Run(1, 3000), Run(0, 2000), "New best: 1 star (was 0)" },
+        // not better: the time against the best
+        { Run(4, 2500), Run(4, 2000), "50.00 s; best 40.00 s with 4 stars" },
+        { Run(3, 1000), Run(4, 2000), "20.00 s; best 40.00 s with 4 stars" },
+    };
+
+    [Theory]
+    [MemberData(nameof(SummaryLines))]
+    public void SummaryLine_SaysWhyARunIsBest_OrHowItStandsAgainstTheBest(VoyageRecord run, VoyageRecord? best, string line) =>
+        Assert.Equal(line, VoyageRecorder.BestRunLine(run, best));
+
     [Fact]
     public void FirstFinishOfAStage_IsKeptAsItsBest_AndTheSummarySaysNewBest()
     {
@@ -55,6 +88,9 @@ public sealed class BestRunTests : IDisposable
             shown++;
             if (Vector3.Distance(ghost.Hull.Transform.Position, g.Game.Boat.Transform.Position) > 1e-6f)
                 apart++;
+            // Lying on the boat, the ghost is faded so that it does not wash the boat out.
+            Assert.True(ghost.Alpha <= GhostBoat.Tint.A * GhostBoat.FadedShare + 1e-3f, $"the ghost over the boat has an opacity of {ghost.Alpha}");
+            Assert.All(ghost.Looks, look => Assert.Equal(ghost.Alpha, look.Color.A, 3));
         });
 
         Assert.True(shown > (best.FinishStep - best.SailStartStep) / 2, $"the ghost showed in {shown} frames of a voyage of {best.FinishStep - best.SailStartStep} steps");

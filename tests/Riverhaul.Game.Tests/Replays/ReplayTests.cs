@@ -68,6 +68,38 @@ public sealed class ReplayTests(ITestOutputHelper output)
         File.Move(file + ".tmp", file, overwrite: true);
     }
 
+    /// <summary>
+    /// A replay says it is one, with the stage and what the recording ended in, and shows nothing a
+    /// player would press: no in-play Retry and no steering arrows, while it plays exactly as recorded.
+    /// </summary>
+    [Fact]
+    public void Replay_ShowsItsMark_AndNeitherTheInPlayRetryNorTheArrows()
+    {
+        var (original, record) = AutomaticVoyages.Sail(3);
+        Assert.False(original.Scene.FindIncludingInactive(Riverhaul.Game.Content.SceneNames.ReplayMark)!.ActiveInHierarchy, "a voyage played by the player shows the replay mark");
+        int sailing = 0;
+
+        var (g, run) = AutomaticVoyages.Replay(record, (g, frame) =>
+        {
+            if (!g.Game.PanelArrowControlBoat.ActiveInHierarchy)
+                return;
+            sailing++;
+            var mark = g.Scene.Find(Riverhaul.Game.Content.SceneNames.ReplayMark);
+            Assert.True(mark is not null && mark.ActiveInHierarchy, $"frame {frame}: no replay mark");
+            Assert.False(g.Game.ButtonRetryInGamePlay.ActiveInHierarchy, $"frame {frame}: Retry shows in a replay");
+            foreach (string arrow in (string[])[Riverhaul.Game.Content.SceneNames.ButtonTop, Riverhaul.Game.Content.SceneNames.ButtonBottom, Riverhaul.Game.Content.SceneNames.ButtonLeft, Riverhaul.Game.Content.SceneNames.ButtonRight])
+            {
+                var rect = ((Riverhaul.Platform.UI.RectTransform)g.Scene.Find(arrow)!.Transform).GetScreenRect();
+                Assert.True(rect.Width * rect.Height < 1f, $"frame {frame}: {arrow} shows at {rect} in a replay");
+            }
+        });
+
+        Assert.True(sailing > 60, "the replay never sailed");
+        Assert.Equal($"Replay: stage {record.Template}, level {record.Level}, recorded {record.Stars} stars in {record.SailSeconds.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture)} s",
+            g.Scene.Find(Riverhaul.Game.Content.SceneNames.ReplayMark)!.GetComponentInChildren<Riverhaul.Platform.UI.Text>()!.Value);
+        Assert.True(run.Matches);
+    }
+
     /// <summary>The replay is not a film of the voyage: one steering flag changed in one step, and the voyage ends elsewhere.</summary>
     [Fact]
     public void Replay_WithOneFlagChangedInOneStep_EndsInAnotherState()

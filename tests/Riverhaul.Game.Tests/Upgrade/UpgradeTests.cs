@@ -133,6 +133,27 @@ public sealed class UpgradeTests
         Assert.Equal("$1,500", AddOn(g, 2).textPrice.Value);
     }
 
+    // The add-on effects are used in turn; the turn starts again each time the upgrade screen opens.
+    [Fact]
+    public void AddOnEffects_StartAgainFromTheFirstTurn_WhenTheUpgradeScreenOpens()
+    {
+        var g = Boot(level: 3, money: 50_000);
+        var game = g.Game;
+        Assert.True(game.ListParticleUpgrade.Count >= 3, "too few add-on effects to count turns");
+        g.Click(SceneNames.AddOnButtons[0]);
+        g.Click(SceneNames.AddOnButtons[1]);
+        Assert.Equal(2, game.CountParticleUpgrade);
+
+        g.Click(SceneNames.NextButtonAtUpgradeScene);
+        g.Seconds(1.2f);
+        g.Click(SceneNames.ButtonBackToUpgrade);
+        g.Frames();
+        Assert.Equal(0, game.CountParticleUpgrade);
+        g.Click(SceneNames.AddOnButtons[2]);
+
+        Assert.Equal(1, game.CountParticleUpgrade);
+    }
+
     [Fact]
     public void AddOnAtItsLastLevel_AfterThePurchase_ShowsMax_AndFurtherPressesDoNothing()
     {

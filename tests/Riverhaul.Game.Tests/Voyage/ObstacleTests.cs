@@ -43,10 +43,13 @@ public sealed class ObstacleTests
     [InlineData("Statue")]
     [InlineData("Rotate")]
     [InlineData("FenceMove45")]
+    [InlineData("FenceMove45", 10f, -7f)]
     [InlineData("rotate")]
-    public void EachKind_MovesAsItsNameSays(string name)
+    public void EachKind_MovesAsItsNameSays(string name, float tiltX = 0f, float tiltZ = 0f)
     {
         var (g, piece, _) = WaterPiece(name);
+        // A barrier set tilted in the level keeps its X and Z angles while it turns about Y.
+        piece.Transform.LocalEulerAngles = new Vector3(tiltX, 0f, tiltZ);
         g.Seconds(1.95f);
         Assert.Equal(Vector3.Zero, piece.Transform.LocalPosition);
         float deepest = 0f;
@@ -76,9 +79,14 @@ public sealed class ObstacleTests
                 }
                 break;
             case ObstacleKind.FenceMove45:
-                Assert.Equal(Vector3.Zero, piece.Transform.LocalEulerAngles);
-                g.Seconds(2.5f);
-                Assert.InRange(piece.Transform.LocalEulerAngles.Y, 45f, 90f);
+                AssertAngles(piece, tiltX, 0f, tiltZ);
+                for (int i = 0; i < 5; i++)
+                {
+                    g.Seconds(0.5f);
+                    var e = piece.Transform.LocalEulerAngles;
+                    AssertAngles(piece, tiltX, e.Y, tiltZ);
+                }
+                Assert.InRange(Turn(piece.Transform.LocalEulerAngles.Y, 0f), 45f, 90f);
                 break;
             default:
                 for (int i = 0; i < 30; i++)
@@ -89,6 +97,16 @@ public sealed class ObstacleTests
                 Assert.Equal(0f, piece.Transform.LocalPosition.Y);
                 break;
         }
+    }
+
+    // The signed turn from angle b to angle a, in degrees between −180 and 180.
+    private static float Turn(float a, float b) => ((a - b) % 360f + 540f) % 360f - 180f;
+
+    private static void AssertAngles(SceneObject piece, float x, float y, float z)
+    {
+        var e = piece.Transform.LocalEulerAngles;
+        Assert.True(MathF.Abs(Turn(e.X, x)) < 0.05f && MathF.Abs(Turn(e.Y, y)) < 0.05f && MathF.Abs(Turn(e.Z, z)) < 0.05f,
+            $"angles {e}, not ({x}, {y}, {z})");
     }
 
     [Fact]

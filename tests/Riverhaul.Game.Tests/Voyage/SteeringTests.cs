@@ -89,17 +89,19 @@ public sealed class SteeringTests
         Assert.InRange(run.Velocity.Length(), 5.5f, boat.maxVelocity + 0.13f);
     }
 
-    public static TheoryData<Key, string> KeyArrows => new()
+    // (key, the flag it holds, another arrow's key held meanwhile): releasing the key stops the
+    // smoke though the other arrow is still held.
+    public static TheoryData<Key, string, Key> KeyArrows => new()
     {
-        { Key.Up, "top" }, { Key.W, "top" },
-        { Key.Down, "bottom" }, { Key.S, "bottom" },
-        { Key.Left, "left" }, { Key.A, "left" },
-        { Key.Right, "right" }, { Key.D, "right" },
+        { Key.Up, "top", Key.Left }, { Key.W, "top", Key.Right },
+        { Key.Down, "bottom", Key.Left }, { Key.S, "bottom", Key.D },
+        { Key.Left, "left", Key.Up }, { Key.A, "left", Key.S },
+        { Key.Right, "right", Key.Up }, { Key.D, "right", Key.Down },
     };
 
     [Theory]
     [MemberData(nameof(KeyArrows))]
-    public void Keys_HoldTheSameFlagsAsTheArrows_OnlyWhileTheArrowsAreShown(Key key, string flag)
+    public void Keys_HoldTheSameFlagsAsTheArrows_OnlyWhileTheArrowsAreShown(Key key, string flag, Key other)
     {
         var g = FreeBoat();
         bool Held() => flag switch
@@ -116,6 +118,17 @@ public sealed class SteeringTests
         g.Host.ReleaseKey(key);
         g.Frames();
         Assert.False(Held());
+
+        g.Host.HoldKey(other);
+        g.Host.HoldKey(key);
+        g.Frames();
+        Assert.True(g.Boat.SmokeBoat.IsPlaying);
+        g.Host.ReleaseKey(key);
+        g.Frames();
+        Assert.False(g.Boat.SmokeBoat.IsPlaying, "the smoke goes on after a release while another arrow is held");
+        Assert.True(g.Boat.isTop || g.Boat.isBottom || g.Boat.isLeft || g.Boat.isRight, "the other arrow let go too");
+        g.Host.ReleaseKey(other);
+        g.Frames();
 
         g.Host.HoldKey(key);
         g.Frames();

@@ -103,6 +103,30 @@ public sealed class FocusTests
         { "BottomLeft", 1, 0, "BottomMiddle" },
     };
 
+    public static TheoryData<string, float, float, string> ColumnMoves => new()
+    {
+        // a column at the left and one lone button low at the far right, as the upgrade screen stands in landscape
+        { "Upper", 0, -1, "Lower" },
+        { "Lower", 0, -1, "Go" },
+        { "Go", 0, 1, "Lower" },
+        { "Lower", 1, 0, "Go" },
+        { "Lower", -1, 0, "Lower" },
+        { "Go", 0, -1, "Go" },
+    };
+
+    [Theory]
+    [MemberData(nameof(ColumnMoves))]
+    public void Toward_WithNothingInItsCone_GoesToTheNearestButtonFurtherThatWay(string from, float dx, float dy, string expected)
+    {
+        Button(_canvas, "Upper", new(0, 800), new(200, 200));
+        Button(_canvas, "Lower", new(0, 500), new(200, 200));
+        Button(_canvas, "Go", new(2600, 100), new(300, 120));
+        Order();
+
+        var start = _found.Find(o => o.Name == from);
+        Assert.Equal(expected, UiSystem.Toward(_found, start, new Vector2(dx, dy))!.Name);
+    }
+
     [Theory]
     [MemberData(nameof(Moves))]
     public void Toward_GoesToTheNearestButtonThatWay_AndStaysAtAnEdge(string from, float dx, float dy, string expected)

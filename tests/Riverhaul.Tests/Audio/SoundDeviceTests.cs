@@ -15,10 +15,9 @@ public sealed class SoundDeviceTests : IDisposable
     {
         WindowTestSkips.IfNoDisplay();
 
-        var (exitCode, stdout, stderr) = AppProcess.Run(
+        var (exitCode, stdout, stderr) = WindowRetry.RunApp(
             ["--frames", "20", "--fixed-dt", "--size", "540x960", "--data-dir", _dir, "--no-vsync"],
             TimeSpan.FromSeconds(90));
-        Skip.If(exitCode == App.NoWindow, $"the app could not open a window on this display: {stderr.Trim()}");
 
         Assert.True(exitCode == 0, $"exit code {exitCode}\n{stdout}\n{stderr}");
         var all = stdout + "\n" + stderr;

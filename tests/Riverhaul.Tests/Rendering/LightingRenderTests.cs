@@ -96,10 +96,9 @@ public sealed class LightingRenderTests : IDisposable
             _output.WriteLine($"Skipped: {reason}");
         Skip.If(reason is not null, reason);
         var shot = Path.Combine(_dir, $"light-{frames}.png");
-        var (exitCode, stdout, stderr) = AppProcess.Run(
+        var (exitCode, stdout, stderr) = WindowRetry.RunApp(
             ["--scene", LightingCheckScene.Name, "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--fixed-dt", "--size", $"{Width}x{Height}", "--data-dir", Path.Combine(_dir, "data"), "--screenshot", shot, "--no-vsync"],
             TimeSpan.FromSeconds(90));
-        Skip.If(exitCode == App.NoWindow, $"the app could not open a window on this display: {stderr.Trim()}");
         Assert.True(exitCode == 0, $"exit code {exitCode}\n{stdout}\n{stderr}");
         return PngImage.Decode(File.ReadAllBytes(shot));
     }

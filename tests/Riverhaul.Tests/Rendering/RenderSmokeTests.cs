@@ -100,15 +100,8 @@ public sealed class RenderSmokeTests : IDisposable
             _output.WriteLine($"Skipped: {reason}");
         Skip.If(reason is not null, reason);
 
-        var result = AppProcess.Run(
+        return WindowRetry.RunApp(
             ["--scene", "proving-ground", "--frames", "30", "--fixed-dt", "--size", $"{width}x{height}", "--data-dir", Path.Combine(_dir, "data"), "--screenshot", shot, "--no-vsync"],
             TimeSpan.FromSeconds(90));
-        if (result.ExitCode == App.NoWindow)
-        {
-            var why = $"the app could not open a window on this display: {result.Error.Trim()}";
-            _output.WriteLine($"Skipped: {why}");
-            Skip.If(true, why);
-        }
-        return result;
     }
 }

@@ -14,8 +14,14 @@ public static class WindowOfThisProcess
         lock (Gate)
         {
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-            Raylib.InitWindow(width, height, "Riverhaul test window");
-            Skip.If(!Raylib.IsWindowReady(), "raylib could not open a window on this display");
+            WindowRetry.Until(
+                () =>
+                {
+                    Raylib.InitWindow(width, height, "Riverhaul test window");
+                    return Raylib.IsWindowReady();
+                },
+                ready => ready,
+                _ => "raylib could not open a window");
             try
             {
                 Raylib.SetTargetFPS(fps);

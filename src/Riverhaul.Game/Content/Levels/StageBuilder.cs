@@ -119,7 +119,7 @@ internal static class StageBuilder
                 float back = i == 0 ? 0f : JointOverlap;
                 float ahead = i == steps - 1 ? 0f : JointOverlap;
                 var centre = (a + b) / 2f + dir * ((ahead - back) / 2f) + outward * (BankThickness / 2f);
-                centre.Y = LevelRules.WaterSurface + BankHeight / 2f - 0.3f;
+                centre.Y = LevelRules.WaterSurface + BankHeight / 2f - 0.3f + StripeLift(i, land: false);
                 float yaw = MathF.Atan2(-dir.Z, dir.X) * 180f / MathF.PI;
                 var bank = StagePieces.Part(root, "Bank", MeshPrimitives.Cube, (i & 1) == 0 ? StagePalette.Bank : StagePalette.BankDark,
                     centre, new Vector3(span + back + ahead, BankHeight, BankThickness), new Vector3(0, yaw, 0));
@@ -128,7 +128,7 @@ internal static class StageBuilder
 
                 // The land behind the bank, drawn only: meadow as far as the eye goes.
                 var landCentre = centre + outward * ((BankThickness + LandThickness) / 2f - 0.1f);
-                landCentre.Y = LevelRules.WaterSurface + BankHeight / 2f - 0.32f;
+                landCentre.Y = LevelRules.WaterSurface + BankHeight / 2f - 0.32f + StripeLift(i, land: true);
                 StagePieces.Part(root, "Land", MeshPrimitives.Cube, (i & 1) == 0 ? StagePalette.Meadow : StagePalette.MeadowDark,
                     landCentre, new Vector3(span + back + ahead, BankHeight, LandThickness), new Vector3(0, yaw, 0));
             }
@@ -207,16 +207,36 @@ internal static class StageBuilder
             for (int side = -1; side <= 1; side += 2)
             {
                 float edge = at.Z + side * halfWidth;
-                var bankCentre = new Vector3(x0 + span / 2f, LevelRules.WaterSurface + BankHeight / 2f - 0.3f, edge + side * BankThickness / 2f);
+                var bankCentre = new Vector3(x0 + span / 2f, LevelRules.WaterSurface + BankHeight / 2f - 0.3f + StripeLift(stripe, land: false), edge + side * BankThickness / 2f);
                 StagePieces.Part(reach, "Bank", MeshPrimitives.Cube, (stripe & 1) == 0 ? StagePalette.Bank : StagePalette.BankDark,
                     bankCentre, new Vector3(span, BankHeight, BankThickness));
-                var landCentre = new Vector3(bankCentre.X, LevelRules.WaterSurface + BankHeight / 2f - 0.32f, bankCentre.Z + side * ((BankThickness + LandThickness) / 2f - 0.1f));
+                var landCentre = new Vector3(bankCentre.X, LevelRules.WaterSurface + BankHeight / 2f - 0.32f + StripeLift(stripe, land: true), bankCentre.Z + side * ((BankThickness + LandThickness) / 2f - 0.1f));
                 StagePieces.Part(reach, "Land", MeshPrimitives.Cube, (stripe & 1) == 0 ? StagePalette.Meadow : StagePalette.MeadowDark,
                     landCentre, new Vector3(span, BankHeight, LandThickness));
             }
         }
         BuildHills(reach, startX, LevelRules.ReachLength, level.Template + (downstream ? 17 : 31));
         return reach;
+    }
+
+    // Bank and land pieces overlap their neighbours at the joints, and in a bend the deep land
+    // pieces overlap several on: each stands a few millimetres lower than the one before, in turns
+    // of four banks (at most 12 mm down) and twelve land pieces (at most 27.5 mm), so no two tops
+    // that overlap lie in one plane and fight over the depth buffer in stripes. Every bank top
+    // stays above every land top.
+    private static float StripeLift(int stripe, bool land)
+    {
+        int turn = land ? 12 : 4;
+        int step = ((stripe % turn) + turn) % turn;
+        return -step * (land ? 0.0025f : 0.004f);
+    }
+
+    private static void NoSunShadow(SceneObject part)
+    {
+        if (part.GetComponent<MeshRenderer>() is { } look)
+            look.CastsShadow = false;
+        foreach (var child in part.Children)
+            NoSunShadow(child);
     }
 
     private static int BankPieceCount(float length) => Math.Max(1, (int)MathF.Ceiling(length / BankStep));
@@ -291,6 +311,8 @@ internal static class StageBuilder
         var leaf = StagePieces.Part(gate, "GateLeaf", MeshPrimitives.Cube, StagePalette.Wood, new Vector3(0, leafAbovePivot, 0), leafSize);
         for (int k = 0; k < 5; k++)
             StagePieces.Part(leaf, "Slat", MeshPrimitives.Cube, StagePalette.WoodDark, new Vector3(0, 0, -0.4f + k * 0.2f), new Vector3(1.1f, 0.75f, 0.05f));
+        // Hoisted high over the river, the leaf's shadow would lie across it as a hard dark band.
+        NoSunShadow(leaf);
 
         float towerBottom = LevelRules.WaterSurface - 0.05f;
         float towerTop = GateLeafRaisedBottom + GateLeafHeight + 0.6f;
@@ -299,7 +321,7 @@ internal static class StageBuilder
             var post = p + right * (side * (halfWidth + 0.5f));
             StagePieces.Part(root, "GateTower", MeshPrimitives.Cube, StagePalette.Stone, new Vector3(post.X, (towerBottom + towerTop) / 2f, post.Z), new Vector3(0.8f, towerTop - towerBottom, 0.8f), new Vector3(0, yaw, 0));
         }
-        StagePieces.Part(root, "GateBeam", MeshPrimitives.Cube, StagePalette.Stone, new Vector3(p.X, towerTop + 0.2f, p.Z), new Vector3(0.9f, 0.4f, width + 1.8f), new Vector3(0, yaw, 0));
+        NoSunShadow(StagePieces.Part(root, "GateBeam", MeshPrimitives.Cube, StagePalette.Stone, new Vector3(p.X, towerTop + 0.2f, p.Z), new Vector3(0.9f, 0.4f, width + 1.8f), new Vector3(0, yaw, 0)));
         return gate;
     }
 }

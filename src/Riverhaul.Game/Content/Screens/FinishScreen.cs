@@ -36,7 +36,7 @@ internal static class FinishScreen
         // items are counted the total starts at the bar's left end and grows to the right, so it
         // stays whole in any window however large it grows.
         game.PositionAllMoneyInMatchOld = Marker(sliderObj, "PositionAllMoneyInMatchOld", new Vector2(0, 0), new Vector2(TotalWidth / 2, -70));
-        game.PositionAllMoneyInMatch = Marker(sliderObj, "PositionAllMoneyInMatch", new Vector2(0.5f, 0.5f), new Vector2(-200, -560));
+        game.PositionAllMoneyInMatch = Marker(sliderObj, "PositionAllMoneyInMatch", new Vector2(0.5f, 0.5f), new Vector2(0, -560));
         game.PositionStarsOld = Marker(sliderObj, "PositionStarsOld", new Vector2(0.5f, 1), new Vector2(0, 80));
         game.PositionStars = Marker(sliderObj, "PositionStars", new Vector2(0.5f, 0.5f), new Vector2(0, -360));
         game.PositionMultiplyFromStarsOld = Marker(sliderObj, "PositionMultiplyFromStarsOld", new Vector2(0.5f, 0.5f), new Vector2(0, -700));

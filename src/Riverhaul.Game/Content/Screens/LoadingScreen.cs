@@ -54,6 +54,8 @@ internal static class LoadingScreen
         game.ChooseItemScroll = scroll;
         for (int i = 0; i < slotCount; i++)
             game.ListAllIcons.Add(Slot(content, i));
+        // Over the slots at either edge: the row runs on past it.
+        viewport.AddComponent(new ScrollEdgeMarks { View = scroll, Left = EdgeMark(viewport, SceneNames.CatalogueMoreLeft, -1), Right = EdgeMark(viewport, SceneNames.CatalogueMoreRight, 1) });
 
         var go = Ui.Button(panel, SceneNames.ButtonGo, "GO!", new Vector2(1, 0), new Vector2(-170, 95), new Vector2(300, 140), Palette.Go, 72);
         go.Clicked += game.GOBoat;
@@ -72,6 +74,10 @@ internal static class LoadingScreen
         hint.RaycastTarget = false;
         hint.Backdrop = Palette.Plate;
         game.CanvasDropHere = drop;
+        // Over the deck hint: the keys of the cursor that plays the deck without the mouse.
+        var keys = Ui.Label(drop, SceneNames.CursorKeysHint, LoadingHints.CursorKeys, 32, Palette.Text, new Vector2(0.5f, 0), new Vector2(0, PanelHeight + 140), new Vector2(900, 44));
+        keys.RaycastTarget = false;
+        keys.Backdrop = Palette.Plate;
         // Above the go button, right-aligned with it: a voyage with an empty deck fails at once.
         var empty = Ui.Label(panel, SceneNames.EmptyDeckHint, LoadingHints.LoadSomeCargoFirst, 36, Palette.Gold,
             new Vector2(1, 0), new Vector2(-20, CatalogueBottom - 30), new Vector2(560, 48), TextAlignment.MiddleRight);
@@ -194,6 +200,18 @@ internal static class LoadingScreen
         rack.AddComponent(new DragTranslateEdit { Use = new Riverhaul.Platform.Input.FingerFilter(ignoreStartedOverGui: false) });
         mount.AddComponent(new ShownWhileLoading { Target = rack });
         rack.SetActive(false);
+    }
+
+    // A gold arrow on a dark rim at the left (side −1) or right (1) edge of the catalogue, pointing out.
+    private static SceneObject EdgeMark(SceneObject viewport, string name, int side)
+    {
+        var sprite = ShapeSprite.Arrow(new Vector2(side, 0));
+        var mark = Ui.At(viewport, name, new Vector2(side < 0 ? 0 : 1, 0.5f), new Vector2(side * -30, 0), new Vector2(56, 56));
+        mark.AddComponent(new Image { Sprite = sprite, Color = Palette.Panel, RaycastTarget = false });
+        var fill = Ui.Fill(mark, "Fill", 8f);
+        fill.AddComponent(new Image { Sprite = sprite, Color = Palette.Gold, RaycastTarget = false });
+        mark.SetActive(false);
+        return mark;
     }
 
     private static SceneObject Hand(SceneObject parent, string name, Vector2 anchor, Vector2 position)

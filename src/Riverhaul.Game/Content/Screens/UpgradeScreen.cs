@@ -50,6 +50,10 @@ internal static class UpgradeScreen
     private sealed class Layout(SceneObject capacity, SceneObject carries, List<SceneObject> addOns, SceneObject loadCargo) : IScreenLayout
     {
         private const float Side = 1.35f;
+
+        // From the capacity button's upper edge to the middle of its "Carries" caption: the caption
+        // stands clear of the focus ring around the button (see UiSystem.FocusRingReach).
+        private const float CarriesAbove = 27 + 40;
         private static readonly Vector2 AddOnSize = new(236, 270);
 
         public void Lay(ScreenShape shape)
@@ -58,7 +62,7 @@ internal static class UpgradeScreen
             if (shape == ScreenShape.Portrait)
             {
                 Ui.PlaceAt(capacity, bottom, new Vector2(0, 1010), new Vector2(560, 190));
-                Ui.PlaceAt(carries, bottom, new Vector2(0, 1010 + 95 + 32), new Vector2(420, 54));
+                Ui.PlaceAt(carries, bottom, new Vector2(0, 1010 + 95 + CarriesAbove), new Vector2(420, 54));
                 for (int i = 0; i < addOns.Count; i++)
                     Ui.PlaceAt(addOns[i], bottom, new Vector2(-390 + (i % 4) * 260, 720 - (i / 4) * 300), AddOnSize);
                 Ui.PlaceAt(loadCargo, bottom, new Vector2(0, 130), new Vector2(620, 150));
@@ -67,14 +71,15 @@ internal static class UpgradeScreen
                     Ui.Scale(1f, addOns[i]);
                 return;
             }
-            // Columns centred 440 units in from each side; the capacity's lower edge 20 units above the add-ons.
-            const float Column = 440f;
+            // Columns centred 600 units in from each side, so the arrow that points at the capacity
+            // button from its left stays in the window; the capacity's lower edge 44 units above the add-ons, clear of the focus ring.
+            const float Column = 600f;
             var left = new Vector2(0, 0.5f);
             var right = new Vector2(1, 0.5f);
             Ui.PlaceAt(capacity, left, new Vector2(Column, 330), new Vector2(560, 190));
-            Ui.PlaceAt(carries, left, new Vector2(Column, 330 + (95 + 32) * Side), new Vector2(420, 54));
+            Ui.PlaceAt(carries, left, new Vector2(Column, 330 + (95 + CarriesAbove) * Side), new Vector2(420, 54));
             float pitchX = (AddOnSize.X + 24) * Side, pitchY = (AddOnSize.Y + 30) * Side;
-            float firstRow = 330 - 95 * Side - 20 - AddOnSize.Y / 2 * Side;
+            float firstRow = 330 - 95 * Side - 44 - AddOnSize.Y / 2 * Side;
             for (int i = 0; i < addOns.Count; i++)
             {
                 int inColumn = i % 4;
@@ -120,16 +125,16 @@ internal static class UpgradeScreen
         var obj = Ui.At(parent, name, new Vector2(0.5f, 0), Vector2.Zero, size);
         Ui.Paint(obj, Palette.Panel);
         obj.AddComponent(new Button());
+        // The lock dims the whole button under its captions: the price caption alone says why
+        // ("Lv.3" or "Max"), so a locked button shows one caption, never a badge over it.
+        var lockMark = Ui.Fill(obj, "Lock");
+        Ui.Paint(lockMark, Palette.LockShade, blocksTouches: false);
         Ui.Write(Ui.Rect(obj, "Title", new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, -4), new Vector2(-16, 60), new Vector2(0.5f, 1)),
             title, 44, Palette.Text);
         var price = Ui.Write(Ui.Rect(obj, "Price", new Vector2(0, 0), new Vector2(1, 0), new Vector2(0, 14), new Vector2(-16, 70), new Vector2(0.5f, 0)),
             "", 48, GameManager.PriceLocked);
         // The rules colour the price green, red or grey; the plate behind it follows, dark or light.
         price.BackdropContrasting = true;
-        // A badge just above the price, below the middle where an add-on says what its next stage adds.
-        var lockMark = Ui.At(obj, "Lock", new Vector2(0.5f, 0.5f), new Vector2(0, -44), new Vector2(170, 40));
-        Ui.Paint(lockMark, Palette.LockShade, blocksTouches: false);
-        Ui.Write(Ui.Fill(lockMark, "LockSign"), "LOCKED", 32, Palette.Text);
         obj.AddComponent(new UpgradeBoatSlot { textPrice = price, Lock = lockMark });
         obj.AddComponent(new PressButton());
         return obj;

@@ -32,6 +32,13 @@ internal static class VoyageScreen
         Ui.Write(Ui.Fill(banner, "Caption"), "Cargo lost!", 110, Palette.Text);
         banner.SetActive(false);
         game.CargoLostBanner = banner;
+
+        // A voyage played back from its recording says so at the bottom, where the arrows would be.
+        var mark = Ui.At(canvas, SceneNames.ReplayMark, new Vector2(0.5f, 0), new Vector2(0, 90), new Vector2(1000, 96));
+        Ui.Paint(mark, Palette.Panel, blocksTouches: false);
+        var markCaption = Ui.Write(Ui.Fill(mark, "Caption", 8f), "", 40, Palette.Gold);
+        mark.SetActive(false);
+        canvas.AddComponent(new Riverhaul.Game.Replays.ReplayMark { Panel = mark, Caption = markCaption });
         return new VoyageScreenParts(pad, steering.Ahead, steering.Back, steering.Left, steering.Right, pad.GetComponent<GamepadSteering>()!, retry.Owner, banner)
         {
             Layout = new Layout(pad, steering),

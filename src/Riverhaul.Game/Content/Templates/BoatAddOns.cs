@@ -1,5 +1,6 @@
 using System.Numerics;
 using Riverhaul.Game.Core;
+using Riverhaul.Game.Voyage;
 using Riverhaul.Platform;
 using Riverhaul.Platform.Rendering;
 
@@ -21,32 +22,35 @@ internal static class BoatAddOns
     {
         var finish = BoatColors.Grade[stage];
         float grow = 1f + 0.15f * stage;
-        switch (addOn)
+        // By kind, so a ninth add-on without parts of its own stops the build loudly instead of growing a horn.
+        switch ((AddOnKind)addOn)
         {
-            case 0:
+            case AddOnKind.Motor:
                 Motor(parent, stage, finish, grow);
                 break;
-            case 1:
+            case AddOnKind.Cabin:
                 Cabin(parent, stage, finish);
                 break;
-            case 2:
+            case AddOnKind.Mast:
                 Mast(parent, stage, finish);
                 break;
-            case 3:
+            case AddOnKind.Lamps:
                 Lamps(parent, stage);
                 break;
-            case 4:
+            case AddOnKind.Railing:
                 Railing(parent, stage, finish);
                 break;
-            case 5:
+            case AddOnKind.Crane:
                 Crane(parent, stage, finish, grow);
                 break;
-            case 6:
+            case AddOnKind.Radar:
                 Radar(parent, stage, finish, grow);
                 break;
-            default:
+            case AddOnKind.Horn:
                 Horn(parent, stage, finish, grow);
                 break;
+            default:
+                throw new ArgumentOutOfRangeException(nameof(addOn), addOn, "no parts are built for this add-on");
         }
     }
 
