@@ -56,22 +56,6 @@ public sealed class ReplayFileTests
         Assert.Equal((48213, 7), (back.EndlessSeed, back.EndlessStage));
     }
 
-    /// <summary>A voyage recorded before the endless river (format 1, without seed and stage) still plays, as a career voyage.</summary>
-    [Fact]
-    public void CareerVoyage_InTheFirstFormat_IsReadAsACareerVoyage()
-    {
-        var bytes = ReplayFormat.Write(Sample());
-        var first = Resealed(WithInt(bytes[..^8], 4, ReplayFormat.OldestVersion));
-        BinaryPrimitives.WriteInt32LittleEndian(first.AsSpan(8), first.Length - 16);
-        first = Resealed(first);
-
-        var back = ReplayFormat.Read(first);
-
-        Assert.False(back.IsEndless);
-        Assert.Equal((-1, 0), (back.EndlessSeed, back.EndlessStage));
-        Assert.Equal(Sample().FinalStateHash, back.FinalStateHash);
-    }
-
     public static TheoryData<string, Func<byte[], byte[]>, string> Damages => new()
     {
         { "empty", _ => [], "not a Riverhaul replay" },
@@ -105,9 +89,12 @@ public sealed class ReplayFileTests
         Assert.False(string.IsNullOrWhiteSpace(damage));
     }
 
-    /// <summary>A file of the first format (no places of hidden entries) still plays: it had none.</summary>
+    /// <summary>
+    /// A file of the first format still plays, as the career voyage it was: it had no places of
+    /// hidden entries (its load was all that sailed) and no endless river's seed and stage.
+    /// </summary>
     [Fact]
-    public void FileOfTheFirstFormat_IsReadWithNoHiddenEntries()
+    public void FileOfTheFirstFormat_IsReadAsACareerVoyageWithNoHiddenEntries()
     {
         var record = Sample();
         var now = ReplayFormat.Write(new VoyageRecord
@@ -135,13 +122,16 @@ public sealed class ReplayFileTests
         // The count of hidden entries (0) follows the load: the first format had no such count.
         int countAt = 16 + 1 + record.GameVersion.Length + 8 + 4 * 4 + 4 + 4 * record.AddOnLevels.Length + 8 + 4 + 32 * record.Load.Length;
         Assert.Equal(0, BinaryPrimitives.ReadInt32LittleEndian(now.AsSpan(countAt)));
-        byte[] first = [.. now[..countAt], .. now[(countAt + 4)..]];
+        // The endless river's seed and stage close the file: the first format ended before them.
+        byte[] first = [.. now[..countAt], .. now[(countAt + 4)..^8]];
         BinaryPrimitives.WriteInt32LittleEndian(first.AsSpan(4), 1);
         BinaryPrimitives.WriteInt32LittleEndian(first.AsSpan(8), first.Length - 16);
 
         var back = ReplayFormat.Read(Resealed(first));
 
         Assert.Empty(back.HiddenEntries);
+        Assert.False(back.IsEndless);
+        Assert.Equal((-1, 0), (back.EndlessSeed, back.EndlessStage));
         Assert.Equal(record.Load, back.Load);
         Assert.Equal(record.Frames, back.Frames);
         Assert.Equal(record.FinalStateHash, back.FinalStateHash);
