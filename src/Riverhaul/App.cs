@@ -29,6 +29,8 @@ public static class App
             return AppCommandLine.Parse(args, Console.Out, Console.Error).ExitCode;
         if (AppCommandLine.AsksForReplay(args))
             return RunReplay(args);
+        if (StageOptions.AsksForCheck(args))
+            return RunStageCheck(args);
 
         // Opening the window takes longest: meanwhile one thread reads the command line, opens the
         // data folder, builds the (headless) scene and runs its first frame, one rasterises the UI
@@ -125,6 +127,15 @@ public static class App
         int code = host.Run(playback.Scene);
         int replayed = playback.Report(Console.Out);
         return code != 0 ? code : replayed;
+    }
+
+    // A stage file is checked without a window and without touching the data folder.
+    private static int RunStageCheck(string[] args)
+    {
+        var outcome = AppCommandLine.Parse(args, Console.Out, Console.Error);
+        if (outcome.Options?.CheckStagePath is not { } path)
+            return outcome.ShouldRun ? ParseOutcome.UsageError : outcome.ExitCode;
+        return StageCheckCommand.Run(path, Console.Out, Console.Error);
     }
 
     // The data folder is not touched (a damaged preferences file is neither kept aside nor

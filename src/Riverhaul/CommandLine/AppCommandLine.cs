@@ -60,10 +60,11 @@ public static class AppCommandLine
             HelpName = "FILE",
         };
         var headless = new Option<bool>(HeadlessOption) { Description = "With --replay: play it without a window, as fast as the machine can." };
+        var (checkStage, stage) = StageOptions.Create();
 
         var root = new RootCommand("Riverhaul: load cargo onto your boat and steer it down the river.")
         {
-            dataDir, size, fullscreen, frames, screenshot, fixedDt, noVsync, verbose, scene, replay, headless,
+            dataDir, size, fullscreen, frames, screenshot, fixedDt, noVsync, verbose, scene, replay, headless, checkStage, stage,
         };
         root.Validators.Add(r =>
         {
@@ -103,6 +104,8 @@ public static class AppCommandLine
             SceneName = result.GetValue(scene) ?? SceneCatalog.DefaultScene,
             ReplayPath = result.GetValue(replay) is { } file ? Path.GetFullPath(file, baseDirectory) : null,
             Headless = result.GetValue(headless),
+            CheckStagePath = StageOptions.FullPath(result.GetValue(checkStage), baseDirectory),
+            StagePath = StageOptions.FullPath(result.GetValue(stage), baseDirectory),
         };
         return new ParseOutcome(options, 0);
     }

@@ -57,6 +57,12 @@ public sealed record AppOptions
     /// <summary>Play the replay without a window, as fast as the machine can (<c>--headless</c>, only with <see cref="ReplayPath"/>).</summary>
     public bool Headless { get; init; }
 
+    /// <summary>A stage file to check without a window (<c>--check-stage FILE</c>), or null.</summary>
+    public string? CheckStagePath { get; init; }
+
+    /// <summary>A stage file a player wrote, sailed at once as a custom stage (<c>--stage FILE</c>), or null.</summary>
+    public string? StagePath { get; init; }
+
     /// <summary>Name of the scene to open (see <see cref="Scenes.SceneCatalog"/>).</summary>
     public string SceneName { get; init; } = Scenes.SceneCatalog.DefaultScene;
 }
