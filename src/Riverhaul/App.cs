@@ -81,6 +81,11 @@ public static class App
             return ParseOutcome.UsageError;
         }
         var scene = prepared ?? BuildScene(options, OpenServices(options.DataDirectory, log));
+        if (options.StagePath is { } stageFile && Game.Content.Stages.SailOnOpening.Attach(scene, stageFile) is { } fault)
+        {
+            Console.Error.WriteLine($"riverhaul: the stage file '{stageFile}' cannot be sailed: {fault} (riverhaul --check-stage FILE lists every fault).");
+            return ParseOutcome.UsageError;
+        }
         logFile.Open(Path.Combine(options.DataDirectory, LogFileSink.FileName));
         options = WindowSettings.Apply(options, scene.Services.Settings, log);
         if (DesktopHost.SizeProblem(options) is { } keptTooLarge)

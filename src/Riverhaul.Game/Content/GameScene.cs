@@ -41,6 +41,7 @@ public static class GameScene
 
         var layout = canvasObj.AddComponent(new ScreenLayout());
         var upgrade = UpgradeScreen.Build(canvasObj, game);
+        Stages.CustomStageOffer.Build(upgrade.Screen, scene.Services.DataFolder);
         var loading = LoadingScreen.Build(canvasObj, game, kinds);
         var voyage = VoyageScreen.Build(canvasObj, game);
         var finish = FinishScreen.Build(canvasObj, game);

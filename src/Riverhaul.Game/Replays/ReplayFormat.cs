@@ -23,6 +23,9 @@ public static class ReplayFormat
 
     private const int HeaderLength = 16;
 
+    // Marks the custom stage section after the voyage; a career voyage ends without one.
+    private const byte CustomStageMark = 0xC5;
+
     // Far beyond any voyage (an hour of steps); a count above it is damage, not a long run.
     private const int MaxCount = 1 << 20;
 
@@ -74,6 +77,13 @@ public static class ReplayFormat
             w.Write(record.SailStartStep);
             w.Write(record.FinishStep);
             w.Write(record.FinalStateHash);
+            // A custom stage follows the voyage: a mark, its file's path and its content's hash.
+            if (record.CustomStagePath is { } stage)
+            {
+                w.Write(CustomStageMark);
+                w.Write(stage);
+                w.Write(record.CustomStageHash);
+            }
         }
         var body = payload.GetBuffer().AsSpan(0, (int)payload.Length);
         var file = new byte[HeaderLength + body.Length];
@@ -193,6 +203,17 @@ public static class ReplayFormat
         if (sailStart < -1 || sailStart > course || finish < -1 || finish > course || (finish >= 0 && finish < sailStart))
             throw new FormatException("the voyage's steps are out of range");
         ulong hash = r.ReadUInt64();
+        string? stagePath = null;
+        string stageHash = "";
+        if (r.BaseStream.Position < body.Length)
+        {
+            if (r.ReadByte() != CustomStageMark)
+                throw new FormatException("bytes follow the end of the voyage");
+            stagePath = r.ReadString();
+            stageHash = r.ReadString();
+            if (stagePath.Length is 0 or > 4096 || stageHash.Length != 64 || !IsLowerHex(stageHash))
+                throw new FormatException("its custom stage is not named as a stage file and a hash");
+        }
         if (r.BaseStream.Position != body.Length)
             throw new FormatException("bytes follow the end of the voyage");
         return new VoyageRecord
@@ -217,7 +238,19 @@ public static class ReplayFormat
             SailStartStep = sailStart,
             FinishStep = finish,
             FinalStateHash = hash,
+            CustomStagePath = stagePath,
+            CustomStageHash = stageHash,
         };
+    }
+
+    private static bool IsLowerHex(string text)
+    {
+        foreach (char c in text)
+        {
+            if (!char.IsAsciiHexDigitLower(c) && !char.IsAsciiDigit(c))
+                return false;
+        }
+        return true;
     }
 
     private static int Count(BinaryReader r, int max)

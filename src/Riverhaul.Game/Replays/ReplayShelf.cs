@@ -77,7 +77,8 @@ public sealed class ReplayShelf
     /// </summary>
     public bool Keep(VoyageRecord record)
     {
-        bool best = record.Beats(BestFor(record.Template));
+        // A custom stage's voyage is kept among the voyages, never as a career stage's best.
+        bool best = !record.IsCustomStage && record.Beats(BestFor(record.Template));
         if (best)
             _best[record.Template] = record;
         if (Folder is null)

@@ -113,10 +113,13 @@ public sealed class VoyageRecorder : Component
             MoneyBeforeLoad = moneyBeforeLoad,
             Load = _load,
             StepRemainder = Scene.Time.StepRemainder,
+            CustomStagePath = game.SailingCustomStage?.File,
+            CustomStageHash = game.SailingCustomStage?.ContentHash ?? "",
         };
         if (BestRunText is not null)
             BestRunText.Owner.SetActive(false);
-        _best = _playing is null ? Shelf.BestFor(_launch.Template) : null;
+        // A custom stage races no ghost: the best runs are the career stages'.
+        _best = _playing is null && !_launch.IsCustomStage ? Shelf.BestFor(_launch.Template) : null;
         if (Ghost is not null)
         {
             if (_best is not null)
@@ -210,13 +213,15 @@ public sealed class VoyageRecorder : Component
             SailStartStep = _sailStart,
             FinishStep = finished ? _finishStep : -1,
             FinalStateHash = Scene.Physics.ComputeStateHash(),
+            CustomStagePath = launch.CustomStagePath,
+            CustomStageHash = launch.CustomStageHash,
         };
         LastVoyage = record;
         if (_playing is null)
         {
             var bestBefore = _best;
             Shelf.Keep(record);
-            if (record.Finished && BestRunText is not null)
+            if (record.Finished && BestRunText is not null && !record.IsCustomStage)
             {
                 BestRunText.Value = BestRunLine(record, bestBefore);
                 BestRunText.Owner.SetActive(true);

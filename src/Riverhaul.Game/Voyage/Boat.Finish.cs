@@ -288,13 +288,16 @@ public sealed partial class Boat
         }
         _outcome = FinishOutcome.Settle(_toDeliver.Count, delivered, game.MaxPointEachLevel, game.SliderEnd);
         _shownMoney = game.Money;
-        game.Ledger.PayFinish(_outcome.Earned, _outcome.RaisesLevel);
+        if (!game.SailsCustomStage)
+            game.Ledger.PayFinish(_outcome.Earned, _outcome.RaisesLevel);
     }
 
     // The end of the finish: the button its outcome offers, the money shown, the voyage flag back on.
     private void CloseFinish(GameManager game)
     {
-        if (_outcome.RaisesLevel)
+        if (game.SailsCustomStage)
+            CloseCustomFinish(game);
+        else if (_outcome.RaisesLevel)
         {
             game.ButtonNext.SetActive(true);
             Scene.Services.Audio.Play(SoundCue.Win);
@@ -315,6 +318,17 @@ public sealed partial class Boat
         }
         game.SetMoney();
         game.isGoBoat = true;
+    }
+
+    // A custom stage's finish pays nothing: it says so, and its one button goes back to the career.
+    private void CloseCustomFinish(GameManager game)
+    {
+        if (_outcome.RaisesLevel)
+            Scene.Services.Audio.Play(SoundCue.Win);
+        game.StarShortfallText.Value = GameManager.CustomStagePaysNothing;
+        game.StarShortfallText.Owner.SetActive(true);
+        game.ButtonRetryCaption.Value = GameManager.CustomStageDoneCaption;
+        game.ButtonRetry.SetActive(true);
     }
 
     private bool IsDeliverable(SceneObject item) =>
