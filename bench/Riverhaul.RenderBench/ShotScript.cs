@@ -18,7 +18,7 @@ namespace Riverhaul.RenderBench;
 internal static class ShotScript
 {
     public static readonly string[] Screens =
-        ["upgrade", "loading-full", "loading-hold", "loading-ghost", "voyage", "finish-counting", "finish-summary", "finish-no-star", "finish-stars", "transfer", "lost", "pause"];
+        ["upgrade", "loading-full", "loading-hold", "loading-ghost", "voyage", "finish-counting", "finish-summary", "finish-no-star", "finish-stars", "transfer", "lost", "pause", "custom-stage", "custom-finish"];
 
     /// <summary>Stored progress the script starts from.</summary>
     public static void Seed(Platform.Storage.PreferencesStore store, string screen)
@@ -30,7 +30,7 @@ internal static class ShotScript
             store.SetInt(GameManager.WeightLevelKey, HoldCapacityLevel);
             return;
         }
-        bool harbour = screen is "upgrade" or "loading-full" or "loading-ghost" or "voyage" or "pause";
+        bool harbour = screen is "upgrade" or "loading-full" or "loading-ghost" or "voyage" or "pause" or "custom-stage" or "custom-finish";
         store.SetInt(GameManager.LevelKey, harbour ? 3 : screen == "finish-no-star" ? 2 : 1);
         store.SetString(GameManager.MoneyKey, harbour ? "5000" : "500");
         store.SetInt(GameManager.WeightLevelKey, 1);
@@ -81,6 +81,24 @@ internal static class ShotScript
                     return false;
                 host.ClickOn(SceneNames.ButtonNext);
                 return true;
+            case "custom-stage":
+            case "custom-finish":
+                // The stage written out in docs/stage-format.md, sailed from the upgrade screen with a full deck.
+                KeepLoad(game.Capacity);
+                if (Game.Content.Stages.SailOnOpening.Attach(host.Scene, ExampleStage()) is { } fault)
+                {
+                    Console.Error.WriteLine(screen + ": " + fault);
+                    return false;
+                }
+                host.RunSeconds(1.5f);
+                Launch(host);
+                if (screen == "custom-stage")
+                {
+                    Steer(host, () => false, 2f);
+                    return game.SailsCustomStage;
+                }
+                Steer(host, () => !game.isGoBoat, 40f);
+                return host.RunUntil(() => game.ButtonRetry.ActiveInHierarchy, 1800);
             case "lost":
                 Load(host, 0);
                 Launch(host);
@@ -93,6 +111,14 @@ internal static class ShotScript
     // The loading screen with `count` items of the free kind placed in a grid over the deck.
     private static void Load(HeadlessHost host, int count)
     {
+        KeepLoad(count);
+        host.ClickOn(SceneNames.NextButtonAtUpgradeScene);
+        host.RunSeconds(1.5f);
+    }
+
+    // `count` items of the free kind kept in a grid over the deck, for the next loading screen to buy.
+    private static void KeepLoad(int count)
+    {
         var game = GameManager.Instance;
         game.ListKeepPositionInChooseItem.Clear();
         for (int i = 0; i < count; i++)
@@ -102,8 +128,15 @@ internal static class ShotScript
             float y = -1.7f + i / 12 * 0.3f;
             game.ListKeepPositionInChooseItem.Add(new OldPositionItem(0, new Vector3(x, y, z), Vector3.Zero));
         }
-        host.ClickOn(SceneNames.NextButtonAtUpgradeScene);
-        host.RunSeconds(1.5f);
+    }
+
+    // docs/stages/millrace.json, found above the bench's folder.
+    private static string ExampleStage()
+    {
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "Riverhaul.sln")))
+            dir = dir.Parent;
+        return Path.Combine(dir?.FullName ?? ".", "docs", "stages", "millrace.json");
     }
 
     // The level and capacity level of the high-capacity hold: the flattest kinds (chests and ingots) unlocked.

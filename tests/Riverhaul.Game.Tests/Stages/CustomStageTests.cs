@@ -48,11 +48,11 @@ public sealed class CustomStageTests : IDisposable
         var offer = Offer(g);
         Assert.True(offer.Owner.ActiveInHierarchy);
         Assert.Equal(["another.json", "millrace.json"], offer.Stages.Select(s => Path.GetFileName(s.File)));
-        Assert.Equal("Custom: Second Reach 1/2", Caption(g));
+        Assert.Equal("Custom stage 1/2:\nSecond Reach", Caption(g));
         g.Click(SceneNames.CustomStageChoice);
-        Assert.Equal("Custom: Millrace Bend 2/2", Caption(g));
+        Assert.Equal("Custom stage 2/2:\nMillrace Bend", Caption(g));
         g.Click(SceneNames.CustomStageChoice);
-        Assert.Equal("Custom: Second Reach 1/2", Caption(g));
+        Assert.Equal("Custom stage 1/2:\nSecond Reach", Caption(g));
 
         // The upgrade screen opening again reads the folder again, without a second warning.
         g.Game.SetUpgradeScene();
@@ -61,6 +61,25 @@ public sealed class CustomStageTests : IDisposable
         var warning = Assert.Single(warnings);
         Assert.Contains("is not offered: line ", warning);
         Assert.Contains("field 'water[0].push'", warning);
+    }
+
+    [Fact]
+    public void Offer_IsReachedWithTheKeyboard_AndEnterSailsTheStageOnOffer()
+    {
+        var g = Boot();
+        FullHold.Keep(g.Game, Level);
+
+        for (int i = 0; i < 20 && g.Scene.Ui.Focused?.Name != SceneNames.CustomStageSail; i++)
+        {
+            g.Host.PressKey(Riverhaul.Platform.Input.Key.Tab);
+            g.Frames();
+        }
+        Assert.Equal(SceneNames.CustomStageSail, g.Scene.Ui.Focused?.Name);
+        g.Host.PressKey(Riverhaul.Platform.Input.Key.Enter);
+        g.Frames(2);
+
+        Assert.True(g.Game.SailsCustomStage);
+        Assert.True(g.Game.ChooseItemPanel.ActiveInHierarchy);
     }
 
     [Fact]

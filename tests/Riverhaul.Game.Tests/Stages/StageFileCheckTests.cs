@@ -18,6 +18,15 @@ public sealed class StageFileCheckTests
         Assert.Equal(2, check.Stage.Water.Count);
     }
 
+    [Fact]
+    public void ShippedExampleFile_IsTheDocumentedExample()
+    {
+        string file = Path.Combine(StageExample.RepositoryRoot(), "docs", "stages", "millrace.json");
+
+        Assert.Equal(StageExample.Text(), File.ReadAllText(file));
+        Assert.True(StageFiles.Check(file).IsValid);
+    }
+
     // Each case mends the documented example in one place; the fault must name the field and the
     // line where the mended text stands (or, for a field left out, the line of its object).
     public static TheoryData<string, string, string, string> Faults() => new()

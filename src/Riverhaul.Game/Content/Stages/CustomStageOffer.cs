@@ -39,10 +39,12 @@ public sealed class CustomStageOffer : ScreenHandler
     /// <summary>Builds the offer at the top left of the upgrade screen <paramref name="screen"/>, reading stages from <paramref name="dataFolder"/> (none without one).</summary>
     internal static CustomStageOffer Build(SceneObject screen, string? dataFolder)
     {
-        var box = Ui.At(screen, SceneNames.CustomStageOffer, new Vector2(0, 1), new Vector2(260, -80), new Vector2(480, 80));
-        var choice = Ui.Button(box, SceneNames.CustomStageChoice, "", new Vector2(0, 0.5f), new Vector2(165, 0), new Vector2(330, 80), Palette.Neutral);
-        var caption = Ui.Write(Ui.Fill(choice.Owner, "Caption", 8f), "", 28, Palette.ButtonText);
-        var sail = Ui.Button(box, SceneNames.CustomStageSail, "Sail", new Vector2(1, 0.5f), new Vector2(-70, 0), new Vector2(140, 80), Palette.Go, 40);
+        // Top left, clear of the money at the right and the level's label below.
+        var box = Ui.At(screen, SceneNames.CustomStageOffer, new Vector2(0, 1), new Vector2(265, -85), new Vector2(490, 100));
+        var choice = Ui.Button(box, SceneNames.CustomStageChoice, "", new Vector2(0, 0.5f), new Vector2(180, 0), new Vector2(360, 100), Palette.Neutral);
+        var caption = Ui.Write(Ui.Fill(choice.Owner, "Caption", 8f), "", 27, Palette.ButtonText);
+        caption.Wrap = true;
+        var sail = Ui.Button(box, SceneNames.CustomStageSail, "Sail", new Vector2(1, 0.5f), new Vector2(-60, 0), new Vector2(120, 100), Palette.Go, 40);
         var offer = box.AddComponent(new CustomStageOffer { _caption = caption, _folder = dataFolder is null ? null : Path.Combine(dataFolder, FolderName) });
         choice.Clicked += offer.ChooseNext;
         sail.Clicked += offer.SailChosen;
@@ -135,6 +137,6 @@ public sealed class CustomStageOffer : ScreenHandler
             return;
         }
         string count = _stages.Count > 1 ? $" {_choice + 1}/{_stages.Count}" : "";
-        _caption.Value = "Custom: " + NameOf(stage.Stage!.Title, stage.File) + count;
+        _caption.Value = "Custom stage" + count + ":\n" + NameOf(stage.Stage!.Title, stage.File);
     }
 }
