@@ -58,6 +58,7 @@ public static class GameScene
         layout.Add(LoadPayoutPlate.Build(canvasObj, game));
         layout.Add(voyage.Layout);
         HudScreen.Build(canvasObj, game);
+        Stages.CustomStageBanner.Build(canvasObj);
         MenuFocus.Build(scene, GamepadCursor.Build(canvasObj, ShapeSprite.Disc()));
         PauseScreen.Build(scene);
 

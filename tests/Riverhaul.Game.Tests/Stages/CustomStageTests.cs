@@ -158,6 +158,31 @@ public sealed class CustomStageTests : IDisposable
     }
 
     [Fact]
+    public void Banner_NamesTheCustomStageOnItsLoadingScreenAndVoyage_AndNeverOnTheCareers()
+    {
+        var g = Boot();
+        var game = g.Game;
+        FullHold.Keep(game, Level);
+        var banner = SceneTree.Descendants(game.CanvasMain).Single(o => o.Name == SceneNames.CustomStageBanner);
+        string caption = banner.Children[0].GetComponent<Riverhaul.Platform.UI.Text>()!.Value;
+
+        g.Click(SceneNames.CustomStageSail);
+        Assert.True(banner.ActiveInHierarchy, "no banner on the custom stage's loading screen");
+        Assert.Equal("Custom stage: Millrace Bend" + CustomStageBanner.PaysNothing, banner.Children[0].GetComponent<Riverhaul.Platform.UI.Text>()!.Value);
+        g.Seconds(0.6f);
+        game.GOBoat();
+        Assert.True(g.Host.RunUntil(() => game.isGoBoat, 200));
+        Assert.True(banner.ActiveInHierarchy, "no banner on the custom stage's voyage");
+
+        g.Click(SceneNames.ButtonRetryInGamePlay);
+        g.Frames(2);
+        Assert.False(banner.ActiveInHierarchy);
+        g.Click(SceneNames.NextButtonAtUpgradeScene);
+        Assert.False(banner.ActiveInHierarchy, "the career's loading screen shows the custom stage's banner");
+        Assert.Equal("", caption);
+    }
+
+    [Fact]
     public void CustomStage_LostVoyage_GivesTheLoadBack()
     {
         var g = Boot();
