@@ -83,7 +83,7 @@ public static class App
         var scene = prepared ?? BuildScene(options, OpenServices(options.DataDirectory, log));
         if (options.StagePath is { } stageFile && Game.Content.Stages.SailOnOpening.Attach(scene, stageFile) is { } fault)
         {
-            Console.Error.WriteLine($"riverhaul: the stage file '{stageFile}' cannot be sailed: {fault} (riverhaul --check-stage FILE lists every fault).");
+            Console.Error.WriteLine(CannotSail(stageFile, fault));
             return ParseOutcome.UsageError;
         }
         logFile.Open(Path.Combine(options.DataDirectory, LogFileSink.FileName));
@@ -175,12 +175,21 @@ public static class App
                 : $"riverhaul: the data folder '{options.DataDirectory}' cannot be made: '{file}' is a file; give --data-dir a folder.");
             return (new ParseOutcome(null, ParseOutcome.UsageError), null);
         }
+        if (options.StagePath is { } stageFile && Game.Content.Stages.StageFiles.Check(stageFile) is { IsValid: false } stage)
+        {
+            Console.Error.WriteLine(CannotSail(stageFile, stage.FirstFault));
+            return (new ParseOutcome(null, ParseOutcome.UsageError), null);
+        }
         if (!DesktopHost.SizeAlwaysDrawable(options))
             return (outcome, null);
         var scene = BuildScene(options, OpenServices(options.DataDirectory, log));
         host.RunFirstFrameAhead(scene, options);
         return (outcome, scene);
     }
+
+    // One line for a stage file that --stage cannot sail: its first fault.
+    private static string CannotSail(string file, string? fault) =>
+        $"riverhaul: the stage file '{file}' cannot be sailed: {fault} (riverhaul --check-stage FILE lists every fault).";
 
     // The data folder itself, or the nearest of its parents, when it is a file.
     private static string? FileInTheWay(string folder)
