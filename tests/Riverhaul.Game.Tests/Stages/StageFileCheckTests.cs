@@ -19,6 +19,18 @@ public sealed class StageFileCheckTests
     }
 
     [Fact]
+    public void ByteOrderMark_IsPassedOver_AndLinesStillCountFromTheFirst()
+    {
+        byte[] text = System.Text.Encoding.UTF8.GetBytes(StageExample.Text().Replace("\"push\": 0.8", "\"push\": 4", StringComparison.Ordinal));
+        byte[] marked = [0xEF, 0xBB, 0xBF, .. text];
+
+        var check = StageFiles.Check("stage.json", marked);
+
+        string fault = Assert.Single(check.Faults);
+        Assert.StartsWith($"line {LineOf(StageExample.Text(), "\"push\": 0.8")}, field 'water[0].push'", fault);
+    }
+
+    [Fact]
     public void ShippedExampleFile_IsTheDocumentedExample()
     {
         string file = Path.Combine(StageExample.RepositoryRoot(), "docs", "stages", "millrace.json");
