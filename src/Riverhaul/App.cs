@@ -31,6 +31,13 @@ public static class App
             return RunReplay(args);
         if (StageOptions.AsksForCheck(args))
             return RunStageCheck(args);
+        // A stage file that cannot be sailed is refused before any window opens.
+        if (StageOptions.PeekStage(args, Environment.CurrentDirectory) is { } namedStage
+            && Game.Content.Stages.StageFiles.Check(namedStage) is { IsValid: false } stage)
+        {
+            Console.Error.WriteLine(CannotSail(namedStage, stage.FirstFault));
+            return ParseOutcome.UsageError;
+        }
 
         // Opening the window takes longest: meanwhile one thread reads the command line, opens the
         // data folder, builds the (headless) scene and runs its first frame, one rasterises the UI
@@ -173,11 +180,6 @@ public static class App
             Console.Error.WriteLine(file == options.DataDirectory
                 ? $"riverhaul: the data folder '{file}' is a file; give --data-dir a folder."
                 : $"riverhaul: the data folder '{options.DataDirectory}' cannot be made: '{file}' is a file; give --data-dir a folder.");
-            return (new ParseOutcome(null, ParseOutcome.UsageError), null);
-        }
-        if (options.StagePath is { } stageFile && Game.Content.Stages.StageFiles.Check(stageFile) is { IsValid: false } stage)
-        {
-            Console.Error.WriteLine(CannotSail(stageFile, stage.FirstFault));
             return (new ParseOutcome(null, ParseOutcome.UsageError), null);
         }
         if (!DesktopHost.SizeAlwaysDrawable(options))

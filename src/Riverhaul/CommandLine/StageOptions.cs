@@ -43,6 +43,31 @@ public static class StageOptions
         return false;
     }
 
+    /// <summary>
+    /// The full path of the file <c>--stage</c> names, read without validating the rest of the
+    /// command line (against <paramref name="workingDirectory"/>), or null when none is named.
+    /// </summary>
+    public static string? PeekStage(IReadOnlyList<string> args, string workingDirectory)
+    {
+        for (int i = 0; i < args.Count; i++)
+        {
+            string? value = args[i] == StageOption && i + 1 < args.Count ? args[i + 1]
+                : args[i].StartsWith(StageOption + "=", StringComparison.Ordinal) ? args[i][(StageOption.Length + 1)..]
+                : null;
+            if (string.IsNullOrWhiteSpace(value))
+                continue;
+            try
+            {
+                return Path.GetFullPath(value, workingDirectory);
+            }
+            catch (Exception ex) when (ex is ArgumentException or NotSupportedException or PathTooLongException)
+            {
+                return null;
+            }
+        }
+        return null;
+    }
+
     private static void RefuseEmpty(System.CommandLine.Parsing.OptionResult r, string option)
     {
         if (r.Tokens.Count == 1 && string.IsNullOrWhiteSpace(r.Tokens[0].Value))

@@ -62,6 +62,14 @@ public sealed class StageCheckCommandTests : IDisposable
     }
 
     [Theory]
+    [InlineData(new[] { "--stage", "a.json", "--frames", "5" }, "/work/dir/a.json")]
+    [InlineData(new[] { "--frames", "5", "--stage=/tmp/b.json" }, "/tmp/b.json")]
+    [InlineData(new[] { "--frames", "5" }, null)]
+    [InlineData(new[] { "--stage" }, null)]
+    public void PeekStage_FindsTheStageFileBeforeTheCommandLineIsRead(string[] args, string? expected) =>
+        Assert.Equal(expected, StageOptions.PeekStage(args, "/work/dir"));
+
+    [Theory]
     [InlineData("--stage", "")]
     [InlineData("--check-stage", " ")]
     [InlineData("--check-stage")]
