@@ -19,6 +19,7 @@ internal static class ShotScript
 {
     public static readonly string[] Screens =
         ["upgrade", "loading-full", "loading-hold", "loading-ghost", "voyage", "finish-counting", "finish-summary", "finish-no-star", "finish-stars", "transfer", "lost", "pause",
+         "custom-stage", "custom-finish",
          "endless-offer", "endless-stage10", "endless-stage40"];
 
     // The endless river's shots: its seed, and the stage of each voyage shot.
@@ -48,7 +49,7 @@ internal static class ShotScript
             store.SetInt(GameManager.WeightLevelKey, HoldCapacityLevel);
             return;
         }
-        bool harbour = screen is "upgrade" or "loading-full" or "loading-ghost" or "voyage" or "pause";
+        bool harbour = screen is "upgrade" or "loading-full" or "loading-ghost" or "voyage" or "pause" or "custom-stage" or "custom-finish";
         store.SetInt(GameManager.LevelKey, harbour ? 3 : screen == "finish-no-star" ? 2 : 1);
         store.SetString(GameManager.MoneyKey, harbour ? "5000" : "500");
         store.SetInt(GameManager.WeightLevelKey, 1);
@@ -111,6 +112,24 @@ internal static class ShotScript
                     return false;
                 host.ClickOn(SceneNames.ButtonNext);
                 return true;
+            case "custom-stage":
+            case "custom-finish":
+                // The stage written out in docs/stage-format.md, sailed from the upgrade screen with a full deck.
+                KeepLoad(game.Capacity);
+                if (Game.Content.Stages.SailOnOpening.Attach(host.Scene, ExampleStage()) is { } fault)
+                {
+                    Console.Error.WriteLine(screen + ": " + fault);
+                    return false;
+                }
+                host.RunSeconds(1.5f);
+                Launch(host);
+                if (screen == "custom-stage")
+                {
+                    Steer(host, () => false, 2f);
+                    return game.SailsCustomStage;
+                }
+                Steer(host, () => !game.isGoBoat, 40f);
+                return host.RunUntil(() => game.ButtonRetry.ActiveInHierarchy, 1800);
             case "lost":
                 Load(host, 0);
                 Launch(host);
@@ -120,8 +139,16 @@ internal static class ShotScript
         }
     }
 
-    // The loading screen with `count` items placed in a grid over the deck: the free kind, or the first `kinds` kinds in turn.
-    private static void Load(HeadlessHost host, int count, int kinds = 1)
+    // The loading screen with `count` items of the free kind placed in a grid over the deck.
+    private static void Load(HeadlessHost host, int count)
+    {
+        KeepLoad(count);
+        host.ClickOn(SceneNames.NextButtonAtUpgradeScene);
+        host.RunSeconds(1.5f);
+    }
+
+    // `count` items of the free kind kept in a grid over the deck, for the next loading screen to buy.
+    private static void KeepLoad(int count)
     {
         var game = GameManager.Instance;
         game.ListKeepPositionInChooseItem.Clear();
@@ -130,10 +157,17 @@ internal static class ShotScript
             float x = -3.45f + (i % 4) * 0.36f;
             float z = -5.35f + (i / 4 % 3) * 0.35f;
             float y = -1.7f + i / 12 * 0.3f;
-            game.ListKeepPositionInChooseItem.Add(new OldPositionItem(i % kinds, new Vector3(x, y, z), Vector3.Zero));
+            game.ListKeepPositionInChooseItem.Add(new OldPositionItem(0, new Vector3(x, y, z), Vector3.Zero));
         }
-        host.ClickOn(SceneNames.NextButtonAtUpgradeScene);
-        host.RunSeconds(1.5f);
+    }
+
+    // docs/stages/millrace.json, found above the bench's folder.
+    private static string ExampleStage()
+    {
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "Riverhaul.sln")))
+            dir = dir.Parent;
+        return Path.Combine(dir?.FullName ?? ".", "docs", "stages", "millrace.json");
     }
 
     // The level and capacity level of the high-capacity hold: the flattest kinds (chests and ingots) unlocked.

@@ -35,6 +35,15 @@ public static class App
             return AppCommandLine.Parse(args, Console.Out, Console.Error).ExitCode;
         if (AppCommandLine.AsksForReplay(args))
             return RunReplay(args);
+        if (StageOptions.AsksForCheck(args))
+            return RunStageCheck(args);
+        // A stage file that cannot be sailed is refused before any window opens.
+        if (StageOptions.PeekStage(args, Environment.CurrentDirectory) is { } namedStage
+            && Game.Content.Stages.StageFiles.Check(namedStage) is { IsValid: false } stage)
+        {
+            Console.Error.WriteLine(CannotSail(namedStage, stage.FirstFault));
+            return ParseOutcome.UsageError;
+        }
 
         // Opening the window takes longest: meanwhile one thread reads the command line, opens the
         // data folder, builds the (headless) scene and runs its first frame, one rasterises the UI
@@ -88,6 +97,11 @@ public static class App
             return ParseOutcome.UsageError;
         }
         var scene = prepared ?? BuildScene(options, OpenServices(options.DataDirectory, log));
+        if (options.StagePath is { } stageFile && Game.Content.Stages.SailOnOpening.Attach(scene, stageFile) is { } fault)
+        {
+            Console.Error.WriteLine(CannotSail(stageFile, fault));
+            return ParseOutcome.UsageError;
+        }
         logFile.Open(Path.Combine(options.DataDirectory, LogFileSink.FileName));
         options = WindowSettings.Apply(options, scene.Services.Settings, log);
         if (DesktopHost.SizeProblem(options) is { } keptTooLarge)
@@ -134,6 +148,15 @@ public static class App
         int code = host.Run(playback.Scene);
         int replayed = playback.Report(Console.Out);
         return code != 0 ? code : replayed;
+    }
+
+    // A stage file is checked without a window and without touching the data folder.
+    private static int RunStageCheck(string[] args)
+    {
+        var outcome = AppCommandLine.Parse(args, Console.Out, Console.Error);
+        if (outcome.Options?.CheckStagePath is not { } path)
+            return outcome.ShouldRun ? ParseOutcome.UsageError : outcome.ExitCode;
+        return StageCheckCommand.Run(path, Console.Out, Console.Error);
     }
 
     // The data folder is not touched (a damaged preferences file is neither kept aside nor
@@ -205,6 +228,10 @@ public static class App
             log.Info($"The data folder '{dataDirectory}' cannot be locked ({taken.Problem ?? "no lock file"}); a second game on it would not be stopped.");
         return taken;
     }
+
+    // One line for a stage file that --stage cannot sail: its first fault.
+    private static string CannotSail(string file, string? fault) =>
+        $"riverhaul: the stage file '{file}' cannot be sailed: {fault} (riverhaul --check-stage FILE lists every fault).";
 
     // The data folder itself, or the nearest of its parents, when it is a file.
     private static string? FileInTheWay(string folder)

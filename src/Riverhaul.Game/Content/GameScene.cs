@@ -42,6 +42,7 @@ public static class GameScene
         var layout = canvasObj.AddComponent(new ScreenLayout());
         var upgrade = UpgradeScreen.Build(canvasObj, game);
         var endless = EndlessOfferScreen.Build(upgrade.Screen, game);
+        Stages.CustomStageOffer.Build(upgrade.Screen, scene.Services.DataFolder);
         var loading = LoadingScreen.Build(canvasObj, game, kinds);
         var voyage = VoyageScreen.Build(canvasObj, game);
         var finish = FinishScreen.Build(canvasObj, game);
@@ -59,6 +60,7 @@ public static class GameScene
         layout.Add(LoadPayoutPlate.Build(canvasObj, game));
         layout.Add(voyage.Layout);
         HudScreen.Build(canvasObj, game);
+        Stages.CustomStageBanner.Build(canvasObj);
         MenuFocus.Build(scene, DeckCursor.Build(canvasObj, ShapeSprite.Disc()));
         PauseScreen.Build(scene);
 

@@ -15,6 +15,10 @@ public static class SceneNames
     public const string CanvasUpgradeBoat = "CanvasUpgradeBoat";
     public const string WeightUpgrade = "WeightUpgrade";
     public const string NextButtonAtUpgradeScene = "NextButtonAtUpgradeScene";
+    public const string CustomStageOffer = "CustomStageOffer";
+    public const string CustomStageChoice = "CustomStageChoice";
+    public const string CustomStageSail = "CustomStageSail";
+    public const string CustomStageBanner = "CustomStageBanner";
     public const string ChooseItemPanel = "ChooseItemPanel";
     public const string ChooseItemScroll = "ChooseItemScroll";
     public const string CanvasDropHere = "CanvasDropHere";

@@ -39,6 +39,7 @@ public sealed partial class GameManager
         ReleaseHeldItemBeforeLeaving();
         StopDropAreaDelay();
         Recorder?.Begin(this, Money + TotalPrice);
+        NoteCustomLaunch();
         Scene.Analytics.LevelStarted(MoneyFormat.Plain(Level));
         TextInSlider.Alignment = TextAlignment.MiddleLeft;
         TextInSlider.Transform.LocalScale = Vector3.One;
@@ -128,7 +129,8 @@ public sealed partial class GameManager
         isGoBoat = true;
         // The load is spent on this voyage from the hand-over on: a later upgrade screen refunds
         // nothing of it. Leaving (or a crash) before the hand-over still gives it back.
-        Ledger.SpendLoad();
+        if (!SailsCustomStage)
+            Ledger.SpendLoad();
         setPositionBoat();
         M_camera.BackgroundColor = colorSky;
         yield return Wait.ForSeconds(0.5f);

@@ -19,6 +19,7 @@ public sealed partial class GameManager
         ReleaseHeldItemBeforeLeaving();
         StopDropAreaDelay();
         Recorder?.Discard();
+        LeaveCustomStage();
         SetScreenPanel(GameScreen.Loading, ChooseItemPanel, false);
         CurrentBucket = -1;
 

@@ -26,6 +26,9 @@ public static class ReplayFormat
 
     private const int HeaderLength = 16;
 
+    // Marks the custom stage section after the voyage; a career voyage ends without one.
+    private const byte CustomStageMark = 0xC5;
+
     // Far beyond any voyage (an hour of steps); a count above it is damage, not a long run.
     private const int MaxCount = 1 << 20;
 
@@ -85,6 +88,13 @@ public static class ReplayFormat
             w.Write(record.FinalStateHash);
             w.Write(record.EndlessSeed);
             w.Write(record.EndlessStage);
+            // A custom stage follows the voyage: a mark, its file's path and its content's hash.
+            if (record.CustomStagePath is { } stage)
+            {
+                w.Write(CustomStageMark);
+                w.Write(stage);
+                w.Write(record.CustomStageHash);
+            }
         }
         var body = payload.GetBuffer().AsSpan(0, (int)payload.Length);
         var file = new byte[HeaderLength + body.Length];
@@ -219,6 +229,17 @@ public static class ReplayFormat
             if (!career && !endless)
                 throw new FormatException("the endless river's seed or stage is out of range");
         }
+        string? stagePath = null;
+        string stageHash = "";
+        if (r.BaseStream.Position < body.Length)
+        {
+            if (r.ReadByte() != CustomStageMark)
+                throw new FormatException("bytes follow the end of the voyage");
+            stagePath = r.ReadString();
+            stageHash = r.ReadString();
+            if (stagePath.Length is 0 or > 4096 || stageHash.Length != 64 || !IsLowerHex(stageHash))
+                throw new FormatException("its custom stage is not named as a stage file and a hash");
+        }
         if (r.BaseStream.Position != body.Length)
             throw new FormatException("bytes follow the end of the voyage");
         return new VoyageRecord
@@ -246,7 +267,19 @@ public static class ReplayFormat
             FinalStateHash = hash,
             EndlessSeed = seed,
             EndlessStage = endlessStage,
+            CustomStagePath = stagePath,
+            CustomStageHash = stageHash,
         };
+    }
+
+    private static bool IsLowerHex(string text)
+    {
+        foreach (char c in text)
+        {
+            if (!char.IsAsciiHexDigitLower(c) && !char.IsAsciiDigit(c))
+                return false;
+        }
+        return true;
     }
 
     // A count, checked against its limit and against the bytes left for its entries.

@@ -150,7 +150,43 @@ public sealed class ReplayRun
         game.ListKeepPositionInChooseItem.Clear();
         foreach (var item in _record.Load)
             game.ListKeepPositionInChooseItem.Add(new OldPositionItem(item.Kind, item.Position, Angles.FromRotation(item.Rotation)));
-        game.SwitchToAddItemsPage();
+        if (!_record.IsCustomStage)
+        {
+            game.SwitchToAddItemsPage();
+            return;
+        }
+        if (CustomStageRefusal(_record, out var stage) is { } refusal)
+        {
+            Problem = refusal;
+            _phase = Phase.Done;
+            return;
+        }
+        if (!game.SailCustomStage(stage!))
+        {
+            Problem = "the custom stage could not be opened";
+            _phase = Phase.Done;
+        }
+    }
+
+    /// <summary>
+    /// Why the custom stage <paramref name="record"/> was sailed on cannot be sailed again (its file
+    /// is gone, no longer a valid stage, or its content has changed), or null with the checked
+    /// stage in <paramref name="stage"/>; null with no stage for a career voyage.
+    /// </summary>
+    internal static string? CustomStageRefusal(VoyageRecord record, out Content.Stages.StageCheck? stage)
+    {
+        stage = null;
+        if (record.CustomStagePath is not { } path)
+            return null;
+        var check = Content.Stages.StageFiles.Check(path);
+        if (check.Content is null)
+            return $"its custom stage {check.FirstFault}";
+        if (check.ContentHash != record.CustomStageHash)
+            return $"its custom stage '{path}' has changed since the voyage was recorded";
+        if (!check.IsValid)
+            return $"its custom stage '{path}' is not a valid stage: {check.FirstFault}";
+        stage = check;
+        return null;
     }
 
     /// <summary>

@@ -137,7 +137,8 @@ public sealed class ReplayShelf
     /// </summary>
     public bool Keep(VoyageRecord record)
     {
-        bool best = record.Beats(BestFor(record));
+        // A custom stage's voyage is kept among the voyages, never as a best run or a ghost.
+        bool best = !record.IsCustomStage && record.Beats(BestFor(record));
         if (best && record.IsEndless)
             _bestEndless[(record.EndlessSeed, record.EndlessStage)] = record;
         else if (best)

@@ -115,6 +115,15 @@ public sealed class VoyageRecord
     /// <summary>True for a voyage on a generated stage of the endless river.</summary>
     public bool IsEndless => EndlessStage > 0;
 
+    /// <summary>The full path of the custom stage file sailed, or null for a career stage.</summary>
+    public string? CustomStagePath { get; init; }
+
+    /// <summary>SHA-256 (lower-case hex) of the custom stage file's content as sailed; empty for a career stage.</summary>
+    public string CustomStageHash { get; init; } = "";
+
+    /// <summary>True when the voyage sailed a custom stage rather than the career's.</summary>
+    public bool IsCustomStage => CustomStagePath is not null;
+
     /// <summary>Number of physics steps of the boat recorded.</summary>
     public int StepCount => CoursePositions.Length;
 

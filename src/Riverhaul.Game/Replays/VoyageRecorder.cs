@@ -127,10 +127,13 @@ public sealed class VoyageRecorder : Component
             StepRemainder = Scene.Time.StepRemainder,
             EndlessSeed = game.Endless?.Seed ?? -1,
             EndlessStage = game.Endless?.Stage ?? 0,
+            CustomStagePath = game.SailingCustomStage?.File,
+            CustomStageHash = game.SailingCustomStage?.ContentHash ?? "",
         };
         if (BestRunText is not null)
             BestRunText.Owner.SetActive(false);
-        _best = _playing is null ? Shelf.BestFor(_launch) : null;
+        // A custom stage races no ghost: the best runs are the career's and the endless river's stages'.
+        _best = _playing is null && !_launch.IsCustomStage ? Shelf.BestFor(_launch) : null;
         if (Ghost is not null)
         {
             if (_best is not null)
@@ -255,6 +258,8 @@ public sealed class VoyageRecorder : Component
             SailStartStep = _sailStart,
             FinishStep = finished ? _finishStep : -1,
             FinalStateHash = Scene.Physics.ComputeStateHash(),
+            CustomStagePath = launch.CustomStagePath,
+            CustomStageHash = launch.CustomStageHash,
         };
         LastVoyage = record;
         if (_playing is null)
@@ -268,7 +273,7 @@ public sealed class VoyageRecorder : Component
                 _claimedBest = record;
                 _claimedOver = bestBefore;
             }
-            if (record.Finished && BestRunText is not null)
+            if (record.Finished && BestRunText is not null && !record.IsCustomStage)
             {
                 BestRunText.Value = BestRunLine(record, bestBefore, notSaved);
                 BestRunText.Owner.SetActive(true);

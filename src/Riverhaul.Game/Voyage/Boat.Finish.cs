@@ -289,15 +289,20 @@ public sealed partial class Boat
         }
         _outcome = FinishOutcome.Settle(_toDeliver.Count, delivered, game.MaxPointEachLevel, game.SliderEnd);
         _shownMoney = game.Money;
-        // The endless river pays as the career does but leaves the career's level where it is.
-        game.Ledger.PayFinish(_outcome.Earned, _outcome.RaisesLevel && game.Endless is null);
-        game.SettleEndlessStage(_outcome);
+        // A custom stage pays nothing; the endless river pays as the career does but leaves the career's level where it is.
+        if (!game.SailsCustomStage)
+        {
+            game.Ledger.PayFinish(_outcome.Earned, _outcome.RaisesLevel && game.Endless is null);
+            game.SettleEndlessStage(_outcome);
+        }
     }
 
     // The end of the finish: the button its outcome offers, the money shown, the voyage flag back on.
     private void CloseFinish(GameManager game)
     {
-        if (_outcome.RaisesLevel)
+        if (game.SailsCustomStage)
+            CloseCustomFinish(game);
+        else if (_outcome.RaisesLevel)
         {
             game.ButtonNext.SetActive(true);
             Scene.Services.Audio.Play(SoundCue.Win);
@@ -318,6 +323,17 @@ public sealed partial class Boat
         }
         game.SetMoney();
         game.isGoBoat = true;
+    }
+
+    // A custom stage's finish pays nothing: it says so, and its one button goes back to the career.
+    private void CloseCustomFinish(GameManager game)
+    {
+        if (_outcome.RaisesLevel)
+            Scene.Services.Audio.Play(SoundCue.Win);
+        game.StarShortfallText.Value = GameManager.CustomStagePaysNothing;
+        game.StarShortfallText.Owner.SetActive(true);
+        game.ButtonRetryCaption.Value = GameManager.CustomStageDoneCaption;
+        game.ButtonRetry.SetActive(true);
     }
 
     private bool IsDeliverable(SceneObject item) =>

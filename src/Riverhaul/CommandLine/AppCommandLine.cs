@@ -66,10 +66,11 @@ public static class AppCommandLine
             HelpName = "N",
             CustomParser = ParseSeed,
         };
+        var (checkStage, stage) = StageOptions.Create();
 
         var root = new RootCommand("Riverhaul: load cargo onto your boat and steer it down the river.")
         {
-            dataDir, size, fullscreen, frames, screenshot, fixedDt, noVsync, verbose, scene, replay, headless, seed,
+            dataDir, size, fullscreen, frames, screenshot, fixedDt, noVsync, verbose, scene, replay, headless, seed, checkStage, stage,
         };
         root.Validators.Add(r =>
         {
@@ -112,6 +113,8 @@ public static class AppCommandLine
             ReplayPath = result.GetValue(replay) is { } file ? Path.GetFullPath(file, baseDirectory) : null,
             Headless = result.GetValue(headless),
             Seed = result.GetValue(seed),
+            CheckStagePath = StageOptions.FullPath(result.GetValue(checkStage), baseDirectory),
+            StagePath = StageOptions.FullPath(result.GetValue(stage), baseDirectory),
         };
         return new ParseOutcome(options, 0);
     }

@@ -60,6 +60,12 @@ public sealed record AppOptions
     /// <summary>The seed the next endless run takes (<c>--seed</c>, 0 to 999,999,999); null: a new one.</summary>
     public int? Seed { get; init; }
 
+    /// <summary>A stage file to check without a window (<c>--check-stage FILE</c>), or null.</summary>
+    public string? CheckStagePath { get; init; }
+
+    /// <summary>A stage file a player wrote, sailed at once as a custom stage (<c>--stage FILE</c>), or null.</summary>
+    public string? StagePath { get; init; }
+
     /// <summary>Name of the scene to open (see <see cref="Scenes.SceneCatalog"/>).</summary>
     public string SceneName { get; init; } = Scenes.SceneCatalog.DefaultScene;
 }

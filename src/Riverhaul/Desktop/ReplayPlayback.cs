@@ -41,7 +41,9 @@ internal sealed class ReplayPlayback
         try
         {
             record = ReplayFormat.ReadFile(path);
-            refusal = null;
+            refusal = ReplayRun.CustomStageRefusal(record, out _) is { } stage ? $"The replay '{path}' is refused: {stage}." : null;
+            if (refusal is not null)
+                return null;
         }
         catch (ReplayRefusedException ex)
         {
