@@ -21,7 +21,7 @@ namespace Riverhaul.Desktop;
 /// multisampling is chosen when the window opens (the quality kept from the last run), switched
 /// off at once where the driver lets it when the quality drops, and on again only from the next
 /// start for a window opened without it. When the loop is held to the display's rate, a still view
-/// (<see cref="SceneRenderer.ViewStill"/>) slows to 30 frames a second, woken at once by input, and
+/// (<see cref="SceneRenderer.ViewStill"/>) slows to <see cref="IdlePacer.IdleFramesPerSecond"/> frames a second, woken at once by input, and
 /// frames that stay slow let the quality step down by itself (not in runs of a set number of frames).
 /// </para>
 /// </summary>
@@ -334,7 +334,7 @@ internal sealed class DesktopHost : IDisposable
             if (_guard.GaveUp)
                 return GiveUp();
             // The frame's own poll (at the end of drawing) brought nothing and the view stood
-            // still: the rest of a 30 fps frame is waited out, unless input comes first.
+            // still: the rest of a slowed still frame is waited out, unless input comes first.
             bool input = _idle.Changed();
             _idledLastFrame = paced && drawn && !input && _renderer.ViewStill && RaylibIdleSource.Available;
             if (_idledLastFrame)
@@ -371,7 +371,7 @@ internal sealed class DesktopHost : IDisposable
         else if (_window.QuitRequested)
             _log.Info("Quitting from the pause panel.");
         _graphics.Changed -= ApplyQuality;
-        _log.Info($"Frames: {FrameCount}, of which {_pacer.IdleFrames} still ones slowed to 30 a second ({_pacer.WokenByInput} woken early by input); depth maps drawn {_renderer.DepthMapsDrawn} times, reused {_renderer.DepthMapsReused}.");
+        _log.Info($"Frames: {FrameCount}, of which {_pacer.IdleFrames} still ones slowed to {IdlePacer.IdleFramesPerSecond} a second ({_pacer.WokenByInput} woken early by input); depth maps drawn {_renderer.DepthMapsDrawn} times, reused {_renderer.DepthMapsReused}.");
         _windowSettings.Finish();
         if (!_screenshotTaken && _options.ScreenshotPath is { } finalPath && FrameCount > 0)
             _log.Warning($"The window closed before the last frame; no screenshot written to '{finalPath}'.");

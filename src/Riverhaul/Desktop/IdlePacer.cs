@@ -21,8 +21,14 @@ internal interface IIdleSource
 /// </summary>
 internal sealed class IdlePacer
 {
-    /// <summary>Longest a still frame lasts, in seconds (30 frames a second).</summary>
-    public const double IdleFrameSeconds = 1.0 / 30.0;
+    /// <summary>
+    /// Still frames a second: the water alone moving does not need more, and a still view then
+    /// costs a low-end machine no more than twice a bare loop presenting 60 empty frames.
+    /// </summary>
+    public const int IdleFramesPerSecond = 15;
+
+    /// <summary>Longest a still frame lasts, in seconds.</summary>
+    public const double IdleFrameSeconds = 1.0 / IdleFramesPerSecond;
 
     /// <summary>How often the devices are polled while waiting, in milliseconds.</summary>
     public const int SliceMilliseconds = 2;

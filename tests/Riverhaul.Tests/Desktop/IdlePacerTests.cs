@@ -2,7 +2,7 @@ using Riverhaul.Desktop;
 
 namespace Riverhaul.Tests.Desktop;
 
-/// <summary>A still frame is waited out to 1/30 s, polling the devices, and input ends the wait at once.</summary>
+/// <summary>A still frame is waited out to 1/15 s, polling the devices, and input ends the wait at once.</summary>
 public sealed class IdlePacerTests
 {
     /// <summary>A made-up clock and devices: sleeping moves the clock; input arrives at a set time.</summary>
@@ -22,12 +22,14 @@ public sealed class IdlePacerTests
     }
 
     [Theory]
-    [InlineData(0.000, 1.0, false, 1.0 / 30)]
-    [InlineData(0.010, 1.0, false, 1.0 / 30)]
+    [InlineData(0.000, 1.0, false, 1.0 / 15)]
+    [InlineData(0.010, 1.0, false, 1.0 / 15)]
+    [InlineData(0.040, 1.0, false, 1.0 / 15)]
     [InlineData(0.000, 0.0105, true, 0.012)]
+    [InlineData(0.000, 0.0505, true, 0.052)]
     [InlineData(0.000, 0.0, true, 0.002)]
-    [InlineData(0.040, 1.0, false, 0.040)]
-    public void Wait_EndsAtAThirtiethOfASecondFromTheFramesStart_OrAtTheFirstPollAfterInput(double frameTook, double inputAt, bool woken, double endsAt)
+    [InlineData(0.070, 1.0, false, 0.070)]
+    public void Wait_EndsAFifteenthOfASecondFromTheFramesStart_OrAtTheFirstPollAfterInput(double frameTook, double inputAt, bool woken, double endsAt)
     {
         var devices = new FakeDevices(inputAt);
         var pacer = new IdlePacer();

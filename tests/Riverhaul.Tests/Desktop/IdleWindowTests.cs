@@ -7,7 +7,7 @@ using Riverhaul.Tests.Support;
 namespace Riverhaul.Tests.Desktop;
 
 /// <summary>
-/// Still frames waited out to 30 a second in the real window: the keys pressed meanwhile end the
+/// Still frames waited out to the still rate in the real window: the keys pressed meanwhile end the
 /// waits, and every press still reaches the game once, though the devices were polled in between.
 /// </summary>
 [Trait("Category", "Window")]
