@@ -296,8 +296,7 @@ public sealed class AppRobustnessTests : IDisposable
     [InlineData(false)]
     public void F12_WithScreenshotsOfAnEarlierRun_SavesTheNextNumberAndNamesTheFile(bool vsync)
     {
-        WindowTestSkips.IfNoDisplay();
-        Skip.If(!WindowTestSkips.HasProgram("xdotool"), "xdotool is not installed (apt-get install xdotool)");
+        WindowTestSkips.IfNoDisplayOrNoXdotool();
         var data = Path.Combine(_dir, "data");
         var screenshots = Path.Combine(data, App.ScreenshotFolderName);
         Directory.CreateDirectory(screenshots);

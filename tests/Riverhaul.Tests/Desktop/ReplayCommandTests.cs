@@ -80,8 +80,7 @@ public sealed class ReplayCommandTests : IDisposable
     [SkippableFact]
     public void InTheWindow_ClicksAndKeysOfTheWatcher_DoNotChangeTheReplay()
     {
-        WindowTestSkips.IfNoDisplay();
-        Skip.If(!WindowTestSkips.HasProgram("xdotool"), "xdotool is not installed (apt-get install xdotool)");
+        WindowTestSkips.IfNoDisplayOrNoXdotool();
         var (file, record) = RecordAVoyage();
 
         // Clicks on the in-play Retry in the top left corner and the left arrow key held, all
