@@ -60,12 +60,7 @@ public sealed class ReplayFileTests
     [Fact]
     public void CareerVoyage_InTheFirstFormat_IsReadAsACareerVoyage()
     {
-        var bytes = ReplayFormat.Write(Sample());
-        var first = Resealed(WithInt(bytes[..^8], 4, ReplayFormat.OldestVersion));
-        BinaryPrimitives.WriteInt32LittleEndian(first.AsSpan(8), first.Length - 16);
-        first = Resealed(first);
-
-        var back = ReplayFormat.Read(first);
+        var back = ReplayFormat.Read(FirstFormatOf(Sample()));
 
         Assert.False(back.IsEndless);
         Assert.Equal((-1, 0), (back.EndlessSeed, back.EndlessStage));
@@ -110,6 +105,20 @@ public sealed class ReplayFileTests
     public void FileOfTheFirstFormat_IsReadWithNoHiddenEntries()
     {
         var record = Sample();
+
+        var back = ReplayFormat.Read(FirstFormatOf(record));
+
+        Assert.Empty(back.HiddenEntries);
+        Assert.Equal(record.Load, back.Load);
+        Assert.Equal(record.Frames, back.Frames);
+        Assert.Equal(record.FinalStateHash, back.FinalStateHash);
+    }
+
+    // The file the first format wrote for a career voyage of `record`, without its hidden entries:
+    // the voyage as this game writes it, less the two things the second format added (the count of
+    // hidden entries after the load, and the endless river's seed and stage at the end).
+    private static byte[] FirstFormatOf(VoyageRecord record)
+    {
         var now = ReplayFormat.Write(new VoyageRecord
         {
             GameVersion = record.GameVersion,
@@ -135,16 +144,11 @@ public sealed class ReplayFileTests
         // The count of hidden entries (0) follows the load: the first format had no such count.
         int countAt = 16 + 1 + record.GameVersion.Length + 8 + 4 * 4 + 4 + 4 * record.AddOnLevels.Length + 8 + 4 + 32 * record.Load.Length;
         Assert.Equal(0, BinaryPrimitives.ReadInt32LittleEndian(now.AsSpan(countAt)));
-        byte[] first = [.. now[..countAt], .. now[(countAt + 4)..]];
-        BinaryPrimitives.WriteInt32LittleEndian(first.AsSpan(4), 1);
+        byte[] first = [.. now[..countAt], .. now[(countAt + 4)..^8]];
+        BinaryPrimitives.WriteInt32LittleEndian(first.AsSpan(4), ReplayFormat.OldestVersion);
         BinaryPrimitives.WriteInt32LittleEndian(first.AsSpan(8), first.Length - 16);
 
-        var back = ReplayFormat.Read(Resealed(first));
-
-        Assert.Empty(back.HiddenEntries);
-        Assert.Equal(record.Load, back.Load);
-        Assert.Equal(record.Frames, back.Frames);
-        Assert.Equal(record.FinalStateHash, back.FinalStateHash);
+        return Resealed(first);
     }
 
     private static byte[] WithInt(byte[] bytes, int offset, int value)
