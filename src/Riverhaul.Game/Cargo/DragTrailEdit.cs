@@ -4,8 +4,6 @@ using Riverhaul.Platform;
 using Riverhaul.Platform.Audio;
 using Riverhaul.Platform.Effects;
 using Riverhaul.Platform.Input;
-using Riverhaul.Platform.Physics;
-using Riverhaul.Platform.Rendering;
 using Riverhaul.Platform.Timing;
 
 namespace Riverhaul.Game.Cargo;
