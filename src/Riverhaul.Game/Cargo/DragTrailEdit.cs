@@ -4,8 +4,6 @@ using Riverhaul.Platform;
 using Riverhaul.Platform.Audio;
 using Riverhaul.Platform.Effects;
 using Riverhaul.Platform.Input;
-using Riverhaul.Platform.Physics;
-using Riverhaul.Platform.Rendering;
 using Riverhaul.Platform.Timing;
 
 namespace Riverhaul.Game.Cargo;
@@ -168,8 +166,7 @@ public sealed class DragTrailEdit : FingerFilterComponent
             return;
         if (!game.CanAffordChosenKind())
             return;
-        int weight = GameManager.WeightOf(game.ListAllTemplates[game.CurrentBucket].GetComponent<ItemDrop>()!.indexValue);
-        if (!(game.AllCurrentWeight + weight < game.ListWeightValue[game.WeightLevel] + 1))
+        if (!game.Ledger.Fits(game.ListAllTemplates[game.CurrentBucket].GetComponent<ItemDrop>()!.indexValue))
             return;
 
         game.fingerTutorialAtDropHere.SetActive(false);
@@ -209,16 +206,7 @@ public sealed class DragTrailEdit : FingerFilterComponent
             game.Hand.Abandon();
             yield break;
         }
-        var item = game.Scene.Instantiate(template, System.Numerics.Vector3.Zero, template.Transform.Rotation, active: false);
-        item.SetActive(true);
-        item.Transform.LocalScale *= GameManager.ItemScaleOnDeck;
-        var body = item.GetComponent<Rigidbody>()!;
-        body.Constraints = RigidbodyConstraints.FreezeRotation;
-        item.SetParent(null, keepWorldPlacement: true);
-        // Any tint goes: the item shows its kind's own colour.
-        if (item.GetComponent<MeshRenderer>() is { } renderer && template.GetComponent<MeshRenderer>() is { } look)
-            renderer.Color = look.Color;
-        item.GetComponent<ItemDrop>()!.Enabled = true;
+        var item = game.CreateDeckItem(template, System.Numerics.Vector3.Zero, template.Transform.Rotation, kinematic: false);
         game.Hand.Arrive(item);
         game.Scene.Services.Audio.Play(SoundCue.ItemPlaced);
         game.UpdateItemPrice();

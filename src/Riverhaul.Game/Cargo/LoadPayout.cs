@@ -52,7 +52,7 @@ public sealed class LoadPayout : ScreenHandler
         int value = game.Ledger.LoadValue;
         var rule = game.SliderEnd;
         var outcome = FinishOutcome.Settle(game.AllCurrentWeight > 0 ? 1 : 0, value, target, rule);
-        int next = outcome.Stars >= Voyage.Boat.StarThresholds.Length ? -1 : FinishOutcome.LeastFor(outcome.Stars + 1, target, rule);
+        int next = outcome.LeastForNextStar(target, rule);
 
         Bar.Value = outcome.BarValue;
         if (target != _shownTarget)

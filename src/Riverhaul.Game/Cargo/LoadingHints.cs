@@ -45,7 +45,7 @@ public sealed class LoadingHints : Component
             return ChooseCargo;
         if (!game.CanAffordChosenKind())
             return NotEnoughMoney;
-        if (game.AllCurrentWeight + GameManager.WeightOf(kind) > game.Capacity)
+        if (!game.Ledger.Fits(kind))
             return TooHeavy;
         return TapTheDeck;
     }

@@ -59,7 +59,7 @@ public sealed class PlacementPreview : Component
                 Ghost.SetActive(false);
             return;
         }
-        Fits = game.CanAffordChosenKind() && game.AllCurrentWeight + GameManager.WeightOf(kind) <= game.Capacity;
+        Fits = game.CanAffordChosenKind() && game.Ledger.Fits(kind);
         var look = Ghost.GetComponent<MeshRenderer>()!;
         var color = Fits ? FitsColor : RefusedColor;
         if (look.Color != color)

@@ -3,42 +3,22 @@ using Riverhaul.Game.Core;
 namespace Riverhaul.Game.Content;
 
 /// <summary>
-/// Scene wiring on an add-on button: something that shows how far the add-on has grown, drawn when
-/// the upgrade screen is shown and after each purchase, and only when its level or its stages on
-/// the boat changed.
+/// Scene wiring on an add-on button: something that shows how far the add-on has grown, at its
+/// level of the stages it has on the boat.
 /// </summary>
-public abstract class AddOnStageDisplay : ScreenHandler
+public abstract class AddOnStageDisplay : UpgradeStageDisplay
 {
     /// <summary>The add-on this button buys.</summary>
     public int AddOn;
 
-    private int _shownLevel = -1;
-    private int _shownStages = -1;
-
-    /// <summary>Shows the add-on at <paramref name="level"/> of its <paramref name="stages"/> stages.</summary>
-    protected abstract void Show(int level, int stages);
-
     /// <inheritdoc/>
-    protected override void OnScreen(GameScreen screen, bool shown)
+    protected sealed override bool TryRead(GameManager game, out int level, out int stages)
     {
-        if (screen == GameScreen.Upgrade && shown)
-            Refresh();
-    }
-
-    /// <inheritdoc/>
-    protected override void OnUpgradeBought() => Refresh();
-
-    private void Refresh()
-    {
-        var game = Game;
+        level = stages = 0;
         if (AddOn >= game.LevelAddsOn.Count)
-            return;
-        int stages = game.AddOnStages(AddOn);
-        int level = game.LevelAddsOn[AddOn];
-        if (level == _shownLevel && stages == _shownStages)
-            return;
-        _shownLevel = level;
-        _shownStages = stages;
-        Show(level, stages);
+            return false;
+        stages = game.AddOnStages(AddOn);
+        level = game.LevelAddsOn[AddOn];
+        return true;
     }
 }

@@ -7,38 +7,28 @@ namespace Riverhaul.Game.Content;
 /// Scene wiring on the capacity button: what the boat carries now and after the next level
 /// ("Carries 10 → 13"), written when the upgrade screen is shown and after each purchase.
 /// </summary>
-public sealed class CapacityCaption : ScreenHandler
+public sealed class CapacityCaption : UpgradeStageDisplay
 {
     /// <summary>The caption written.</summary>
     public Text Caption = null!;
 
-    private int _shownLevel = -1;
-    private int _shownCount = -1;
-
     /// <inheritdoc/>
-    protected override void OnScreen(GameScreen screen, bool shown)
+    protected override bool TryRead(GameManager game, out int level, out int stages)
     {
-        if (screen == GameScreen.Upgrade && shown)
-            Refresh();
+        level = game.WeightLevel;
+        stages = game.ListWeightValue.Count;
+        return true;
     }
 
     /// <inheritdoc/>
-    protected override void OnUpgradeBought() => Refresh();
-
-    private void Refresh()
+    protected override void Show(int level, int stages)
     {
-        var game = Game;
-        int level = game.WeightLevel;
-        int count = game.ListWeightValue.Count;
-        if (level == _shownLevel && count == _shownCount)
+        if (level < 0 || level >= stages)
             return;
-        _shownLevel = level;
-        _shownCount = count;
-        if (level < 0 || level >= count)
-            return;
-        string now = MoneyFormat.Plain(game.ListWeightValue[level]);
-        Caption.Value = level + 1 < count
-            ? "Carries " + now + " \u2192 " + MoneyFormat.Plain(game.ListWeightValue[level + 1])
+        var values = Game.ListWeightValue;
+        string now = MoneyFormat.Plain(values[level]);
+        Caption.Value = level + 1 < stages
+            ? "Carries " + now + " \u2192 " + MoneyFormat.Plain(values[level + 1])
             : "Carries " + now;
     }
 }

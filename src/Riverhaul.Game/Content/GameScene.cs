@@ -4,6 +4,7 @@ using Riverhaul.Game.Content.Levels;
 using Riverhaul.Game.Content.Screens;
 using Riverhaul.Game.Content.Templates;
 using Riverhaul.Game.Core;
+using Riverhaul.Game.Menus;
 using Riverhaul.Game.Replays;
 using Riverhaul.Platform;
 using Riverhaul.Platform.Effects;

@@ -52,7 +52,7 @@ public sealed partial class GameManager
                 slot.Show(SlotState.Open);
                 slot.PriceText.Value = i == 0 ? "Free" : MoneyFormat.Dollars(ListPriceItems[i]);
                 slot.PriceText.Owner.SetActive(true);
-                slot.PriceText.Color = Money - ListPriceItems[i] >= 0 ? PriceGreen : PriceRed;
+                slot.PriceText.Color = Ledger.CanPay(ListPriceItems[i]) ? PriceGreen : PriceRed;
             }
             else
             {
@@ -76,7 +76,7 @@ public sealed partial class GameManager
             var slot = ListAllIcons[i].GetComponent<Slot>()!;
             if (i == 0)
                 slot.PriceText.Value = "Free";
-            if (Money - ListPriceItems[i] < 0)
+            if (!Ledger.CanPay(ListPriceItems[i]))
             {
                 slot.Show(SlotState.Open);
                 slot.PriceText.Color = PriceRed;
@@ -91,7 +91,7 @@ public sealed partial class GameManager
         if (SceneObject.IsAlive(CurrentItemDrop))
         {
             int price = ListPriceItems[CurrentItemDrop!.GetComponent<ItemDrop>()!.indexValue];
-            if (Money - ((long)TotalPrice + price) >= 0)
+            if (Ledger.CanPay((long)TotalPrice + price))
                 Hand.Release();
         }
         UpdateUpgradeWeightButton();
@@ -107,5 +107,5 @@ public sealed partial class GameManager
     /// </summary>
     public bool CanAffordKind(int index) =>
         index >= 0 && index < ListAllIcons.Count && index < Level && index < ListPriceItems.Count
-        && Money - ListPriceItems[index] >= 0;
+        && Ledger.CanPay(ListPriceItems[index]);
 }

@@ -61,7 +61,7 @@ public sealed partial class GameManager
 
         SetScreenPanel(GameScreen.Loading, ChooseItemPanel, false);
         CanvasDropHere.SetActive(false);
-        ListKeepPositionInChooseItem.Clear();
+        KeepPlacementsOfDeck();
         for (int i = 0; i < AllUsedBox.Count; i++)
         {
             var item = AllUsedBox[i];
@@ -71,7 +71,6 @@ public sealed partial class GameManager
                 outline.Enabled = false;
             var drop = item.GetComponent<ItemDrop>()!;
             drop.Enabled = true;
-            ListKeepPositionInChooseItem.Add(new OldPositionItem(drop.indexValue, item.Transform.Position, item.Transform.EulerAngles));
             var body = item.GetComponent<Rigidbody>()!;
             body.UseGravity = true;
             body.IsKinematic = false;

@@ -3,6 +3,7 @@ using Riverhaul.Game.Voyage;
 using Riverhaul.Platform;
 using Riverhaul.Platform.Effects;
 using Riverhaul.Platform.Physics;
+using Riverhaul.Platform.Rendering;
 using Riverhaul.Platform.Timing;
 
 namespace Riverhaul.Game.Core;
@@ -44,15 +45,10 @@ public sealed partial class GameManager
             var kept = ListKeepPositionInChooseItem[r];
             if (!Ledger.ChargePlacement(kept.index))
                 continue;
-            var item = Scene.Instantiate(ListAllTemplates[kept.index], kept.Position, Angles.ToRotation(kept.Euler), active: true);
-            item.Transform.LocalScale *= ItemScaleOnDeck;
-            var body = item.GetComponent<Rigidbody>()!;
-            body.IsKinematic = true;
-            item.GetComponent<ItemDrop>()!.Enabled = true;
+            var item = CreateDeckItem(ListAllTemplates[kept.index], kept.Position, Angles.ToRotation(kept.Euler), kinematic: true);
             if (item.GetComponent<Outline>() is { } outline)
                 outline.Enabled = false;
             AllUsedBox.Add(item);
-            body.Constraints = RigidbodyConstraints.FreezeRotation;
         }
 
         UpdateItemPrice();
@@ -77,6 +73,51 @@ public sealed partial class GameManager
         _dropAreaRoutine = RoutineHandle.None;
     }
 
+    /// <summary>
+    /// Makes one item from <paramref name="template"/> as the deck holds it, once it is paid for: at
+    /// <paramref name="position"/> and <paramref name="rotation"/>, scaled for the deck, held still
+    /// when <paramref name="kinematic"/>, unable to turn, in its kind's own colour, its drop live.
+    /// </summary>
+    public SceneObject CreateDeckItem(SceneObject template, Vector3 position, Quaternion rotation, bool kinematic)
+    {
+        ArgumentNullException.ThrowIfNull(template);
+        var item = Scene.Instantiate(template, position, rotation, active: true);
+        item.Transform.LocalScale *= ItemScaleOnDeck;
+        var body = item.GetComponent<Rigidbody>()!;
+        if (kinematic)
+            body.IsKinematic = true;
+        body.Constraints = RigidbodyConstraints.FreezeRotation;
+        // Any tint goes: the item shows its kind's own colour.
+        if (item.GetComponent<MeshRenderer>() is { } renderer && template.GetComponent<MeshRenderer>() is { } look)
+            renderer.Color = look.Color;
+        item.GetComponent<ItemDrop>()!.Enabled = true;
+        return item;
+    }
+
+    /// <summary>
+    /// Keeps where every item on the deck lies (kind, position, angles), in place of what was kept
+    /// before: the next loading screen buys them again where they were.
+    /// </summary>
+    public void KeepPlacementsOfDeck()
+    {
+        ListKeepPositionInChooseItem.Clear();
+        for (int i = 0; i < AllUsedBox.Count; i++)
+        {
+            var item = AllUsedBox[i];
+            if (SceneObject.IsAlive(item) && item.ActiveSelf)
+                ListKeepPositionInChooseItem.Add(new OldPositionItem(item.GetComponent<ItemDrop>()!.indexValue, item.Transform.Position, item.Transform.EulerAngles));
+        }
+    }
+
+    /// <summary>Keeps the placements of a recorded <paramref name="load"/>, in place of what was kept before, for the next loading screen.</summary>
+    public void KeepPlacements(IReadOnlyList<Replays.LaunchedItem> load)
+    {
+        ArgumentNullException.ThrowIfNull(load);
+        ListKeepPositionInChooseItem.Clear();
+        for (int i = 0; i < load.Count; i++)
+            ListKeepPositionInChooseItem.Add(new OldPositionItem(load[i].Kind, load[i].Position, Angles.FromRotation(load[i].Rotation)));
+    }
+
     /// <summary>Empties the load: every item on the boat is taken off with its price given back, and the kept placements are dropped.</summary>
     public void ClearAll()
     {
@@ -88,7 +129,7 @@ public sealed partial class GameManager
                 AllUsedBox[i].SetActive(false);
         }
         // The whole total comes back: it is exactly what the items on the deck were paid.
-        Ledger.ClearLoad();
+        Ledger.RefundLoad();
         UpdateItemPrice();
     }
 

@@ -136,14 +136,7 @@ public sealed partial class GameManager
     private void GiveBackLoadAndKeepPlacements()
     {
         Ledger.RefundLoad();
-        ListKeepPositionInChooseItem.Clear();
-        for (int i = 0; i < AllUsedBox.Count; i++)
-        {
-            var item = AllUsedBox[i];
-            if (!SceneObject.IsAlive(item) || !item.ActiveSelf)
-                continue;
-            ListKeepPositionInChooseItem.Add(new OldPositionItem(item.GetComponent<ItemDrop>()!.indexValue, item.Transform.Position, item.Transform.EulerAngles));
-        }
+        KeepPlacementsOfDeck();
     }
 
     // Every running tween and routine stops where it is (the sequence held in mySequence first).

@@ -48,7 +48,7 @@ public sealed partial class GameManager
         int w = WeightLevel;
         if (w >= ListWeightValue.Count - 1)
             return UpgradeOffer.Top;
-        return w < Level ? UpgradeOffer.Unlocked(ListWeightPrice[w + 1], Money) : UpgradeOffer.LockedUntil(Level + 1L);
+        return w < Level ? UpgradeOffer.Unlocked(ListWeightPrice[w + 1], Ledger.CanPay(ListWeightPrice[w + 1])) : UpgradeOffer.LockedUntil(Level + 1L);
     }
 
     /// <summary>The next level of add-on <paramref name="addOn"/>, up to the stages the boat has for it.</summary>
@@ -69,7 +69,7 @@ public sealed partial class GameManager
         if (level >= top)
             return UpgradeOffer.Top;
         int unlock = ListMinimumLevelsUpgradeBoat[level];
-        return unlock <= Level ? UpgradeOffer.Unlocked(ListPriceUpgradeBoat[level + 1], Money) : UpgradeOffer.LockedUntil(unlock);
+        return unlock <= Level ? UpgradeOffer.Unlocked(ListPriceUpgradeBoat[level + 1], Ledger.CanPay(ListPriceUpgradeBoat[level + 1])) : UpgradeOffer.LockedUntil(unlock);
     }
 
     /// <summary>Stores the eight add-on levels under "LevelAddsOn" ("n&amp;" each).</summary>

@@ -34,6 +34,9 @@ public sealed class Ledger
     /// <summary>True when <paramref name="price"/> can be paid without the money going below zero.</summary>
     public bool CanPay(long price) => price >= 0 && _game.Money - price >= 0;
 
+    /// <summary>True when one more item of catalogue kind <paramref name="kind"/> keeps the load's weight within the capacity.</summary>
+    public bool Fits(int kind) => _game.AllCurrentWeight + GameManager.WeightOf(kind) <= _game.Capacity;
+
     /// <summary>Start-up: the balance the stored progress holds, with no load on the deck yet.</summary>
     public void Begin(long balance)
     {
@@ -44,12 +47,7 @@ public sealed class Ledger
     }
 
     /// <summary>Starts an empty load for the loading screen; anything left of an earlier one is given back first.</summary>
-    public void OpenLoad()
-    {
-        GiveBackLoad();
-        _game.AllCurrentWeight = 0;
-        Commit();
-    }
+    public void OpenLoad() => RefundLoad();
 
     /// <summary>
     /// Pays for one item of catalogue kind <paramref name="kind"/> put on the deck; false (and nothing
@@ -58,13 +56,12 @@ public sealed class Ledger
     public bool ChargePlacement(int kind)
     {
         int price = _game.ListPriceItems[kind];
-        int weight = GameManager.WeightOf(kind);
-        if (!CanPay(price) || _game.AllCurrentWeight + weight > _game.Capacity)
+        if (!CanPay(price) || !Fits(kind))
             return false;
         long before = _game.Money + _game.TotalPrice;
         _game.Money -= price;
         _game.TotalPrice += price;
-        _game.AllCurrentWeight += weight;
+        _game.AllCurrentWeight += GameManager.WeightOf(kind);
         LoadValue = (int)Math.Clamp((long)LoadValue + ValueOf(kind), 0, int.MaxValue);
         Commit();
         CheckLoadKept(before);
@@ -84,16 +81,11 @@ public sealed class Ledger
         CheckLoadKept(before);
     }
 
-    /// <summary>Gives back the whole load: its total returns to the money and the deck counts as empty.</summary>
+    /// <summary>
+    /// Gives back the whole load: its total returns to the money and the deck counts as empty; used
+    /// when the player leaves the loading screen and when its clear button empties the deck.
+    /// </summary>
     public void RefundLoad()
-    {
-        GiveBackLoad();
-        _game.AllCurrentWeight = 0;
-        Commit();
-    }
-
-    /// <summary>Empties the load with a refund while the loading screen stays open.</summary>
-    public void ClearLoad()
     {
         GiveBackLoad();
         _game.AllCurrentWeight = 0;

@@ -35,8 +35,23 @@ public readonly record struct FinishOutcome(int Delivered, float BarValue, int S
     /// </summary>
     public string? NextStarLine(int pointTarget, Slider bar)
     {
-        int least = Stars >= Boat.StarThresholds.Length ? -1 : LeastFor(Stars + 1, pointTarget, bar);
+        int least = LeastForNextStar(pointTarget, bar);
         return least < 0 ? null : MoneyFormat.Dollars(Math.Max(1L, (long)least - Delivered)) + " more for the next star";
+    }
+
+    /// <summary>The least delivered value that earns one star more than this outcome (see <see cref="LeastFor"/>); −1 at five stars.</summary>
+    public int LeastForNextStar(int pointTarget, Slider bar) =>
+        Stars >= Boat.StarThresholds.Length ? -1 : LeastFor(Stars + 1, pointTarget, bar);
+
+    /// <summary>
+    /// Where the star bar stands for <paramref name="delivered"/> against <paramref name="pointTarget"/>:
+    /// the share of the target in percent, within the bar's range; a point target of 0 (long-run
+    /// levels past the tables) fills the bar.
+    /// </summary>
+    public static float BarValueFor(int delivered, int pointTarget, Slider bar)
+    {
+        ArgumentNullException.ThrowIfNull(bar);
+        return pointTarget > 0 ? bar.Constrain((float)delivered / (float)pointTarget * 100f) : bar.MaxValue;
     }
 
     /// <summary>
@@ -72,9 +87,7 @@ public readonly record struct FinishOutcome(int Delivered, float BarValue, int S
     public static FinishOutcome Settle(int items, int delivered, int pointTarget, Slider bar)
     {
         // A point target of 0 (long-run levels past the tables) is met by the first item delivered.
-        float value = items <= 0
-            ? bar.Constrain(0f)
-            : pointTarget > 0 ? bar.Constrain((float)delivered / (float)pointTarget * 100f) : bar.MaxValue;
+        float value = items <= 0 ? bar.Constrain(0f) : BarValueFor(delivered, pointTarget, bar);
         int stars = items <= 0 ? 0 : Boat.StarsFor(value);
         return new FinishOutcome(delivered, value, stars, Boat.StarBonus(pointTarget, stars));
     }

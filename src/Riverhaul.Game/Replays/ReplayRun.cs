@@ -147,9 +147,7 @@ public sealed class ReplayRun
         }
         recorder.Play(_record);
         recorder.VoyageEnded += record => Result = record;
-        game.ListKeepPositionInChooseItem.Clear();
-        foreach (var item in _record.Load)
-            game.ListKeepPositionInChooseItem.Add(new OldPositionItem(item.Kind, item.Position, Angles.FromRotation(item.Rotation)));
+        game.KeepPlacements(_record.Load);
         if (!_record.IsCustomStage)
         {
             game.SwitchToAddItemsPage();

@@ -97,7 +97,7 @@ public sealed class PressButton : Component, IPointerDownHandler, IPointerExitHa
         if (slot is null || !slot.CanBeChosen)
             return;
         int i = game.ListAllIcons.IndexOf(Owner);
-        if (i < 0 || game.Money - game.ListPriceItems[i] < 0)
+        if (i < 0 || !game.Ledger.CanPay(game.ListPriceItems[i]))
             return;
         game.fingerTutorialInSlot.SetActive(false);
         if (game.Level == 1 && game.AllCurrentWeight == 0)

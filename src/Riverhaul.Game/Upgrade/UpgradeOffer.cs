@@ -28,9 +28,9 @@ public enum UpgradeOfferKind
 /// <param name="UnlockLevel">The game level that unlocks the next level (while it is locked).</param>
 public readonly record struct UpgradeOffer(UpgradeOfferKind Kind, int Price, long UnlockLevel)
 {
-    /// <summary>The next level, unlocked at <paramref name="price"/>, against the player's <paramref name="money"/>.</summary>
-    public static UpgradeOffer Unlocked(int price, long money) =>
-        new(money >= price ? UpgradeOfferKind.Buyable : UpgradeOfferKind.ShortOfMoney, price, 0);
+    /// <summary>The next level, unlocked at <paramref name="price"/>; <paramref name="canPay"/> says whether the money covers it (<see cref="Core.Ledger.CanPay"/>).</summary>
+    public static UpgradeOffer Unlocked(int price, bool canPay) =>
+        new(canPay ? UpgradeOfferKind.Buyable : UpgradeOfferKind.ShortOfMoney, price, 0);
 
     /// <summary>The next level, locked until game level <paramref name="unlockLevel"/>.</summary>
     public static UpgradeOffer LockedUntil(long unlockLevel) => new(UpgradeOfferKind.Locked, 0, unlockLevel);

@@ -180,10 +180,7 @@ public sealed partial class Boat
         int value = game.ListItemValue[box.GetComponent<ItemDrop>()!.indexValue];
         game.CurrentValue += value;
         game.TextInSlider.SetNumber(game.CurrentValue, "$");
-        // A point target of 0 (long-run levels past the tables) is met by the first item delivered.
-        game.SliderEnd.Value = game.MaxPointEachLevel > 0
-            ? (float)game.CurrentValue / (float)game.MaxPointEachLevel * 100f
-            : game.SliderEnd.MaxValue;
+        game.SliderEnd.Value = FinishOutcome.BarValueFor(game.CurrentValue, game.MaxPointEachLevel, game.SliderEnd);
         // The stars are read from the slider, as it has limited the value to its range.
         int before = currentStar;
         currentStar = StarsFor(game.SliderEnd.Value);

@@ -38,21 +38,9 @@ internal static unsafe class KeyPressCatcher
     {
         if (Installed)
             return null;
-        if (symbols is null)
-            return "raylib's GLFW symbols are not readable here";
-        if (RaylibGlfw.TryLoadAddress(symbols, [Setter], out long loadAddress) is { } why)
+        if (RaylibGlfw.TryPutInFront(symbols, Setter, RaylibCallback, (IntPtr)(delegate* unmanaged[Cdecl]<IntPtr, int, int, int, int, void>)&OnKey, "key", out var raylibs) is { } why)
             return why;
-        var window = (IntPtr)Raylib.GetWindowHandle();
-        if (window == IntPtr.Zero)
-            return "no window";
-        var set = (delegate* unmanaged[Cdecl]<IntPtr, IntPtr, IntPtr>)RaylibGlfw.Address(symbols, Setter, loadAddress);
-        var previous = set(window, (IntPtr)(delegate* unmanaged[Cdecl]<IntPtr, int, int, int, int, void>)&OnKey);
-        if (previous != RaylibGlfw.Address(symbols, RaylibCallback, loadAddress))
-        {
-            set(window, previous);
-            return "raylib's key callback is not the one expected";
-        }
-        _raylibCallback = (delegate* unmanaged[Cdecl]<IntPtr, int, int, int, int, void>)previous;
+        _raylibCallback = (delegate* unmanaged[Cdecl]<IntPtr, int, int, int, int, void>)raylibs;
         Installed = true;
         return null;
     }

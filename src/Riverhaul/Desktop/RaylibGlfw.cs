@@ -52,6 +52,34 @@ internal static unsafe class RaylibGlfw
         return null;
     }
 
+    /// <summary>
+    /// Puts <paramref name="callback"/> in front of raylib's own on the open window through GLFW's
+    /// setter <paramref name="setter"/>, only when the callback it replaces is raylib's
+    /// <paramref name="raylibCallback"/> (any other is put back). Returns null, with the replaced
+    /// callback in <paramref name="replaced"/> for ours to hand every event on to, or why not
+    /// (<paramref name="what"/> names the callback: "key", "mouse").
+    /// </summary>
+    public static string? TryPutInFront(Dictionary<string, ElfSymbols.Function>? symbols, string setter, string raylibCallback, IntPtr callback, string what, out IntPtr replaced)
+    {
+        replaced = IntPtr.Zero;
+        if (symbols is null)
+            return "raylib's GLFW symbols are not readable here";
+        if (TryLoadAddress(symbols, [setter], out long loadAddress) is { } why)
+            return why;
+        var window = (IntPtr)Raylib.GetWindowHandle();
+        if (window == IntPtr.Zero)
+            return "no window";
+        var set = (delegate* unmanaged[Cdecl]<IntPtr, IntPtr, IntPtr>)Address(symbols, setter, loadAddress);
+        var previous = set(window, callback);
+        if (previous != Address(symbols, raylibCallback, loadAddress))
+        {
+            set(window, previous);
+            return "raylib's " + what + " callback is not the one expected";
+        }
+        replaced = previous;
+        return null;
+    }
+
     /// <summary>Where the function <paramref name="name"/> is in memory.</summary>
     public static IntPtr Address(Dictionary<string, ElfSymbols.Function> symbols, string name, long loadAddress) =>
         (IntPtr)(loadAddress + (long)symbols[name].Address);

@@ -15,26 +15,30 @@ public sealed class LoadingHintTests
             g.PlaceAt(LoadingDriver.DeckSpots[i]);
     }
 
-    public static TheoryData<string, Action<GameHost>, string, bool, bool> States => new()
+    // The money of the stored progress: plenty, or enough for one item of kind 1 and not for a second.
+    private const long Rich = 100_000;
+    private const long ShortMoney = 150;
+
+    public static TheoryData<string, long, Action<GameHost>, string, bool, bool> States => new()
     {
-        // state, what the player did after opening at level 5 with 100,000, hint, empty-deck line shown, weight caption full
-        { "just opened", g => { }, LoadingHints.ChooseCargo, true, false },
-        { "a kind chosen", g => g.Choose(1), LoadingHints.TapTheDeck, true, false },
-        { "an item placed", g => { g.Choose(1); Fill(g, 1); }, LoadingHints.TapTheDeck, false, false },
-        { "second visit with a load", g => { g.Choose(1); Fill(g, 2); g.Click(SceneNames.ButtonBackToUpgrade); g.OpenLoading(); }, LoadingHints.ChooseCargo, false, false },
-        { "loaded to the capacity", g => { g.Choose(1); Fill(g, 10); }, LoadingHints.BoatFull, false, true },
-        { "full, nothing chosen on the next visit", g => { g.Choose(1); Fill(g, 10); g.Click(SceneNames.ButtonBackToUpgrade); g.OpenLoading(); }, LoadingHints.BoatFull, false, true },
-        { "one removed from a full boat", g => { g.Choose(1); Fill(g, 10); RemoveFirst(g); }, LoadingHints.TapTheDeck, false, false },
-        { "the chosen kind is heavier than the room left", g => { g.Choose(1); Fill(g, 9); g.Choose(4); }, LoadingHints.TooHeavy, false, false },
-        { "the money no longer covers the chosen kind", g => { g.Choose(1); Fill(g, 1); g.Game.Money = 10; g.Game.UpdateItemPrice(); }, LoadingHints.NotEnoughMoney, false, false },
-        { "cleared", g => { g.Choose(1); Fill(g, 10); g.Click(SceneNames.ButtonClearAll); }, LoadingHints.TapTheDeck, true, false },
+        // state, the stored money, what the player did after opening at level 5, hint, empty-deck line shown, weight caption full
+        { "just opened", Rich, g => { }, LoadingHints.ChooseCargo, true, false },
+        { "a kind chosen", Rich, g => g.Choose(1), LoadingHints.TapTheDeck, true, false },
+        { "an item placed", Rich, g => { g.Choose(1); Fill(g, 1); }, LoadingHints.TapTheDeck, false, false },
+        { "second visit with a load", Rich, g => { g.Choose(1); Fill(g, 2); g.Click(SceneNames.ButtonBackToUpgrade); g.OpenLoading(); }, LoadingHints.ChooseCargo, false, false },
+        { "loaded to the capacity", Rich, g => { g.Choose(1); Fill(g, 10); }, LoadingHints.BoatFull, false, true },
+        { "full, nothing chosen on the next visit", Rich, g => { g.Choose(1); Fill(g, 10); g.Click(SceneNames.ButtonBackToUpgrade); g.OpenLoading(); }, LoadingHints.BoatFull, false, true },
+        { "one removed from a full boat", Rich, g => { g.Choose(1); Fill(g, 10); RemoveFirst(g); }, LoadingHints.TapTheDeck, false, false },
+        { "the chosen kind is heavier than the room left", Rich, g => { g.Choose(1); Fill(g, 9); g.Choose(4); }, LoadingHints.TooHeavy, false, false },
+        { "the money no longer covers the chosen kind", ShortMoney, g => { g.Choose(1); Fill(g, 1); Assert.InRange(g.Game.Money, 0, g.Game.ListPriceItems[1] - 1); }, LoadingHints.NotEnoughMoney, false, false },
+        { "cleared", Rich, g => { g.Choose(1); Fill(g, 10); g.Click(SceneNames.ButtonClearAll); }, LoadingHints.TapTheDeck, true, false },
     };
 
     [Theory]
     [MemberData(nameof(States))]
-    public void Hint_FollowsTheState(string state, Action<GameHost> play, string hint, bool emptyLineShown, bool full)
+    public void Hint_FollowsTheState(string state, long money, Action<GameHost> play, string hint, bool emptyLineShown, bool full)
     {
-        var g = LoadingDriver.Boot(level: 5, money: 100_000);
+        var g = LoadingDriver.Boot(level: 5, money: money);
         g.OpenLoading();
 
         play(g);

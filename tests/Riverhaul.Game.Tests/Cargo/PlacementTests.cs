@@ -73,7 +73,6 @@ public sealed class PlacementTests
         { "no kind chosen", g => { g.Game.CurrentBucket = -1; g.Host.FingerDown(g.ScreenOf(Spot)); } },
         { "loading screen closed", g => { g.Click(SceneNames.ButtonBackToUpgrade); g.Host.FingerDown(g.ScreenOf(Spot)); } },
         { "drop area not live yet", g => { g.Click(SceneNames.ButtonBackToUpgrade); g.Click(SceneNames.NextButtonAtUpgradeScene); g.Game.CurrentBucket = 1; g.Seconds(0.4f); g.Host.FingerDown(g.ScreenOf(Spot)); } },
-        { "kind unaffordable", g => { g.Game.Money = 10; g.Game.UpdateItemPrice(); g.Host.FingerDown(g.ScreenOf(Spot)); } },
         { "removal lock-out", g => { g.Game.isButtonClose = true; g.Host.FingerDown(g.ScreenOf(Spot)); } },
     };
 
@@ -120,10 +119,8 @@ public sealed class PlacementTests
     [Fact]
     public void Money_EqualToThePrice_BuysOne_ThenTheSlotTurnsRedAndTouchesCreateNothing()
     {
-        var g = LoadingDriver.Boot(level: 3, money: 0);
-        int price = g.Game.ListPriceItems[1];
-        g.Game.Money = price;
-        g.Game.SetMoney();
+        int price = LoadingDriver.Boot(level: 3, money: 0).Game.ListPriceItems[1];
+        var g = LoadingDriver.Boot(level: 3, money: price);
         g.OpenLoading();
         g.Choose(1);
 
@@ -132,9 +129,14 @@ public sealed class PlacementTests
         var slot = g.Game.ListAllIcons[1].GetComponent<Slot>()!;
         Assert.Equal(GameManager.PriceRed, slot.PriceText.Color);
 
+        // The chosen kind is still chosen, and no longer paid for: a touch starts no placement.
+        Assert.Equal(1, g.Game.CurrentBucket);
+        g.Host.LogLines.Clear();
         g.PlaceAt(LoadingDriver.DeckSpots[5]);
         Assert.Single(g.ShownItems());
         Assert.Equal(price, g.Game.TotalPrice);
+        Assert.Null(g.Game.CurrentItemDrop);
+        Assert.DoesNotContain("Inbooo", g.Host.LogLines.Messages());
     }
 
     [Fact]

@@ -70,13 +70,12 @@ public sealed class DamagedSaveTests
             else
                 Assert.Empty(aside);
 
-            // The game plays and saves on: a purchase is stored, and a second start reads it back.
-            g.Game.Money = 777;
-            g.Game.SetMoney();
+            // The game plays and saves on: a payout is stored, and a second start reads it back.
+            g.Game.Ledger.PayFinish(777, raiseLevel: false);
             g.Host.Quit();
             g.Frames();
             var again = GameHost.BootInFolder(dir.FullName);
-            Assert.Equal(777, again.Game.Money);
+            Assert.Equal(Ledger.MoneyAfter(money, 777), again.Game.Money);
             Assert.Equal(level, again.Game.Level);
         }
         finally

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json.Nodes;
+using Riverhaul.Game.Core;
 using Riverhaul.Game.Tests.Support;
 using Riverhaul.Platform.Diagnostics;
 using Riverhaul.Platform.Storage;
@@ -173,8 +174,8 @@ public sealed class StartUpTests
     {
         var dir = Directory.CreateTempSubdirectory("riverhaul-game-");
         var first = GameHost.BootInFolder(dir.FullName);
-        first.Game.Money = 4321;
-        first.Game.SetMoney();
+        long money = Ledger.MoneyAfter(first.Game.Money, 4321);
+        first.Game.Ledger.PayFinish(4321, raiseLevel: false);
         first.Preferences.SetInt("Level", 6);
         first.Preferences.SetInt("WeightLevel", 3);
         first.Scene.Quit();
@@ -182,7 +183,7 @@ public sealed class StartUpTests
 
         var second = GameHost.BootInFolder(dir.FullName);
 
-        Assert.Equal(4321, second.Game.Money);
+        Assert.Equal(money, second.Game.Money);
         Assert.Equal(6, second.Game.Level);
         Assert.Equal(3, second.Game.WeightLevel);
         Assert.Equal("Level6", second.Game.CurrentStage!.Name);

@@ -193,6 +193,28 @@ public sealed class FinishTests
         Assert.Equal(expected.ToString(System.Globalization.CultureInfo.InvariantCulture), g.Preferences.GetString("Money"));
     }
 
+    // The count-up fills the bar and lights the stars item by item; it ends where the outcome settled
+    // at the touch said, for a share of the target below, between and above the stars' thresholds.
+    [Theory]
+    [InlineData(5)]
+    [InlineData(6)]
+    [InlineData(7)]
+    [InlineData(9)]
+    public void CountUp_EndsWhereTheSettledOutcomeSaid(int items)
+    {
+        var g = Voyages.Boot();
+        var game = g.Game;
+        Voyages.Load(g, Voyages.Deck(items));
+        Voyages.Launch(g);
+        Voyages.SailToFinish(g);
+
+        var outcome = g.Boat.Outcome;
+        Assert.Equal(items * game.ListItemValue[0], outcome.Delivered);
+        Assert.Equal(outcome.BarValue, game.SliderEnd.Value);
+        Assert.Equal(outcome.Stars, g.Boat.currentStar);
+        Assert.Equal(outcome.Stars, game.ListAllStars.Count(star => star.Children[0].ActiveSelf));
+    }
+
     // Long past the tables the point target reaches 0: the first item delivered fills the bar.
     // (An item worth nothing shows it plainest: 0 / 0 is not a number, which the bar reads as empty.)
     [Theory]

@@ -56,6 +56,17 @@ public sealed class ReplayFileTests
         Assert.Equal((48213, 7), (back.EndlessSeed, back.EndlessStage));
     }
 
+    /// <summary>A voyage recorded before the endless river (format 1, without seed and stage) still plays, as a career voyage.</summary>
+    [Fact]
+    public void CareerVoyage_InTheFirstFormat_IsReadAsACareerVoyage()
+    {
+        var back = ReplayFormat.Read(FirstFormatOf(Sample()));
+
+        Assert.False(back.IsEndless);
+        Assert.Equal((-1, 0), (back.EndlessSeed, back.EndlessStage));
+        Assert.Equal(Sample().FinalStateHash, back.FinalStateHash);
+    }
+
     public static TheoryData<string, Func<byte[], byte[]>, string> Damages => new()
     {
         { "empty", _ => [], "not a Riverhaul replay" },
@@ -89,14 +100,25 @@ public sealed class ReplayFileTests
         Assert.False(string.IsNullOrWhiteSpace(damage));
     }
 
-    /// <summary>
-    /// A file of the first format still plays, as the career voyage it was: it had no places of
-    /// hidden entries (its load was all that sailed) and no endless river's seed and stage.
-    /// </summary>
+    /// <summary>A file of the first format (no places of hidden entries) still plays: it had none.</summary>
     [Fact]
-    public void FileOfTheFirstFormat_IsReadAsACareerVoyageWithNoHiddenEntries()
+    public void FileOfTheFirstFormat_IsReadWithNoHiddenEntries()
     {
         var record = Sample();
+
+        var back = ReplayFormat.Read(FirstFormatOf(record));
+
+        Assert.Empty(back.HiddenEntries);
+        Assert.Equal(record.Load, back.Load);
+        Assert.Equal(record.Frames, back.Frames);
+        Assert.Equal(record.FinalStateHash, back.FinalStateHash);
+    }
+
+    // The file the first format wrote for a career voyage of `record`, without its hidden entries:
+    // the voyage as this game writes it, less the two things the second format added (the count of
+    // hidden entries after the load, and the endless river's seed and stage at the end).
+    private static byte[] FirstFormatOf(VoyageRecord record)
+    {
         var now = ReplayFormat.Write(new VoyageRecord
         {
             GameVersion = record.GameVersion,
@@ -122,19 +144,11 @@ public sealed class ReplayFileTests
         // The count of hidden entries (0) follows the load: the first format had no such count.
         int countAt = 16 + 1 + record.GameVersion.Length + 8 + 4 * 4 + 4 + 4 * record.AddOnLevels.Length + 8 + 4 + 32 * record.Load.Length;
         Assert.Equal(0, BinaryPrimitives.ReadInt32LittleEndian(now.AsSpan(countAt)));
-        // The endless river's seed and stage close the file: the first format ended before them.
         byte[] first = [.. now[..countAt], .. now[(countAt + 4)..^8]];
-        BinaryPrimitives.WriteInt32LittleEndian(first.AsSpan(4), 1);
+        BinaryPrimitives.WriteInt32LittleEndian(first.AsSpan(4), ReplayFormat.OldestVersion);
         BinaryPrimitives.WriteInt32LittleEndian(first.AsSpan(8), first.Length - 16);
 
-        var back = ReplayFormat.Read(Resealed(first));
-
-        Assert.Empty(back.HiddenEntries);
-        Assert.False(back.IsEndless);
-        Assert.Equal((-1, 0), (back.EndlessSeed, back.EndlessStage));
-        Assert.Equal(record.Load, back.Load);
-        Assert.Equal(record.Frames, back.Frames);
-        Assert.Equal(record.FinalStateHash, back.FinalStateHash);
+        return Resealed(first);
     }
 
     private static byte[] WithInt(byte[] bytes, int offset, int value)

@@ -1,15 +1,16 @@
 using Raylib_cs;
 using Riverhaul.Audio;
 using Riverhaul.Platform.Audio;
+using Riverhaul.Tests.Support;
 
 namespace Riverhaul.Tests.Audio;
 
 /// <summary>Every cue's synthesised wave, written by raylib to a .wav file (no sound device needed) and read back.</summary>
 public sealed class SoundSynthTests : IDisposable
 {
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "riverhaul-synth-" + Guid.NewGuid().ToString("N"));
+    private readonly DataFolder _folder = new("synth");
 
-    public SoundSynthTests() => Directory.CreateDirectory(_dir);
+    private string Dir => _folder.Path;
 
     public static TheoryData<SoundCue> Cues()
     {
@@ -74,20 +75,11 @@ public sealed class SoundSynthTests : IDisposable
         }
     }
 
-    public void Dispose()
-    {
-        try
-        {
-            Directory.Delete(_dir, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
-    }
+    public void Dispose() => _folder.Dispose();
 
     private WavFile Export(SoundCue cue)
     {
-        var path = Path.Combine(_dir, $"{cue}.wav");
+        var path = Path.Combine(Dir, $"{cue}.wav");
         var wave = SynthWave.Create(cue);
         try
         {

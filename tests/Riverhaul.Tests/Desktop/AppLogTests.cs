@@ -20,24 +20,11 @@ public sealed class AppLogTests : IDisposable
 
     private const string StartUpTrace = "TempStringLevelAddsOn1&0&2&0&0&0&0&0&";
 
-    private readonly string _data = Path.Combine(Path.GetTempPath(), "riverhaul-log-" + Guid.NewGuid().ToString("N"));
+    private readonly DataFolder _folder = new("log", StoredProgress);
 
-    public AppLogTests()
-    {
-        Directory.CreateDirectory(_data);
-        File.WriteAllText(Path.Combine(_data, Platform.SceneServices.PreferencesFileName), StoredProgress);
-    }
+    private string Data => _folder.Path;
 
-    public void Dispose()
-    {
-        try
-        {
-            Directory.Delete(_data, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
-    }
+    public void Dispose() => _folder.Dispose();
 
     [SkippableTheory]
     [InlineData(false)]
@@ -45,12 +32,12 @@ public sealed class AppLogTests : IDisposable
     public void InfoLines_GoToTheLogFile_AndToTheTerminalOnlyWithVerbose(bool verbose)
     {
         WindowTestSkips.IfNoDisplay();
-        string[] args = ["--frames", "20", "--fixed-dt", "--no-vsync", "--data-dir", _data];
+        string[] args = ["--frames", "20", "--fixed-dt", "--no-vsync", "--data-dir", Data];
 
         var (exit, stdout, stderr) = AppProcess.Run(verbose ? [.. args, "--verbose"] : args, Timeout);
 
         Assert.True(exit == 0, $"exit {exit}\n{stdout}\n{stderr}");
-        var file = File.ReadAllLines(Path.Combine(_data, LogFileSink.FileName));
+        var file = File.ReadAllLines(Path.Combine(Data, LogFileSink.FileName));
         Assert.Contains(file, l => l.EndsWith("info  " + StartUpTrace, StringComparison.Ordinal));
         if (verbose)
         {

@@ -10,20 +10,11 @@ namespace Riverhaul.Tests.Desktop;
 public sealed class AppRobustnessTests : IDisposable
 {
     private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(90);
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "riverhaul-robust-" + Guid.NewGuid().ToString("N"));
+    private readonly DataFolder _folder = new("robust");
 
-    public AppRobustnessTests() => Directory.CreateDirectory(_dir);
+    private string Dir => _folder.Path;
 
-    public void Dispose()
-    {
-        try
-        {
-            Directory.Delete(_dir, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
-    }
+    public void Dispose() => _folder.Dispose();
 
     private static string[] ErrorLines(string stderr) => stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
 
@@ -32,10 +23,10 @@ public sealed class AppRobustnessTests : IDisposable
     [InlineData("save/inside", "riverhaul: the data folder '{save}/inside' cannot be made: '{save}' is a file; give --data-dir a folder.")]
     public void DataFolder_IsAFileOrInsideOne_OnePlainLineAndExit2(string folder, string expected)
     {
-        var file = Path.Combine(_dir, "save");
+        var file = Path.Combine(Dir, "save");
         File.WriteAllText(file, "not a folder");
 
-        var (exit, _, stderr) = AppProcess.Run(["--frames", "3", "--no-vsync", "--data-dir", Path.Combine(_dir, folder)], Timeout);
+        var (exit, _, stderr) = AppProcess.Run(["--frames", "3", "--no-vsync", "--data-dir", Path.Combine(Dir, folder)], Timeout);
 
         Assert.True(exit == 2, $"exit {exit}\n{stderr}");
         var line = Assert.Single(ErrorLines(stderr));
@@ -71,19 +62,19 @@ public sealed class AppRobustnessTests : IDisposable
     [MemberData(nameof(RefusedCommandLines))]
     public void RefusedCommandLine_Exits2_AndLeavesTheDataFolderAsItWas(string[] args, string preferences)
     {
-        string data = Path.Combine(_dir, "data");
+        string data = Path.Combine(Dir, "data");
         Directory.CreateDirectory(data);
         File.WriteAllText(Path.Combine(data, "preferences.json"), preferences);
         File.WriteAllText(Path.Combine(data, "analytics.jsonl"), "{\"event\":\"launch\"}\n");
-        string[] before = Snapshot(_dir);
+        string[] before = Snapshot(Dir);
 
         var (exit, _, stderr) = AppProcess.Run(
-            args.Select(a => a.Replace("{data}", data, StringComparison.Ordinal).Replace("{other}", Path.Combine(_dir, "other"), StringComparison.Ordinal)),
+            args.Select(a => a.Replace("{data}", data, StringComparison.Ordinal).Replace("{other}", Path.Combine(Dir, "other"), StringComparison.Ordinal)),
             Timeout);
 
         Assert.True(exit == 2, $"exit {exit}\n{stderr}");
         Assert.Contains("riverhaul: ", stderr);
-        Assert.Equal(before, Snapshot(_dir));
+        Assert.Equal(before, Snapshot(Dir));
     }
 
     // Every file and folder under the folder, with the bytes of each file.
@@ -97,30 +88,30 @@ public sealed class AppRobustnessTests : IDisposable
     [InlineData("save/shot.png")]
     public void Screenshot_ThatCannotBeWritten_SaysWhyInOneLineAndExits1(string target)
     {
-        File.WriteAllText(Path.Combine(_dir, "save"), "not a folder");
-        Directory.CreateDirectory(Path.Combine(_dir, "shots"));
+        File.WriteAllText(Path.Combine(Dir, "save"), "not a folder");
+        Directory.CreateDirectory(Path.Combine(Dir, "shots"));
 
-        var (exit, _, stderr) = AppProcess.Run(["--frames", "3", "--fixed-dt", "--no-vsync", "--data-dir", Path.Combine(_dir, "data"), "--screenshot", Path.Combine(_dir, target)], Timeout);
+        var (exit, _, stderr) = AppProcess.Run(["--frames", "3", "--fixed-dt", "--no-vsync", "--data-dir", Path.Combine(Dir, "data"), "--screenshot", Path.Combine(Dir, target)], Timeout);
 
         Assert.True(exit == 1, $"exit {exit}\n{stderr}");
         var errors = ErrorLines(stderr).Where(l => l.StartsWith("error:", StringComparison.Ordinal)).ToList();
         var line = Assert.Single(errors);
         Assert.Contains("The screenshot could not be written to", line);
         Assert.DoesNotContain(" at ", stderr);
-        Assert.Equal("not a folder", File.ReadAllText(Path.Combine(_dir, "save")));
+        Assert.Equal("not a folder", File.ReadAllText(Path.Combine(Dir, "save")));
     }
 
     [Fact]
     public void Screenshot_InAFolderThatIsMissing_SaysSoAndExits2_MakingNoFolder()
     {
-        var folder = Path.Combine(_dir, "a", "b");
+        var folder = Path.Combine(Dir, "a", "b");
 
-        var (exit, _, stderr) = AppProcess.Run(["--frames", "3", "--fixed-dt", "--no-vsync", "--data-dir", Path.Combine(_dir, "data"), "--screenshot", Path.Combine(folder, "x.png")], Timeout);
+        var (exit, _, stderr) = AppProcess.Run(["--frames", "3", "--fixed-dt", "--no-vsync", "--data-dir", Path.Combine(Dir, "data"), "--screenshot", Path.Combine(folder, "x.png")], Timeout);
 
         Assert.True(exit == 2, $"exit {exit}\n{stderr}");
         Assert.Equal($"riverhaul: --screenshot: the folder '{folder}' does not exist; make it first or give another path.", Assert.Single(ErrorLines(stderr)));
-        Assert.False(Directory.Exists(Path.Combine(_dir, "a")));
-        Assert.False(Directory.Exists(Path.Combine(_dir, "data")));
+        Assert.False(Directory.Exists(Path.Combine(Dir, "a")));
+        Assert.False(Directory.Exists(Path.Combine(Dir, "data")));
     }
 
     /// <summary>
@@ -132,7 +123,7 @@ public sealed class AppRobustnessTests : IDisposable
     public void DataFolderOnAFullDisk_PlaysOn_SayingSoOnce()
     {
         WindowTestSkips.IfNoDisplay();
-        var disk = Path.Combine(_dir, "disk");
+        var disk = Path.Combine(Dir, "disk");
         Directory.CreateDirectory(disk);
         Skip.If(!Mount(disk), "a memory disk cannot be mounted here (it needs root)");
         try
@@ -197,7 +188,7 @@ public sealed class AppRobustnessTests : IDisposable
         WindowTestSkips.IfNoDisplay();
         if (folder == "read-only")
         {
-            folder = Path.Combine(_dir, "read-only");
+            folder = Path.Combine(Dir, "read-only");
             Directory.CreateDirectory(folder);
             if (!OperatingSystem.IsWindows())
                 File.SetUnixFileMode(folder, UnixFileMode.UserRead | UnixFileMode.UserExecute);
@@ -235,7 +226,7 @@ public sealed class AppRobustnessTests : IDisposable
         var capturesBefore = CaptureFolders();
         try
         {
-            var (exit, stdout, stderr) = AppProcess.Run(["--frames", "3", "--no-vsync", "--data-dir", Path.Combine(_dir, "data")], Timeout, environment);
+            var (exit, stdout, stderr) = AppProcess.Run(["--frames", "3", "--no-vsync", "--data-dir", Path.Combine(Dir, "data")], Timeout, environment);
 
             Assert.True(exit == 3, $"{display}: exit {exit}\n{stdout}\n{stderr}");
             Assert.Contains("could not be opened", stderr);
@@ -277,7 +268,7 @@ public sealed class AppRobustnessTests : IDisposable
     public void App_SignalWhilePlaying_RunsTheQuitHandlingBeforeExiting(string signal)
     {
         WindowTestSkips.IfNoDisplay();
-        var data = Path.Combine(_dir, "data");
+        var data = Path.Combine(Dir, "data");
 
         var (exit, stdout, stderr) = AppProcess.RunAndSignal(["--scene", "proving-ground", "--no-vsync", "--data-dir", data], signal, Timeout);
 
@@ -296,9 +287,8 @@ public sealed class AppRobustnessTests : IDisposable
     [InlineData(false)]
     public void F12_WithScreenshotsOfAnEarlierRun_SavesTheNextNumberAndNamesTheFile(bool vsync)
     {
-        WindowTestSkips.IfNoDisplay();
-        Skip.If(!WindowTestSkips.HasProgram("xdotool"), "xdotool is not installed (apt-get install xdotool)");
-        var data = Path.Combine(_dir, "data");
+        WindowTestSkips.IfNoDisplayOrNoXdotool();
+        var data = Path.Combine(Dir, "data");
         var screenshots = Path.Combine(data, App.ScreenshotFolderName);
         Directory.CreateDirectory(screenshots);
         File.WriteAllText(Path.Combine(screenshots, "screenshot000.png"), "earlier run");

@@ -17,8 +17,7 @@ public sealed class IdleWindowTests
     [SkippableFact]
     public void KeysPressedWhileStillFramesWait_EndTheWait_AndEachReadsAsOnePress()
     {
-        WindowTestSkips.IfNoDisplay();
-        Skip.If(!WindowTestSkips.HasProgram("xdotool"), "xdotool is not installed (apt-get install xdotool)");
+        WindowTestSkips.IfNoDisplayOrNoXdotool();
         const int presses = 6;
         int m = 0;
         long woken = 0, idle = 0;
@@ -31,13 +30,7 @@ public sealed class IdleWindowTests
             var pacer = new IdlePacer();
             var reader = new InputReader();
             var raw = new RawInput();
-            Raylib.SetWindowPosition(0, 0);
-            for (int i = 0; i < 3; i++)
-            {
-                Raylib.BeginDrawing();
-                Raylib.EndDrawing();
-            }
-            var at = Raylib.GetWindowPosition();
+            var at = WindowOfThisProcess.MoveToTopLeft();
             var script = $"mousemove {(int)at.X + 100} {(int)at.Y + 100} sleep 0.5" + string.Concat(Enumerable.Repeat(" key --delay 10 m sleep 0.23", presses));
             using var typist = Process.Start("xdotool", script.Split(' '))!;
             bool down = false;

@@ -21,16 +21,10 @@ public sealed class PauseWindowTests : IDisposable
             Directory.Delete(_dir, recursive: true);
     }
 
-    private static void SkipWithoutXdotool()
-    {
-        WindowTestSkips.IfNoDisplay();
-        Skip.If(!WindowTestSkips.HasProgram("xdotool"), "xdotool is not installed (apt-get install xdotool)");
-    }
-
     [SkippableFact]
     public void InputReader_KeysPressedForLessThanAFrame_EachReadAsOnePress()
     {
-        SkipWithoutXdotool();
+        WindowTestSkips.IfNoDisplayOrNoXdotool();
         const int presses = 6;
         int m = 0, p = 0;
         WindowOfThisProcess.Run(300, 300, fps: 20, () =>
@@ -38,13 +32,7 @@ public sealed class PauseWindowTests : IDisposable
             Assert.Null(KeyPressCatcher.Install(KeyPressCatcher.ReadSymbols()));
             var reader = new InputReader();
             var raw = new RawInput();
-            Raylib.SetWindowPosition(0, 0);
-            for (int i = 0; i < 3; i++)
-            {
-                Raylib.BeginDrawing();
-                Raylib.EndDrawing();
-            }
-            var at = Raylib.GetWindowPosition();
+            var at = WindowOfThisProcess.MoveToTopLeft();
             // The pointer over the window gives it the keyboard (no window manager); each key goes
             // down and up about 5 ms apart (xdotool waits half its delay between the two), well
             // inside one 50 ms frame.
@@ -76,7 +64,7 @@ public sealed class PauseWindowTests : IDisposable
     [SkippableFact]
     public void Escape_OpensThePausePanel_AndAQuickF12StillSavesAScreenshot()
     {
-        SkipWithoutXdotool();
+        WindowTestSkips.IfNoDisplayOrNoXdotool();
         var data = Path.Combine(_dir, "data");
 
         var (exit, stdout, stderr) = AppProcess.RunAndSignal(["--no-vsync", "--size", "400x400", "--data-dir", data], "TERM", Timeout,
@@ -96,7 +84,7 @@ public sealed class PauseWindowTests : IDisposable
     [SkippableFact]
     public void Window_ResizedByThePlayer_ComesBackAtThatSizeNextRun()
     {
-        SkipWithoutXdotool();
+        WindowTestSkips.IfNoDisplayOrNoXdotool();
         var data = Path.Combine(_dir, "data");
 
         var (exit, stdout, stderr) = AppProcess.RunAndSignal(["--no-vsync", "--data-dir", data], "TERM", Timeout,

@@ -48,8 +48,7 @@ public sealed class PlayedWindowReplayTests(ITestOutputHelper output) : IDisposa
     [InlineData(true)]
     public void VoyagePlayedInTheWindow_ReplaysFromTheKeptFileExactly(bool oneTakenOff)
     {
-        WindowTestSkips.IfNoDisplay();
-        Skip.If(!WindowTestSkips.HasProgram("xdotool"), "xdotool is not installed (apt-get install xdotool)");
+        WindowTestSkips.IfNoDisplayOrNoXdotool();
         var at = WhereThingsAreOnScreen();
         var data = Path.Combine(_dir, "data");
         var replays = Path.Combine(data, ReplayShelf.FolderName);

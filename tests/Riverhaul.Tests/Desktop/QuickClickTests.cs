@@ -14,8 +14,7 @@ public sealed class QuickClickTests
     [SkippableFact]
     public void InputReader_ClicksShorterThanAFrame_EachReadAsOnePressAndOneRelease()
     {
-        WindowTestSkips.IfNoDisplay();
-        Skip.If(!WindowTestSkips.HasProgram("xdotool"), "xdotool is not installed (apt-get install xdotool)");
+        WindowTestSkips.IfNoDisplayOrNoXdotool();
         const int clicks = 10;
         int presses = 0, releases = 0;
         WindowOfThisProcess.Run(300, 300, fps: 20, () =>
@@ -23,14 +22,7 @@ public sealed class QuickClickTests
             Assert.Null(MouseClickCatcher.Install(MouseClickCatcher.ReadSymbols()));
             var reader = new InputReader();
             var raw = new RawInput();
-            // In the top-left corner, away from the centred windows of app processes that other tests start.
-            Raylib.SetWindowPosition(0, 0);
-            for (int i = 0; i < 3; i++)
-            {
-                Raylib.BeginDrawing();
-                Raylib.EndDrawing();
-            }
-            var at = Raylib.GetWindowPosition();
+            var at = WindowOfThisProcess.MoveToTopLeft();
             // Each press and release come a few microseconds apart, well inside one 50 ms frame.
             using var clicker = Process.Start("xdotool", $"mousemove {(int)at.X + 100} {(int)at.Y + 100} sleep 0.3 click --repeat {clicks} --delay 170 1")!;
             bool down = false;

@@ -18,20 +18,11 @@ namespace Riverhaul.Tests.Desktop;
 public sealed class ReplayCommandTests : IDisposable
 {
     private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(120);
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "riverhaul-replaycmd-" + Guid.NewGuid().ToString("N"));
+    private readonly DataFolder _folder = new("replaycmd");
 
-    public ReplayCommandTests() => Directory.CreateDirectory(_dir);
+    private string Dir => _folder.Path;
 
-    public void Dispose()
-    {
-        try
-        {
-            Directory.Delete(_dir, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
-    }
+    public void Dispose() => _folder.Dispose();
 
     [Fact]
     public void Headless_PlaysTheRecordedVoyage_AndPrintsItsPayoutAsRecorded()
@@ -80,8 +71,7 @@ public sealed class ReplayCommandTests : IDisposable
     [SkippableFact]
     public void InTheWindow_ClicksAndKeysOfTheWatcher_DoNotChangeTheReplay()
     {
-        WindowTestSkips.IfNoDisplay();
-        Skip.If(!WindowTestSkips.HasProgram("xdotool"), "xdotool is not installed (apt-get install xdotool)");
+        WindowTestSkips.IfNoDisplayOrNoXdotool();
         var (file, record) = RecordAVoyage();
 
         // Clicks on the in-play Retry in the top left corner and the left arrow key held, all
@@ -125,7 +115,7 @@ public sealed class ReplayCommandTests : IDisposable
             AddOnLevels = new int[GameManager.AddOnCount],
             End = VoyageEnd.Lost,
         });
-        string file = Path.Combine(_dir, "voyage.rhreplay");
+        string file = Path.Combine(Dir, "voyage.rhreplay");
         switch (damage)
         {
             case "cut short":
@@ -187,7 +177,7 @@ public sealed class ReplayCommandTests : IDisposable
         var store = progress ?? PreferencesStore.InMemory();
         if (progress is null)
             store.SetString(GameManager.MoneyKey, "5000");
-        var data = Path.Combine(_dir, "data");
+        var data = Path.Combine(Dir, "data");
         var host = HeadlessHost.Boot(Game.Content.GameScene.Build, new HostOptions { Services = new SceneServices { Preferences = store, DataFolder = data } });
         host.RunFrames();
         var game = GameManager.Instance;

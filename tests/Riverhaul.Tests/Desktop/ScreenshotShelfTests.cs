@@ -1,16 +1,17 @@
 using Riverhaul.Desktop;
 using Riverhaul.Platform.Diagnostics;
+using Riverhaul.Tests.Support;
 
 namespace Riverhaul.Tests.Desktop;
 
 public sealed class ScreenshotShelfTests : IDisposable
 {
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "riverhaul-shelf-" + Guid.NewGuid().ToString("N"));
+    private readonly DataFolder _folder = new("shelf");
     private readonly CapturingLogSink _lines = new();
 
-    public ScreenshotShelfTests() => Directory.CreateDirectory(_dir);
+    private string Dir => _folder.Path;
 
-    public void Dispose() => Directory.Delete(_dir, recursive: true);
+    public void Dispose() => _folder.Dispose();
 
     [Theory]
     [InlineData(new string[0], 0)]
@@ -21,16 +22,16 @@ public sealed class ScreenshotShelfTests : IDisposable
     public void NextNumber_ExistingFiles_IsOneAfterTheHighestScreenshot(string[] files, int expected)
     {
         foreach (var f in files)
-            File.WriteAllText(Path.Combine(_dir, f), "");
+            File.WriteAllText(Path.Combine(Dir, f), "");
 
-        Assert.Equal(expected, ScreenshotShelf.NextNumber(_dir));
+        Assert.Equal(expected, ScreenshotShelf.NextNumber(Dir));
     }
 
     [Fact]
     public void FileNew_ScreenshotsOfAnEarlierRun_AreKeptAndTheNewOneIsNamedAfterThem()
     {
-        var folder = Path.Combine(_dir, "screenshots");
-        var capture = Path.Combine(_dir, "capture");
+        var folder = Path.Combine(Dir, "screenshots");
+        var capture = Path.Combine(Dir, "capture");
         Directory.CreateDirectory(folder);
         Directory.CreateDirectory(capture);
         File.WriteAllText(Path.Combine(folder, "screenshot000.png"), "earlier run");
@@ -51,8 +52,8 @@ public sealed class ScreenshotShelfTests : IDisposable
     [Fact]
     public void FileNew_FolderNotYetMade_IsMadeAndNumberingStartsAtZero()
     {
-        var folder = Path.Combine(_dir, "data", "screenshots");
-        var capture = Path.Combine(_dir, "capture");
+        var folder = Path.Combine(Dir, "data", "screenshots");
+        var capture = Path.Combine(Dir, "capture");
         Directory.CreateDirectory(capture);
         File.WriteAllText(Path.Combine(capture, "screenshot004.png"), "x");
 
@@ -64,9 +65,9 @@ public sealed class ScreenshotShelfTests : IDisposable
     [Fact]
     public void FileNew_FolderIsAFile_LogsOneErrorNamingIt()
     {
-        var folder = Path.Combine(_dir, "screenshots");
+        var folder = Path.Combine(Dir, "screenshots");
         File.WriteAllText(folder, "not a folder");
-        var capture = Path.Combine(_dir, "capture");
+        var capture = Path.Combine(Dir, "capture");
         Directory.CreateDirectory(capture);
         File.WriteAllText(Path.Combine(capture, "screenshot000.png"), "x");
 
@@ -80,18 +81,18 @@ public sealed class ScreenshotShelfTests : IDisposable
     [Fact]
     public void RemoveCaptureFolder_LeavesNoneOfThisProcessOrOfProcessesGone_KeepsThoseOfRunningOnes()
     {
-        var own = Path.Combine(_dir, "riverhaul-capture-" + Environment.ProcessId);
-        var running = Path.Combine(_dir, "riverhaul-capture-1");
+        var own = Path.Combine(Dir, "riverhaul-capture-" + Environment.ProcessId);
+        var running = Path.Combine(Dir, "riverhaul-capture-1");
         int gonePid = 4_190_000;
         while (IsRunning(gonePid))
             gonePid++;
-        var gone = Path.Combine(_dir, "riverhaul-capture-" + gonePid);
-        var other = Path.Combine(_dir, "riverhaul-capture-notes");
+        var gone = Path.Combine(Dir, "riverhaul-capture-" + gonePid);
+        var other = Path.Combine(Dir, "riverhaul-capture-notes");
         foreach (var folder in new[] { own, running, gone, other })
             Directory.CreateDirectory(folder);
         File.WriteAllText(Path.Combine(gone, "screenshot000.png"), "left by a crash");
 
-        new ScreenshotShelf(Path.Combine(_dir, "screenshots"), own, new Log(_lines)).RemoveCaptureFolder();
+        new ScreenshotShelf(Path.Combine(Dir, "screenshots"), own, new Log(_lines)).RemoveCaptureFolder();
 
         Assert.False(Directory.Exists(own));
         Assert.False(Directory.Exists(gone));

@@ -15,34 +15,21 @@ public sealed class SeedOptionTests : IDisposable
         {"version":1,"ints":{"Level":19,"LevelBoat":0,"WeightLevel":1},"strings":{"Money":"1200","LevelAddsOn":"0&0&0&0&0&0&0&0&"}}
         """;
 
-    private readonly string _data = Path.Combine(Path.GetTempPath(), "riverhaul-seed-" + Guid.NewGuid().ToString("N"));
+    private readonly DataFolder _folder = new("seed", StoredProgress);
 
-    public SeedOptionTests()
-    {
-        Directory.CreateDirectory(_data);
-        File.WriteAllText(Path.Combine(_data, Platform.SceneServices.PreferencesFileName), StoredProgress);
-    }
+    private string Data => _folder.Path;
 
-    public void Dispose()
-    {
-        try
-        {
-            Directory.Delete(_data, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
-    }
+    public void Dispose() => _folder.Dispose();
 
     [SkippableFact]
     public void SeedOption_IsTheSeedOfTheNextEndlessRun()
     {
         WindowTestSkips.IfNoDisplay();
 
-        var (exit, stdout, stderr) = AppProcess.Run(["--seed", "48213", "--frames", "20", "--fixed-dt", "--no-vsync", "--data-dir", _data], Timeout);
+        var (exit, stdout, stderr) = AppProcess.Run(["--seed", "48213", "--frames", "20", "--fixed-dt", "--no-vsync", "--data-dir", Data], Timeout);
 
         Assert.True(exit == 0, $"exit {exit}\n{stdout}\n{stderr}");
-        var file = File.ReadAllLines(Path.Combine(_data, LogFileSink.FileName));
+        var file = File.ReadAllLines(Path.Combine(Data, LogFileSink.FileName));
         Assert.Contains(file, l => l.EndsWith("info  The next endless run takes seed 48213.", StringComparison.Ordinal));
     }
 }

@@ -63,7 +63,9 @@ public static class AppProcess
         var error = process.StandardError.ReadToEndAsync();
         var output = new System.Text.StringBuilder();
         var deadline = Stopwatch.StartNew();
-        while (process.StandardOutput.ReadLine() is { } line)
+        // Every read waits no longer than the time left: an app that never shows a frame, or never
+        // quits on the signal, is ended and the test fails saying so, rather than waiting forever.
+        while (Within(process, process.StandardOutput.ReadLineAsync(), timeout - deadline.Elapsed, $"The app showed no first frame within {timeout.TotalSeconds} s.") is { } line)
         {
             output.AppendLine(line);
             if (line.StartsWith("first-frame-presented-utc-ticks", StringComparison.Ordinal))
@@ -75,15 +77,27 @@ public static class AppProcess
             kill.WaitForExit();
             Assert.Equal(0, kill.ExitCode);
         }
-        output.Append(process.StandardOutput.ReadToEnd());
-        if (!process.WaitForExit(timeout - deadline.Elapsed))
+        string quitMessage = $"The app did not quit within {timeout.TotalSeconds} s of the signal.";
+        output.Append(Within(process, process.StandardOutput.ReadToEndAsync(), timeout - deadline.Elapsed, quitMessage));
+        if (!process.WaitForExit(Max(timeout - deadline.Elapsed, TimeSpan.Zero)))
         {
             process.Kill(entireProcessTree: true);
-            throw new TimeoutException($"The app did not quit within {timeout.TotalSeconds} s of the signal.");
+            throw new TimeoutException(quitMessage);
         }
         process.WaitForExit();
         return (process.ExitCode, output.ToString(), error.Result);
     }
+
+    // The result of a read of the app's output, waited for at most `left`; past it the app is ended and the test fails with `why`.
+    private static T Within<T>(Process process, Task<T> read, TimeSpan left, string why)
+    {
+        if (read.Wait(Max(left, TimeSpan.Zero)))
+            return read.Result;
+        process.Kill(entireProcessTree: true);
+        throw new TimeoutException(why);
+    }
+
+    private static TimeSpan Max(TimeSpan a, TimeSpan b) => a > b ? a : b;
 
     /// <summary>
     /// Starts the app and returns it once its first frame is on screen (standard output read up

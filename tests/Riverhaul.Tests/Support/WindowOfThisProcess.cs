@@ -33,4 +33,20 @@ public static class WindowOfThisProcess
             }
         }
     }
+
+    /// <summary>
+    /// Moves the open window to the top-left corner of the display, away from the centred windows
+    /// of app processes that other tests start, and draws three frames so that it stands there;
+    /// returns where it stands.
+    /// </summary>
+    public static System.Numerics.Vector2 MoveToTopLeft()
+    {
+        Raylib.SetWindowPosition(0, 0);
+        for (int i = 0; i < 3; i++)
+        {
+            Raylib.BeginDrawing();
+            Raylib.EndDrawing();
+        }
+        return Raylib.GetWindowPosition();
+    }
 }

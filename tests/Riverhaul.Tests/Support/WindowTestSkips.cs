@@ -10,6 +10,13 @@ public static class WindowTestSkips
         Skip.If(reason is not null, reason);
     }
 
+    /// <summary>Skips the test, with the reason, when no window can be opened or xdotool (which works the window as a player would) is missing.</summary>
+    public static void IfNoDisplayOrNoXdotool()
+    {
+        IfNoDisplay();
+        Skip.If(!HasProgram("xdotool"), "xdotool is not installed (apt-get install xdotool)");
+    }
+
     /// <summary>True when <paramref name="program"/> is on the PATH.</summary>
     public static bool HasProgram(string program)
     {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Riverhaul.Game.Cargo;
+using Riverhaul.Game.Content;
 using Riverhaul.Game.Core;
 using Riverhaul.Game.Upgrade;
 using Riverhaul.Game.Voyage;
@@ -7,7 +8,7 @@ using Riverhaul.Platform;
 using Riverhaul.Platform.Input;
 using Riverhaul.Platform.UI;
 
-namespace Riverhaul.Game.Content;
+namespace Riverhaul.Game.Menus;
 
 /// <summary>
 /// The keyboard and the gamepad on the menus. The buttons that can take the focus are the shown,

@@ -1,11 +1,12 @@
 using Riverhaul.Game.Content;
+using Riverhaul.Game.Menus;
 using Riverhaul.Game.Tests.Cargo;
 using Riverhaul.Game.Tests.Support;
 using Riverhaul.Game.Tests.Voyage;
 using Riverhaul.Platform;
 using Riverhaul.Platform.Input;
 
-namespace Riverhaul.Game.Tests.Content;
+namespace Riverhaul.Game.Tests.Menus;
 
 /// <summary>Every screen's buttons by keyboard and gamepad: the focus order, where it starts, the keys that move it, and the press.</summary>
 public sealed class MenuFocusTests

@@ -1,11 +1,12 @@
 using Riverhaul.Game.Content;
+using Riverhaul.Game.Menus;
 using Riverhaul.Game.Tests.Cargo;
 using Riverhaul.Game.Tests.Layout;
 using Riverhaul.Game.Tests.Support;
 using Riverhaul.Platform;
 using Riverhaul.Platform.UI;
 
-namespace Riverhaul.Game.Tests.Content;
+namespace Riverhaul.Game.Tests.Menus;
 
 /// <summary>
 /// The focus graph of every screen: from each button the four arrow moves (the arrow keys, or the
