@@ -68,7 +68,7 @@ public sealed partial class GameManager
         }
     }
 
-    /// <summary>Recolours the unlocked slots for the current money, lets go of a held item that is still affordable, and refreshes the capacity button.</summary>
+    /// <summary>Recolours the unlocked slots for the current money (the chosen one highlighted while the money covers it), lets go of a held item that is still affordable, and refreshes the capacity button.</summary>
     public void UpdateItemPrice()
     {
         for (int i = 0; i < ListAllIcons.Count && i < Level; i++)
@@ -84,6 +84,9 @@ public sealed partial class GameManager
             else
             {
                 slot.PriceText.Color = PriceGreen;
+                // The chosen kind that the money covers again (after a clear or a refund) is highlighted again.
+                if (i == CurrentBucket)
+                    slot.Show(SlotState.Chosen);
             }
         }
         // The held item is let go while the money would still cover another of its kind; it is on
