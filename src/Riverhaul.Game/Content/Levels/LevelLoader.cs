@@ -55,14 +55,16 @@ internal static class LevelLoader
         throw new LevelFileException($"level file '{fileName}': its name is not Level1.json to Level{Core.GameManager.TemplateCount}.json");
     }
 
-    private static string FieldOf(string? jsonPath)
+    /// <summary>The field a JSON reader's path names ("obstacles[1].offset"), or "$" for the whole file.</summary>
+    internal static string FieldOf(string? jsonPath)
     {
         if (string.IsNullOrEmpty(jsonPath) || jsonPath == "$")
             return "$";
         return jsonPath.StartsWith("$.", StringComparison.Ordinal) ? jsonPath[2..] : jsonPath;
     }
 
-    private static string FirstSentence(string message)
+    /// <summary>A JSON reader's message without the path and position it appends.</summary>
+    internal static string FirstSentence(string message)
     {
         int path = message.IndexOf(" Path:", StringComparison.Ordinal);
         return (path > 0 ? message[..path] : message).TrimEnd('.', ' ');

@@ -43,7 +43,7 @@ internal static class StageFiles
         catch (JsonException ex)
         {
             int line = ex.LineNumber is long n ? (int)Math.Min(n + 1, int.MaxValue) : 1;
-            return new StageCheck(path, bytes, null, [$"line {Plain(line)}, field '{FieldOf(ex.Path)}': cannot be read: {FirstSentence(ex.Message)}"]);
+            return new StageCheck(path, bytes, null, [$"line {Plain(line)}, field '{LevelLoader.FieldOf(ex.Path)}': cannot be read: {LevelLoader.FirstSentence(ex.Message)}"]);
         }
         if (level is null)
             return new StageCheck(path, bytes, null, ["line 1, field '$': holds null, not a stage"]);
@@ -114,19 +114,6 @@ internal static class StageFiles
         {
             return $"'{path}' cannot be read: {ex.Message}";
         }
-    }
-
-    private static string FieldOf(string? jsonPath)
-    {
-        if (string.IsNullOrEmpty(jsonPath) || jsonPath == "$")
-            return "$";
-        return jsonPath.StartsWith("$.", StringComparison.Ordinal) ? jsonPath[2..] : jsonPath;
-    }
-
-    private static string FirstSentence(string message)
-    {
-        int path = message.IndexOf(" Path:", StringComparison.Ordinal);
-        return (path > 0 ? message[..path] : message).TrimEnd('.', ' ');
     }
 
     private static string Plain(long value) => value.ToString(CultureInfo.InvariantCulture);
