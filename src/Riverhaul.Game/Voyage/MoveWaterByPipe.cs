@@ -10,8 +10,9 @@ namespace Riverhaul.Game.Voyage;
 /// A moving obstacle on the water, still until 2 s of voyage have passed; its object name chooses
 /// the motion (<see cref="ObstacleKinds.OfObjectName"/>): "FenceUpDown", "Statue", "Rotate",
 /// "FenceMove45", or any other name to move in and out. Names are compared exactly, letter case included.
+/// A fence or statue coming up under the boat shoves it off its footprint rather than rising into the hull.
 /// </summary>
-public sealed class MoveWaterByPipe : StageMotion
+public sealed partial class MoveWaterByPipe : StageMotion
 {
     /// <summary>Seconds of voyage before the motion starts (it starts once the count is above this).</summary>
     public const float StartDelay = 2f;
@@ -40,6 +41,7 @@ public sealed class MoveWaterByPipe : StageMotion
     {
         isStart = false;
         timeCount = 0f;
+        _lastY = float.NaN;
     }
 
     private void Run()
