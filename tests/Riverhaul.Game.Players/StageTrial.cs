@@ -83,24 +83,10 @@ public static class StageTrial
         if (!boat.FinishArmed)
         {
             var outcome = boat.Outcome;
-            return new StageResult(level, player, TrialEnd.Finished, outcome.Stars, loadValue, outcome.Delivered, items, Aboard(game), seconds, peak, throws);
+            return new StageResult(level, player, TrialEnd.Finished, outcome.Stars, loadValue, outcome.Delivered, items, game.Boat.GetComponent<Boat>()!.CargoWithinReach(), seconds, peak, throws);
         }
         var end = game.isGoBoat ? TrialEnd.Stuck : TrialEnd.CargoLost;
         return new StageResult(level, player, end, 0, loadValue, 0, items, 0, seconds, peak, throws);
-    }
-
-    // The items within the boat's reach, as the finish counts them at its touch.
-    private static int Aboard(GameManager game)
-    {
-        int count = 0;
-        var here = game.Boat.Transform.Position;
-        for (int i = 0; i < game.AllUsedBox.Count; i++)
-        {
-            var item = game.AllUsedBox[i];
-            if (SceneObject.IsAlive(item) && item.ActiveInHierarchy && Vector3.Distance(item.Transform.Position, here) < Boat.CargoReach)
-                count++;
-        }
-        return count;
     }
 
     /// <summary>The helmsman of <paramref name="player"/> for this boat and course.</summary>

@@ -278,7 +278,7 @@ public sealed partial class Boat
             var items = game.AllUsedBox;
             for (int i = 0; i < items.Count; i++)
             {
-                if (!IsDeliverable(items[i]))
+                if (!IsWithinReach(items[i]))
                     continue;
                 _toDeliver.Add(items[i]);
                 delivered += game.ListItemValue[items[i].GetComponent<ItemDrop>()!.indexValue];
@@ -333,8 +333,6 @@ public sealed partial class Boat
         game.ButtonRetry.SetActive(true);
     }
 
-    private bool IsDeliverable(SceneObject item) =>
-        SceneObject.IsAlive(item) && item.ActiveInHierarchy && Vector3.Distance(item.Transform.Position, Transform.Position) < CargoReach;
 
     private void Send(SceneObject item, Vector3 finishPoint)
     {

@@ -52,16 +52,7 @@ public sealed partial class Boat
         if (!(countCheckFailed > CargoCheckInterval))
             return;
         countCheckFailed = 0f;
-        var here = Transform.Position;
-        int near = 0;
-        var items = game.AllUsedBox;
-        for (int i = 0; i < items.Count; i++)
-        {
-            var item = items[i];
-            if (SceneObject.IsAlive(item) && item.ActiveInHierarchy && Vector3.Distance(item.Transform.Position, here) < CargoReach)
-                near++;
-        }
-        if (near == 0 && SceneObject.IsAlive(game.PanelArrowControlBoat) && game.PanelArrowControlBoat.ActiveInHierarchy)
+        if (CargoWithinReach() == 0 && SceneObject.IsAlive(game.PanelArrowControlBoat) && game.PanelArrowControlBoat.ActiveInHierarchy)
             LoseVoyage(game);
     }
 
@@ -78,4 +69,21 @@ public sealed partial class Boat
         game.ButtonRetry.SetActive(true);
         Scene.Services.Audio.Play(SoundCue.CargoLost);
     }
+
+    /// <summary>How many items of the load lie within <see cref="CargoReach"/> of the boat: the cargo the check keeps and the finish delivers.</summary>
+    public int CargoWithinReach()
+    {
+        var items = GameManager.Instance.AllUsedBox;
+        int near = 0;
+        for (int i = 0; i < items.Count; i++)
+        {
+            if (IsWithinReach(items[i]))
+                near++;
+        }
+        return near;
+    }
+
+    /// <summary>True for an item that is shown and lies less than <see cref="CargoReach"/> from the boat.</summary>
+    public bool IsWithinReach(SceneObject item) =>
+        SceneObject.IsAlive(item) && item.ActiveInHierarchy && Vector3.Distance(item.Transform.Position, Transform.Position) < CargoReach;
 }

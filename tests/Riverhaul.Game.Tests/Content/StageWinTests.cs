@@ -63,7 +63,7 @@ public sealed class StageWinTests(ITestOutputHelper output)
             g.Frames();
             frames++;
             if (probe.Touched)
-                near = CargoNear(game);
+                near = boat.CargoWithinReach();
         }
         helm.Release();
         float tilt = Vector3.Dot(game.Boat.Transform.Up, Vector3.UnitY);
@@ -80,17 +80,5 @@ public sealed class StageWinTests(ITestOutputHelper output)
             Assert.True(game.CurrentValue > 0, $"level {level}: nothing was delivered");
         }
         return (g, loaded, near);
-    }
-
-    private static int CargoNear(GameManager game)
-    {
-        int count = 0;
-        var boat = game.Boat.Transform.Position;
-        foreach (var item in game.AllUsedBox)
-        {
-            if (SceneObject.IsAlive(item) && item.ActiveInHierarchy && Vector3.Distance(item.Transform.Position, boat) < 5f)
-                count++;
-        }
-        return count;
     }
 }

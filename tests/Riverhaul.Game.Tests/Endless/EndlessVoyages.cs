@@ -75,23 +75,11 @@ internal static class EndlessVoyages
             g.Frames();
             frames++;
             if (probe.Touched)
-                near = CargoNear(game);
+                near = game.Boat.GetComponent<Riverhaul.Game.Voyage.Boat>()!.CargoWithinReach();
         }
         helm.Release();
         probe.Enabled = false;
         float up = Vector3.Dot(game.Boat.Transform.Up, Vector3.UnitY);
         return new EndlessSail(seed, stage, probe.Touched, frames, helm.Distance, course.Length, near, up);
-    }
-
-    private static int CargoNear(GameManager game)
-    {
-        int count = 0;
-        var boat = game.Boat.Transform.Position;
-        foreach (var item in game.AllUsedBox)
-        {
-            if (SceneObject.IsAlive(item) && item.ActiveInHierarchy && Vector3.Distance(item.Transform.Position, boat) < 5f)
-                count++;
-        }
-        return count;
     }
 }

@@ -41,6 +41,20 @@ internal static class LevelFileHash
             Add(ref h, d.At);
             Add(ref h, d.Offset);
         }
+        // Moving water came after the first fingerprints were taken: a stage without it keeps its fingerprint.
+        if (level.Water.Count > 0)
+        {
+            Add(ref h, level.Water.Count);
+            foreach (var w in level.Water)
+            {
+                Add(ref h, w.From);
+                Add(ref h, w.To);
+                Add(ref h, w.Push);
+                Add(ref h, w.Along);
+                Add(ref h, w.Waves);
+                Add(ref h, w.Period);
+            }
+        }
         return h;
     }
 
