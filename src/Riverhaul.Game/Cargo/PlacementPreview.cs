@@ -28,6 +28,7 @@ public sealed class PlacementPreview : Component
 
     private Vector2 _aim;
     private Vector2 _lastMouse = new(float.NaN, float.NaN);
+    private MeshRenderer? _look;
     private int _kindShown = -1;
 
     /// <summary>True while the ghost shows.</summary>
@@ -60,7 +61,7 @@ public sealed class PlacementPreview : Component
             return;
         }
         Fits = game.CanAffordChosenKind() && game.Ledger.Fits(kind);
-        var look = Ghost.GetComponent<MeshRenderer>()!;
+        var look = _look ??= Ghost.GetComponent<MeshRenderer>()!;
         var color = Fits ? FitsColor : RefusedColor;
         if (look.Color != color)
             look.Color = color;
