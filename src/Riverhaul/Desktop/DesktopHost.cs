@@ -32,10 +32,11 @@ internal sealed class DesktopHost : IDisposable
 
     /// <summary>
     /// Environment variable that makes the host print <c>first-frame-presented-utc-ticks N</c> to
-    /// standard output once the first frame is on screen, <c>full-look-frame-presented-utc-ticks N</c>
-    /// once the second (the first drawn in the full look) is, and <c>peak-memory-bytes N</c> (the
-    /// process's peak resident memory) once the window has closed: the render bench's start-up
-    /// and memory figures.
+    /// standard output once the first frame (the window's opening frame, see <see cref="SceneRenderer.DrawOpening"/>)
+    /// is on screen, <c>screen-frame-presented-utc-ticks N</c> once the first frame that draws the scene
+    /// (in flat colours) is, <c>full-look-frame-presented-utc-ticks N</c> once the next (the first drawn in
+    /// the full look) is, and <c>peak-memory-bytes N</c> (the process's peak resident memory) once the
+    /// window has closed: the render bench's start-up and memory figures.
     /// </summary>
     public const string ReportFirstFrameVariable = "RIVERHAUL_REPORT_FIRST_FRAME";
 
@@ -308,6 +309,7 @@ internal sealed class DesktopHost : IDisposable
         _graphics.WindowSmoothsEdges = _windowMultisampled;
         _graphics.Changed += ApplyQuality;
         ApplyQuality();
+        PresentOpening(Environment.GetEnvironmentVariable(ReportFirstFrameVariable) == "1");
         var clock = Stopwatch.StartNew();
         _idle = new RaylibIdleSource(clock);
         // Only a loop held to the display's rate idles or judges its frames: an uncapped one is
@@ -344,12 +346,10 @@ internal sealed class DesktopHost : IDisposable
             }
             if (FrameCount == 1)
             {
-                // From the first frame on, SIGTERM and Ctrl+C end the loop so the quit handling runs,
-                // and clicks shorter than a frame count (both set up only now: neither is worth
-                // delaying the first frame for).
-                _signals ??= new QuitSignals();
+                // From the first frame that draws the scene on, clicks shorter than a frame count
+                // (set up only now: not worth delaying that frame for).
                 if (reportFirstFrame)
-                    ReportFirstFrame();
+                    ReportMoment("screen-frame-presented-utc-ticks");
                 _renderer.BuildFullLook();
                 FirstFramePresented?.Invoke(this);
                 if (MouseClickCatcher.Install(MouseClickCatcher.ReadSymbols()) is { } why)
@@ -377,6 +377,20 @@ internal sealed class DesktopHost : IDisposable
             _log.Warning($"The window closed before the last frame; no screenshot written to '{finalPath}'.");
         scene.Quit();
         return _screenshotFailed ? ScreenshotFailedExitCode : 0;
+    }
+
+    // The window's opening frame: the scene's backdrop colour, presented as soon as the window is
+    // shown, before the first frame that draws anything. From then on SIGTERM and Ctrl+C end the
+    // loop so that the quit handling runs.
+    private void PresentOpening(bool report)
+    {
+        Raylib.BeginDrawing();
+        _renderer!.DrawOpening(_scene!, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        Raylib.EndDrawing();
+        long presented = DateTime.UtcNow.Ticks;
+        _signals ??= new QuitSignals();
+        if (report)
+            ReportMoment("first-frame-presented-utc-ticks", presented);
     }
 
     /// <summary>Exit code of a run whose <c>--screenshot</c> file could not be written.</summary>
@@ -534,14 +548,12 @@ internal sealed class DesktopHost : IDisposable
         _audio.Attach(scene);
     }
 
-    /// <summary>Prints the moment the first frame was presented (UTC ticks), for start-up measurements.</summary>
-    private static void ReportFirstFrame() => ReportMoment("first-frame-presented-utc-ticks");
-
-    // Prints "NAME ticks" with the moment (UTC ticks): the first frame, and the second, the first drawn in the full look.
-    private static void ReportMoment(string name)
+    // Prints "NAME ticks" with the moment (UTC ticks, now unless given) a frame was presented:
+    // the opening frame, the first that draws the scene, the first drawn in the full look.
+    private static void ReportMoment(string name, long? at = null)
     {
         // The moment first: the console may still have to be set up.
-        long now = DateTime.UtcNow.Ticks;
+        long now = at ?? DateTime.UtcNow.Ticks;
         Console.Out.WriteLine($"{name} {now}");
         Console.Out.Flush();
     }

@@ -184,6 +184,18 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>Translucent draws of the last frame, back to front.</summary>
     internal ReadOnlySpan<SingleDraw> TranslucentDraws => _translucent.AsSpan(0, _translucentCount);
 
+    /// <summary>
+    /// Clears the frame to the colour the scene's backdrop starts from and draws nothing else: the
+    /// window's opening frame. A clear needs no program, where a software renderer compiles its
+    /// pipeline on the first draw of anything (several milliseconds), so this frame is on screen
+    /// as soon as the window is; the scene itself follows in the next frame.
+    /// </summary>
+    public void DrawOpening(Scene scene, int width, int height)
+    {
+        var view = CameraViews.Resolve(scene, width / (float)Math.Max(1, height));
+        Raylib.ClearBackground(SkyBackdrop.ClearColor(new Atmosphere(view.Background), view.Background));
+    }
+
     /// <summary>Draws <paramref name="scene"/> at <paramref name="width"/> × <paramref name="height"/> window pixels.</summary>
     public void Draw(Scene scene, int width, int height)
     {

@@ -10,15 +10,16 @@ namespace Riverhaul.Rendering;
 /// </summary>
 internal static class SkyBackdrop
 {
+    /// <summary>The colour the backdrop is cleared to before its gradient (the horizon haze, or the dark backdrop itself).</summary>
+    public static Raylib_cs.Color ClearColor(in Atmosphere atmosphere, Platform.Color background) =>
+        atmosphere.IsSky ? ToColor(atmosphere.Horizon) : background.ToRaylib();
+
     public static void Draw(in RenderView view, in Atmosphere atmosphere, Platform.Color background, int width, int height)
     {
-        if (!atmosphere.IsSky)
-        {
-            Raylib.ClearBackground(background.ToRaylib());
-            return;
-        }
-        var horizon = ToColor(atmosphere.Horizon);
+        var horizon = ClearColor(atmosphere, background);
         Raylib.ClearBackground(horizon);
+        if (!atmosphere.IsSky)
+            return;
         // Elevation of the view's top edge and the screen row of the horizon, from the view axes.
         var forward = -new Vector3(view.View.M13, view.View.M23, view.View.M33);
         float tanHalf = 1f / MathF.Max(1e-4f, MathF.Abs(view.Projection.M22));
