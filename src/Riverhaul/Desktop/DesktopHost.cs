@@ -99,6 +99,9 @@ internal sealed class DesktopHost : IDisposable
     private bool _screenshotFailed;
     private float _frameTime;
 
+    // The loop's frame cap (0: none), set when the window is shown.
+    private int _frameCap;
+
     public DesktopHost(Log log)
     {
         _log = log;
@@ -260,7 +263,8 @@ internal sealed class DesktopHost : IDisposable
         if (options.VSync)
             Raylib.SetWindowState(ConfigFlags.VSyncHint);
         // Some drivers (and Xvfb) ignore vsync: the cap keeps the loop from spinning anyway.
-        Raylib.SetTargetFPS(FrameCap.TargetFps(options.VSync, Raylib.GetMonitorRefreshRate(monitor)));
+        _frameCap = FrameCap.TargetFps(options.VSync, Raylib.GetMonitorRefreshRate(monitor));
+        Raylib.SetTargetFPS(_frameCap);
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         if (options.Fullscreen)
             Raylib.ToggleBorderlessWindowed();
@@ -384,10 +388,13 @@ internal sealed class DesktopHost : IDisposable
     // loop so that the quit handling runs.
     private void PresentOpening(bool report)
     {
+        // Not held to the frame cap: the screen's frame comes as soon as it is drawn.
+        Raylib.SetTargetFPS(0);
         Raylib.BeginDrawing();
         _renderer!.DrawOpening(_scene!, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         Raylib.EndDrawing();
         long presented = DateTime.UtcNow.Ticks;
+        Raylib.SetTargetFPS(_frameCap);
         _signals ??= new QuitSignals();
         if (report)
             ReportMoment("first-frame-presented-utc-ticks", presented);
