@@ -15,7 +15,7 @@ namespace Riverhaul.Game.Core;
 /// the screen it shows over (the upper middle over the 3D view, and while paused under the panel's
 /// card), so it never covers the level title, the sound button or a button to press.
 /// </summary>
-internal sealed class QualityNotice : Component
+internal sealed class QualityNotice : TimedNotice
 {
     /// <summary>How long the line stays up, in real seconds.</summary>
     public const float ShowSeconds = 4f;
@@ -23,10 +23,6 @@ internal sealed class QualityNotice : Component
     /// <summary>Heights tried for the middle of the line, as fractions of the window from its bottom, in turn.</summary>
     public static readonly float[] Places = [0.68f, 0.6f, 0.52f, 0.1f, 0.44f, 0.3f, 0.8f];
 
-    public SceneObject Panel = null!;
-    public Text Caption = null!;
-
-    private float _left;
     private readonly List<UiRect> _taken = [];
 
     protected override void Awake()
@@ -39,15 +35,6 @@ internal sealed class QualityNotice : Component
     {
         Scene.Services.Graphics.SteppedDown -= OnSteppedDown;
         Scene.Services.Graphics.Changed -= OnChanged;
-    }
-
-    protected override void RealTimeUpdate()
-    {
-        if (_left <= 0f)
-            return;
-        _left -= Scene.Time.RealFrameTime;
-        if (_left <= 0f)
-            Panel.SetActive(false);
     }
 
     // A window opened with smooth edges keeps their cost (not their look) until the next start.
@@ -73,10 +60,8 @@ internal sealed class QualityNotice : Component
 
     private void Show(string line)
     {
-        Caption.Value = line;
-        Panel.SetActive(true);
+        Show(line, ShowSeconds);
         Place();
-        _left = ShowSeconds;
     }
 
     // The first place where the line covers nothing shown; the first place when every one does.

@@ -10,15 +10,11 @@ namespace Riverhaul.Game.Core;
 /// full): the game keeps trying as you play"). The line shows for <see cref="ShowSeconds"/> of
 /// real time, paused or not, and takes no touches.
 /// </summary>
-internal sealed class SaveNotice : Component
+internal sealed class SaveNotice : TimedNotice
 {
     /// <summary>How long the line stays up, in real seconds.</summary>
     public const float ShowSeconds = 6f;
 
-    public SceneObject Panel = null!;
-    public Text Caption = null!;
-
-    private float _left;
     private bool _told;
     private Action<string>? _onFailed;
 
@@ -48,15 +44,6 @@ internal sealed class SaveNotice : Component
             Show(FailedLine(problem));
     }
 
-    protected override void RealTimeUpdate()
-    {
-        if (_left <= 0f)
-            return;
-        _left -= Scene.Time.RealFrameTime;
-        if (_left <= 0f)
-            Panel.SetActive(false);
-    }
-
     private void OnSaveFailed(string reason) => Show(FailedLine(reason));
 
     private void Show(string line)
@@ -64,8 +51,6 @@ internal sealed class SaveNotice : Component
         if (_told)
             return;
         _told = true;
-        Caption.Value = line;
-        Panel.SetActive(true);
-        _left = ShowSeconds;
+        Show(line, ShowSeconds);
     }
 }
