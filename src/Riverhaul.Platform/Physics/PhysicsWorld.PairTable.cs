@@ -22,12 +22,14 @@ public sealed partial class PhysicsWorld
     private const int PairTableSlack = 4;
 
     /// <summary>
-    /// Slots per pair in a trimmed table (Jitter2 grows a table once it is half full). Eight, not
-    /// four: a hold of touching cargo sails with its pairs swinging by half again as items pass the
-    /// banks, and a table cut to four a pair was grown by Jitter2 and cut again every few seconds,
-    /// a new array each time; at eight it holds through a voyage.
+    /// Slots per pair in a trimmed table, at least (Jitter2 grows a table once it is half full, so
+    /// three times the pairs fit before it does). Six, not four: a hold of touching cargo sails with
+    /// its pairs swinging by half again as items pass the banks, and a table cut to four a pair was
+    /// grown by Jitter2 and cut again every few seconds, a new array each time; at six it holds
+    /// through a voyage. Not eight either: the pairs of a packed hold at the launch then take a
+    /// table twice the size the sailing needs, and every step's narrow phase walks all of it.
     /// </summary>
-    private const int SlotsPerPair = 8;
+    private const int SlotsPerPair = 6;
 
     /// <summary>Smallest trimmed table, in slots.</summary>
     private const int MinimumPairTable = 256;
