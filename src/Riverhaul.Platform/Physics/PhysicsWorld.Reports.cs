@@ -12,8 +12,9 @@ public sealed partial class PhysicsWorld
     private readonly List<ContactPoint> _points = [];
     private readonly List<ContactRecord> _records = [];
     private readonly Collision _collision;
-    private HashSet<ShapePair> _touching = [];
-    private HashSet<ShapePair> _touchingBefore = [];
+    // The touching pairs of the listening bodies after the last step and the one before, in pair order.
+    private List<ShapePair> _touching = [];
+    private List<ShapePair> _touchingBefore = [];
     private HashSet<ShapePair> _overlaps = [];
     private HashSet<ShapePair> _overlapsBefore = [];
     private readonly List<TriggerPair> _overlapList = [];
@@ -66,7 +67,8 @@ public sealed partial class PhysicsWorld
         if (_records.Count == 0)
             return;
         var records = CollectionsMarshal.AsSpan(_records);
-        records.Sort();
+        SortByPair(records);
+        MarkBegins(records);
         for (int i = 0; i < _records.Count; i++)
         {
             var r = _records[i];
@@ -96,7 +98,6 @@ public sealed partial class PhysicsWorld
             if (c1.Body != body1)
                 (c1, c2) = (c2, c1);
             var pair = new ShapePair(data.Key.Key1, data.Key.Key2);
-            _touching.Add(pair);
             int start = _points.Count;
             JVector p1 = arbiter.Body1.Position;
             JVector p2 = arbiter.Body2.Position;
@@ -117,8 +118,43 @@ public sealed partial class PhysicsWorld
                 Collider2 = c2,
                 Start = start,
                 Count = _points.Count - start,
-                Begin = !_touchingBefore.Contains(pair),
             });
+        }
+    }
+
+    /// <summary>
+    /// Sorts the records by pair. Insertion sort: the records come in the engine's body order and
+    /// each body's contact order, which changes little from step to step, so it is nearly sorted
+    /// already; the pairs are unique, so any sort gives the same order.
+    /// </summary>
+    private static void SortByPair(Span<ContactRecord> records)
+    {
+        for (int i = 1; i < records.Length; i++)
+        {
+            if (records[i - 1].Pair.CompareTo(records[i].Pair) <= 0)
+                continue;
+            var moving = records[i];
+            int j = i - 1;
+            while (j >= 0 && records[j].Pair.CompareTo(moving.Pair) > 0)
+            {
+                records[j + 1] = records[j];
+                j--;
+            }
+            records[j + 1] = moving;
+        }
+    }
+
+    /// <summary>Keeps the sorted records' pairs as this step's touching pairs; a record whose pair did not touch in the last step begins its touch.</summary>
+    private void MarkBegins(Span<ContactRecord> records)
+    {
+        int before = 0;
+        for (int i = 0; i < records.Length; i++)
+        {
+            var pair = records[i].Pair;
+            while (before < _touchingBefore.Count && _touchingBefore[before].CompareTo(pair) < 0)
+                before++;
+            records[i].Begin = before == _touchingBefore.Count || !_touchingBefore[before].Equals(pair);
+            _touching.Add(pair);
         }
     }
 
