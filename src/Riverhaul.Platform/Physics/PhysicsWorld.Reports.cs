@@ -11,6 +11,7 @@ public sealed partial class PhysicsWorld
 {
     private readonly List<ContactPoint> _points = [];
     private readonly List<ContactRecord> _records = [];
+    private readonly List<(ShapePair Pair, int Index)> _order = [];
     private readonly Collision _collision;
     // The touching pairs of the listening bodies after the last step and the one before, in pair order.
     private List<ShapePair> _touching = [];
@@ -67,15 +68,19 @@ public sealed partial class PhysicsWorld
         if (_records.Count == 0)
             return;
         var records = CollectionsMarshal.AsSpan(_records);
-        SortByPair(records);
-        MarkBegins(records);
-        for (int i = 0; i < _records.Count; i++)
+        _order.Clear();
+        for (int i = 0; i < records.Length; i++)
+            _order.Add((records[i].Pair, i));
+        var order = CollectionsMarshal.AsSpan(_order);
+        SortByPair(order);
+        MarkBegins(records, order);
+        for (int k = 0; k < order.Length; k++)
         {
-            var r = _records[i];
+            var r = records[order[k].Index];
             if (r.Body1.Listens)
-                Deliver(r.Body1.Owner, r.Collider2, r.Body2.Rigidbody, r.Start, r.Count, receiverIsSecond: false, r.Begin);
+                Deliver(r.Body1, r.Collider2, r.Body2.Rigidbody, r.Start, r.Count, receiverIsSecond: false, r.Begin);
             if (r.Body2.Listens)
-                Deliver(r.Body2.Owner, r.Collider1, r.Body1.Rigidbody, r.Start, r.Count, receiverIsSecond: true, r.Begin);
+                Deliver(r.Body2, r.Collider1, r.Body1.Rigidbody, r.Start, r.Count, receiverIsSecond: true, r.Begin);
         }
         _collision.Clear();
     }
@@ -123,37 +128,37 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>
-    /// Sorts the records by pair. Insertion sort: the records come in the engine's body order and
-    /// each body's contact order, which changes little from step to step, so it is nearly sorted
-    /// already; the pairs are unique, so any sort gives the same order.
+    /// Sorts the records' pairs (with each record's place) by pair, by insertion: a handful of
+    /// records a step, and keys without references move cheaply; the pairs are unique, so any sort
+    /// gives the same order.
     /// </summary>
-    private static void SortByPair(Span<ContactRecord> records)
+    private static void SortByPair(Span<(ShapePair Pair, int Index)> order)
     {
-        for (int i = 1; i < records.Length; i++)
+        for (int i = 1; i < order.Length; i++)
         {
-            if (records[i - 1].Pair.CompareTo(records[i].Pair) <= 0)
+            if (order[i - 1].Pair.CompareTo(order[i].Pair) <= 0)
                 continue;
-            var moving = records[i];
+            var moving = order[i];
             int j = i - 1;
-            while (j >= 0 && records[j].Pair.CompareTo(moving.Pair) > 0)
+            while (j >= 0 && order[j].Pair.CompareTo(moving.Pair) > 0)
             {
-                records[j + 1] = records[j];
+                order[j + 1] = order[j];
                 j--;
             }
-            records[j + 1] = moving;
+            order[j + 1] = moving;
         }
     }
 
-    /// <summary>Keeps the sorted records' pairs as this step's touching pairs; a record whose pair did not touch in the last step begins its touch.</summary>
-    private void MarkBegins(Span<ContactRecord> records)
+    /// <summary>Keeps the sorted pairs as this step's touching pairs; a record whose pair did not touch in the last step begins its touch.</summary>
+    private void MarkBegins(Span<ContactRecord> records, ReadOnlySpan<(ShapePair Pair, int Index)> order)
     {
         int before = 0;
-        for (int i = 0; i < records.Length; i++)
+        for (int k = 0; k < order.Length; k++)
         {
-            var pair = records[i].Pair;
+            var pair = order[k].Pair;
             while (before < _touchingBefore.Count && _touchingBefore[before].CompareTo(pair) < 0)
                 before++;
-            records[i].Begin = before == _touchingBefore.Count || !_touchingBefore[before].Equals(pair);
+            records[order[k].Index].Begin = before == _touchingBefore.Count || !_touchingBefore[before].Equals(pair);
             _touching.Add(pair);
         }
     }
@@ -166,13 +171,33 @@ public sealed partial class PhysicsWorld
         _points.Add(new ContactPoint((a + b) * 0.5f, n, Vector3.Dot(b - a, n)));
     }
 
-    private void Deliver(SceneObject receiver, Collider other, Rigidbody? otherRigidbody, int start, int count, bool receiverIsSecond, bool begin)
+    private void Deliver(PhysicsBody body, Collider other, Rigidbody? otherRigidbody, int start, int count, bool receiverIsSecond, bool begin)
     {
+        var receiver = body.Owner;
         if (!receiver.ActiveInHierarchy)
             return;
         _collision.Set(other, otherRigidbody, start, count, receiverIsSecond);
         var components = receiver.Components;
         int n = components.Count;
+        if (n == body.ListenerScanCount)
+        {
+            // The components are those of the last scan: only its hooked ones need calling.
+            var listeners = body.ContactListeners;
+            if (begin)
+            {
+                for (int i = 0; i < listeners.Length; i++)
+                {
+                    if (!listeners[i].IsRemoved)
+                        RunHook(listeners[i], HookKind.Begin, null);
+                }
+            }
+            for (int i = 0; i < listeners.Length; i++)
+            {
+                if (!listeners[i].IsRemoved)
+                    RunHook(listeners[i], HookKind.Stay, null);
+            }
+            return;
+        }
         if (begin)
         {
             for (int i = 0; i < n && i < components.Count; i++)
