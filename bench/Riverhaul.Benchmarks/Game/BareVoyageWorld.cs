@@ -109,21 +109,23 @@ internal sealed class BareVoyageWorld
         _stepStart = Stopwatch.GetTimestamp();
         if (Steps * _bodies.Length >= _linear.Length)
             return;
+        // Read through each body's data in place: a few nanoseconds a body, all of them inside the game's step.
         int at = Steps * _bodies.Length;
         for (int i = 0; i < _bodies.Length; i++)
         {
             var body = _bodies[i];
             if (!body.IsValid)
                 continue;
-            if (body.MotionType == MotionType.Dynamic)
+            ref var data = ref body.Data;
+            if (data.MotionType == MotionType.Dynamic)
             {
-                _linear[at + i] = body.Velocity - _after[i];
-                _angular[at + i] = body.AngularVelocity - _afterAngular[i];
+                _linear[at + i] = data.Velocity - _after[i];
+                _angular[at + i] = data.AngularVelocity - _afterAngular[i];
             }
             else
             {
-                _linear[at + i] = body.Velocity;
-                _angular[at + i] = body.AngularVelocity;
+                _linear[at + i] = data.Velocity;
+                _angular[at + i] = data.AngularVelocity;
             }
         }
         Steps++;
@@ -133,10 +135,12 @@ internal sealed class BareVoyageWorld
     {
         for (int i = 0; i < _bodies.Length; i++)
         {
-            if (!_bodies[i].IsValid)
+            var body = _bodies[i];
+            if (!body.IsValid)
                 continue;
-            _after[i] = _bodies[i].Velocity;
-            _afterAngular[i] = _bodies[i].AngularVelocity;
+            ref var data = ref body.Data;
+            _after[i] = data.Velocity;
+            _afterAngular[i] = data.AngularVelocity;
         }
         if (Steps > 0 && Steps <= _stepTicks.Length)
             _stepTicks[Steps - 1] = Stopwatch.GetTimestamp() - _stepStart;
