@@ -145,9 +145,9 @@ public class VoyageScenario : IScenario
         voyage.LoadAndLaunch();
         for (int i = 0; i < 60; i++)
             voyage.SteerOneFrame();
-        double launched = Stopwatch.GetElapsedTime(start).TotalSeconds;
-
+        // The copy of the world is taken before the sailing's clock starts: it is the bench's work, not the game's.
         var recording = BareVoyageWorld.StartRecording(voyage.Host.Scene.Physics, MaxSailingFrames + 8);
+        double launched = Stopwatch.GetElapsedTime(start).TotalSeconds;
         long stepTicks = 0, sailedBytes = 0, sailedStepBytes = 0;
         int stepsSeen = 0, timedSteps = 0, sailed = 0;
         bool reached = false;
