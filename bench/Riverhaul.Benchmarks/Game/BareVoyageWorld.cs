@@ -33,8 +33,8 @@ internal sealed class BareVoyageWorld
     // The velocity changes of the last recording, kept for the next: a recording holds a few
     // megabytes, and a new one each round, on the large-object heap, started a background
     // collection at every other launch that ran on through the game's timed sailing.
-    private static JVector[] s_linear = [];
-    private static JVector[] s_angular = [];
+    private static JVector[] _sharedLinear = [];
+    private static JVector[] _sharedAngular = [];
     private long _stepStart;
     private long _stepStartBytes;
     private readonly World.WorldStep _onPreStep;
@@ -65,13 +65,13 @@ internal sealed class BareVoyageWorld
             _afterAngular[i] = _bodies[i].AngularVelocity;
         }
         _capacity = maxSteps * _bodies.Length;
-        if (s_linear.Length < _capacity)
+        if (_sharedLinear.Length < _capacity)
         {
-            s_linear = new JVector[_capacity];
-            s_angular = new JVector[_capacity];
+            _sharedLinear = new JVector[_capacity];
+            _sharedAngular = new JVector[_capacity];
         }
-        _linear = s_linear;
-        _angular = s_angular;
+        _linear = _sharedLinear;
+        _angular = _sharedAngular;
         Array.Clear(_linear, 0, _capacity);
         Array.Clear(_angular, 0, _capacity);
         _stepTicks = new long[maxSteps];
