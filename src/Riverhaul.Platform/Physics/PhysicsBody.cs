@@ -121,7 +121,12 @@ internal sealed class PhysicsBody
     /// <summary>Motion type, axis locks, gravity, damping, mass and material from the component; switching type stops the body.</summary>
     public void RefreshMotionType()
     {
-        IsDynamic = Rigidbody is { IsKinematic: false };
+        bool dynamic = Rigidbody is { IsKinematic: false };
+        if (dynamic != IsDynamic)
+        {
+            IsDynamic = dynamic;
+            World.MarkDynamicBodiesChanged();
+        }
         if (Handle is null)
             return;
         var wanted = IsDynamic ? MotionType.Dynamic : MotionType.Kinematic;
