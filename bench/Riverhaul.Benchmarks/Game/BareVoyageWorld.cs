@@ -15,7 +15,8 @@ namespace Riverhaul.Benchmarks.Game;
 /// each later step (thrust, turning, speed caps, pushes off the banks: everything the engine hands
 /// Jitter2 as a velocity change). Replayed, the copy steps the same world under the same inputs
 /// with nothing of the engine around it: no transforms, reports, routines or frame work. Trigger
-/// bodies keep their one-line filter, since Jitter2 alone would make them solid.
+/// bodies keep their one-line filter, since Jitter2 alone would make them solid. One recording
+/// is in use at a time: a new one takes over the buffers of the last.
 /// </summary>
 internal sealed class BareVoyageWorld
 {
@@ -26,7 +27,14 @@ internal sealed class BareVoyageWorld
     private readonly JVector[] _afterAngular;
     private readonly JVector[] _linear;
     private readonly JVector[] _angular;
+    private readonly int _capacity;
     private readonly long[] _stepTicks;
+
+    // The velocity changes of the last recording, kept for the next: a recording holds a few
+    // megabytes, and a new one each round, on the large-object heap, started a background
+    // collection at every other launch that ran on through the game's timed sailing.
+    private static JVector[] _sharedLinear = [];
+    private static JVector[] _sharedAngular = [];
     private long _stepStart;
     private long _stepStartBytes;
     private readonly World.WorldStep _onPreStep;
@@ -56,8 +64,16 @@ internal sealed class BareVoyageWorld
             _after[i] = _bodies[i].Velocity;
             _afterAngular[i] = _bodies[i].AngularVelocity;
         }
-        _linear = new JVector[maxSteps * _bodies.Length];
-        _angular = new JVector[maxSteps * _bodies.Length];
+        _capacity = maxSteps * _bodies.Length;
+        if (_sharedLinear.Length < _capacity)
+        {
+            _sharedLinear = new JVector[_capacity];
+            _sharedAngular = new JVector[_capacity];
+        }
+        _linear = _sharedLinear;
+        _angular = _sharedAngular;
+        Array.Clear(_linear, 0, _capacity);
+        Array.Clear(_angular, 0, _capacity);
         _stepTicks = new long[maxSteps];
         _onPreStep = _ => RecordInputs();
         _onPostStep = _ => RecordResults();
@@ -107,23 +123,25 @@ internal sealed class BareVoyageWorld
     {
         _stepStartBytes = GC.GetAllocatedBytesForCurrentThread();
         _stepStart = Stopwatch.GetTimestamp();
-        if (Steps * _bodies.Length >= _linear.Length)
+        if (Steps * _bodies.Length >= _capacity)
             return;
+        // Read through each body's data in place: a few nanoseconds a body, all of them inside the game's step.
         int at = Steps * _bodies.Length;
         for (int i = 0; i < _bodies.Length; i++)
         {
             var body = _bodies[i];
             if (!body.IsValid)
                 continue;
-            if (body.MotionType == MotionType.Dynamic)
+            ref var data = ref body.Data;
+            if (data.MotionType == MotionType.Dynamic)
             {
-                _linear[at + i] = body.Velocity - _after[i];
-                _angular[at + i] = body.AngularVelocity - _afterAngular[i];
+                _linear[at + i] = data.Velocity - _after[i];
+                _angular[at + i] = data.AngularVelocity - _afterAngular[i];
             }
             else
             {
-                _linear[at + i] = body.Velocity;
-                _angular[at + i] = body.AngularVelocity;
+                _linear[at + i] = data.Velocity;
+                _angular[at + i] = data.AngularVelocity;
             }
         }
         Steps++;
@@ -133,10 +151,12 @@ internal sealed class BareVoyageWorld
     {
         for (int i = 0; i < _bodies.Length; i++)
         {
-            if (!_bodies[i].IsValid)
+            var body = _bodies[i];
+            if (!body.IsValid)
                 continue;
-            _after[i] = _bodies[i].Velocity;
-            _afterAngular[i] = _bodies[i].AngularVelocity;
+            ref var data = ref body.Data;
+            _after[i] = data.Velocity;
+            _afterAngular[i] = data.AngularVelocity;
         }
         if (Steps > 0 && Steps <= _stepTicks.Length)
             _stepTicks[Steps - 1] = Stopwatch.GetTimestamp() - _stepStart;

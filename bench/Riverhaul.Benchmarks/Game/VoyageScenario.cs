@@ -20,6 +20,12 @@ namespace Riverhaul.Benchmarks.Game;
 /// step, frame work, tweens) per step, over the bare step of the same world, per round and as a
 /// median (goal ≤ 1.08); the whole voyage in simulated seconds per wall-clock second (goal ≥ 600);
 /// bytes allocated per sailing frame (goal 0).</para>
+/// <para>A sailing frame during which a garbage collection paused the thread is counted apart: the
+/// collection takes back the unused rest of the thread's allocation buffer (up to about 8 KB), and
+/// the runtime's per-thread count of allocated bytes then includes that rest, though nothing was
+/// allocated. The collections that do it are background ones, started by the garbage of the
+/// loading and payout frames and still running when the sailing begins; with
+/// <c>DOTNET_gcConcurrent=0</c> none runs during the sailing and no sailing frame counts a byte.</para>
 /// </summary>
 public class VoyageScenario : IScenario
 {
@@ -29,9 +35,13 @@ public class VoyageScenario : IScenario
     private const double RatioGoal = 1.05;
     private const double SpeedGoal = 600;
 
-    // Sailing frames of the measured rounds that allocated anything, and the most one of them allocated.
+    // Sailing frames of the measured rounds that allocated anything, and the most one of them allocated
+    // (frames that a garbage collection paused are counted apart).
     private static long _allocatingFrames;
     private static long _largestAllocation;
+    private static long _collectedFrames;
+    private static long _collectedBytes;
+    private static long _collectedStepBytes;
 
     /// <summary>Items in the packed hold the boat sails with.</summary>
     protected virtual int Hold => ScriptedVoyage.DefaultHold;
@@ -52,7 +62,7 @@ public class VoyageScenario : IScenario
         }, minRounds: 6, maxRounds: 80);
         output.WriteLine($"warm-up: {warm}");
 
-        _allocatingFrames = _largestAllocation = 0;
+        _allocatingFrames = _largestAllocation = _collectedFrames = _collectedBytes = _collectedStepBytes = 0;
         var game = new List<double>();
         var bare = new List<double>();
         var stock = new List<double>();
@@ -109,6 +119,7 @@ public class VoyageScenario : IScenario
         for (int p = 0; p < 3; p++)
             output.WriteLine($"  {names[p],-20} {phases[p] / Rounds * 1000,6:F1} ms per voyage (mean)");
         output.WriteLine($"allocated while sailing: {sailingBytes} bytes in {sailingFrames} frames, {sailingBytes / (double)Math.Max(1, sailingFrames):F2} bytes per frame (goal 0); {_allocatingFrames} frames allocated anything, the most {_largestAllocation} bytes; inside Jitter2's World.Step {sailingStepBytes} bytes ({sailingStepBytes / (double)Math.Max(1, sailingFrames):F2} per frame), the game's own code {sailingBytes - sailingStepBytes} bytes");
+        output.WriteLine($"  not counted above: {_collectedFrames} sailing frames that a garbage collection paused, {_collectedBytes} bytes counted in them ({_collectedStepBytes} inside World.Step): the unused rest of the thread's allocation buffer, which the collection takes back and the runtime counts as allocated");
         output.WriteLine($"TABLE voyage frames with a physics step ({Hold} items) / bare Jitter2 stepping the same world: {ratio:F3}× (median of {Rounds} alternating rounds, range {RoundFigures.Min(ratios):F3}–{RoundFigures.Max(ratios):F3}; goal ≤ {RatioGoal})");
         output.WriteLine($"TABLE sailing alone ({Hold} items), headless, simulated seconds per second: {RoundFigures.Median(sailingSpeed):F0}× (range {RoundFigures.Min(sailingSpeed):F0}–{RoundFigures.Max(sailingSpeed):F0}); over bare Jitter2 on the same steps: {RoundFigures.Median(sailingRatios):F3}× (range {RoundFigures.Min(sailingRatios):F3}–{RoundFigures.Max(sailingRatios):F3}; goal ≥ 0.95)");
         output.WriteLine($"TABLE whole voyage, headless, simulated seconds per second: {simulated:F0}× (median, range {RoundFigures.Min(speed):F0}–{RoundFigures.Max(speed):F0}; goal ≥ {SpeedGoal:F0}); bare Jitter2 stepping the sailing world for all the voyage's steps: {RoundFigures.Median(bareSpeed):F0}×");
@@ -134,28 +145,39 @@ public class VoyageScenario : IScenario
         voyage.LoadAndLaunch();
         for (int i = 0; i < 60; i++)
             voyage.SteerOneFrame();
-        double launched = Stopwatch.GetElapsedTime(start).TotalSeconds;
-
+        // The copy of the world is taken before the sailing's clock starts: it is the bench's work, not the game's.
         var recording = BareVoyageWorld.StartRecording(voyage.Host.Scene.Physics, MaxSailingFrames + 8);
+        double launched = Stopwatch.GetElapsedTime(start).TotalSeconds;
         long stepTicks = 0, sailedBytes = 0, sailedStepBytes = 0;
         int stepsSeen = 0, timedSteps = 0, sailed = 0;
         bool reached = false;
         for (int frame = 0; frame < MaxSailingFrames && !reached; frame++)
         {
             long stepBytes = recording.StepBytes;
+            var paused = GC.GetTotalPauseDuration();
             long before = GC.GetAllocatedBytesForCurrentThread();
             voyage.SteerOneFrame();
             long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            bool collected = GC.GetTotalPauseDuration() != paused;
             reached = !ScriptedVoyage.Game.isGoBoat;
             if (reached)
                 break;
-            sailedBytes += bytes;
-            sailedStepBytes += recording.StepBytes - stepBytes;
             sailed++;
-            if (bytes > 0)
+            if (collected)
             {
-                _allocatingFrames++;
-                _largestAllocation = Math.Max(_largestAllocation, bytes);
+                _collectedFrames++;
+                _collectedBytes += bytes;
+                _collectedStepBytes += recording.StepBytes - stepBytes;
+            }
+            else
+            {
+                sailedBytes += bytes;
+                sailedStepBytes += recording.StepBytes - stepBytes;
+                if (bytes > 0)
+                {
+                    _allocatingFrames++;
+                    _largestAllocation = Math.Max(_largestAllocation, bytes);
+                }
             }
             int steps = voyage.LastFrameSteps;
             if (steps > 0 && stepsSeen >= SkippedSteps)

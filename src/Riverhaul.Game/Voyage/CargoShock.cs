@@ -40,6 +40,14 @@ public sealed class CargoShock : Component
     [NotCloned]
     private bool _sailing;
 
+    // The rigid body of each item in the hold, looked up once per item rather than every step
+    // (a copy made from a template starts without them).
+    [NotCloned]
+    private SceneObject?[]? _heldItems;
+
+    [NotCloned]
+    private Rigidbody?[]? _heldBodies;
+
     /// <summary>The deck's acceleration across the water at the last step (units per second squared, waves included).</summary>
     public Vector3 DeckAcceleration { get; private set; }
 
@@ -90,10 +98,16 @@ public sealed class CargoShock : Component
 
         var here = Transform.Position;
         var items = game.AllUsedBox;
+        if (_heldItems is null || _heldBodies is null || _heldItems.Length < items.Count)
+        {
+            int slots = Math.Max(items.Count, (_heldItems?.Length ?? 0) * 2);
+            Array.Resize(ref _heldItems, slots);
+            Array.Resize(ref _heldBodies, slots);
+        }
         for (int i = 0; i < items.Count; i++)
         {
             var item = items[i];
-            if (!SceneObject.IsAlive(item) || !item.ActiveInHierarchy || item.GetComponent<Rigidbody>() is not { IsKinematic: false } body)
+            if (!SceneObject.IsAlive(item) || !item.ActiveInHierarchy || BodyOf(_heldItems, _heldBodies, i, item) is not { IsKinematic: false } body)
                 continue;
             var at = item.Transform.Position;
             var off = Flat(at - here);
@@ -112,6 +126,22 @@ public sealed class CargoShock : Component
         }
         if (threw)
             ThrowingSteps++;
+    }
+
+    /// <summary>
+    /// The item's rigid body (as <see cref="SceneObject.GetComponent{T}"/> finds it), remembered for
+    /// the item at <paramref name="slot"/> of the hold: components are only ever added behind the
+    /// others, so the first one found stays the first.
+    /// </summary>
+    private static Rigidbody? BodyOf(SceneObject?[] heldItems, Rigidbody?[] heldBodies, int slot, SceneObject item)
+    {
+        var body = heldBodies[slot];
+        if (body is not null && ReferenceEquals(heldItems[slot], item))
+            return body;
+        body = item.GetComponent<Rigidbody>();
+        heldItems[slot] = item;
+        heldBodies[slot] = body;
+        return body;
     }
 
     private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);

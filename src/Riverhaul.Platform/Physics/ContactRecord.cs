@@ -1,7 +1,7 @@
 namespace Riverhaul.Platform.Physics;
 
 /// <summary>One touching collider pair gathered after a step, before the reports go out. Points live in the world's pooled point list from <see cref="Start"/>, normals pointing from the first body to the second.</summary>
-internal struct ContactRecord : IComparable<ContactRecord>
+internal struct ContactRecord
 {
     public ShapePair Pair;
     public PhysicsBody Body1;
@@ -11,6 +11,4 @@ internal struct ContactRecord : IComparable<ContactRecord>
     public int Start;
     public int Count;
     public bool Begin;
-
-    public readonly int CompareTo(ContactRecord other) => Pair.CompareTo(other.Pair);
 }

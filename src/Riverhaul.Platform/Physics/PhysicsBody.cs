@@ -73,6 +73,9 @@ internal sealed class PhysicsBody
 
     public int ListenerScanCount = -1;
 
+    /// <summary>The owner's components with a contact or trigger hook, in their order, as of the last scan (<see cref="ListenerScanCount"/> components).</summary>
+    public Component[] ContactListeners = [];
+
     /// <summary>A dynamic rigid body (not kinematic, not fixed colliders); follows the component from <see cref="RefreshMotionType"/> on.</summary>
     public bool IsDynamic { get; private set; }
 
@@ -83,15 +86,20 @@ internal sealed class PhysicsBody
         if (components.Count == ListenerScanCount)
             return;
         ListenerScanCount = components.Count;
-        bool listens = false;
+        int hooked = 0;
         for (int i = 0; i < components.Count; i++)
         {
             if (components[i].Hooks.Has(HookFlags.Contacts))
-            {
-                listens = true;
-                break;
-            }
+                hooked++;
         }
+        if (ContactListeners.Length != hooked)
+            ContactListeners = new Component[hooked];
+        for (int i = 0, k = 0; i < components.Count; i++)
+        {
+            if (components[i].Hooks.Has(HookFlags.Contacts))
+                ContactListeners[k++] = components[i];
+        }
+        bool listens = hooked > 0;
         if (listens != Listens)
         {
             Listens = listens;
@@ -113,7 +121,12 @@ internal sealed class PhysicsBody
     /// <summary>Motion type, axis locks, gravity, damping, mass and material from the component; switching type stops the body.</summary>
     public void RefreshMotionType()
     {
-        IsDynamic = Rigidbody is { IsKinematic: false };
+        bool dynamic = Rigidbody is { IsKinematic: false };
+        if (dynamic != IsDynamic)
+        {
+            IsDynamic = dynamic;
+            World.MarkDynamicBodiesChanged();
+        }
         if (Handle is null)
             return;
         var wanted = IsDynamic ? MotionType.Dynamic : MotionType.Kinematic;

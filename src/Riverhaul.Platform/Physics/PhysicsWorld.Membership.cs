@@ -161,6 +161,7 @@ public sealed partial class PhysicsWorld
         body.RefreshListenersIfChanged();
         MarkShapesChanged(body);
         _bodies.Add(body);
+        _dynamicBodiesChanged = true;
     }
 
     /// <summary>
@@ -199,6 +200,7 @@ public sealed partial class PhysicsWorld
     {
         var body = _bodies[index];
         _bodies.RemoveAt(index);
+        _dynamicBodiesChanged = true;
         body.StopListening();
         if (body.Handle is { } handle)
         {

@@ -11,23 +11,30 @@ namespace Riverhaul.Platform.Physics;
 /// step's narrow phase: about 15 µs a step on this kind of machine whether the table holds five
 /// pairs or five hundred, a quarter of a whole voyage. After a step whose table is more than
 /// <see cref="PairTableSlack"/> times larger than its pairs need, the table is rehashed into a
-/// smaller one (a power of two, at least eight slots per pair); Jitter2 grows it again by itself when
+/// smaller one (a power of two, at least six slots per pair); Jitter2 grows it again by itself when
 /// pairs are added. The order the pairs are walked in does not reach the results: the deterministic
 /// solver orders contacts itself. The table is internal to Jitter2 and is reached through <c>UnsafeAccessor</c>:
 /// when it is not found as expected, the world keeps Jitter2's own table and says so once.
 /// </summary>
 public sealed partial class PhysicsWorld
 {
-    /// <summary>A table is trimmed once it is this many times larger than its pairs need.</summary>
-    private const int PairTableSlack = 4;
+    /// <summary>
+    /// A table is trimmed once it is this many times larger than its pairs need. Twice, not four
+    /// times: the hundreds of pairs of a hold of 30 or 60 touching items need a quarter of Jitter2's
+    /// 16,384 slots or less, and at four times they sailed on all of them. A trimmed table is cut
+    /// again only when its pairs fall to half, and Jitter2 grows it only when they treble.
+    /// </summary>
+    private const int PairTableSlack = 2;
 
     /// <summary>
-    /// Slots per pair in a trimmed table (Jitter2 grows a table once it is half full). Eight, not
-    /// four: a hold of touching cargo sails with its pairs swinging by half again as items pass the
-    /// banks, and a table cut to four a pair was grown by Jitter2 and cut again every few seconds,
-    /// a new array each time; at eight it holds through a voyage.
+    /// Slots per pair in a trimmed table, at least (Jitter2 grows a table once it is half full, so
+    /// three times the pairs fit before it does). Six, not four: a hold of touching cargo sails with
+    /// its pairs swinging by half again as items pass the banks, and a table cut to four a pair was
+    /// grown by Jitter2 and cut again every few seconds, a new array each time; at six it holds
+    /// through a voyage. Not eight either: the pairs of a packed hold at the launch then take a
+    /// table twice the size the sailing needs, and every step's narrow phase walks all of it.
     /// </summary>
-    private const int SlotsPerPair = 8;
+    private const int SlotsPerPair = 6;
 
     /// <summary>Smallest trimmed table, in slots.</summary>
     private const int MinimumPairTable = 256;

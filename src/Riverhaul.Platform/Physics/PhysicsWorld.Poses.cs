@@ -9,6 +9,29 @@ public sealed partial class PhysicsWorld
 {
     private const int MaxNestedWritePasses = 8;
 
+    // The dynamic bodies in the engine's order, for the passes after a step that concern only them
+    // (a voyage's world is mostly banks and fixed pieces); made again when a body joins, leaves or changes type.
+    private readonly List<PhysicsBody> _dynamicBodies = [];
+    private bool _dynamicBodiesChanged = true;
+
+    /// <summary>A body joined, left, or turned dynamic or not.</summary>
+    internal void MarkDynamicBodiesChanged() => _dynamicBodiesChanged = true;
+
+    private List<PhysicsBody> DynamicBodies()
+    {
+        if (_dynamicBodiesChanged)
+        {
+            _dynamicBodiesChanged = false;
+            _dynamicBodies.Clear();
+            for (int i = 0; i < _bodies.Count; i++)
+            {
+                if (_bodies[i].IsDynamic)
+                    _dynamicBodies.Add(_bodies[i]);
+            }
+        }
+        return _dynamicBodies;
+    }
+
     /// <summary>Before the step: follow transforms moved by game code, hand pending forces to the bodies.</summary>
     private void PrepareBodies(float dt)
     {
@@ -203,22 +226,26 @@ public sealed partial class PhysicsWorld
         // A world asleep before and after the step, with nothing driven, moved nothing to write back.
         if (sleptThrough)
             return;
+        var dynamicBodies = DynamicBodies();
         bool wrote = false;
-        for (int i = 0; i < _bodies.Count; i++)
+        for (int i = 0; i < dynamicBodies.Count; i++)
         {
-            var body = _bodies[i];
+            var body = dynamicBodies[i];
             var handle = body.Handle!;
-            if (body.IsDynamic)
+            if (handle.IsActive)
             {
-                if (handle.IsActive)
-                {
-                    WritePose(body, handle);
-                    wrote = true;
-                }
+                WritePose(body, handle);
+                wrote = true;
             }
-            else if (body.Driven)
+        }
+        // Only bodies that are not dynamic are driven, and only in a step that drove some.
+        if (_anyDriven)
+        {
+            for (int i = 0; i < _bodies.Count; i++)
             {
-                Snap(body, handle);
+                var body = _bodies[i];
+                if (!body.IsDynamic && body.Driven)
+                    Snap(body, body.Handle!);
             }
         }
 
@@ -226,10 +253,10 @@ public sealed partial class PhysicsWorld
         for (int pass = 0; wrote && pass < MaxNestedWritePasses; pass++)
         {
             bool rewrote = false;
-            for (int i = 0; i < _bodies.Count; i++)
+            for (int i = 0; i < dynamicBodies.Count; i++)
             {
-                var body = _bodies[i];
-                if (body.IsDynamic && body.Owner.Transform.ChangeStamp != body.Stamp)
+                var body = dynamicBodies[i];
+                if (body.Owner.Transform.ChangeStamp != body.Stamp)
                 {
                     WritePose(body, body.Handle!);
                     rewrote = true;

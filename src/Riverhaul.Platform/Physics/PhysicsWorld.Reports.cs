@@ -11,9 +11,11 @@ public sealed partial class PhysicsWorld
 {
     private readonly List<ContactPoint> _points = [];
     private readonly List<ContactRecord> _records = [];
+    private readonly List<(ShapePair Pair, int Index)> _order = [];
     private readonly Collision _collision;
-    private HashSet<ShapePair> _touching = [];
-    private HashSet<ShapePair> _touchingBefore = [];
+    // The touching pairs of the listening bodies after the last step and the one before, in pair order.
+    private List<ShapePair> _touching = [];
+    private List<ShapePair> _touchingBefore = [];
     private HashSet<ShapePair> _overlaps = [];
     private HashSet<ShapePair> _overlapsBefore = [];
     private readonly List<TriggerPair> _overlapList = [];
@@ -66,14 +68,19 @@ public sealed partial class PhysicsWorld
         if (_records.Count == 0)
             return;
         var records = CollectionsMarshal.AsSpan(_records);
-        records.Sort();
-        for (int i = 0; i < _records.Count; i++)
+        _order.Clear();
+        for (int i = 0; i < records.Length; i++)
+            _order.Add((records[i].Pair, i));
+        var order = CollectionsMarshal.AsSpan(_order);
+        SortByPair(order);
+        MarkBegins(records, order);
+        for (int k = 0; k < order.Length; k++)
         {
-            var r = _records[i];
+            var r = records[order[k].Index];
             if (r.Body1.Listens)
-                Deliver(r.Body1.Owner, r.Collider2, r.Body2.Rigidbody, r.Start, r.Count, receiverIsSecond: false, r.Begin);
+                Deliver(r.Body1, r.Collider2, r.Body2.Rigidbody, r.Start, r.Count, receiverIsSecond: false, r.Begin);
             if (r.Body2.Listens)
-                Deliver(r.Body2.Owner, r.Collider1, r.Body1.Rigidbody, r.Start, r.Count, receiverIsSecond: true, r.Begin);
+                Deliver(r.Body2, r.Collider1, r.Body1.Rigidbody, r.Start, r.Count, receiverIsSecond: true, r.Begin);
         }
         _collision.Clear();
     }
@@ -96,7 +103,6 @@ public sealed partial class PhysicsWorld
             if (c1.Body != body1)
                 (c1, c2) = (c2, c1);
             var pair = new ShapePair(data.Key.Key1, data.Key.Key2);
-            _touching.Add(pair);
             int start = _points.Count;
             JVector p1 = arbiter.Body1.Position;
             JVector p2 = arbiter.Body2.Position;
@@ -117,8 +123,43 @@ public sealed partial class PhysicsWorld
                 Collider2 = c2,
                 Start = start,
                 Count = _points.Count - start,
-                Begin = !_touchingBefore.Contains(pair),
             });
+        }
+    }
+
+    /// <summary>
+    /// Sorts the records' pairs (with each record's place) by pair, by insertion: a handful of
+    /// records a step, and keys without references move cheaply; the pairs are unique, so any sort
+    /// gives the same order.
+    /// </summary>
+    private static void SortByPair(Span<(ShapePair Pair, int Index)> order)
+    {
+        for (int i = 1; i < order.Length; i++)
+        {
+            if (order[i - 1].Pair.CompareTo(order[i].Pair) <= 0)
+                continue;
+            var moving = order[i];
+            int j = i - 1;
+            while (j >= 0 && order[j].Pair.CompareTo(moving.Pair) > 0)
+            {
+                order[j + 1] = order[j];
+                j--;
+            }
+            order[j + 1] = moving;
+        }
+    }
+
+    /// <summary>Keeps the sorted pairs as this step's touching pairs; a record whose pair did not touch in the last step begins its touch.</summary>
+    private void MarkBegins(Span<ContactRecord> records, ReadOnlySpan<(ShapePair Pair, int Index)> order)
+    {
+        int before = 0;
+        for (int k = 0; k < order.Length; k++)
+        {
+            var pair = order[k].Pair;
+            while (before < _touchingBefore.Count && _touchingBefore[before].CompareTo(pair) < 0)
+                before++;
+            records[order[k].Index].Begin = before == _touchingBefore.Count || !_touchingBefore[before].Equals(pair);
+            _touching.Add(pair);
         }
     }
 
@@ -130,13 +171,33 @@ public sealed partial class PhysicsWorld
         _points.Add(new ContactPoint((a + b) * 0.5f, n, Vector3.Dot(b - a, n)));
     }
 
-    private void Deliver(SceneObject receiver, Collider other, Rigidbody? otherRigidbody, int start, int count, bool receiverIsSecond, bool begin)
+    private void Deliver(PhysicsBody body, Collider other, Rigidbody? otherRigidbody, int start, int count, bool receiverIsSecond, bool begin)
     {
+        var receiver = body.Owner;
         if (!receiver.ActiveInHierarchy)
             return;
         _collision.Set(other, otherRigidbody, start, count, receiverIsSecond);
         var components = receiver.Components;
         int n = components.Count;
+        if (n == body.ListenerScanCount)
+        {
+            // The components are those of the last scan: only its hooked ones need calling.
+            var listeners = body.ContactListeners;
+            if (begin)
+            {
+                for (int i = 0; i < listeners.Length; i++)
+                {
+                    if (!listeners[i].IsRemoved)
+                        RunHook(listeners[i], HookKind.Begin, null);
+                }
+            }
+            for (int i = 0; i < listeners.Length; i++)
+            {
+                if (!listeners[i].IsRemoved)
+                    RunHook(listeners[i], HookKind.Stay, null);
+            }
+            return;
+        }
         if (begin)
         {
             for (int i = 0; i < n && i < components.Count; i++)

@@ -131,10 +131,10 @@ public sealed partial class UiSystem
     {
         if (!obj.ActiveInHierarchy || obj.Transform is not RectTransform rt)
             return null;
-        bool clips = ClipsChildren(obj);
-        if (clips && !rt.GetScreenRect().Contains(point))
-            return null;
         var children = obj.ChildList;
+        // Clipping only prunes children: an object without any is hit the same either way.
+        if (children.Count > 0 && ClipsChildren(obj) && !rt.GetScreenRect().Contains(point))
+            return null;
         for (int i = children.Count - 1; i >= 0; i--)
         {
             var hit = HitIn(children[i], point);

@@ -59,7 +59,7 @@ public class PairTableTests
 
         Assert.True(mostPairs > 256, $"the pile never outgrew a small table ({mostPairs} pairs at most)");
         Assert.Equal(16384, stock.Scene.Physics.PairTableSlots);
-        Assert.True(trimmed.Scene.Physics.PairTableSlots <= PhysicsWorld.TrimmedPairTableSize(trimmed.Scene.Physics.PairTableCount) * 4,
+        Assert.True(trimmed.Scene.Physics.PairTableSlots <= PhysicsWorld.TrimmedPairTableSize(trimmed.Scene.Physics.PairTableCount) * 2,
             $"{trimmed.Scene.Physics.PairTableSlots} slots left for {trimmed.Scene.Physics.PairTableCount} pairs");
     }
 }
