@@ -71,6 +71,11 @@ internal sealed class PhysicsBody
     /// <summary>Some component on the owner overrides a contact or trigger hook (counted in <see cref="PhysicsWorld.ListeningBodies"/>).</summary>
     public bool Listens { get; private set; }
 
+    /// <summary>
+    /// How many components the owner had at the last scan for contact hooks (-1: none yet). An
+    /// object's components are only ever added (they go with the object), so a list of the same
+    /// length is the same list.
+    /// </summary>
     public int ListenerScanCount = -1;
 
     /// <summary>The owner's components with a contact or trigger hook, in their order, as of the last scan (<see cref="ListenerScanCount"/> components).</summary>

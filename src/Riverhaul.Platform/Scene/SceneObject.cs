@@ -50,7 +50,7 @@ public sealed class SceneObject
 
     internal List<SceneObject> ChildList => _children;
 
-    /// <summary>Components in the order they were added.</summary>
+    /// <summary>Components in the order they were added (they stay until the object is destroyed).</summary>
     public IReadOnlyList<Component> Components => _components;
 
     /// <summary>The object's own active flag.</summary>
@@ -271,8 +271,6 @@ public sealed class SceneObject
         component.Attach(this);
         _components.Add(component);
     }
-
-    internal void RemoveComponentEntry(Component component) => _components.Remove(component);
 
     /// <summary>Recomputes <see cref="ActiveInHierarchy"/> here and below, running enable and disable hooks.</summary>
     internal void RefreshActive()
