@@ -170,11 +170,12 @@ internal static class StagePieces
         Part(ball, "Band", MeshPrimitives.Cylinder, StagePalette.FinishWhite, Vector3.Zero, new Vector3(1.03f, 0.2f, 1.03f));
     }
 
-    // A moving piece: its own kinematic body, so its tweened transform drives its colliders.
+    // A moving piece: its own kinematic body, so its tweened transform drives its colliders; it shoves
+    // the boat and the cargo it meets as fast as it moves, as a machine does, not as gently as a hand.
     private static SceneObject Moving(SceneObject parent, string name, Vector3 localPosition, Vector3 localEuler)
     {
         var obj = Empty(parent, name, localPosition, localEuler);
-        obj.AddComponent(new Rigidbody { IsKinematic = true, UseGravity = false });
+        obj.AddComponent(new Rigidbody { IsKinematic = true, UseGravity = false, PushesAtOwnSpeed = true });
         return obj;
     }
 
