@@ -12,7 +12,7 @@ namespace Riverhaul.Platform.Physics;
 /// <see cref="KinematicPushSpeed"/>, and moves in that step no farther than that speed allows
 /// (the driver may then pass through it, as a finger's crate does); a push may still slow it down
 /// or turn it aside. A body that <see cref="Rigidbody.PushesAtOwnSpeed"/> (a machine's arm) is bounded
-/// by how fast its own rim moves instead, on top of that speed, so it shoves what it sweeps aside
+/// by how fast its own rim moves instead, when that is faster, so it shoves what it sweeps aside
 /// and never passes through it.
 /// </summary>
 public sealed partial class PhysicsWorld
@@ -75,7 +75,7 @@ public sealed partial class PhysicsWorld
                 ref var data = ref handle.Data;
                 float rim = ((Vector3)data.Velocity).Length() + ((Vector3)data.AngularVelocity).Length() * driver.Radius;
                 if (float.IsFinite(rim))
-                    speed += rim;
+                    speed = MathF.Max(speed, rim);
             }
             foreach (var arbiter in handle.Contacts)
             {
