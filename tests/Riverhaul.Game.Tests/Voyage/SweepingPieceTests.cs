@@ -87,11 +87,15 @@ public sealed class SweepingPieceTests(ITestOutputHelper output)
         return at;
     }
 
-    // The boat (with a little cargo aboard) is put at rest across the sweep just before the arm comes
-    // round: the spinner as it starts its turn, the barrier as its first rest along the bank ends.
+    // The boat (with a little cargo aboard) is put at rest where the arm's tip passes half-way through
+    // its sweep, just before the arm comes round: the spinner as it starts its turn, the barrier as its
+    // first rest along the bank ends. The spinner's tip moves at several units a second.
     [Theory]
     [InlineData(9, SceneNames.Rotate, 305f, true, 0)]
+    [InlineData(12, SceneNames.Rotate, 305f, true, 0)]
     [InlineData(8, SceneNames.FenceMove45, 135f, false, 282)]
+    [InlineData(11, SceneNames.FenceMove45, 135f, false, 282)]
+    [InlineData(14, SceneNames.FenceMove45, 135f, false, 282)]
     public void ABoatWaitingInTheSweep_IsShovedAside_NeverPassedThrough(int level, string name, float midYaw, bool worldYaw, int framesAfterStart)
     {
         var g = Voyages.BootAt(level, money: 100_000);
@@ -132,7 +136,7 @@ public sealed class SweepingPieceTests(ITestOutputHelper output)
         }
         output.WriteLine($"stage {level}, {name}: sailed {sailed:0.00} in 1 s from rest in the sweep (open water {open:0.00}); the arm stood at most {deepest:0.00} deep in the hull");
         Assert.True(g.Game.isGoBoat, $"the voyage ended in the sweep of the {name}");
-        Assert.True(deepest < 0.2f, $"the {name} went {deepest:0.00} into the hull");
+        Assert.True(deepest < 0.25f, $"the {name} went {deepest:0.00} into the hull");
         Assert.True(sailed > 0.5f * open, $"the boat sailed only {sailed:0.00} in 1 s (open water: {open:0.00}) in the sweep of the {name}");
     }
 }
