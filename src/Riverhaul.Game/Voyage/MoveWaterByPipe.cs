@@ -55,7 +55,9 @@ public sealed partial class MoveWaterByPipe : StageMotion
                 StartRoutine(Statue());
                 break;
             case ObstacleKind.Rotate:
-                Scene.Tweens.Rotate(Transform, new Vector3(0, 250, 0), 0.5f).SetEase(Ease.Linear).SetLoops(-1, LoopType.Restart);
+                // The short way from yaw 0 towards 250 turns by -110 degrees; the spinner then turns back
+                // the same way, so it swings to and fro across that sector without a jump back to its start.
+                Scene.Tweens.Rotate(Transform, new Vector3(0, 250, 0), 0.5f).SetEase(Ease.Linear).SetLoops(-1, LoopType.Yoyo);
                 break;
             case ObstacleKind.FenceMove45:
                 StartRoutine(Rotate45_());

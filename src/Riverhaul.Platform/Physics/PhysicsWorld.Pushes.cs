@@ -11,7 +11,9 @@ namespace Riverhaul.Platform.Physics;
 /// touching a driven one may come out of the step faster than it went in only up to
 /// <see cref="KinematicPushSpeed"/>, and moves in that step no farther than that speed allows
 /// (the driver may then pass through it, as a finger's crate does); a push may still slow it down
-/// or turn it aside.
+/// or turn it aside. A body that <see cref="Rigidbody.PushesAtOwnSpeed"/> (a machine's arm) is bounded
+/// by how fast its own rim moves instead, when that is faster, so it shoves what it sweeps aside
+/// and never passes through it.
 /// </summary>
 public sealed partial class PhysicsWorld
 {
@@ -66,11 +68,20 @@ public sealed partial class PhysicsWorld
             if (!driver.Driven)
                 continue;
             var handle = driver.Handle!;
+            float speed = cap;
+            if (driver.Rigidbody is { PushesAtOwnSpeed: true })
+            {
+                // The fastest any point of the driver moves in this step: its own speed and its turn at its rim.
+                ref var data = ref handle.Data;
+                float rim = ((Vector3)data.Velocity).Length() + ((Vector3)data.AngularVelocity).Length() * driver.Radius;
+                if (float.IsFinite(rim))
+                    speed = MathF.Max(speed, rim);
+            }
             foreach (var arbiter in handle.Contacts)
             {
                 var other = arbiter.Body1 == handle ? arbiter.Body2 : arbiter.Body1;
                 if (other.Tag is PhysicsBody pushed && pushed.IsDynamic && pushed.Index < _bodies.Count && _bodies[pushed.Index] == pushed)
-                    Bound(other, pushed.Index, cap, cap / MathF.Max(pushed.Radius, 0.05f), dt);
+                    Bound(other, pushed.Index, speed, speed / MathF.Max(pushed.Radius, 0.05f), dt);
             }
         }
     }

@@ -120,6 +120,12 @@ public sealed class Rigidbody : Component
         }
     }
 
+    /// <summary>
+    /// A kinematic body that shoves what it meets as fast as its own surface moves, as a machine's arm
+    /// does (default false: a hand's push, bounded to <see cref="PhysicsWorld.KinematicPushSpeed"/>).
+    /// </summary>
+    public bool PushesAtOwnSpeed { get; set; }
+
     /// <summary>Whether the world's gravity pulls the body (default true; kinematic bodies ignore it).</summary>
     public bool UseGravity
     {

@@ -69,14 +69,23 @@ public sealed class ObstacleTests
                 Assert.InRange(deepest, -7f, -6.85f);
                 break;
             case ObstacleKind.Rotate:
-                // The short way from 0 towards 250 is −110: each turn sweeps 360..250, then starts again at 0.
+                // The short way from 0 towards 250 is −110: the spinner sweeps 360..250 and back again,
+                // never jumping back to its start (a frame turns it at most 110 degrees per half second).
                 Assert.Equal(Vector3.Zero, p);
-                for (int i = 0; i < 45; i++)
+                float last = piece.Transform.LocalEulerAngles.Y, least = 360f, most = 0f;
+                for (int i = 0; i < 90; i++)
                 {
+                    g.Frames();
                     float y = piece.Transform.LocalEulerAngles.Y;
                     Assert.True(y < 0.01f || y > 249.9f, $"yaw {y}");
-                    g.Frames();
+                    Assert.True(MathF.Abs(Turn(y, last)) < 110f / 30f + 0.1f, $"the spinner jumped from yaw {last} to {y} in one frame");
+                    float swept = y < 0.01f ? 360f : y;
+                    least = MathF.Min(least, swept);
+                    most = MathF.Max(most, swept);
+                    last = y;
                 }
+                Assert.InRange(least, 249.9f, 252f);
+                Assert.InRange(most, 358f, 360f);
                 break;
             case ObstacleKind.FenceMove45:
                 AssertAngles(piece, tiltX, 0f, tiltZ);

@@ -111,4 +111,34 @@ public class KinematicTests
         Assert.True(farthestStep <= cap * 0.02f * 1.01f, $"the hull jumped {farthestStep} in one step");
         Assert.True(hull.Transform.Position.Length() < 8f, $"the hull ended at {hull.Transform.Position}");
     }
+
+    [Theory]
+    [InlineData(5f)]
+    [InlineData(15f)]
+    public void ArmThatPushesAtItsOwnSpeed_ShovesTheHullAhead_NeverPassesThrough(float speed)
+    {
+        // The same floating hull; a machine's arm swept at it pushes it as fast as the arm goes.
+        var host = PhysicsScene.NewHost();
+        var hull = PhysicsScene.Box(host.Scene, "Hull", new Vector3(0, 0.5f, 0), new Vector3(3, 1, 2));
+        hull.Body().UseGravity = false;
+        hull.Body().Mass = 5;
+        hull.Body().Constraints = RigidbodyConstraints.FreezePositionY;
+        hull.Body().LinearDamping = 0.8f;
+        var arm = PhysicsScene.Box(host.Scene, "Arm", new Vector3(-3, 0.7f, 0.4f), new Vector3(0.7f, 0.7f, 0.7f), BodyKind.Kinematic);
+        arm.Body().PushesAtOwnSpeed = true;
+        host.RunFrames(5);
+        var mover = arm.AddComponent<Mover>();
+        mover.Velocity = new Vector3(speed, 0, 0);
+
+        float deepest = 0f;
+        for (int step = 0; step < (int)(6f / speed / 0.02f); step++)
+        {
+            host.RunFrames();
+            // Overlap along the sweep: the arm's front face (x + 0.35) past the hull's back face (x - 1.5).
+            deepest = MathF.Max(deepest, arm.Transform.Position.X + 0.35f - (hull.Transform.Position.X - 1.5f));
+        }
+
+        Assert.True(deepest < 0.1f * speed * 0.02f + 0.1f, $"the arm stood {deepest:0.00} inside the hull");
+        Assert.True(hull.Transform.Position.X - 1.5f >= arm.Transform.Position.X, $"the arm passed the hull: arm at {arm.Transform.Position.X:0.00}, hull at {hull.Transform.Position.X:0.00}");
+    }
 }

@@ -114,6 +114,7 @@ internal static class StagePieces
     {
         var sweeper = Moving(root, SceneNames.Rotate, new Vector3(bank.X, LevelRules.WaterLine + 0.1f, bank.Z), Vector3.Zero);
         sweeper.AddComponent(new MoveWaterByPipe());
+        SweepsAside(sweeper);
         var arm = Part(sweeper, "Arm", MeshPrimitives.Cube, StagePalette.Warning, new Vector3(reach / 2f, 0, 0), new Vector3(reach, 0.35f, 0.3f));
         arm.AddComponent(new BoxCollider { Size = Vector3.One });
         Part(sweeper, "Hub", MeshPrimitives.Cylinder, StagePalette.Iron, new Vector3(0, 0.1f, 0), new Vector3(0.5f, 0.9f, 0.5f));
@@ -126,6 +127,7 @@ internal static class StagePieces
         var mount = Empty(root, "FenceMove45Mount", new Vector3(bank.X, LevelRules.WaterLine + 0.1f, bank.Z), new Vector3(0, mountYaw, 0));
         var barrier = Moving(mount, SceneNames.FenceMove45, Vector3.Zero, new Vector3(0, 180f, 0));
         barrier.AddComponent(new MoveWaterByPipe());
+        SweepsAside(barrier);
         var arm = Part(barrier, "Arm", MeshPrimitives.Cube, StagePalette.FinishWhite, new Vector3(reach / 2f, 0.1f, 0), new Vector3(reach, 0.5f, 0.2f));
         arm.AddComponent(new BoxCollider { Size = Vector3.One });
         Part(arm, "Stripe", MeshPrimitives.Cube, StagePalette.BuoyRed, new Vector3(0.2f, 0, 0), new Vector3(0.25f, 1.02f, 1.04f));
@@ -169,6 +171,10 @@ internal static class StagePieces
         Part(ball, "Ball", MeshPrimitives.Sphere, StagePalette.BuoyRed, Vector3.Zero, Vector3.One);
         Part(ball, "Band", MeshPrimitives.Cylinder, StagePalette.FinishWhite, Vector3.Zero, new Vector3(1.03f, 0.2f, 1.03f));
     }
+
+    // A swinging arm shoves the boat and the cargo it meets as fast as it moves, as a machine does,
+    // not as gently as a hand's drag: it never sweeps through the hull.
+    private static void SweepsAside(SceneObject piece) => piece.GetComponent<Rigidbody>()!.PushesAtOwnSpeed = true;
 
     // A moving piece: its own kinematic body, so its tweened transform drives its colliders.
     private static SceneObject Moving(SceneObject parent, string name, Vector3 localPosition, Vector3 localEuler)
