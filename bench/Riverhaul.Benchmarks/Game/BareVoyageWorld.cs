@@ -188,6 +188,37 @@ internal sealed class BareVoyageWorld
         return (timed == 0 ? double.NaN : us / timed, timed, world.RigidBodies.ActiveCount);
     }
 
+    /// <summary>
+    /// Replays steps <paramref name="skip"/> to <paramref name="end"/> on a fresh copy (untimed, pair
+    /// table trimmed as in <see cref="Replay"/>) and counts the bytes bare Jitter2 allocates inside its
+    /// <c>World.Step</c> calls: the figure an upstream report needs, with no game code on the stack.
+    /// </summary>
+    public (long Bytes, int AllocatingSteps, long Largest) ReplayAllocations(int skip, int end, float dt)
+    {
+        end = Math.Min(end, Steps);
+        using var world = Build(out var bodies, out var kinematic);
+        for (int s = 0; s < skip && s < end; s++)
+            Apply(world, bodies, kinematic, s, dt, trimmedPairs: true);
+        long total = 0, largest = 0;
+        int allocating = 0;
+        for (int s = skip; s < end; s++)
+        {
+            _measureStepBytes = true;
+            Apply(world, bodies, kinematic, s, dt, trimmedPairs: true);
+            _measureStepBytes = false;
+            if (_lastStepBytes > 0)
+            {
+                total += _lastStepBytes;
+                allocating++;
+                largest = Math.Max(largest, _lastStepBytes);
+            }
+        }
+        return (total, allocating, largest);
+    }
+
+    private bool _measureStepBytes;
+    private long _lastStepBytes;
+
     private void Apply(World world, RigidBody[] bodies, bool[] kinematic, int step, float dt, bool trimmedPairs)
     {
         int at = step * bodies.Length;
@@ -212,7 +243,16 @@ internal sealed class BareVoyageWorld
             if (!body.IsActive)
                 body.SetActivationState(true);
         }
-        world.Step(dt, multiThread: false);
+        if (_measureStepBytes)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            world.Step(dt, multiThread: false);
+            _lastStepBytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        else
+        {
+            world.Step(dt, multiThread: false);
+        }
         if (trimmedPairs)
             PhysicsWorld.TrimPairTableOf(world);
     }

@@ -35,6 +35,12 @@ public class VoyageScenario : IScenario
     private const double RatioGoal = 1.05;
     private const double SpeedGoal = 600;
 
+    // Bare Jitter2's own allocations inside World.Step over the same sailing steps, summed over the rounds (untimed replays).
+    private static long _bareStepBytes;
+    private static long _bareLargestStep;
+    private static int _bareAllocatingSteps;
+    private static long _bareSteps;
+
     // Sailing frames of the measured rounds that allocated anything, and the most one of them allocated
     // (frames that a garbage collection paused are counted apart).
     private static long _allocatingFrames;
@@ -63,6 +69,7 @@ public class VoyageScenario : IScenario
         output.WriteLine($"warm-up: {warm}");
 
         _allocatingFrames = _largestAllocation = _collectedFrames = _collectedBytes = _collectedStepBytes = 0;
+        _bareStepBytes = _bareLargestStep = _bareSteps = _bareAllocatingSteps = 0;
         var game = new List<double>();
         var bare = new List<double>();
         var stock = new List<double>();
@@ -119,6 +126,7 @@ public class VoyageScenario : IScenario
         for (int p = 0; p < 3; p++)
             output.WriteLine($"  {names[p],-20} {phases[p] / Rounds * 1000,6:F1} ms per voyage (mean)");
         output.WriteLine($"allocated while sailing: {sailingBytes} bytes in {sailingFrames} frames, {sailingBytes / (double)Math.Max(1, sailingFrames):F2} bytes per frame (goal 0); {_allocatingFrames} frames allocated anything, the most {_largestAllocation} bytes; inside Jitter2's World.Step {sailingStepBytes} bytes ({sailingStepBytes / (double)Math.Max(1, sailingFrames):F2} per frame), the game's own code {sailingBytes - sailingStepBytes} bytes");
+        output.WriteLine($"bare Jitter2 replaying the same sailing steps (no game code on the stack): {_bareStepBytes} bytes allocated inside World.Step in {_bareSteps} steps, {_bareAllocatingSteps} steps allocated anything, the most {_bareLargestStep} bytes");
         output.WriteLine($"  not counted above: {_collectedFrames} sailing frames that a garbage collection paused, {_collectedBytes} bytes counted in them ({_collectedStepBytes} inside World.Step): the unused rest of the thread's allocation buffer, which the collection takes back and the runtime counts as allocated");
         output.WriteLine($"TABLE voyage frames with a physics step ({Hold} items) / bare Jitter2 stepping the same world: {ratio:F3}× (median of {Rounds} alternating rounds, range {RoundFigures.Min(ratios):F3}–{RoundFigures.Max(ratios):F3}; goal ≤ {RatioGoal})");
         output.WriteLine($"TABLE sailing alone ({Hold} items), headless, simulated seconds per second: {RoundFigures.Median(sailingSpeed):F0}× (range {RoundFigures.Min(sailingSpeed):F0}–{RoundFigures.Max(sailingSpeed):F0}); over bare Jitter2 on the same steps: {RoundFigures.Median(sailingRatios):F3}× (range {RoundFigures.Min(sailingRatios):F3}–{RoundFigures.Max(sailingRatios):F3}; goal ≥ 0.95)");
@@ -198,6 +206,11 @@ public class VoyageScenario : IScenario
         // The bare round: the same steps, from the same copy, under the same inputs.
         var (bareStep, bareSteps, awake) = recording.Replay(SkippedSteps, stepsSeen, time.StepTime, trimmedPairs: true);
         var (stockStep, _, _) = recording.Replay(SkippedSteps, stepsSeen, time.StepTime, trimmedPairs: false);
+        var (bareBytes, bareAllocating, bareLargest) = recording.ReplayAllocations(SkippedSteps, stepsSeen, time.StepTime);
+        _bareStepBytes += bareBytes;
+        _bareAllocatingSteps += bareAllocating;
+        _bareLargestStep = Math.Max(_bareLargestStep, bareLargest);
+        _bareSteps += Math.Max(0, stepsSeen - SkippedSteps);
         double gameStepFrame = timedSteps == 0 ? double.NaN : stepTicks * 1e6 / Stopwatch.Frequency / timedSteps;
         double gameWorldStep = timedSteps == 0 ? double.NaN : recording.StepTicks(SkippedSteps, stepsSeen) * 1e6 / Stopwatch.Frequency / timedSteps;
         if (bareSteps != timedSteps)
