@@ -318,21 +318,12 @@ internal sealed class SceneRenderer : IDisposable
 
     private void DrawTerms(bool water)
     {
-        bool instancedSupported = _shader.InstancedSupported;
+        var material = _shader.TermsMaterial(water);
         foreach (var batch in _batches)
         {
             if (batch.Count == 0 || batch.Water != water || (!water && !batch.Lit))
                 continue;
-            if (batch.Count > 1 && instancedSupported)
-            {
-                Raylib.DrawMeshInstanced(batch.Mesh.Native, _shader.TermsMaterial(water, instanced: true), batch.Transforms, batch.Count);
-            }
-            else
-            {
-                var material = _shader.TermsMaterial(water, instanced: false);
-                for (int i = 0; i < batch.Count; i++)
-                    Raylib.DrawMesh(batch.Mesh.Native, material, batch.Transforms[i]);
-            }
+            DrawBatch(batch, material);
         }
     }
 
@@ -558,9 +549,9 @@ internal sealed class SceneRenderer : IDisposable
         for (int i = 0; i < _outlineCount; i++)
         {
             ref var d = ref _outlines[i];
-            _shader.SetSurface(false, false, instanced: false);
-            _shader.SetColor(d.Color, instanced: false);
-            Raylib.DrawMesh(d.Mesh.Native, _shader.Material, d.Transform);
+            _shader.SetSurface(false, false);
+            _shader.SetColor(d.Color);
+            DrawOne(d.Mesh, _shader.Material, d.Transform);
             MeshDrawCalls++;
         }
         Rlgl.SetCullFace(1);
@@ -614,15 +605,7 @@ internal sealed class SceneRenderer : IDisposable
         {
             if (batch.Count == 0 || !batch.Lit || batch.Water || (sun && !batch.Shadow))
                 continue;
-            if (batch.Count > 1 && _shader.InstancedSupported)
-            {
-                Raylib.DrawMeshInstanced(batch.Mesh.Native, _shader.DepthInstancedMaterial, batch.Transforms, batch.Count);
-            }
-            else
-            {
-                for (int i = 0; i < batch.Count; i++)
-                    Raylib.DrawMesh(batch.Mesh.Native, _shader.DepthMaterial, batch.Transforms[i]);
-            }
+            DrawBatch(batch, _shader.DepthMaterial);
         }
         map.End();
     }
@@ -635,20 +618,31 @@ internal sealed class SceneRenderer : IDisposable
             if (batch.Count == 0)
                 continue;
             MeshDrawCalls++;
-            bool instanced = batch.Count > 1 && _shader.InstancedSupported;
-            _shader.SetSurface(batch.Lit, batch.Water, instanced);
-            _shader.SetColor(batch.Color, batch.Water, instanced);
-            var material = _shader.MaterialFor(batch.Water, instanced);
-            if (instanced)
-            {
-                Raylib.DrawMeshInstanced(batch.Mesh.Native, material, batch.Transforms, batch.Count);
-            }
-            else
-            {
-                for (int i = 0; i < batch.Count; i++)
-                    Raylib.DrawMesh(batch.Mesh.Native, material, batch.Transforms[i]);
-            }
+            _shader.SetSurface(batch.Lit, batch.Water);
+            _shader.SetColor(batch.Color, batch.Water);
+            DrawBatch(batch, _shader.MaterialFor(batch.Water));
         }
+    }
+
+    // The lit programs take their model matrices per instance: a batch is one instanced call, a
+    // lone mesh a batch of one. Flat colours (raylib's default shader) draw mesh by mesh.
+    private void DrawBatch(MeshBatch batch, Material material)
+    {
+        if (_shader.InstancedSupported)
+        {
+            Raylib.DrawMeshInstanced(batch.Mesh.Native, material, batch.Transforms, batch.Count);
+            return;
+        }
+        for (int i = 0; i < batch.Count; i++)
+            Raylib.DrawMesh(batch.Mesh.Native, material, batch.Transforms[i]);
+    }
+
+    private unsafe void DrawOne(GpuMesh mesh, Material material, Matrix4x4 transform)
+    {
+        if (_shader.InstancedSupported)
+            Raylib.DrawMeshInstanced(mesh.Native, material, &transform, 1);
+        else
+            Raylib.DrawMesh(mesh.Native, material, transform);
     }
 
     private void DrawTranslucent()
@@ -666,9 +660,9 @@ internal sealed class SceneRenderer : IDisposable
         for (int i = 0; i < _translucentCount; i++)
         {
             ref var d = ref _translucent[i];
-            _shader.SetSurface(d.Lit, d.Water, instanced: false);
-            _shader.SetColor(d.Color, d.Water, instanced: false);
-            Raylib.DrawMesh(d.Mesh.Native, _shader.MaterialFor(d.Water, instanced: false), d.Transform);
+            _shader.SetSurface(d.Lit, d.Water);
+            _shader.SetColor(d.Color, d.Water);
+            DrawOne(d.Mesh, _shader.MaterialFor(d.Water), d.Transform);
             MeshDrawCalls++;
         }
         Rlgl.EnableDepthMask();
