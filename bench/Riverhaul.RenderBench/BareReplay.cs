@@ -105,16 +105,20 @@ internal sealed class BareReplay : IUiDrawVisitor, IDisposable
         Rlgl.EnableDepthTest();
         foreach (var b in _batches)
         {
-            shader.SetSurface(b.Lit, b.Water);
-            shader.SetColor(b.Color, b.Water);
-            Raylib.DrawMeshInstanced(b.Mesh, shader.MaterialFor(b.Water), b.Transforms, b.Transforms.Length);
+            bool instanced = b.Transforms.Length > 1;
+            shader.SetSurface(b.Lit, b.Water, instanced);
+            shader.SetColor(b.Color, b.Water, instanced);
+            if (instanced)
+                Raylib.DrawMeshInstanced(b.Mesh, shader.MaterialFor(b.Water, true), b.Transforms, b.Transforms.Length);
+            else
+                Raylib.DrawMesh(b.Mesh, shader.MaterialFor(b.Water, false), b.Transforms[0]);
         }
         Rlgl.DisableDepthMask();
         foreach (var d in _translucent)
         {
-            shader.SetSurface(d.Lit, d.Water);
-            shader.SetColor(d.Color, d.Water);
-            DrawOne(d.Mesh.Native, shader.MaterialFor(d.Water), d.Transform);
+            shader.SetSurface(d.Lit, d.Water, instanced: false);
+            shader.SetColor(d.Color, d.Water, instanced: false);
+            Raylib.DrawMesh(d.Mesh.Native, shader.MaterialFor(d.Water, false), d.Transform);
         }
         Rlgl.EnableDepthMask();
         Raylib.EndMode3D();
@@ -169,13 +173,13 @@ internal sealed class BareReplay : IUiDrawVisitor, IDisposable
         {
             if (!b.Lit || b.Water)
                 continue;
-            Raylib.DrawMeshInstanced(b.Mesh, shader.DepthMaterial, b.Transforms, b.Transforms.Length);
+            if (b.Transforms.Length > 1)
+                Raylib.DrawMeshInstanced(b.Mesh, shader.DepthInstancedMaterial, b.Transforms, b.Transforms.Length);
+            else
+                Raylib.DrawMesh(b.Mesh, shader.DepthMaterial, b.Transforms[0]);
         }
         map.End();
     }
-
-    // The lit programs take their model matrices per instance: a lone mesh is a batch of one.
-    internal static unsafe void DrawOne(Mesh mesh, Material material, Matrix4x4 transform) => Raylib.DrawMeshInstanced(mesh, material, &transform, 1);
 
     private void DrawUi()
     {

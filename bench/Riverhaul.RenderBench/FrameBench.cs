@@ -56,7 +56,7 @@ public static class FrameBench
         {
             map.Begin(view, projection);
             for (int i = 0; i < meshes; i++)
-                BareReplay.DrawOne(cube, shader.DepthMaterial, bareTransforms[i]);
+                Raylib.DrawMesh(cube, shader.DepthMaterial, bareTransforms[i]);
             map.End();
         }
 
@@ -74,11 +74,11 @@ public static class FrameBench
             SkyBackdrop.Draw(view, atmosphere, view.Background, 540, 960);
             shader.SetFrame(renderer.Lighting);
             Raylib.BeginMode3D(camera);
-            shader.SetLit(true);
+            shader.SetLit(true, instanced: false);
             for (int i = 0; i < meshes; i++)
             {
-                shader.SetColor(bareColors[i]);
-                BareReplay.DrawOne(cube, shader.Material, bareTransforms[i]);
+                shader.SetColor(bareColors[i], instanced: false);
+                Raylib.DrawMesh(cube, shader.Material, bareTransforms[i]);
             }
             Raylib.EndMode3D();
             Raylib.EndDrawing();

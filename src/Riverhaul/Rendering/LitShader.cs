@@ -6,21 +6,20 @@ using Riverhaul.Platform.Rendering;
 namespace Riverhaul.Rendering;
 
 /// <summary>
-/// The lit materials, solid and water, with their light, shadow, fog and water uniforms (see
-/// <see cref="ShaderSources"/>), and the depth-only material that draws casters into the shadow
-/// and surface maps. Every program is instanced: the renderer draws a lone mesh as a batch of one
-/// (see <see cref="InstancedSupported"/>), so no program is compiled twice, once for plain draws
-/// and once for instanced ones (a software renderer holds about a megabyte for each program). The
-/// lit programs are built per graphics quality (<see cref="Quality"/>), each set compiled when
-/// first used. Water is a program of its own: a software renderer runs every branch of a shader,
-/// so solid surfaces must not carry the water's work. When the GPU rejects a lit shader, a line is
-/// logged and raylib's flat default shader is used instead. Uniform locations are looked up once.
+/// The lit materials, solid and water, each in a plain and an instanced variant, with their light,
+/// shadow, fog and water uniforms (see <see cref="ShaderSources"/>), and the depth-only material
+/// that draws casters into the shadow and surface maps. The lit programs are built per graphics
+/// quality (<see cref="Quality"/>), each set compiled when first used. Water is a program of its own: a software
+/// renderer runs every branch of a shader, so solid surfaces must not carry the water's work.
+/// When the GPU rejects a lit shader, a line is logged and raylib's flat default shader is used
+/// instead. Uniform locations are looked up once.
 /// </summary>
 internal sealed unsafe class LitShader : IDisposable
 {
     private readonly Log _log;
     private readonly ProgramSet?[] _sets = new ProgramSet?[3];
     private readonly Shader _depth;
+    private readonly Shader _depthInstanced;
     private ProgramSet _current;
     private Texture2D _shadowMap, _surfaceMap, _undersideMap;
     private bool _mapsBound;
@@ -32,6 +31,7 @@ internal sealed unsafe class LitShader : IDisposable
     {
         _log = log;
         DepthMaterial = Raylib.LoadMaterialDefault();
+        DepthInstancedMaterial = Raylib.LoadMaterialDefault();
         _current = new ProgramSet(quality);
         IsValid = _current.IsValid;
         if (!IsValid)
@@ -42,23 +42,20 @@ internal sealed unsafe class LitShader : IDisposable
         }
         _sets[(int)quality] = _current;
         Quality = quality;
+        InstancedSupported = _current.InstancedSupported;
 
-        _depth = Raylib.LoadShaderFromMemory(ShaderSources.DepthVertexInstanced, ShaderSources.DepthFragment);
-        DepthValid = Raylib.IsShaderValid(_depth);
+        _depth = Raylib.LoadShaderFromMemory(ShaderSources.DepthVertex, ShaderSources.DepthFragment);
+        _depthInstanced = Raylib.LoadShaderFromMemory(ShaderSources.DepthVertexInstanced, ShaderSources.DepthFragment);
+        DepthValid = Raylib.IsShaderValid(_depth) && Raylib.IsShaderValid(_depthInstanced);
         if (DepthValid)
         {
-            _depth.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(_depth, "instanceTransform");
-            DepthValid = _depth.Locs[(int)ShaderLocationIndex.MatrixModel] >= 0;
-        }
-        if (DepthValid)
-        {
+            _depthInstanced.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(_depthInstanced, "instanceTransform");
             DepthMaterial.Shader = _depth;
+            DepthInstancedMaterial.Shader = _depthInstanced;
         }
         else
         {
             log.Warning("The depth shader did not compile; drawing without shadows.");
-            if (Raylib.IsShaderValid(_depth))
-                Raylib.UnloadShader(_depth);
         }
     }
 
@@ -67,6 +64,7 @@ internal sealed unsafe class LitShader : IDisposable
     {
         _log = log;
         DepthMaterial = Raylib.LoadMaterialDefault();
+        DepthInstancedMaterial = Raylib.LoadMaterialDefault();
         _current = ProgramSet.Flat();
     }
 
@@ -82,12 +80,8 @@ internal sealed unsafe class LitShader : IDisposable
     /// <summary>True when the depth-only shader compiled (shadows can be drawn).</summary>
     public bool DepthValid { get; }
 
-    /// <summary>
-    /// True when the materials are the lit programs, which take their model matrices per
-    /// instance: draw every mesh with DrawMeshInstanced (a lone one as a batch of one). False when
-    /// drawing flat with raylib's default shader: draw each mesh with DrawMesh.
-    /// </summary>
-    public bool InstancedSupported => IsValid;
+    /// <summary>True when the instanced materials can be used with DrawMeshInstanced.</summary>
+    public bool InstancedSupported { get; }
 
     /// <summary>
     /// The quality the programs in use are built for. Setting it switches to that build (compiled
@@ -105,7 +99,7 @@ internal sealed unsafe class LitShader : IDisposable
             if (set is null)
             {
                 set = new ProgramSet(value);
-                if (!set.IsValid)
+                if (!set.IsValid || set.InstancedSupported != InstancedSupported)
                 {
                     set.Dispose();
                     _log.Error($"The lit shader for the {value} quality did not compile; drawing stays at {field}.");
@@ -121,18 +115,23 @@ internal sealed unsafe class LitShader : IDisposable
         }
     }
 
-    /// <summary>The solid material.</summary>
+    /// <summary>The solid material for plain draws.</summary>
     public Material Material => _current.Solid.Material;
+
+    /// <summary>The solid material for instanced draws.</summary>
+    public Material InstancedMaterial => _current.SolidInstanced.Material;
 
     /// <summary>Depth-only material for the shadow and surface passes.</summary>
     public Material DepthMaterial;
 
-    /// <summary>The material of a surface: solid or water.</summary>
-    public Material MaterialFor(bool water) => Pick(water).Material;
+    public Material DepthInstancedMaterial;
+
+    /// <summary>The material of a surface (solid or water) for plain or instanced draws.</summary>
+    public Material MaterialFor(bool water, bool instanced) => Pick(water, instanced).Material;
 
     /// <summary>
     /// Binds the shadow map and the surface maps to every lit material (through material map
-    /// slots, which DrawMeshInstanced binds itself).
+    /// slots, which DrawMesh and DrawMeshInstanced bind themselves).
     /// </summary>
     public void BindMaps(Texture2D shadowMap, Texture2D surfaceMap, Texture2D undersideMap)
     {
@@ -143,7 +142,7 @@ internal sealed unsafe class LitShader : IDisposable
             set?.BindMaps(shadowMap, surfaceMap, undersideMap);
     }
 
-    /// <summary>Sets the light of the frame on every program in use; call once per frame before drawing.</summary>
+    /// <summary>Sets the light of the frame on every variant in use; call once per frame before drawing.</summary>
     public void SetFrame(in SceneLighting lighting)
     {
         if (!IsValid)
@@ -189,31 +188,33 @@ internal sealed unsafe class LitShader : IDisposable
     /// <summary>Sets the light of the terms pass; call before drawing it.</summary>
     public void SetTermsPass(in SceneLighting lighting) => _current.SetTermsPass(lighting);
 
-    /// <summary>The terms pass's material for water or lit solids.</summary>
-    public Material TermsMaterial(bool water) => (water ? _current.TermsPass : _current.SolidTermsPass)!.Material;
+    /// <summary>The terms pass's material for water or lit solids, plain or instanced.</summary>
+    public Material TermsMaterial(bool water, bool instanced) => water
+        ? (instanced ? _current.TermsPassInstanced : _current.TermsPass)!.Material
+        : (instanced ? _current.SolidTermsPassInstanced : _current.SolidTermsPass)!.Material;
 
     /// <summary>
     /// Prepares the next draws of a surface: <paramref name="water"/> picks the water material
     /// (see <see cref="MaterialFor"/>), <paramref name="lit"/> switches the solid one's lighting.
     /// </summary>
-    public void SetSurface(bool lit, bool water)
+    public void SetSurface(bool lit, bool water, bool instanced)
     {
         if (!IsValid || water)
             return;
-        var v = Pick(false);
+        var v = Pick(false, instanced);
         Raylib.SetShaderValue(v.Shader, v.Locs.Lit, lit ? 1f : 0f, ShaderUniformDataType.Float);
     }
 
     /// <summary>Switches lighting on or off (solid surfaces) for the next draws.</summary>
-    public void SetLit(bool lit) => SetSurface(lit, water: false);
+    public void SetLit(bool lit, bool instanced) => SetSurface(lit, water: false, instanced);
 
     /// <summary>Sets the material colour of the next draws of a solid surface.</summary>
-    public void SetColor(Raylib_cs.Color color) => SetColor(color, water: false);
+    public void SetColor(Raylib_cs.Color color, bool instanced) => SetColor(color, water: false, instanced);
 
     /// <summary>Sets the material colour of the next draws of a surface.</summary>
-    public void SetColor(Raylib_cs.Color color, bool water)
+    public void SetColor(Raylib_cs.Color color, bool water, bool instanced)
     {
-        var m = Pick(water).Material;
+        var m = Pick(water, instanced).Material;
         m.Maps[(int)MaterialMapIndex.Albedo].Color = color;
     }
 
@@ -222,31 +223,44 @@ internal sealed unsafe class LitShader : IDisposable
         foreach (var set in _sets)
             set?.Dispose();
         if (DepthValid)
+        {
             Raylib.UnloadShader(_depth);
+            Raylib.UnloadShader(_depthInstanced);
+        }
     }
 
-    private Variant Pick(bool water) => (water, WaterStill) switch
+    private Variant Pick(bool water, bool instanced) => (water, WaterStill, instanced) switch
     {
-        (true, true) => _current.StillWater!,
-        (true, false) => _current.Water,
-        (false, true) => _current.StillSolid!,
-        (false, false) => _current.Solid,
+        (true, true, true) => _current.StillWaterInstanced!,
+        (true, true, false) => _current.StillWater!,
+        (true, false, true) => _current.WaterInstanced,
+        (true, false, false) => _current.Water,
+        (false, true, true) => _current.StillSolidInstanced!,
+        (false, true, false) => _current.StillSolid!,
+        (false, false, true) => _current.SolidInstanced,
+        (false, false, false) => _current.Solid,
     };
 
     /// <summary>
-    /// The two programs of one quality (solid and water), and once asked for, the still-view
-    /// programs: the pass that writes what stays (shadow, foam band) and the surfaces that read
-    /// it back.
+    /// The four programs of one quality (solid and water, plain and instanced), and once asked for,
+    /// the water's still-view programs: the pass that writes what stays (shadow, foam band) and the
+    /// water that reads it back.
     /// </summary>
     private sealed class ProgramSet : IDisposable
     {
         public readonly Variant Solid;
+        public readonly Variant SolidInstanced;
         public readonly Variant Water;
+        public readonly Variant WaterInstanced;
         private readonly GraphicsQuality _quality;
         public Variant? TermsPass;
+        public Variant? TermsPassInstanced;
         public Variant? StillWater;
+        public Variant? StillWaterInstanced;
         public Variant? SolidTermsPass;
+        public Variant? SolidTermsPassInstanced;
         public Variant? StillSolid;
+        public Variant? StillSolidInstanced;
         private bool _stillTried;
 
         /// <summary>True once the still-view programs compiled.</summary>
@@ -258,20 +272,30 @@ internal sealed unsafe class LitShader : IDisposable
             if (_stillTried)
                 return StillValid;
             _stillTried = true;
-            TermsPass = new Variant(ShaderSources.ForQuality(ShaderSources.WaterFragment, _quality, "TERMS_PASS"));
-            StillWater = new Variant(ShaderSources.ForQuality(ShaderSources.WaterFragment, _quality, "TERMS_CACHED"));
-            SolidTermsPass = new Variant(ShaderSources.ForQuality(ShaderSources.Fragment, _quality, "TERMS_PASS"));
-            StillSolid = new Variant(ShaderSources.ForQuality(ShaderSources.Fragment, _quality, "TERMS_CACHED"));
-            StillValid = TermsPass.IsValid && StillWater.IsValid && SolidTermsPass.IsValid && StillSolid.IsValid;
+            string pass = ShaderSources.ForQuality(ShaderSources.WaterFragment, _quality, "TERMS_PASS");
+            string cached = ShaderSources.ForQuality(ShaderSources.WaterFragment, _quality, "TERMS_CACHED");
+            TermsPass = new Variant(ShaderSources.Vertex, pass, instanced: false);
+            TermsPassInstanced = new Variant(ShaderSources.VertexInstanced, pass, instanced: true);
+            StillWater = new Variant(ShaderSources.Vertex, cached, instanced: false);
+            StillWaterInstanced = new Variant(ShaderSources.VertexInstanced, cached, instanced: true);
+            string solidPass = ShaderSources.ForQuality(ShaderSources.Fragment, _quality, "TERMS_PASS");
+            string solidCached = ShaderSources.ForQuality(ShaderSources.Fragment, _quality, "TERMS_CACHED");
+            SolidTermsPass = new Variant(ShaderSources.Vertex, solidPass, instanced: false);
+            SolidTermsPassInstanced = new Variant(ShaderSources.VertexInstanced, solidPass, instanced: true);
+            StillSolid = new Variant(ShaderSources.Vertex, solidCached, instanced: false);
+            StillSolidInstanced = new Variant(ShaderSources.VertexInstanced, solidCached, instanced: true);
+            StillValid = true;
+            foreach (var v in Still())
+                StillValid &= v.IsValid && (!v.Instanced || (v.InstanceLocation >= 0) == InstancedSupported);
             if (!StillValid)
             {
                 log.Warning("The water's still-view programs did not compile; still views draw the water in full.");
                 DisposeStill();
                 return false;
             }
-            foreach (var v in (ReadOnlySpan<Variant?>)[TermsPass, StillWater, SolidTermsPass, StillSolid])
+            foreach (var v in Still())
             {
-                v!.Activate();
+                v.Activate();
                 if (mapsBound)
                     v.BindMaps(shadowMap, surfaceMap, undersideMap);
             }
@@ -281,22 +305,29 @@ internal sealed unsafe class LitShader : IDisposable
         public void BindTerms(Texture2D terms)
         {
             StillWater?.BindTerms(terms);
+            StillWaterInstanced?.BindTerms(terms);
             StillSolid?.BindTerms(terms);
+            StillSolidInstanced?.BindTerms(terms);
         }
+
+        // The still-view programs made so far.
+        private Variant[] Still() => new[] { TermsPass, TermsPassInstanced, StillWater, StillWaterInstanced, SolidTermsPass, SolidTermsPassInstanced, StillSolid, StillSolidInstanced }
+            .Where(v => v is not null).Select(v => v!).ToArray();
 
         private void DisposeStill()
         {
-            TermsPass?.Dispose();
-            StillWater?.Dispose();
-            SolidTermsPass?.Dispose();
-            StillSolid?.Dispose();
-            TermsPass = StillWater = SolidTermsPass = StillSolid = null;
+            foreach (var v in Still())
+                v.Dispose();
+            TermsPass = TermsPassInstanced = StillWater = StillWaterInstanced = null;
+            SolidTermsPass = SolidTermsPassInstanced = StillSolid = StillSolidInstanced = null;
         }
 
         private ProgramSet()
         {
             Solid = Variant.Flat();
+            SolidInstanced = Variant.Flat();
             Water = Variant.Flat();
+            WaterInstanced = Variant.Flat();
         }
 
         /// <summary>Raylib's default shader on every material: nothing compiled.</summary>
@@ -305,25 +336,34 @@ internal sealed unsafe class LitShader : IDisposable
         public ProgramSet(GraphicsQuality quality)
         {
             _quality = quality;
-            Solid = new Variant(ShaderSources.ForQuality(ShaderSources.Fragment, quality));
-            Water = new Variant(ShaderSources.ForQuality(ShaderSources.WaterFragment, quality));
-            IsValid = Solid.IsValid && Water.IsValid;
+            string solid = ShaderSources.ForQuality(ShaderSources.Fragment, quality);
+            string water = ShaderSources.ForQuality(ShaderSources.WaterFragment, quality);
+            Solid = new Variant(ShaderSources.Vertex, solid, instanced: false);
+            SolidInstanced = new Variant(ShaderSources.VertexInstanced, solid, instanced: true);
+            Water = new Variant(ShaderSources.Vertex, water, instanced: false);
+            WaterInstanced = new Variant(ShaderSources.VertexInstanced, water, instanced: true);
+            IsValid = Solid.IsValid && SolidInstanced.IsValid && Water.IsValid && WaterInstanced.IsValid;
             if (!IsValid)
                 return;
             Solid.Activate();
+            SolidInstanced.Activate();
             Water.Activate();
+            WaterInstanced.Activate();
+            InstancedSupported = SolidInstanced.InstanceLocation >= 0 && WaterInstanced.InstanceLocation >= 0;
         }
 
         public bool IsValid { get; }
 
+        public bool InstancedSupported { get; }
+
         public void BindMaps(Texture2D shadowMap, Texture2D surfaceMap, Texture2D undersideMap)
         {
             Solid.BindMaps(shadowMap, surfaceMap, undersideMap);
+            SolidInstanced.BindMaps(shadowMap, surfaceMap, undersideMap);
             Water.BindMaps(shadowMap, surfaceMap, undersideMap);
-            TermsPass?.BindMaps(shadowMap, surfaceMap, undersideMap);
-            StillWater?.BindMaps(shadowMap, surfaceMap, undersideMap);
-            SolidTermsPass?.BindMaps(shadowMap, surfaceMap, undersideMap);
-            StillSolid?.BindMaps(shadowMap, surfaceMap, undersideMap);
+            WaterInstanced.BindMaps(shadowMap, surfaceMap, undersideMap);
+            foreach (var v in Still())
+                v.BindMaps(shadowMap, surfaceMap, undersideMap);
         }
 
         public void Set(in SceneLighting lighting, bool still)
@@ -331,33 +371,43 @@ internal sealed unsafe class LitShader : IDisposable
             if (!still || !StillValid)
             {
                 Solid.Set(lighting);
+                SolidInstanced.Set(lighting);
                 Water.Set(lighting);
+                WaterInstanced.Set(lighting);
                 return;
             }
             StillSolid!.Set(lighting);
+            StillSolidInstanced!.Set(lighting);
             StillWater!.Set(lighting);
+            StillWaterInstanced!.Set(lighting);
         }
 
         public void SetTermsPass(in SceneLighting lighting)
         {
             TermsPass?.Set(lighting);
+            TermsPassInstanced?.Set(lighting);
             SolidTermsPass?.Set(lighting);
+            SolidTermsPassInstanced?.Set(lighting);
         }
 
         public void Dispose()
         {
             Solid.Dispose();
+            SolidInstanced.Dispose();
             Water.Dispose();
+            WaterInstanced.Dispose();
             DisposeStill();
         }
     }
 
-    /// <summary>One compiled program (instanced) with its material and uniform locations.</summary>
+    /// <summary>One compiled program with its material and uniform locations.</summary>
     private sealed class Variant : IDisposable
     {
         public readonly Shader Shader;
         public Material Material;
         public readonly Locations Locs;
+        public readonly int InstanceLocation = -1;
+        public readonly bool Instanced;
 
         private Variant()
         {
@@ -366,22 +416,20 @@ internal sealed unsafe class LitShader : IDisposable
 
         public static Variant Flat() => new();
 
-        public Variant(string fragment)
+        public Variant(string vertex, string fragment, bool instanced)
         {
+            Instanced = instanced;
             Material = Raylib.LoadMaterialDefault();
-            Shader = Raylib.LoadShaderFromMemory(ShaderSources.VertexInstanced, fragment);
-            if (!Raylib.IsShaderValid(Shader))
+            Shader = Raylib.LoadShaderFromMemory(vertex, fragment);
+            IsValid = Raylib.IsShaderValid(Shader);
+            if (!IsValid)
                 return;
-            // The model matrix comes per instance, from the attribute DrawMeshInstanced fills.
-            int instance = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
-            if (instance < 0)
+            if (instanced)
             {
-                Raylib.UnloadShader(Shader);
-                return;
+                InstanceLocation = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
+                Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = InstanceLocation;
             }
-            Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = instance;
             Locs = new Locations(Shader);
-            IsValid = true;
         }
 
         public bool IsValid { get; private set; }

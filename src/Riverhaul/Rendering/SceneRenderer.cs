@@ -318,12 +318,21 @@ internal sealed class SceneRenderer : IDisposable
 
     private void DrawTerms(bool water)
     {
-        var material = _shader.TermsMaterial(water);
+        bool instancedSupported = _shader.InstancedSupported;
         foreach (var batch in _batches)
         {
             if (batch.Count == 0 || batch.Water != water || (!water && !batch.Lit))
                 continue;
-            DrawBatch(batch, material);
+            if (batch.Count > 1 && instancedSupported)
+            {
+                Raylib.DrawMeshInstanced(batch.Mesh.Native, _shader.TermsMaterial(water, instanced: true), batch.Transforms, batch.Count);
+            }
+            else
+            {
+                var material = _shader.TermsMaterial(water, instanced: false);
+                for (int i = 0; i < batch.Count; i++)
+                    Raylib.DrawMesh(batch.Mesh.Native, material, batch.Transforms[i]);
+            }
         }
     }
 
@@ -549,9 +558,9 @@ internal sealed class SceneRenderer : IDisposable
         for (int i = 0; i < _outlineCount; i++)
         {
             ref var d = ref _outlines[i];
-            _shader.SetSurface(false, false);
-            _shader.SetColor(d.Color);
-            DrawOne(d.Mesh, _shader.Material, d.Transform);
+            _shader.SetSurface(false, false, instanced: false);
+            _shader.SetColor(d.Color, instanced: false);
+            Raylib.DrawMesh(d.Mesh.Native, _shader.Material, d.Transform);
             MeshDrawCalls++;
         }
         Rlgl.SetCullFace(1);
@@ -605,7 +614,15 @@ internal sealed class SceneRenderer : IDisposable
         {
             if (batch.Count == 0 || !batch.Lit || batch.Water || (sun && !batch.Shadow))
                 continue;
-            DrawBatch(batch, _shader.DepthMaterial);
+            if (batch.Count > 1 && _shader.InstancedSupported)
+            {
+                Raylib.DrawMeshInstanced(batch.Mesh.Native, _shader.DepthInstancedMaterial, batch.Transforms, batch.Count);
+            }
+            else
+            {
+                for (int i = 0; i < batch.Count; i++)
+                    Raylib.DrawMesh(batch.Mesh.Native, _shader.DepthMaterial, batch.Transforms[i]);
+            }
         }
         map.End();
     }
@@ -618,31 +635,20 @@ internal sealed class SceneRenderer : IDisposable
             if (batch.Count == 0)
                 continue;
             MeshDrawCalls++;
-            _shader.SetSurface(batch.Lit, batch.Water);
-            _shader.SetColor(batch.Color, batch.Water);
-            DrawBatch(batch, _shader.MaterialFor(batch.Water));
+            bool instanced = batch.Count > 1 && _shader.InstancedSupported;
+            _shader.SetSurface(batch.Lit, batch.Water, instanced);
+            _shader.SetColor(batch.Color, batch.Water, instanced);
+            var material = _shader.MaterialFor(batch.Water, instanced);
+            if (instanced)
+            {
+                Raylib.DrawMeshInstanced(batch.Mesh.Native, material, batch.Transforms, batch.Count);
+            }
+            else
+            {
+                for (int i = 0; i < batch.Count; i++)
+                    Raylib.DrawMesh(batch.Mesh.Native, material, batch.Transforms[i]);
+            }
         }
-    }
-
-    // The lit programs take their model matrices per instance: a batch is one instanced call, a
-    // lone mesh a batch of one. Flat colours (raylib's default shader) draw mesh by mesh.
-    private void DrawBatch(MeshBatch batch, Material material)
-    {
-        if (_shader.InstancedSupported)
-        {
-            Raylib.DrawMeshInstanced(batch.Mesh.Native, material, batch.Transforms, batch.Count);
-            return;
-        }
-        for (int i = 0; i < batch.Count; i++)
-            Raylib.DrawMesh(batch.Mesh.Native, material, batch.Transforms[i]);
-    }
-
-    private unsafe void DrawOne(GpuMesh mesh, Material material, Matrix4x4 transform)
-    {
-        if (_shader.InstancedSupported)
-            Raylib.DrawMeshInstanced(mesh.Native, material, &transform, 1);
-        else
-            Raylib.DrawMesh(mesh.Native, material, transform);
     }
 
     private void DrawTranslucent()
@@ -660,9 +666,9 @@ internal sealed class SceneRenderer : IDisposable
         for (int i = 0; i < _translucentCount; i++)
         {
             ref var d = ref _translucent[i];
-            _shader.SetSurface(d.Lit, d.Water);
-            _shader.SetColor(d.Color, d.Water);
-            DrawOne(d.Mesh, _shader.MaterialFor(d.Water), d.Transform);
+            _shader.SetSurface(d.Lit, d.Water, instanced: false);
+            _shader.SetColor(d.Color, d.Water, instanced: false);
+            Raylib.DrawMesh(d.Mesh.Native, _shader.MaterialFor(d.Water, instanced: false), d.Transform);
             MeshDrawCalls++;
         }
         Rlgl.EnableDepthMask();

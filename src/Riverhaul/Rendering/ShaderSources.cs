@@ -12,9 +12,8 @@ namespace Riverhaul.Rendering;
 /// is above the surface and its bottom below it; a thing floating over the water or sunk under it
 /// makes no foam. <c>lit</c> = 0 draws flat colour (still
 /// fogged). raylib binds <c>vertexPosition</c>, <c>vertexNormal</c>, <c>vertexColor</c>,
-/// <c>mvp</c> and <c>colDiffuse</c> by name. The depth shader only writes depth, for the shadow
-/// and surface maps. Every program takes its model matrix per instance (<c>instanceTransform</c>):
-/// a lone mesh is drawn as one instance, so no program needs a plain twin.
+/// <c>mvp</c>, <c>matModel</c>, <c>matNormal</c> and <c>colDiffuse</c> by name. The depth shader
+/// only writes depth, for the shadow and surface maps.
 /// <para>
 /// The fragment programs come in one build per <see cref="GraphicsQuality"/> (<see cref="ForQuality(string, GraphicsQuality)"/>):
 /// <c>SHADOWS</c> reads the shadow map, <c>FOAM</c> the two ground maps, <c>FULL_WAVES</c> adds the
@@ -22,10 +21,10 @@ namespace Riverhaul.Rendering;
 /// cosines at all, which is what a software renderer needs (it pays for every branch).
 /// </para>
 /// <para>
-/// The per-instance matrix sits at attribute locations 10–13 in every shader. raylib leaves an
-/// instanced draw's attribute arrays enabled in the mesh's vertex array; were the matrix placed
-/// by the linker, one program's choice could land on another's colour attribute and the next
-/// draw of that mesh would read its colour from a deleted buffer (invisible).
+/// The per-instance matrix sits at attribute locations 10–13 in every instanced shader. raylib
+/// leaves an instanced draw's attribute arrays enabled in the mesh's vertex array; were the
+/// matrix placed by the linker, the depth shader's choice could land on the colour attribute and
+/// the next plain draw of that mesh would read its colour from a deleted buffer (invisible).
 /// </para>
 /// </summary>
 internal static class ShaderSources
@@ -56,10 +55,27 @@ internal static class ShaderSources
         return string.Concat(Version, defines, source.AsSpan(Version.Length));
     }
 
-    /// <summary>
-    /// The vertex program of every lit program: the model matrix comes per instance (a lone mesh
-    /// is drawn as one instance), <c>mvp</c> is view × projection.
-    /// </summary>
+    public const string Vertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        out vec3 fragPosition;
+        out vec3 fragNormal;
+        out vec4 fragColor;
+        void main()
+        {
+            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            fragNormal = mat3(matNormal) * vertexNormal;
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    /// <summary>Instanced variant: the model matrix comes per instance, <c>mvp</c> is view × projection.</summary>
     public const string VertexInstanced = """
         #version 330
         in vec3 vertexPosition;
@@ -265,6 +281,16 @@ internal static class ShaderSources
         #endif
             finalColor = vec4(mix(base.rgb, fogged(color), look), base.a);
         #endif
+        }
+        """;
+
+    public const string DepthVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 mvp;
+        void main()
+        {
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
