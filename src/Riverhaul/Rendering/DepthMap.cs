@@ -6,7 +6,8 @@ namespace Riverhaul.Rendering;
 
 /// <summary>
 /// A square depth texture drawn from an orthographic view (the sun's shadow map, the top-down
-/// map the water reads its foam from). Framebuffer without a colour attachment; the texture is
+/// map the water reads its foam from), 16 bits a texel where the driver allows it (see
+/// <see cref="DepthTexture"/>). Framebuffer without a colour attachment; the texture is
 /// sampled by the lit shader through a material map slot. Owns its GPU objects.
 /// </summary>
 internal sealed class DepthMap : IDisposable
@@ -15,6 +16,12 @@ internal sealed class DepthMap : IDisposable
     private RenderTexture2D _target;
 
     public DepthMap(int size, Log log)
+        : this(size, log, DepthTexture.System)
+    {
+    }
+
+    /// <summary>A map whose 16-bit texture is made with <paramref name="gl"/>'s functions (none: raylib's texture).</summary>
+    internal DepthMap(int size, Log log, DepthTexture.Functions? gl)
     {
         Size = size;
         _framebuffer = Rlgl.LoadFramebuffer();
@@ -24,9 +31,17 @@ internal sealed class DepthMap : IDisposable
             return;
         }
         Rlgl.EnableFramebuffer(_framebuffer);
-        uint depth = Rlgl.LoadTextureDepth(size, size, false);
-        Rlgl.FramebufferAttach(_framebuffer, depth, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
-        IsValid = depth != 0 && Rlgl.FramebufferComplete(_framebuffer);
+        uint depth = DepthTexture.Load(gl, size, size, log, out bool sixteenBits);
+        IsValid = Attach(depth);
+        if (!IsValid && sixteenBits)
+        {
+            // A framebuffer that takes the driver's own depth format but not 16 bits.
+            Rlgl.UnloadTexture(depth);
+            depth = Rlgl.LoadTextureDepth(size, size, false);
+            sixteenBits = false;
+            IsValid = Attach(depth);
+        }
+        SixteenBits = IsValid && sixteenBits;
         Rlgl.DisableFramebuffer();
         if (!IsValid)
         {
@@ -46,8 +61,19 @@ internal sealed class DepthMap : IDisposable
         Texture = _target.Depth;
     }
 
+    private bool Attach(uint depth)
+    {
+        if (depth == 0)
+            return false;
+        Rlgl.FramebufferAttach(_framebuffer, depth, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
+        return Rlgl.FramebufferComplete(_framebuffer);
+    }
+
     /// <summary>False when the driver gave no usable depth framebuffer (then nothing is drawn into it).</summary>
     public bool IsValid { get; }
+
+    /// <summary>True when the map is 16 bits a texel; false when it has the driver's own depth format.</summary>
+    public bool SixteenBits { get; }
 
     /// <summary>Width and height in texels.</summary>
     public int Size { get; }

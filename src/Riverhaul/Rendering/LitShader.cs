@@ -161,10 +161,19 @@ internal sealed unsafe class LitShader : IDisposable
         set => field = value && IsValid && _current.StillValid;
     }
 
-    /// <summary>Compiles the water's still-view programs of the quality in use (once); true when they are there.</summary>
+    /// <summary>
+    /// True for the quality whose still views draw from kept terms: Medium. At Low nothing is kept
+    /// (no maps); at High the still view draws its water in full: the terms' four programs and
+    /// their window-sized target would hold about 7 MB, and a still view slowed to
+    /// <see cref="Desktop.IdlePacer.IdleFramesPerSecond"/> frames a second costs High, whose
+    /// window is multisampled, well under twice a bare loop without them.
+    /// </summary>
+    public static bool KeepsStillTerms(GraphicsQuality quality) => quality == GraphicsQuality.Medium;
+
+    /// <summary>Compiles the water's still-view programs of the quality in use (once, at <see cref="KeepsStillTerms"/> qualities only); true when they are there.</summary>
     public bool PrepareStillWater()
     {
-        if (!IsValid || !QualityHasMaps())
+        if (!IsValid || !_mapsBound || !KeepsStillTerms(Quality))
             return false;
         bool compiledNow = !_current.StillValid;
         if (!_current.PrepareStill(_shadowMap, _surfaceMap, _undersideMap, _mapsBound, _log))
@@ -174,8 +183,6 @@ internal sealed unsafe class LitShader : IDisposable
             _current.BindTerms(_terms);
         return true;
     }
-
-    private bool QualityHasMaps() => Quality != GraphicsQuality.Low && _mapsBound;
 
     /// <summary>Gives the still-view water the texture the terms pass drew into.</summary>
     public void BindTerms(Texture2D terms)

@@ -348,7 +348,7 @@ internal sealed class SceneRenderer : IDisposable
         }
     }
 
-    // On a still view the water's shadow and foam band, and the solids' shadows, stand still too:
+    // On a still view at Medium (see LitShader.KeepsStillTerms) the water's shadow and the solids' shadows stand still too:
     // they are drawn once into a target of the window's size and read back, one fetch a pixel, by
     // the frames that follow.
     private bool DrawWaterTerms(int width, int height)

@@ -14,7 +14,7 @@ namespace Riverhaul.Tests.Rendering;
 /// The game's berth drawn in a window of the test process: while nothing but the water moves, the
 /// frames reuse the depth maps and count as still; a thing that moves, or the camera, makes the
 /// next frame draw them afresh and not still. Each quality draws only the maps it shows, and a
-/// still view draws its water from what it kept of the first still frame, looking the same.
+/// still view at Medium draws its water from what it kept of the first still frame, looking the same.
 /// </summary>
 [Trait("Category", "Window")]
 [Collection(WindowCollection.Name)]
@@ -47,10 +47,14 @@ public sealed class StillViewTests
         });
     }
 
-    [SkippableFact]
-    public void AStillBerth_ReusesTheDepthMaps_UntilSomethingThatCastsAShadowMoves()
+    // At Medium the still view draws its water from what it kept of the first still frame; at High
+    // it draws it in full (no terms, no programs for them), still at the still view's pace.
+    [SkippableTheory]
+    [InlineData(GraphicsQuality.Medium, true)]
+    [InlineData(GraphicsQuality.High, false)]
+    public void AStillBerth_ReusesTheDepthMaps_UntilSomethingThatCastsAShadowMoves(GraphicsQuality quality, bool keepsTerms)
     {
-        AtTheBerth(GraphicsQuality.High, (host, renderer, next) =>
+        AtTheBerth(quality, (host, renderer, next) =>
         {
             var first = next();
             var frames = new List<Frame>();
@@ -59,9 +63,8 @@ public sealed class StillViewTests
 
             Assert.True(frames.TrueForAll(f => f.Still));
             Assert.Equal((first.Drawn, first.Reused + 10), (frames[^1].Drawn, frames[^1].Reused));
-            // The water's shadow and foam band were kept once for the still view and read back since.
-            Assert.Equal(1, renderer.WaterTermsDrawn);
-            Assert.True(renderer.WaterFromTerms);
+            // The water's shadow was kept once for the still view and read back since (Medium only).
+            Assert.Equal((keepsTerms ? 1 : 0, keepsTerms), (renderer.WaterTermsDrawn, renderer.WaterFromTerms));
 
             // The boat shifts by a hair: the maps are drawn again, once.
             var boat = Game.Core.GameManager.Instance.Boat;
@@ -73,7 +76,7 @@ public sealed class StillViewTests
             Assert.Equal(frames[^1].Drawn + 1, moved.Drawn);
             Assert.True(after.Still);
             Assert.Equal(moved.Drawn, after.Drawn);
-            Assert.Equal(2, renderer.WaterTermsDrawn);
+            Assert.Equal(keepsTerms ? 2 : 0, renderer.WaterTermsDrawn);
         });
     }
 
@@ -92,17 +95,17 @@ public sealed class StillViewTests
         });
     }
 
-    // Medium after High: the programs of a quality chosen later read the same kept terms.
+    // Medium chosen after High: the programs compiled then read terms drawn at Medium.
     [SkippableTheory]
-    [InlineData(GraphicsQuality.High)]
     [InlineData(GraphicsQuality.Medium)]
-    public void WaterDrawnFromTheStillViewsTerms_LooksAsTheWaterDrawnInFull(GraphicsQuality then)
+    [InlineData(GraphicsQuality.High)]
+    public void WaterDrawnFromTheStillViewsTerms_LooksAsTheWaterDrawnInFull(GraphicsQuality first)
     {
-        AtTheBerth(GraphicsQuality.High, (host, renderer, next) =>
+        AtTheBerth(first, (host, renderer, next) =>
         {
             next();
             next();
-            renderer.Quality = then;
+            renderer.Quality = GraphicsQuality.Medium;
             // Frames drawn at the same game time, once in full and once from the kept terms.
             var full = Capture(renderer, host, stillWater: false);
             next();
@@ -116,8 +119,8 @@ public sealed class StillViewTests
                 if (Math.Abs(full[i] - kept[i]) > 6)
                     far++;
             }
-            // 8-bit terms: a few pixels of the foam's edge may differ by more than a hair (about 240
-            // of the 518,400 values here; water that lost its shadow would make some 2,100).
+            // 8-bit terms: a few pixels of a shadow's edge may differ by more than a hair (water
+            // that lost its shadow would make some 2,100 of the 518,400 values here).
             Assert.True(far < full.Length / 1000, $"{far} of {full.Length} colour values differ by more than 6");
         });
     }
