@@ -28,39 +28,9 @@ public sealed class RisingPieceTests
 
     private static SceneObject Piece(GameHost g, string name, int nth)
     {
-        var found = new List<SceneObject>();
-        var stack = new Stack<SceneObject>();
-        stack.Push(g.Game.CurrentStage!);
-        while (stack.Count > 0)
-        {
-            var obj = stack.Pop();
-            if (obj.Name == name)
-                found.Add(obj);
-            foreach (var child in obj.Children)
-                stack.Push(child);
-        }
+        var found = PieceTrials.PiecesNamed(g, name);
         found.Sort((a, b) => a.Transform.Position.X.CompareTo(b.Transform.Position.X));
         return found[nth];
-    }
-
-    private static void Run(GameHost g, int frames)
-    {
-        for (int f = 0; f < frames && g.Game.isGoBoat; f++)
-        {
-            g.Boat.countCheckFailed = 0f;
-            g.Frames();
-        }
-    }
-
-    // Holds ahead for one second from wherever the boat is: how far it got across the water.
-    private static float SailOneSecond(GameHost g)
-    {
-        var from = g.Game.Boat.Transform.Position;
-        g.Boat.isTop = true;
-        Run(g, 60);
-        g.Boat.isTop = false;
-        var by = g.Game.Boat.Transform.Position - from;
-        return MathF.Sqrt(by.X * by.X + by.Z * by.Z);
     }
 
     private static float Across(Vector3 a, Vector3 b) => MathF.Sqrt((a.X - b.X) * (a.X - b.X) + (a.Z - b.Z) * (a.Z - b.Z));
@@ -81,10 +51,10 @@ public sealed class RisingPieceTests
             item.GetComponent<Rigidbody>()!.IsKinematic = true;
             item.Transform.Position += new Vector3(0f, 0f, 30f);
         }
-        float open = SailOneSecond(g);
+        float open = PieceTrials.SailOneSecond(g);
         var piece = Piece(g, name, nth);
         for (int f = 0; f < 60 * 8 && piece.Transform.LocalPosition.Y > sunk; f++)
-            Run(g, 1);
+            PieceTrials.Run(g, 1);
         Assert.True(piece.Transform.LocalPosition.Y <= sunk, $"the {name} never sank: local Y {piece.Transform.LocalPosition.Y:0.00}");
 
         var boat = g.Game.Boat;
@@ -96,12 +66,12 @@ public sealed class RisingPieceTests
         int risen = 0;
         while (risen < 60 * 6 && g.Game.isGoBoat && piece.Transform.LocalPosition.Y < top)
         {
-            Run(g, 1);
+            PieceTrials.Run(g, 1);
             risen++;
         }
         Assert.True(piece.Transform.LocalPosition.Y >= top, $"the {name} never rose: local Y {piece.Transform.LocalPosition.Y:0.00} after {risen} frames");
         var shovedTo = boat.Transform.Position;
-        float sailed = SailOneSecond(g);
+        float sailed = PieceTrials.SailOneSecond(g);
 
         Assert.True(probe.Deepest < 0.15f, $"the {name} rose {probe.Deepest:0.00} into the hull");
         Assert.True(Across(shovedTo, piece.Transform.Position) > 1.1f, $"the boat still sits over the {name}: {Across(shovedTo, piece.Transform.Position):0.00} off its middle");

@@ -36,39 +36,9 @@ public sealed class SweepingPieceTests(ITestOutputHelper output)
     // The piece of that name nearest the boat: the first one on its way.
     private static SceneObject Piece(GameHost g, string name)
     {
-        SceneObject? nearest = null;
         var boat = g.Game.Boat.Transform.Position;
-        var stack = new Stack<SceneObject>();
-        stack.Push(g.Game.CurrentStage!);
-        while (stack.Count > 0)
-        {
-            var obj = stack.Pop();
-            if (obj.Name == name && (nearest is null || Vector3.Distance(obj.Transform.Position, boat) < Vector3.Distance(nearest.Transform.Position, boat)))
-                nearest = obj;
-            foreach (var child in obj.Children)
-                stack.Push(child);
-        }
-        return nearest ?? throw new InvalidOperationException($"no {name} on the stage");
-    }
-
-    private static void Run(GameHost g, int frames)
-    {
-        for (int f = 0; f < frames && g.Game.isGoBoat; f++)
-        {
-            g.Boat.countCheckFailed = 0f;
-            g.Frames();
-        }
-    }
-
-    // Holds ahead for one second from wherever the boat is: how far it got across the water.
-    private static float SailOneSecond(GameHost g)
-    {
-        var from = g.Game.Boat.Transform.Position;
-        g.Boat.isTop = true;
-        Run(g, 60);
-        g.Boat.isTop = false;
-        var by = g.Game.Boat.Transform.Position - from;
-        return MathF.Sqrt(by.X * by.X + by.Z * by.Z);
+        return PieceTrials.PiecesNamed(g, name).MinBy(obj => Vector3.Distance(obj.Transform.Position, boat))
+            ?? throw new InvalidOperationException($"no {name} on the stage");
     }
 
     // Where the arm's tip passes when the piece is half-way through its sweep.
@@ -101,13 +71,13 @@ public sealed class SweepingPieceTests(ITestOutputHelper output)
         var g = Voyages.BootAt(level, money: 100_000);
         Voyages.Load(g, Voyages.Deck(4));
         Voyages.Launch(g);
-        float open = SailOneSecond(g);
+        float open = PieceTrials.SailOneSecond(g);
         var piece = Piece(g, name);
         var motion = piece.GetComponent<MoveWaterByPipe>()!;
         for (int f = 0; f < 60 * 4 && !motion.isStart; f++)
-            Run(g, 1);
+            PieceTrials.Run(g, 1);
         Assert.True(motion.isStart, $"the {name} never started");
-        Run(g, framesAfterStart);
+        PieceTrials.Run(g, framesAfterStart);
 
         var boat = g.Game.Boat;
         var sweep = MidSweep(g, piece, midYaw, worldYaw);
@@ -129,7 +99,7 @@ public sealed class SweepingPieceTests(ITestOutputHelper output)
         {
             if (f == 60)
                 g.Boat.isTop = false;
-            Run(g, 1);
+            PieceTrials.Run(g, 1);
             if (f == 59)
                 sailed = Flat(boat.Transform.Position - from).Length();
             deepest = MathF.Max(deepest, Overlap(boat.Transform, hull.Center, hull.Size * 0.5f, arm.Transform, Vector3.Zero, new Vector3(0.5f)));
